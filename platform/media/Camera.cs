@@ -1,0 +1,15 @@
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Platform.Media;
+
+/// <summary>A view into the scene; the active camera of highest priority is drawn.</summary>
+public sealed class Camera : Component
+{
+    public int Priority { get; set; }
+    public float FieldOfView { get; set; } = 60f;
+    public float Near { get; set; } = 0.1f;
+    public float Far { get; set; } = 600f;
+
+    internal override void Activated() => Engine?.Render.Cameras.Add(this);
+    internal override void Deactivated() => Engine?.Render.Cameras.Remove(this);
+}

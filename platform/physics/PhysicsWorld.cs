@@ -1,0 +1,382 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Platform.Physics;
+
+/// <summary>
+/// The engine's physics on Jitter2: bodies, static obstacles, trigger zones and contacts. Zones are checked after every
+/// step against the world's tree of shapes, so sleeping and kinematic bodies keep reporting.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private enum ZoneEvent : byte { Entered, Stay, Left }
+
+    private readonly Engine _engine;
+    private readonly World _world;
+    private readonly List<Body> _bodies = [];
+    private readonly List<Zone> _zones = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<(ZoneEvent Kind, Zone Zone, Body Body)> _zoneEvents = [];
+    private readonly List<(SceneObject Self, SceneObject Other)> _contacts = [];
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly DynamicTree.RayCastFilterPre _rayFilter;
+    private readonly List<Collider> _collect = [];
+    private Body? _rayIgnore;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        _engine = engine;
+        _world = new World();
+        _onBeginCollide = OnBeginCollide;
+        _rayFilter = RayFilter;
+    }
+
+    /// <summary>The Jitter2 world itself, for benchmarks that compare against a bare step.</summary>
+    public World Jitter => _world;
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.N();
+        set => _world.Gravity = value.J();
+    }
+
+    public int BodyCount => _bodies.Count;
+    public int ZoneCount => _zones.Count;
+
+    // ---- registration ----
+
+    internal void AddBody(Body b)
+    {
+        if (b.Rb is not null) return;
+        var rb = _world.CreateRigidBody();
+        rb.Tag = b;
+        b.Rb = rb;
+        BuildShapes(b);
+        rb.Friction = b.Friction;
+        rb.Restitution = b.Restitution;
+        rb.Damping = (Math.Clamp(b.LinearDamping, 0f, 1f), Math.Clamp(b.AngularDamping, 0f, 1f));
+        rb.AffectedByGravity = b.UseGravity;
+        if (b.FreezeRotation) rb.AllowedMotion = MotionAxes.Linear;
+        PlaceBody(b);
+        ApplyMotion(b, zeroVelocity: true);
+        rb.BeginCollide += _onBeginCollide;
+        _bodies.Add(b);
+    }
+
+    internal void RemoveBody(Body b)
+    {
+        if (b.Rb is not { } rb) return;
+        rb.BeginCollide -= _onBeginCollide;
+        _world.Remove(rb);
+        b.Rb = null;
+        foreach (var c in b.Colliders) c.OwnerBody = null;
+        b.Colliders.Clear();
+        _bodies.Remove(b);
+        foreach (var z in _zones)
+        {
+            z.Inside.Remove(b);
+            z.Now.Remove(b);
+        }
+    }
+
+    internal void MotionChanged(Body b)
+    {
+        if (b.Rb is null) return;
+        ApplyMotion(b, zeroVelocity: true);
+    }
+
+    private static void ApplyMotion(Body b, bool zeroVelocity)
+    {
+        var rb = b.Rb!;
+        rb.MotionType = b.Motion switch
+        {
+            BodyMotion.Kinematic => MotionType.Kinematic,
+            BodyMotion.Static => MotionType.Static,
+            _ => MotionType.Dynamic,
+        };
+        if (zeroVelocity)
+        {
+            // Frozen or released, the body starts from rest where it stands.
+            rb.Velocity = JVector.Zero;
+            rb.AngularVelocity = JVector.Zero;
+        }
+        if (b.Motion == BodyMotion.Dynamic) rb.SetActivationState(true);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        bool wanted = c.IsLive && c.Enabled;
+        if (c.IsTrigger)
+        {
+            if (wanted && c.Zone is null)
+            {
+                c.Zone = new Zone(c);
+                _zones.Add(c.Zone);
+            }
+            else if (!wanted && c.Zone is { } z)
+            {
+                _zones.Remove(z);
+                c.Zone = null;
+            }
+            return;
+        }
+
+        var owner = FindOwnerBody(c.Object);
+        if (owner is not null)
+        {
+            if (owner.Rb is not null) owner.ShapesDirty = true;
+            return;
+        }
+        if (wanted && c.StaticBody is null)
+        {
+            var rb = _world.CreateRigidBody();
+            rb.Tag = c;
+            var t = c.Object.Transform;
+            rb.AddShape(c.CreateShape(t.LossyScale), MassInertiaUpdateMode.Preserve);
+            rb.Position = t.TransformPoint(c.Center).J();
+            rb.Orientation = t.Rotation.J();
+            rb.MotionType = MotionType.Static;
+            rb.Friction = 0.6f;
+            c.StaticBody = rb;
+        }
+        else if (!wanted && c.StaticBody is { } sb)
+        {
+            _world.Remove(sb);
+            c.StaticBody = null;
+        }
+    }
+
+    private static Body? FindOwnerBody(SceneObject o)
+    {
+        for (var cur = o; cur is not null; cur = cur.Parent)
+            if (cur.GetComponent<Body>() is { } b) return b;
+        return null;
+    }
+
+    private void BuildShapes(Body b)
+    {
+        var rb = b.Rb!;
+        rb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        foreach (var c in b.Colliders) c.OwnerBody = null;
+        b.Colliders.Clear();
+        _collect.Clear();
+        Collect(b.Object, b, _collect);
+        var bt = b.Object.Transform;
+        var invRot = Quaternion.Inverse(bt.Rotation);
+        var bodyOrigin = bt.Position + Vector3.Transform(b.CenterOfMassOffset, bt.Rotation);
+        foreach (var c in _collect)
+        {
+            var ct = c.Object.Transform;
+            RigidBodyShape shape = c.CreateShape(ct.LossyScale);
+            var relPos = Vector3.Transform(ct.TransformPoint(c.Center) - bodyOrigin, invRot);
+            var relRot = invRot * ct.Rotation;
+            if (relPos.LengthSquared() > 1e-10f || MathF.Abs(relRot.W) < 0.99999f)
+                shape = new TransformedShape(shape, relPos.J(), relRot.Matrix());
+            rb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.OwnerBody = b;
+            b.Colliders.Add(c);
+        }
+        if (b.Mass > 0f && _collect.Count > 0) rb.SetMassInertia(b.Mass);
+        else if (b.Mass > 0f) rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
+        b.ShapesDirty = false;
+    }
+
+    private static void Collect(SceneObject o, Body owner, List<Collider> into)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o != owner.Object && o.GetComponent<Body>() is not null) return;
+        foreach (var comp in o.Components)
+            if (comp is Collider { IsTrigger: false, Enabled: true } c) into.Add(c);
+        foreach (var child in o.Children) Collect(child, owner, into);
+    }
+
+    private static void PlaceBody(Body b)
+    {
+        var t = b.Object.Transform;
+        var rot = t.Rotation;
+        b.Rb!.Position = (t.Position + Vector3.Transform(b.CenterOfMassOffset, rot)).J();
+        b.Rb.Orientation = rot.J();
+        b.SyncedVersion = t.Version;
+    }
+
+    // ---- stepping ----
+
+    internal void Step(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.ShapesDirty)
+            {
+                // Shapes move with their colliders only relative to the body's current pose.
+                PlaceBody(b);
+                BuildShapes(b);
+            }
+            if (b.Object.Transform.Version != b.SyncedVersion)
+            {
+                // A script moved the object: the body jumps there.
+                PlaceBody(b);
+                b.Rb!.SetActivationState(true);
+            }
+        }
+
+        _world.Step(dt, multiThread: false);
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var rb = b.Rb!;
+            if (b.Motion != BodyMotion.Dynamic || !rb.IsActive) continue;
+            var t = b.Object.Transform;
+            var rot = rb.Orientation.N();
+            t.Rotation = rot;
+            t.Position = rb.Position.N() - Vector3.Transform(b.CenterOfMassOffset, rot);
+            b.SyncedVersion = t.Version;
+        }
+
+        UpdateZones();
+        DeliverContacts();
+        DeliverZoneEvents();
+    }
+
+    private void UpdateZones()
+    {
+        _zoneEvents.Clear();
+        for (int zi = 0; zi < _zones.Count; zi++)
+        {
+            var z = _zones[zi];
+            var c = z.Collider;
+            var t = c.Object.Transform;
+            var scale = t.LossyScale;
+            if (z.Shape is null || z.ShapeScale != scale)
+            {
+                z.Shape = c.CreateShape(scale);
+                z.ShapeScale = scale;
+            }
+            var pos = t.TransformPoint(c.Center);
+            var rot = t.Rotation;
+            var he = c.HalfExtents(scale);
+            var m = Matrix4x4.CreateFromQuaternion(rot);
+            var ext = new Vector3(
+                MathF.Abs(m.M11) * he.X + MathF.Abs(m.M21) * he.Y + MathF.Abs(m.M31) * he.Z,
+                MathF.Abs(m.M12) * he.X + MathF.Abs(m.M22) * he.Y + MathF.Abs(m.M32) * he.Z,
+                MathF.Abs(m.M13) * he.X + MathF.Abs(m.M23) * he.Y + MathF.Abs(m.M33) * he.Z);
+            var box = new JBoundingBox((pos - ext).J(), (pos + ext).J());
+
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, in box);
+            z.Now.Clear();
+            var zPos = pos.J();
+            var zRot = rot.J();
+            var zoneShape = z.Shape;
+            foreach (var proxy in _candidates)
+            {
+                if (proxy is not RigidBodyShape s || s.RigidBody is not { } rb || rb.Tag is not Body body) continue;
+                if (rb.MotionType == MotionType.Static || z.Now.Contains(body)) continue;
+                var bPos = rb.Position;
+                var bRot = rb.Orientation;
+                if (NarrowPhase.Overlap(zoneShape, s, zRot, bRot, zPos, bPos)) z.Now.Add(body);
+            }
+
+            foreach (var b in z.Now)
+                _zoneEvents.Add((z.Inside.Contains(b) ? ZoneEvent.Stay : ZoneEvent.Entered, z, b));
+            foreach (var b in z.Inside)
+                if (!z.Now.Contains(b)) _zoneEvents.Add((ZoneEvent.Left, z, b));
+            z.Inside.Clear();
+            z.Inside.AddRange(z.Now);
+        }
+    }
+
+    private void DeliverZoneEvents()
+    {
+        // Handlers may switch objects on and off; the list was settled before the first call.
+        for (int i = 0; i < _zoneEvents.Count; i++)
+        {
+            var (kind, zone, body) = _zoneEvents[i];
+            var zoneCollider = zone.Collider;
+            var bodyCollider = body.Colliders.Count > 0 ? body.Colliders[0] : zoneCollider;
+            Notify(body.Object, kind, zoneCollider);
+            Notify(zoneCollider.Object, kind, bodyCollider);
+        }
+        _zoneEvents.Clear();
+    }
+
+    private void Notify(SceneObject target, ZoneEvent kind, Collider other)
+    {
+        if (target.IsDestroyed) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Script { IsLive: true } s) continue;
+            switch (kind)
+            {
+                case ZoneEvent.Entered: _engine.Invoke(s, other, static (x, o) => x.ZoneEntered(o)); break;
+                case ZoneEvent.Stay: _engine.Invoke(s, other, static (x, o) => x.ZoneStay(o)); break;
+                default: _engine.Invoke(s, other, static (x, o) => x.ZoneLeft(o)); break;
+            }
+        }
+    }
+
+    private void OnBeginCollide(Arbiter a)
+    {
+        var first = OwnerOf(a.Body1);
+        var second = OwnerOf(a.Body2);
+        if (first is null || second is null) return;
+        _contacts.Add((first, second));
+        _contacts.Add((second, first));
+    }
+
+    private static SceneObject? OwnerOf(RigidBody rb) => rb.Tag switch
+    {
+        Body b => b.IsAttached ? b.Object : null,
+        Collider c => c.IsAttached ? c.Object : null,
+        _ => null,
+    };
+
+    private void DeliverContacts()
+    {
+        for (int i = 0; i < _contacts.Count; i++)
+        {
+            var (self, other) = _contacts[i];
+            // Each body of a pair may raise the same begin; deliver it once per side.
+            bool seen = false;
+            for (int j = 0; j < i; j++)
+                if (ReferenceEquals(_contacts[j].Self, self) && ReferenceEquals(_contacts[j].Other, other)) { seen = true; break; }
+            if (seen || self.IsDestroyed) continue;
+            var comps = self.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is Script { IsLive: true } s) _engine.Invoke(s, other, static (x, o) => x.Contact(o));
+        }
+        _contacts.Clear();
+    }
+
+    // ---- queries ----
+
+    /// <summary>The nearest solid shape along a ray, skipping one body (a car skips itself).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, Body? ignore = null)
+    {
+        hit = default;
+        float len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        var dir = direction / len;
+        _rayIgnore = ignore;
+        bool found = _world.DynamicTree.RayCast(origin.J(), dir.J(), maxDistance, _rayFilter, null, out var proxy, out var normal, out float lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not RigidBodyShape s || s.RigidBody is not { } rb) return false;
+        var owner = OwnerOf(rb);
+        if (owner is null) return false;
+        hit = new RayHit(origin + dir * lambda, normal.N(), lambda, owner, rb.Tag as Body);
+        return true;
+    }
+
+    private bool RayFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && (_rayIgnore is null || !ReferenceEquals(s.RigidBody?.Tag, _rayIgnore));
+
+    /// <summary>True when a body is inside the zone of the given trigger collider after the last step.</summary>
+    public bool IsInside(Collider zone, Body body) => zone.Zone is { } z && z.Inside.Contains(body);
+}

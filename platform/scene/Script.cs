@@ -1,0 +1,55 @@
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Platform.Scene;
+
+/// <summary>
+/// Game behaviour bound to a scene object. The engine calls the moments below; a script overrides those it needs.
+/// </summary>
+public abstract class Script : Component
+{
+    internal bool WasCreated;
+    internal bool HadFirstFrame;
+    internal bool IsLive;
+    internal bool InLiveList;
+
+    /// <summary>Once, when the object is first active in a live scene (scene load or first activation).</summary>
+    public virtual void Created() { }
+
+    /// <summary>Once, just before the first per-frame call after creation.</summary>
+    public virtual void BeforeFirstFrame() { }
+
+    public virtual void EachFrame() { }
+
+    /// <summary>After every script's per-frame work and the timed sequences of this frame.</summary>
+    public virtual void AfterFrame() { }
+
+    /// <summary>Each fixed physics step, before the world steps.</summary>
+    public virtual void PhysicsStep() { }
+
+    /// <summary>A body entered a trigger zone; <paramref name="other"/> is the other side (the zone, or the body).</summary>
+    public virtual void ZoneEntered(Collider other) { }
+
+    public virtual void ZoneStay(Collider other) { }
+
+    public virtual void ZoneLeft(Collider other) { }
+
+    /// <summary>A solid collision began with another object.</summary>
+    public virtual void Contact(SceneObject other) { }
+
+    public virtual void Shown() { }
+
+    public virtual void Hidden() { }
+
+    public virtual void Destroyed() { }
+
+    protected Engine Game => Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{Object.Name}' is not in a live scene");
+
+    protected GameClock Time => Game.Clock;
+
+    /// <summary>Starts a timed sequence on this script's own object.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine) => Game.Sequences.Start(Object, routine);
+
+    /// <summary>Starts a timed sequence owned by another script's object.</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine, Script owner) => Game.Sequences.Start(owner.Object, routine);
+}

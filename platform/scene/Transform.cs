@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Roadwise.Platform.Scene;
+
+/// <summary>Placement of a scene object relative to its parent. Y is up, +Z is forward.</summary>
+public sealed class Transform
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    internal Transform(SceneObject owner) => Object = owner;
+
+    public SceneObject Object { get; }
+
+    /// <summary>Bumped on every write so that physics knows a script moved the object.</summary>
+    public int Version { get; private set; }
+
+    public Transform? Parent => Object.Parent?.Transform;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; Version++; }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); Version++; }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; Version++; }
+    }
+
+    /// <summary>Euler angles in degrees (x pitch, y yaw, z roll), each reported in 0 to 360.</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => MathX.ToEuler(_localRotation);
+        set => LocalRotation = MathX.FromEuler(value);
+    }
+
+    public Vector3 Position
+    {
+        get => Parent is { } p ? Vector3.Transform(_localPosition, p.WorldMatrix) : _localPosition;
+        set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => MathX.ToEuler(Rotation);
+        set => Rotation = MathX.FromEuler(value);
+    }
+
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    /// <summary>Right of forward when seen from above (right-handed, Y up: -X at identity).</summary>
+    public Vector3 Right => Vector3.Transform(-Vector3.UnitX, Rotation);
+
+    /// <summary>Product of the scales up the hierarchy, for drawing and collider sizes.</summary>
+    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+
+    public Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
+    public Matrix4x4 WorldMatrix => Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Matrix4x4.Invert(WorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
+    }
+
+    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+
+    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+
+    /// <summary>Turns the object so that its forward axis points at the target, world up as up.</summary>
+    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+
+    public void LookAt(Vector3 target, Vector3 worldUp)
+    {
+        var dir = target - Position;
+        if (dir.LengthSquared() < 1e-12f) return;
+        Rotation = MathX.LookRotation(Vector3.Normalize(dir), worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.Position, Vector3.UnitY);
+
+    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        Position = position;
+        Rotation = rotation;
+    }
+
+    public void Translate(Vector3 worldDelta) => Position += worldDelta;
+}

@@ -1,0 +1,90 @@
+namespace Roadwise.Platform.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>The game's log: information, warnings and errors to the console and, on the desktop, a file.</summary>
+public sealed class Log
+{
+    private readonly object _gate = new();
+    private readonly List<(LogLevel Level, string Text)> _recent = [];
+    private TextWriter? _file;
+
+    /// <summary>Lines at or above this level are written to the console.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    public bool WriteToConsole { get; set; } = true;
+
+    /// <summary>The last lines logged, kept for tests and the desktop's diagnostics.</summary>
+    public int KeepRecent { get; set; } = 500;
+
+    public event Action<LogLevel, string>? Written;
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warning($"log file '{path}' could not be opened: {e.Message}");
+        }
+    }
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        string line = $"{DateTime.Now:HH:mm:ss.fff} {Label(level)} {text}";
+        lock (_gate)
+        {
+            _recent.Add((level, text));
+            if (_recent.Count > KeepRecent) _recent.RemoveRange(0, _recent.Count - KeepRecent);
+            if (WriteToConsole && level >= ConsoleLevel)
+            {
+                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+            }
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                // A full disk must not stop the game; the console still has the line.
+                _file = null;
+            }
+        }
+        Written?.Invoke(level, text);
+    }
+
+    public IReadOnlyList<(LogLevel Level, string Text)> Recent()
+    {
+        lock (_gate) return _recent.ToArray();
+    }
+
+    public int Count(LogLevel level)
+    {
+        lock (_gate) return _recent.Count(r => r.Level == level);
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (_gate) return _recent.Any(r => r.Text.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    private static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Info => "info ",
+        LogLevel.Warning => "warn ",
+        _ => "error",
+    };
+}

@@ -1,0 +1,12 @@
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Scenes;
+
+/// <summary>Scenes for checking the engine, the drawing and the car on their own.</summary>
+public static class TestScenes
+{
+    public static void AddTo(SceneList list)
+    {
+        list.Add("Empty", () => new GameScene("Empty"));
+    }
+}
