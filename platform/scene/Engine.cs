@@ -94,8 +94,9 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// One frame, in this order: input, queued main-thread work, delayed destroys, physics steps for the scaled time
-    /// that passed (zone and contact events inside each step), first-frame and per-frame handlers, animators,
+    /// One frame, in this order: input, queued main-thread work, delayed destroys, first-frame handlers, physics steps
+    /// for the scaled time that passed (zone and contact events inside each step), UI pointer and focus, per-frame
+    /// handlers, animators,
     /// timed sequences, after-frame handlers, drawing, and last any scene load that was asked for.
     /// </summary>
     public void Frame(float realDeltaSeconds)
@@ -108,9 +109,9 @@ public sealed class Engine
         var scene = ActiveScene;
         if (scene is not null)
         {
+            scene.RunFirstFrames();
             StepPhysics(scene);
             Ui.Update();
-            scene.RunFirstFrames();
             scene.ForEachLive(static s => s.EachFrame());
             Render.Tick(Clock.DeltaTime);
             Sequences.ResumeAll(Clock);

@@ -109,8 +109,21 @@ public sealed class GameScene
     internal void TakeSurvivor(SceneObject root)
     {
         _roots.Add(root);
-        root.Scene = this;
         SetSceneRecursive(root);
+        RelistLive(root);
+    }
+
+    private void RelistLive(SceneObject o)
+    {
+        foreach (var c in o.Components)
+        {
+            if (c is Script { IsLive: true, InLiveList: false } s)
+            {
+                s.InLiveList = true;
+                _live.Add(s);
+            }
+        }
+        foreach (var child in o.Children) RelistLive(child);
     }
 
     internal void RemoveRoot(SceneObject root) => _roots.Remove(root);

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Platform.Tests.Physics;
+
+public sealed class PhysicsWorldTests
+{
+    private static SceneObject Ground(GameScene s)
+    {
+        var g = s.Add("ground");
+        g.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        g.Add(new BoxCollider(new Vector3(200, 1, 200)));
+        return g;
+    }
+
+    private static SceneObject Crate(GameScene s, string name, Vector3 at, List<string>? journal = null)
+    {
+        var c = s.Add(name);
+        c.Transform.LocalPosition = at;
+        c.Add(new Body(10f));
+        c.Add(new BoxCollider(Vector3.One));
+        if (journal is not null) c.Add(new Recorder(journal, name));
+        return c;
+    }
+
+    private static SceneObject Zone(GameScene s, string name, Vector3 at, Vector3 size, List<string>? journal = null)
+    {
+        var z = s.Add(name, tag: "Finish");
+        z.Transform.LocalPosition = at;
+        z.Add(new BoxCollider(size) { IsTrigger = true });
+        if (journal is not null) z.Add(new Recorder(journal, name));
+        return z;
+    }
+
+    [Fact]
+    public void KinematicBodyAtRestInsideZone_KeepsGettingStayEvents()
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "car", new Vector3(0, 0.5f, 0), journal);
+            Zone(s, "finish", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        });
+        host.Find("car").Require<Body>().IsKinematic = true;
+        host.RunFor(1f);
+        journal.Clear();
+        // Long enough for any sleeping to set in.
+        host.RunFor(5f);
+        int stays = journal.Count(j => j == "car.stay:finish");
+        Assert.InRange(stays, 245, 255);
+        Assert.DoesNotContain("car.left:finish", journal);
+    }
+
+    [Fact]
+    public void Zone_ReportsEnterStayLeave_ToBothSides_AndNeverPushes()
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            // Floating, so that nothing but the zone could change its course.
+            var crate = Crate(s, "crate", new Vector3(-6, 1f, 0), journal);
+            crate.Require<Body>().UseGravity = false;
+            crate.Require<Body>().LinearDamping = 0f;
+            Zone(s, "zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), journal);
+        });
+        var body = host.Find("crate").Require<Body>();
+        host.Step();
+        body.Velocity = new Vector3(4, 0, 0);
+        host.RunFor(4f);
+
+        Assert.Equal(1, journal.Count(j => j == "crate.entered:zone"));
+        Assert.Equal(1, journal.Count(j => j == "zone.entered:crate"));
+        Assert.Equal(1, journal.Count(j => j == "crate.left:zone"));
+        Assert.True(journal.Count(j => j == "crate.stay:zone") > 10);
+        int enter = journal.IndexOf("crate.entered:zone");
+        Assert.True(enter < journal.IndexOf("crate.stay:zone") && journal.LastIndexOf("crate.stay:zone") < journal.IndexOf("crate.left:zone"));
+        // Passing through the zone did not slow or deflect it.
+        Assert.Equal(4f, body.Velocity.X, 0.15f);
+        Assert.Equal(0f, body.Velocity.Z, 0.05f);
+    }
+
+    [Fact]
+    public void SolidCollision_DeliversContactToBothObjects()
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "mover", new Vector3(-4, 1f, 0), journal).Require<Body>().UseGravity = false;
+            var wall = s.Add("wall", tag: "obstacles");
+            wall.Transform.LocalPosition = new Vector3(2, 1, 0);
+            wall.Add(new BoxCollider(new Vector3(1, 2, 4)));
+            wall.Add(new Recorder(journal, "wall"));
+        });
+        host.Step();
+        host.Find("mover").Require<Body>().Velocity = new Vector3(6, 0, 0);
+        host.RunFor(2f);
+        Assert.Equal(1, journal.Count(j => j == "mover.contact:wall"));
+        Assert.Equal(1, journal.Count(j => j == "wall.contact:mover"));
+    }
+
+    [Fact]
+    public void Freezing_StopsAMovingBodyOnASlope_AndReleasingLetsItMoveAgain()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            var slope = s.Add("slope");
+            slope.Transform.LocalEulerAngles = new Vector3(0, 0, 35);
+            slope.Add(new BoxCollider(new Vector3(100, 1, 20)));
+            Crate(s, "car", new Vector3(0, 2.5f, 0));
+        });
+        var car = host.Find("car");
+        var body = car.Require<Body>();
+        host.RunFor(1f);
+        body.Velocity = new Vector3(15, 0, 0);
+        host.Step(3);
+
+        body.IsKinematic = true;
+        var held = car.Transform.Position;
+        host.RunFor(3f);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) < 1e-3f, $"moved to {car.Transform.Position}");
+        Assert.Equal(0f, body.Speed, 1e-3f);
+
+        body.IsKinematic = false;
+        host.RunFor(1.5f);
+        Assert.True(Vector3.Distance(held, car.Transform.Position) > 0.5f, "released body should slide down the slope");
+    }
+
+    [Fact]
+    public void DeactivatedObject_LeavesTheWorld_AndComesBackWhereItIsPlaced()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "crate", new Vector3(0, 0.5f, 0));
+            Crate(s, "dropper", new Vector3(0, 3f, 0));
+        });
+        var crate = host.Find("crate");
+        crate.SetActive(false);
+        host.RunFor(2f);
+        // With the crate gone, the dropper falls through its place onto the ground.
+        Assert.Equal(0.5f, host.Find("dropper").Transform.Position.Y, 0.05f);
+
+        crate.Transform.Position = new Vector3(5, 0.5f, 0);
+        crate.SetActive(true);
+        host.RunFor(1f);
+        Assert.Equal(5f, crate.Transform.Position.X, 0.05f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void DisabledCollider_StopsBlocking()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            var g = Ground(s);
+            Crate(s, "crate", new Vector3(0, 0.5f, 0));
+        });
+        host.RunFor(0.5f);
+        host.Find("ground").Require<BoxCollider>().Enabled = false;
+        host.RunFor(1f);
+        Assert.True(host.Find("crate").Transform.Position.Y < -1f);
+    }
+
+    [Fact]
+    public void Raycast_HitsNearestSolid_SkippingIgnoredBodyAndZones()
+    {
+        HeadlessHost host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "crate", new Vector3(0, 0.5f, 0));
+            Zone(s, "zone", new Vector3(0, 3, 0), new Vector3(2, 2, 2));
+        });
+        host.Step();
+        var physics = host.Engine.Physics;
+        var crateBody = host.Find("crate").Require<Body>();
+        Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal("crate", hit.Object.Name);
+        Assert.Equal(1f, hit.Point.Y, 0.01f);
+        Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, out hit, ignore: crateBody));
+        Assert.Equal("ground", hit.Object.Name);
+        Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, 20f, out _));
+    }
+}

@@ -1,0 +1,185 @@
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Platform.Tests.Scene;
+
+public sealed class SceneLifecycleTests
+{
+    /// <summary>Registers itself like the game's singletons do: only when no live instance is registered.</summary>
+    private sealed class Singleton : Script
+    {
+        public static Singleton? Instance;
+
+        public override void Created()
+        {
+            if (Instance is null || Instance.Object.IsDestroyed) Instance = this;
+        }
+    }
+
+    [Fact]
+    public void ObjectsAreCreatedInDeclaredOrder_InactiveOnesOnFirstActivation()
+    {
+        var journal = new List<string>();
+        SceneObject? hidden = null;
+        var host = Fixtures.Host(s =>
+        {
+            s.Add("a").Add(new Recorder(journal, "a"));
+            hidden = s.Add("hidden", active: false);
+            hidden.Add(new Recorder(journal, "hidden"));
+            var parent = s.Add("b");
+            parent.Add(new Recorder(journal, "b"));
+            parent.NewChild("b1").Add(new Recorder(journal, "b1"));
+        });
+
+        Assert.Equal(["a.created", "a.shown", "b.created", "b.shown", "b1.created", "b1.shown"], journal);
+
+        journal.Clear();
+        hidden!.SetActive(true);
+        Assert.Equal(["hidden.created", "hidden.shown"], journal);
+
+        journal.Clear();
+        hidden.SetActive(false);
+        hidden.SetActive(true);
+        Assert.Equal(["hidden.hidden", "hidden.shown"], journal);
+        host.Step();
+    }
+
+    [Fact]
+    public void Frame_RunsFirstFrameThenPhysicsThenFrameThenSequencesThenAfterFrame()
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s =>
+        {
+            var o = s.Add("o");
+            o.Add(new Recorder(journal, "o"));
+            o.Add(new SequenceProbe(journal));
+        });
+        journal.Clear();
+        host.FrameTime = 0.02f;
+        host.Step();
+        Assert.Equal(["o.first", "probe.first", "o.physics", "o.frame", "o.after"], journal);
+
+        journal.Clear();
+        host.Step();
+        Assert.Equal(["o.physics", "o.frame", "seq.resumed", "o.after"], journal);
+    }
+
+    private sealed class SequenceProbe(List<string> journal) : Script
+    {
+        public override void BeforeFirstFrame()
+        {
+            journal.Add("probe.first");
+            StartSequence(Run());
+        }
+
+        private IEnumerator<Wait> Run()
+        {
+            yield return Wait.NextFrame;
+            journal.Add("seq.resumed");
+        }
+    }
+
+    [Fact]
+    public void DestroyedInstance_CountsAsAbsent_SoTheNextSceneRegistersItsOwn()
+    {
+        Singleton.Instance = null;
+        var list = new SceneList()
+            .Add("One", () => { var s = new GameScene("One"); s.Add("m").Add(new Singleton()); return s; })
+            .Add("Two", () => { var s = new GameScene("Two"); s.Add("m2").Add(new Singleton()); return s; });
+        var host = Fixtures.Host(list);
+        var first = Singleton.Instance;
+        Assert.Equal("m", first!.Object.Name);
+
+        host.Engine.LoadScene("Two");
+        host.Step();
+        Assert.True(first.Object.IsDestroyed);
+        Assert.Equal("m2", Singleton.Instance!.Object.Name);
+        Singleton.Instance = null;
+    }
+
+    [Fact]
+    public void FindWithTag_SkipsInactiveObjectsAndTheirChildren()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            var off = s.Add("level0", active: false);
+            off.NewChild("start0", tag: "StartingPoint");
+            var on = s.Add("level1");
+            on.NewChild("start1", tag: "StartingPoint");
+        });
+        Assert.Equal("start1", host.Engine.FindWithTag("StartingPoint")!.Name);
+        host.Find("level1").SetActive(false);
+        Assert.Null(host.Engine.FindWithTag("StartingPoint"));
+        host.Find("level0").SetActive(true);
+        Assert.Equal("start0", host.Engine.FindWithTag("StartingPoint")!.Name);
+    }
+
+    [Fact]
+    public void DestroyAfterDelay_HappensAfterThatMuchGameTime()
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s => s.Add("fx").Add(new Recorder(journal, "fx")));
+        var fx = host.Find("fx");
+        host.Engine.Destroy(fx, 1f);
+        host.Engine.Clock.TimeScale = 0.5f;
+        host.RunFor(0.9f);
+        Assert.False(fx.IsDestroyed);
+        host.RunFor(0.2f);
+        Assert.True(fx.IsDestroyed);
+        Assert.Contains("fx.destroyed", journal);
+        Assert.Null(host.Scene.Find("fx"));
+    }
+
+    [Fact]
+    public void SceneLoad_HappensAtEndOfFrame_AndKeepsOnlySurvivors()
+    {
+        var journal = new List<string>();
+        var list = new SceneList()
+            .Add("One", () =>
+            {
+                var s = new GameScene("One");
+                s.Add("keeper").Add(new Recorder(journal, "keeper"));
+                s.Add("local").Add(new Recorder(journal, "local"));
+                return s;
+            })
+            .Add("Two", () => new GameScene("Two"));
+        var host = Fixtures.Host(list);
+        host.Engine.KeepAcrossLoads(host.Find("keeper"));
+        host.Step();
+
+        journal.Clear();
+        host.Engine.LoadScene(1);
+        Assert.Equal("One", host.Engine.ActiveSceneName);
+        host.Step();
+        Assert.Equal("Two", host.Engine.ActiveSceneName);
+        Assert.Contains("local.destroyed", journal);
+        Assert.DoesNotContain("keeper.destroyed", journal);
+        Assert.NotNull(host.Scene.Find("keeper"));
+
+        journal.Clear();
+        host.Step();
+        Assert.Contains("keeper.frame", journal);
+    }
+
+    [Fact]
+    public void FailingScript_IsLoggedAndTheFrameGoesOn_WhenNotRethrowing()
+    {
+        var journal = new List<string>();
+        var list = new SceneList().Add("T", () =>
+        {
+            var s = new GameScene("T");
+            s.Add("bad").Add(new Throws());
+            s.Add("good").Add(new Recorder(journal, "good"));
+            return s;
+        });
+        var host = new Roadwise.Platform.Hosting.HeadlessHost(list, rethrowScriptErrors: false).Start(0);
+        host.Step(2);
+        Assert.Contains("good.frame", journal);
+        Assert.Equal(2, host.Engine.ScriptErrorCount);
+    }
+
+    private sealed class Throws : Script
+    {
+        public override void EachFrame() => throw new InvalidOperationException("boom");
+    }
+}
