@@ -37,6 +37,13 @@ public sealed class GameScene
 
     public SceneObject Add(string name, string tag = "Untagged", bool active = true) => Add(new SceneObject(name, tag, active));
 
+    public SceneObject Add(string name, System.Numerics.Vector3 position, string tag = "Untagged", bool active = true)
+    {
+        var o = new SceneObject(name, tag, active);
+        o.Transform.LocalPosition = position;
+        return Add(o);
+    }
+
     /// <summary>The first active object with the tag, in declared order.</summary>
     public SceneObject? FindWithTag(string tag)
     {

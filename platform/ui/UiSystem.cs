@@ -226,8 +226,20 @@ public sealed class UiSystem
             if (_buttons[i] is { Navigable: true, Interactable: true } b) { top = b; break; }
         if (top is null) return;
         var owner = PanelOf(top.Object);
-        foreach (var b in _buttons)
-            if (b is { Navigable: true, Interactable: true } && ReferenceEquals(PanelOf(b.Object), owner)) _group.Add(b);
+        for (int i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (b is { Navigable: true, Interactable: true } && ReferenceEquals(PanelOf(b.Object), owner) && !IsCovered(i)) _group.Add(b);
+        }
+    }
+
+    /// <summary>A button under another one (a lock overlay) cannot be reached by the keyboard either.</summary>
+    private bool IsCovered(int index)
+    {
+        var centre = _buttons[index].ScreenRect.Center;
+        for (int j = index + 1; j < _buttons.Count; j++)
+            if (_buttons[j].Interactable && _buttons[j].ScreenRect.Contains(centre)) return true;
+        return false;
     }
 
     private static SceneObject? PanelOf(SceneObject o)

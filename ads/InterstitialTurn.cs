@@ -1,0 +1,28 @@
+using Roadwise.Platform.Services;
+
+namespace Roadwise.Ads;
+
+/// <summary>
+/// One turn of the interstitial alternation: "CO" 0 shows the secondary network's interstitial and becomes 1, 1 shows
+/// the primary's and becomes 0, anything else shows nothing and stays. The key flips whether or not an ad was seen,
+/// and whether or not a manager is in play.
+/// </summary>
+public static class InterstitialTurn
+{
+    public const string Key = "CO";
+
+    public static void Take(PreferenceStore prefs)
+    {
+        switch (prefs.GetInt(Key))
+        {
+            case 0:
+                ADManager.Instance?.ShowSecondaryInterstitial();
+                prefs.SetInt(Key, 1);
+                break;
+            case 1:
+                ADManager.Instance?.ShowPrimaryInterstitial();
+                prefs.SetInt(Key, 0);
+                break;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Ads;
+
+/// <summary>A loading screen: banners for a while, then build index 2.</summary>
+public sealed class Loading : Script
+{
+    public override void Shown()
+    {
+        Time.TimeScale = 1f;
+        StartSequence(load());
+    }
+
+    private IEnumerator<Wait> load()
+    {
+        yield return Wait.ForSeconds(1f);
+        ADManager.Instance?.ShowBannerTopLeftSmall();
+        ADManager.Instance?.ShowBannerTopRightSmall();
+        yield return Wait.ForSeconds(3f);
+        ADManager.Instance?.HideBannerTopLeftSmall();
+        ADManager.Instance?.HideBannerTopRightSmall();
+        yield return Wait.ForSeconds(2f);
+        Game.LoadScene(2);
+    }
+}

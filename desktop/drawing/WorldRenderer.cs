@@ -1,0 +1,453 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Color = Roadwise.Platform.Media.Color;
+
+namespace Roadwise.Desktop.Drawing;
+
+/// <summary>
+/// Draws the 3D scene: the shadow map from the sun, every enabled mesh renderer in instanced groups (one draw per mesh
+/// and texture), the sky into what is left, then see-through things and particles.
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private const int MaxSpots = 4, MaxPoints = 4;
+    private const float ShadowRadius = 32f, ShadowDepth = 160f;
+
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _shadow;
+    private readonly ShaderProgram _sky;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureLibrary _textures;
+    private readonly InstanceBuffer _instances = new();
+    private readonly TransparentList _blended = new();
+    private readonly ParticleSystem _particles = new();
+    private readonly List<DrawGroup> _groups = [];
+    private readonly List<DrawGroup> _shadowGroups = [];
+    private readonly GpuMesh _skyTriangle;
+    private readonly GpuMesh _cube;
+    private readonly DrawGroup _particleGroup;
+    private ShadowMap? _shadowMap;
+    private readonly int _shadowSize;
+    private long _frame;
+
+    private readonly Vector3[] _spotPos = new Vector3[MaxSpots];
+    private readonly Vector3[] _spotDir = new Vector3[MaxSpots];
+    private readonly Vector3[] _spotColor = new Vector3[MaxSpots];
+    private readonly Vector3[] _spotCone = new Vector3[MaxSpots];
+    private readonly float[] _spotDist = new float[MaxSpots];
+    private readonly Vector3[] _pointPos = new Vector3[MaxPoints];
+    private readonly Vector4[] _pointColor = new Vector4[MaxPoints];
+    private readonly float[] _pointDist = new float[MaxPoints];
+    private int _spotCount, _pointCount;
+
+    // Uniform locations, looked up once.
+    private readonly int _uViewProj, _uLightVp, _uUvAcross, _uTextured, _uAlbedo, _uShadowMap, _uShadowOn, _uShadowSize,
+        _uCamPos, _uSunDir, _uSunColor, _uAmbient, _uFogColor, _uFogDensity,
+        _uSpotCount, _uSpotPos, _uSpotDir, _uSpotColor, _uSpotCone, _uPointCount, _uPointPos, _uPointColor;
+    private readonly int _sLightVp;
+    private readonly int _kViewToWorld, _kTanHalf, _kHorizon, _kZenith, _kFogColor, _kFogAmount, _kSunDir, _kSunColor, _kNight, _kTime;
+
+    public WorldRenderer(Log log, int shadowSize)
+    {
+        _textures = new TextureLibrary(log);
+        _shadowSize = shadowSize;
+        _lit = ShaderProgram.Load("lit");
+        _shadow = ShaderProgram.Load("shadow");
+        _sky = ShaderProgram.Load("sky");
+        if (!_lit.IsValid || !_shadow.IsValid || !_sky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
+
+        _uViewProj = _lit.Location("u_viewProj");
+        _uLightVp = _lit.Location("u_lightViewProj");
+        _uUvAcross = _lit.Location("u_uvAcross");
+        _uTextured = _lit.Location("u_textured");
+        _uAlbedo = _lit.Location("u_albedo");
+        _uShadowMap = _lit.Location("u_shadowMap");
+        _uShadowOn = _lit.Location("u_shadowOn");
+        _uShadowSize = _lit.Location("u_shadowSize");
+        _uCamPos = _lit.Location("u_camPos");
+        _uSunDir = _lit.Location("u_sunDir");
+        _uSunColor = _lit.Location("u_sunColor");
+        _uAmbient = _lit.Location("u_ambient");
+        _uFogColor = _lit.Location("u_fogColor");
+        _uFogDensity = _lit.Location("u_fogDensity");
+        _uSpotCount = _lit.Location("u_spotCount");
+        _uSpotPos = _lit.Location("u_spotPos");
+        _uSpotDir = _lit.Location("u_spotDir");
+        _uSpotColor = _lit.Location("u_spotColor");
+        _uSpotCone = _lit.Location("u_spotCone");
+        _uPointCount = _lit.Location("u_pointCount");
+        _uPointPos = _lit.Location("u_pointPos");
+        _uPointColor = _lit.Location("u_pointColor");
+        _sLightVp = _shadow.Location("u_lightViewProj");
+        _kViewToWorld = _sky.Location("u_viewToWorld");
+        _kTanHalf = _sky.Location("u_tanHalf");
+        _kHorizon = _sky.Location("u_horizon");
+        _kZenith = _sky.Location("u_zenith");
+        _kFogColor = _sky.Location("u_fogColor");
+        _kFogAmount = _sky.Location("u_fogAmount");
+        _kSunDir = _sky.Location("u_sunDir");
+        _kSunColor = _sky.Location("u_sunColor");
+        _kNight = _sky.Location("u_night");
+        _kTime = _sky.Location("u_time");
+
+        _skyTriangle = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 3, -1, 0, 0, 0, 1, -1, 3, 0, 0, 0, 1], doubleSided: true, instanced: false);
+        _cube = _meshes.Get(Mesh.Box);
+        _particleGroup = new DrawGroup(_cube, 0, false);
+    }
+
+    public int LastDrawCalls { get; private set; }
+    public int LastInstances { get; private set; }
+
+    /// <summary>The colour behind everything when a scene has no sky.</summary>
+    public static Raylib_cs.Color Backdrop(GameScene? scene)
+    {
+        var c = scene?.RenderSettings.FogColor ?? new Color(0.1f, 0.12f, 0.16f);
+        return ToRaylib(c);
+    }
+
+    public static Raylib_cs.Color ToRaylib(Color c) =>
+        new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
+            (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+
+    /// <summary>Draws the scene through its active camera into the current framebuffer, which the caller has cleared.</summary>
+    public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear)
+    {
+        _frame++;
+        _particles.Tick(engine, engine.Clock.DeltaTime);
+        var scene = engine.ActiveScene;
+        var camera = engine.Render.ActiveCamera;
+        if (scene is null || camera is null || width <= 0 || height <= 0)
+        {
+            if (clear) Raylib.ClearBackground(Backdrop(scene));
+            _meshes.EndFrame();
+            return;
+        }
+
+        var settings = scene.RenderSettings;
+        var camTransform = camera.Transform;
+        var camPos = camTransform.Position + cameraShake;
+        var camForward = camTransform.Forward;
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.Up);
+        float aspect = width / (float)height;
+        float fov = Math.Clamp(camera.FieldOfView, 5f, 170f);
+        float near = MathF.Max(camera.Near, 0.01f);
+        float far = MathF.Max(camera.Far, near + 1f);
+        var viewProj = view * ViewMath.Perspective(fov, aspect, near, far);
+        var frustum = Frustum.From(viewProj);
+
+        var sun = engine.Render.Sun;
+        var sunToward = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
+        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(sun.Intensity, 0f);
+        bool shadows = sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        Matrix4x4 lightViewProj = Matrix4x4.Identity;
+        Frustum lightFrustum = default;
+        if (shadows)
+        {
+            lightViewProj = ShadowView(camPos, camForward, sunToward);
+            lightFrustum = Frustum.From(lightViewProj);
+        }
+
+        Gather(engine, frustum, shadows, lightFrustum, camPos);
+        CollectLights(engine, camPos);
+
+        _instances.Reset();
+        foreach (var g in _shadowGroups) _instances.Append(g);
+        foreach (var g in _groups) _instances.Append(g);
+        _instances.Append(_particleGroup);
+        int runs = _blended.BuildRuns(_instances);
+        _instances.Upload();
+
+        int draws = 0;
+        Rlgl.DrawRenderBatchActive();
+        if (shadows)
+        {
+            _shadowMap ??= new ShadowMap(_shadowSize);
+            if (_shadowMap.IsValid && _shadowGroups.Count > 0)
+            {
+                _shadowMap.Begin();
+                _shadow.Use();
+                ShaderProgram.Set(_sLightVp, lightViewProj);
+                foreach (var g in _shadowGroups)
+                {
+                    g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
+                    draws++;
+                }
+                ShadowMap.End(width, height);
+            }
+            else
+            {
+                shadows = false;
+            }
+        }
+
+        if (clear) Raylib.ClearBackground(Backdrop(scene));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+
+        _lit.Use();
+        ShaderProgram.Set(_uViewProj, viewProj);
+        ShaderProgram.Set(_uLightVp, lightViewProj);
+        ShaderProgram.Set(_uCamPos, camPos);
+        ShaderProgram.Set(_uSunDir, sunToward);
+        ShaderProgram.Set(_uSunColor, sunColor);
+        ShaderProgram.Set(_uAmbient, Rgb(settings.AmbientColor));
+        ShaderProgram.Set(_uFogColor, Rgb(settings.FogColor));
+        ShaderProgram.Set(_uFogDensity, settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f);
+        ShaderProgram.Set(_uShadowOn, shadows ? 1 : 0);
+        ShaderProgram.Set(_uShadowSize, (float)_shadowSize);
+        ShaderProgram.Set(_uAlbedo, 0);
+        ShaderProgram.Set(_uShadowMap, 1);
+        ShaderProgram.Set(_uSpotCount, _spotCount);
+        ShaderProgram.Set(_uSpotPos, _spotPos, _spotCount);
+        ShaderProgram.Set(_uSpotDir, _spotDir, _spotCount);
+        ShaderProgram.Set(_uSpotColor, _spotColor, _spotCount);
+        ShaderProgram.Set(_uSpotCone, _spotCone, _spotCount);
+        ShaderProgram.Set(_uPointCount, _pointCount);
+        ShaderProgram.Set(_uPointPos, _pointPos, _pointCount);
+        ShaderProgram.Set(_uPointColor, _pointColor, _pointCount);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(shadows && _shadowMap is not null ? _shadowMap.DepthTexture : _textures.IdOf(0));
+
+        int boundSlot = -1;
+        foreach (var g in _groups)
+        {
+            BindSurface(g.TextureSlot, ref boundSlot);
+            Rlgl.SetCullFace(g.Mirrored ? 0 : 1);
+            if (g.Mesh.DoubleSided) Rlgl.DisableBackfaceCulling();
+            g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
+            if (g.Mesh.DoubleSided) Rlgl.EnableBackfaceCulling();
+            draws++;
+        }
+        Rlgl.SetCullFace(1);
+        if (_particleGroup.Count > 0)
+        {
+            BindSurface(0, ref boundSlot);
+            _cube.DrawInstances(_instances.Vbo, _particleGroup.BufferFirst, _particleGroup.Count);
+            draws++;
+        }
+
+        if (settings.SkyMaterial is { Sky: not SkyKind.None } sky)
+        {
+            DrawSky(sky, settings, view, fov, aspect, sunToward, sunColor, (float)engine.Clock.RealTime);
+            draws++;
+        }
+
+        if (runs > 0)
+        {
+            _lit.Use();
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            for (int r = 0; r < runs; r++)
+            {
+                var run = _blended.Run(r);
+                BindSurface(run.TextureSlot, ref boundSlot);
+                run.Mesh.DrawInstances(_instances.Vbo, run.BufferFirst, run.Count);
+                draws++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        LastDrawCalls = draws;
+        LastInstances = _instances.Count;
+        _meshes.EndFrame();
+    }
+
+    private void BindSurface(int slot, ref int bound)
+    {
+        if (slot == bound) return;
+        bound = slot;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_textures.IdOf(slot));
+        ShaderProgram.Set(_uTextured, slot > 0 ? 1 : 0);
+        ShaderProgram.Set(_uUvAcross, _textures.RunsAcross(slot) ? 1 : 0);
+    }
+
+    private void Gather(Engine engine, in Frustum view, bool shadows, in Frustum light, Vector3 camPos)
+    {
+        foreach (var g in _groups) g.Clear();
+        foreach (var g in _shadowGroups) g.Clear();
+        _groups.Clear();
+        _shadowGroups.Clear();
+        _blended.Clear();
+        _particleGroup.Clear();
+
+        var renderers = engine.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.Enabled) continue;
+            var material = r.SharedMaterial;
+            if (material.Sky != SkyKind.None) continue;
+            var gpu = _meshes.Get(r.Mesh);
+            if (gpu.VertexCount == 0) continue;
+            var world = r.Transform.WorldMatrix;
+            var center = Vector3.Transform(gpu.BoundsCenter, world);
+            float radius = gpu.BoundsRadius * MaxScale(world);
+            bool solid = material.Color.A >= 0.995f;
+
+            if (shadows && solid && r.CastsShadows && light.SeesSphere(center, radius))
+            {
+                var sg = gpu.ShadowGroup ??= new DrawGroup(gpu, 0, false);
+                if (sg.FrameStamp != _frame)
+                {
+                    sg.FrameStamp = _frame;
+                    _shadowGroups.Add(sg);
+                }
+                sg.Add(world, material.Color, default);
+            }
+
+            if (!view.SeesSphere(center, radius)) continue;
+            int slot = _textures.SlotOf(material.Texture);
+            var parameters = new Vector4(material.Tiling.X, material.Tiling.Y, material.Unlit ? 1f : 0f, 0f);
+            if (!solid)
+            {
+                _blended.Add(gpu, slot, world, material.Color, parameters, Vector3.DistanceSquared(camPos, center));
+                continue;
+            }
+            bool mirrored = world.GetDeterminant() < 0f;
+            int index = slot * 2 + (mirrored ? 1 : 0);
+            if (index >= gpu.Groups.Length)
+            {
+                var grown = gpu.Groups;
+                Array.Resize(ref grown, Math.Max(index + 1, grown.Length * 2));
+                gpu.Groups = grown;
+            }
+            var group = gpu.Groups[index] ??= new DrawGroup(gpu, slot, mirrored);
+            if (group.FrameStamp != _frame)
+            {
+                group.FrameStamp = _frame;
+                _groups.Add(group);
+            }
+            group.Add(world, material.Color, parameters);
+        }
+        _particles.Write(_particleGroup, _blended, _cube, camPos);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    /// <summary>
+    /// An orthographic view from the sun over the ground ahead of the camera, moved in whole texels so that shadow
+    /// edges do not shimmer as the camera moves.
+    /// </summary>
+    private Matrix4x4 ShadowView(Vector3 camPos, Vector3 camForward, Vector3 sunToward)
+    {
+        var flat = new Vector3(camForward.X, 0f, camForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var focus = new Vector3(camPos.X, 0f, camPos.Z) + flat * (ShadowRadius * 0.6f);
+        var up = MathF.Abs(sunToward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var rotation = Matrix4x4.CreateLookAt(Vector3.Zero, -sunToward, up);
+        var c = Vector3.Transform(focus, rotation);
+        float texel = 2f * ShadowRadius / _shadowSize;
+        float cx = MathF.Floor(c.X / texel) * texel;
+        float cy = MathF.Floor(c.Y / texel) * texel;
+        var ortho = ViewMath.Orthographic(cx - ShadowRadius, cx + ShadowRadius, cy - ShadowRadius, cy + ShadowRadius,
+            -c.Z - ShadowDepth, -c.Z + ShadowDepth);
+        return rotation * ortho;
+    }
+
+    private void CollectLights(Engine engine, Vector3 camPos)
+    {
+        _spotCount = 0;
+        _pointCount = 0;
+        var lights = engine.Render.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (l.Kind == LightKind.Directional || l.Intensity <= 0f) continue;
+            var pos = l.Transform.Position;
+            float d = Vector3.DistanceSquared(pos, camPos);
+            var colour = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            float range = MathF.Max(l.Range, 0.1f);
+            if (l.Kind == LightKind.Spot)
+            {
+                int at = Slot(_spotDist, ref _spotCount, MaxSpots, d);
+                if (at < 0) continue;
+                float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
+                _spotPos[at] = pos;
+                _spotDir[at] = Vector3.Normalize(l.Transform.Forward);
+                _spotColor[at] = colour;
+                _spotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
+            }
+            else
+            {
+                int at = Slot(_pointDist, ref _pointCount, MaxPoints, d);
+                if (at < 0) continue;
+                _pointPos[at] = pos;
+                _pointColor[at] = new Vector4(colour, range);
+            }
+        }
+    }
+
+    /// <summary>Where a light this far away goes among the nearest kept so far: appended, or replacing the farthest.</summary>
+    private static int Slot(float[] dist, ref int count, int max, float d)
+    {
+        if (count < max)
+        {
+            dist[count] = d;
+            return count++;
+        }
+        int far = 0;
+        for (int i = 1; i < max; i++)
+            if (dist[i] > dist[far]) far = i;
+        if (dist[far] <= d) return -1;
+        dist[far] = d;
+        return far;
+    }
+
+    private void DrawSky(Material sky, RenderSettings settings, in Matrix4x4 view, float fov, float aspect, Vector3 sunToward,
+        Vector3 sunColor, float time)
+    {
+        Matrix4x4.Invert(view, out var viewToWorld);
+        float tanHalf = MathF.Tan(fov * MathF.PI / 360f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        _sky.Use();
+        ShaderProgram.Set(_kViewToWorld, viewToWorld);
+        ShaderProgram.Set(_kTanHalf, new Vector2(tanHalf * aspect, tanHalf));
+        ShaderProgram.Set(_kHorizon, Rgb(sky.SkyHorizon));
+        ShaderProgram.Set(_kZenith, Rgb(sky.SkyZenith));
+        ShaderProgram.Set(_kFogColor, Rgb(settings.FogColor));
+        ShaderProgram.Set(_kFogAmount, settings.Fog ? Math.Clamp(1f - MathF.Exp(-settings.FogDensity * 250f), 0f, 0.85f) : 0f);
+        ShaderProgram.Set(_kSunDir, sunToward);
+        ShaderProgram.Set(_kSunColor, sunColor);
+        ShaderProgram.Set(_kNight, sky.Sky == SkyKind.Night ? 1 : 0);
+        ShaderProgram.Set(_kTime, time);
+        _skyTriangle.DrawPlain();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Unload()
+    {
+        _meshes.Unload();
+        _textures.Unload();
+        _instances.Unload();
+        _skyTriangle.Unload();
+        _shadowMap?.Unload();
+        _lit.Unload();
+        _shadow.Unload();
+        _sky.Unload();
+    }
+}

@@ -1,0 +1,52 @@
+#version 330
+in vec3 v_dir;
+
+uniform vec3 u_horizon;
+uniform vec3 u_zenith;
+uniform vec3 u_fogColor;
+uniform float u_fogAmount;
+uniform vec3 u_sunDir;
+uniform vec3 u_sunColor;
+uniform int u_night;
+uniform float u_time;
+
+out vec4 fragColor;
+
+float hash(vec3 p)
+{
+    p = fract(p * 0.3183099 + 0.1);
+    p *= 17.0;
+    return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+}
+
+void main()
+{
+    vec3 d = normalize(v_dir);
+    float h = d.y;
+    vec3 col = mix(u_horizon, u_zenith, pow(clamp(h, 0.0, 1.0), 0.6));
+    // Below the horizon the sky reads as distant haze.
+    if (h < 0.0) col = mix(u_horizon, u_fogColor, clamp(-h * 4.0, 0.0, 1.0));
+    col = mix(col, u_fogColor, u_fogAmount * (1.0 - smoothstep(0.0, 0.22, abs(h))));
+
+    float sd = max(dot(d, u_sunDir), 0.0);
+    if (u_night == 0)
+    {
+        col += u_sunColor * (pow(sd, 900.0) * 1.2 + pow(sd, 24.0) * 0.16);
+    }
+    else
+    {
+        vec3 q = d * 140.0;
+        vec3 cell = floor(q);
+        float r = hash(cell);
+        if (r > 0.985 && h > 0.02)
+        {
+            vec3 f = fract(q) - 0.5;
+            float twinkle = 0.75 + 0.25 * sin(u_time * (2.0 + r * 5.0) + r * 40.0);
+            float star = smoothstep(0.3, 0.0, length(f)) * twinkle * clamp(h * 5.0, 0.0, 1.0);
+            col += vec3(star) * (0.6 + 0.4 * hash(cell + 7.0));
+        }
+        // A pale moon where the sun would be.
+        col += vec3(0.85, 0.88, 1.0) * (smoothstep(0.9994, 0.9997, sd) + pow(sd, 60.0) * 0.06);
+    }
+    fragColor = vec4(col, 1.0);
+}

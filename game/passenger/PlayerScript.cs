@@ -1,0 +1,89 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Game.Passenger;
+
+/// <summary>
+/// The pick-up car: finishes the level in a "Finish" zone, fails it on an obstacle after a red and white flash, and
+/// recolours "ChangeClr" pads while it is on them.
+/// </summary>
+public sealed class PlayerScript : Script
+{
+    public static PlayerScript? _instance;
+
+    public AudioSource? hitSound;
+    public SceneObject StartCam = null!;
+    public SceneObject LeftDoor = null!;
+    public SceneObject Driver = null!;
+    public SceneObject? chk;
+    public float duration = 0.15f;
+    public Material[] M = [];
+    public bool isFail;
+
+    public const string FailLogLine = "Level is Failed:.......@@@@";
+
+    public override void Created()
+    {
+        if (_instance is not { IsAttached: true } live || live.Object.IsDestroyed) _instance = this;
+    }
+
+    public override void ZoneEntered(Collider other)
+    {
+        if (other.Object.Tag == "Finish") StartSequence(LetsGetStarted());
+    }
+
+    public override void ZoneStay(Collider other)
+    {
+        if (other.Object.Tag != "ChangeClr") return;
+        chk = other.Object;
+        if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = M[0];
+    }
+
+    public override void ZoneLeft(Collider other)
+    {
+        if (other.Object.Tag != "ChangeClr") return;
+        chk = other.Object;
+        if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = M[1];
+    }
+
+    public override void Contact(SceneObject other) => StartSequence(Obstacle(other));
+
+    private IEnumerator<Wait> Obstacle(SceneObject touched)
+    {
+        if (touched.Tag != "obstacles") yield break;
+        isFail = true;
+        Game.Services.App.Vibrate();
+        var renderer = touched.GetComponent<MeshRenderer>() ?? touched.GetComponentInChildren<MeshRenderer>();
+        for (int flash = 0; flash < 6; flash++)
+        {
+            yield return Wait.ForSeconds(duration);
+            if (flash == 0) hitSound?.Play();
+            if (renderer is not null) renderer.Material.Color = flash % 2 == 0 ? Color.Red : Color.White;
+        }
+        yield return Wait.ForSeconds(duration);
+        Game.Log.Info(FailLogLine);
+        GameManager.inst!.LevelFailed();
+    }
+
+    public IEnumerator<Wait> LetsGetStarted()
+    {
+        var gm = GameManager.inst!;
+        gm.ActiveCar.Require<Body>().IsKinematic = true;
+        if (gm.levelno >= 0 && gm.levelno < gm.LevelParticals.Length) gm.LevelParticals[gm.levelno].SetActive(true);
+        yield return Wait.ForSeconds(0.2f);
+        StartCam.SetActive(true);
+        gm.VehicleCamera.SetActive(false);
+        gm.ControlCanvas.SetActive(false);
+        yield return Wait.ForSeconds(5f);
+        gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>().Exiting_Fun();
+        yield return Wait.Until(() => GameManager.inst!.Drop);
+        yield return Wait.ForSeconds(0.5f);
+        gm.ControlCanvas.SetActive(true);
+        yield return Wait.ForSeconds(0.1f);
+        gm.LevelComplete();
+        yield return Wait.NextFrame;
+    }
+}

@@ -1,0 +1,19 @@
+using Roadwise.Game.Passenger;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Game.Rules;
+
+/// <summary>Finishes a free-drive level when the car enters a "Finish1" zone nearly straight.</summary>
+public sealed class Detector : Script
+{
+    /// <summary>Largest heading difference, in degrees, that still counts as a straight entry.</summary>
+    public const float FinishTolerance = 4f;
+
+    public override void ZoneEntered(Collider other)
+    {
+        if (other.Object.Tag != "Finish1") return;
+        if (MathX.AngleBetween(Transform.Forward, other.Object.Transform.Forward) > FinishTolerance) return;
+        if (PlayerScript._instance is { } player) StartSequence(player.LetsGetStarted());
+    }
+}

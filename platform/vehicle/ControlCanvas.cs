@@ -1,0 +1,219 @@
+using System.Numerics;
+using Roadwise.Platform.Input;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+
+namespace Roadwise.Platform.Vehicle;
+
+/// <summary>
+/// The on-screen driving controls: arrow and pedal buttons, or a steering wheel dragged round with the mouse or a
+/// finger beside pedal buttons. While this object is hidden the car takes no input from any device.
+/// </summary>
+public sealed class ControlCanvas : Script
+{
+    /// <summary>Degrees the drawn wheel turns either way at full lock.</summary>
+    public const float WheelTurn = 135f;
+
+    private const float WheelReturnRate = 420f;
+
+    private readonly SceneObject _touchGroup;
+    private readonly SceneObject _wheelGroup;
+    private readonly UiButton _left;
+    private readonly UiButton _right;
+    private readonly UiButton _throttle;
+    private readonly UiButton _brake;
+    private readonly UiButton _pedalThrottle;
+    private readonly UiButton _pedalBrake;
+    private readonly UiImage _wheel;
+    private bool _gripMouse;
+    private int _gripTouch = -1;
+    private float _lastPointerAngle;
+
+    private ControlCanvas(SceneObject touchGroup, SceneObject wheelGroup, UiButton left, UiButton right, UiButton throttle,
+        UiButton brake, UiButton pedalThrottle, UiButton pedalBrake, UiImage wheel)
+    {
+        _touchGroup = touchGroup;
+        _wheelGroup = wheelGroup;
+        _left = left;
+        _right = right;
+        _throttle = throttle;
+        _brake = brake;
+        _pedalThrottle = pedalThrottle;
+        _pedalBrake = pedalBrake;
+        _wheel = wheel;
+    }
+
+    public ControlScheme Scheme { get; private set; }
+
+    /// <summary>Turn of the drawn wheel in degrees, clockwise (to the right) positive.</summary>
+    public float WheelAngle { get; private set; }
+
+    public bool IsWheelHeld => _gripMouse || _gripTouch >= 0;
+
+    public bool IsShown => IsAttached && Object.ActiveInHierarchy;
+
+    /// <summary>What the shown scheme asks of the car right now.</summary>
+    public DriveInput Current
+    {
+        get
+        {
+            if (!IsShown) return DriveInput.None;
+            if (Scheme == ControlScheme.SteeringWheel)
+                return new DriveInput(_pedalThrottle.Held ? 1f : 0f, _pedalBrake.Held ? 1f : 0f, WheelAngle / WheelTurn, false);
+            return new DriveInput(_throttle.Held ? 1f : 0f, _brake.Held ? 1f : 0f,
+                (_right.Held ? 1f : 0f) - (_left.Held ? 1f : 0f), false);
+        }
+    }
+
+    public void SetScheme(ControlScheme scheme)
+    {
+        Scheme = scheme;
+        _touchGroup.SetActive(scheme == ControlScheme.Touch);
+        _wheelGroup.SetActive(scheme == ControlScheme.SteeringWheel);
+        ReleaseWheel();
+        WheelAngle = 0f;
+        _wheel.Rotation = 0f;
+    }
+
+    /// <summary>Switches by the name the game stores: "touch", or "steer" (also "wheel") for the steering wheel.</summary>
+    public bool SetScheme(string name)
+    {
+        switch (name.Trim().ToLowerInvariant())
+        {
+            case "touch":
+                SetScheme(ControlScheme.Touch);
+                return true;
+            case "steer":
+            case "wheel":
+            case "steeringwheel":
+                SetScheme(ControlScheme.SteeringWheel);
+                return true;
+            default:
+                Engine?.Log.Warning($"unknown control scheme '{name}'; keeping {Scheme}");
+                return false;
+        }
+    }
+
+    public override void EachFrame()
+    {
+        if (Scheme == ControlScheme.SteeringWheel) TurnWheel(Game.Input, Time.UnscaledDeltaTime);
+    }
+
+    public override void Hidden()
+    {
+        ReleaseWheel();
+        WheelAngle = 0f;
+        _wheel.Rotation = 0f;
+    }
+
+    private void TurnWheel(InputState input, float dt)
+    {
+        if (!IsWheelHeld) TryGrip(input);
+        if (IsWheelHeld && PointerOfGrip(input) is { } p)
+        {
+            var centre = WheelRect.Center;
+            // Right at the hub the angle jumps about; wait until the pointer leaves it.
+            if (Vector2.Distance(p, centre) > WheelRect.W * 0.08f)
+            {
+                float a = PointerAngle(p, centre);
+                WheelAngle = Math.Clamp(WheelAngle + MathX.DeltaAngle(_lastPointerAngle, a), -WheelTurn, WheelTurn);
+                _lastPointerAngle = a;
+            }
+        }
+        else
+        {
+            ReleaseWheel();
+            WheelAngle = MathX.MoveTowards(WheelAngle, 0f, WheelReturnRate * dt);
+        }
+        _wheel.Rotation = WheelAngle;
+    }
+
+    private void TryGrip(InputState input)
+    {
+        var rect = WheelRect;
+        if (input.WentDown(MouseButton.Left) && InWheel(input.MousePosition, rect))
+        {
+            _gripMouse = true;
+            _lastPointerAngle = PointerAngle(input.MousePosition, rect.Center);
+            return;
+        }
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            var p = new Vector2(t.X, t.Y);
+            if (t.Phase == TouchPhase.Began && InWheel(p, rect))
+            {
+                _gripTouch = t.Id;
+                _lastPointerAngle = PointerAngle(p, rect.Center);
+                return;
+            }
+        }
+    }
+
+    private Vector2? PointerOfGrip(InputState input)
+    {
+        if (_gripMouse) return input.IsDown(MouseButton.Left) ? input.MousePosition : null;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.Id == _gripTouch) return t.Phase == TouchPhase.Ended ? null : new Vector2(t.X, t.Y);
+        }
+        return null;
+    }
+
+    private void ReleaseWheel()
+    {
+        _gripMouse = false;
+        _gripTouch = -1;
+    }
+
+    /// <summary>Where the wheel is on screen; before the first layout, where it was placed.</summary>
+    private UiRect WheelRect => _wheel.ScreenRect.W > 0f ? _wheel.ScreenRect : _wheel.Rect;
+
+    private static bool InWheel(Vector2 p, UiRect rect) => Vector2.Distance(p, rect.Center) <= rect.W * 0.5f;
+
+    /// <summary>Screen y points down, so this angle grows clockwise.</summary>
+    private static float PointerAngle(Vector2 p, Vector2 centre) => MathF.Atan2(p.Y - centre.Y, p.X - centre.X) * MathX.Rad2Deg;
+
+    // ---- building ----
+
+    /// <summary>The controls object with both schemes laid out for the 1280×720 screen, showing the given one.</summary>
+    public static SceneObject Create(string name = "ControlCanvas", ControlScheme scheme = ControlScheme.Touch)
+    {
+        var root = new SceneObject(name);
+        root.Add(new UiCanvas { SortOrder = 5 });
+
+        var touch = root.NewChild("TouchControls");
+        var left = AddButton(touch, "SteerLeft", new UiRect(36, 546, 140, 140), "<", Pad);
+        var right = AddButton(touch, "SteerRight", new UiRect(196, 546, 140, 140), ">", Pad);
+        var brake = AddButton(touch, "Brake", new UiRect(948, 566, 136, 120), "BRAKE", BrakeTint);
+        var throttle = AddButton(touch, "Throttle", new UiRect(1104, 526, 140, 160), "GAS", GasTint);
+
+        var wheelScheme = root.NewChild("WheelControls");
+        var wheelObject = wheelScheme.NewChild("wheel");
+        var wheel = wheelObject.Add(new UiImage(new UiRect(46, 436, 260, 260), "steering_wheel") { Color = new Color(1f, 1f, 1f, 0.85f) });
+        var pedalBrake = AddButton(wheelScheme, "PedalBrake", new UiRect(948, 566, 136, 120), "BRAKE", BrakeTint);
+        var pedalThrottle = AddButton(wheelScheme, "PedalThrottle", new UiRect(1104, 526, 140, 160), "GAS", GasTint);
+
+        var controls = root.Add(new ControlCanvas(touch, wheelScheme, left, right, throttle, brake, pedalThrottle, pedalBrake, wheel));
+        controls.SetScheme(scheme);
+        return root;
+    }
+
+    private static readonly Color Pad = new(0.08f, 0.09f, 0.11f, 0.45f);
+    private static readonly Color GasTint = new(0.12f, 0.45f, 0.22f, 0.55f);
+    private static readonly Color BrakeTint = new(0.55f, 0.12f, 0.12f, 0.55f);
+
+    private static UiButton AddButton(SceneObject parent, string name, UiRect rect, string label, Color color)
+    {
+        var button = parent.NewChild(name).Add(new UiButton(rect, label)
+        {
+            Navigable = false,
+            Color = color,
+            FontSize = label.Length > 1 ? 26f : 48f,
+            Radius = 24f,
+        });
+        return button;
+    }
+}

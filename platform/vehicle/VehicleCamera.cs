@@ -1,0 +1,131 @@
+using System.Numerics;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Platform.Vehicle;
+
+/// <summary>
+/// The chase camera: behind and above the car, turning towards where the car is going, eased by game time so that it
+/// holds still while the game is paused, and kept out of the ground and off walls between it and the car.
+/// </summary>
+public sealed class VehicleCamera : Script
+{
+    private Vector3 _heading = Vector3.UnitZ;
+    private bool _placed;
+
+    public Car? Target { get; set; }
+
+    public float Distance { get; set; } = 6.4f;
+    public float Height { get; set; } = 2.5f;
+
+    /// <summary>Height above the car's origin that the camera looks at and keeps its line of sight to.</summary>
+    public float LookHeight { get; set; } = 1.1f;
+
+    /// <summary>How far ahead of the car the camera aims.</summary>
+    public float LookAhead { get; set; } = 3f;
+
+    /// <summary>Rates (per game second) at which position and heading close on where they want to be.</summary>
+    public float FollowRate { get; set; } = 6f;
+    public float TurnRate { get; set; } = 3.5f;
+
+    public float GroundClearance { get; set; } = 0.6f;
+
+    public override void BeforeFirstFrame() => Snap();
+
+    /// <summary>Jumps straight behind the car (after a respawn or a cut).</summary>
+    public void Snap()
+    {
+        if (Target is not { IsAttached: true } car) return;
+        _heading = FlatForward(car.Transform.Forward, _heading);
+        var pivot = Pivot(car);
+        var position = KeepClear(car, pivot, Desired(pivot));
+        Transform.Position = position;
+        Aim(pivot, position, 1f);
+        _placed = true;
+    }
+
+    public override void AfterFrame()
+    {
+        if (Target is not { IsAttached: true } car) return;
+        if (!_placed)
+        {
+            Snap();
+            return;
+        }
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+
+        _heading = Vector3.Normalize(Vector3.Lerp(_heading, TravelDirection(car), Ease(TurnRate, dt)));
+        var pivot = Pivot(car);
+        var wanted = KeepClear(car, pivot, Desired(pivot));
+        var position = Vector3.Lerp(Transform.Position, wanted, Ease(FollowRate, dt));
+        // The eased path may cut below a crest even when both ends are clear of it.
+        position = AboveGround(car, position);
+        Transform.Position = position;
+        Aim(pivot, position, Ease(FollowRate * 1.5f, dt));
+    }
+
+    private static float Ease(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
+
+    private Vector3 Pivot(Car car) => car.Transform.Position + Vector3.UnitY * LookHeight;
+
+    private Vector3 Desired(Vector3 pivot) => pivot - _heading * Distance + Vector3.UnitY * (Height - LookHeight);
+
+    /// <summary>The car's heading, leaning to its direction of travel when it moves forward at speed.</summary>
+    private Vector3 TravelDirection(Car car)
+    {
+        var facing = FlatForward(car.Transform.Forward, _heading);
+        var v = car.Body.Velocity;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        float speed = flat.Length();
+        if (speed < 2f || Vector3.Dot(flat, facing) <= 0f) return facing;
+        float w = MathX.Clamp01((speed - 2f) / 6f) * 0.6f;
+        return Vector3.Normalize(facing * (1f - w) + flat / speed * w);
+    }
+
+    private static Vector3 FlatForward(Vector3 forward, Vector3 fallback)
+    {
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        return flat.LengthSquared() > 1e-4f ? Vector3.Normalize(flat) : fallback;
+    }
+
+    /// <summary>Pulls the camera in front of anything between it and the car, then lifts it clear of the ground.</summary>
+    private Vector3 KeepClear(Car car, Vector3 pivot, Vector3 wanted)
+    {
+        var physics = Game.Physics;
+        var toCamera = wanted - pivot;
+        float length = toCamera.Length();
+        if (length > 1e-3f && physics.Raycast(pivot, toCamera, length, out var hit, car.Body))
+            wanted = pivot + toCamera / length * MathF.Max(0.5f, hit.Distance - 0.3f);
+        return AboveGround(car, wanted);
+    }
+
+    private Vector3 AboveGround(Car car, Vector3 p)
+    {
+        const float Probe = 4f;
+        var from = p + Vector3.UnitY * Probe;
+        // A probe that starts inside something learns nothing about the ground.
+        if (Game.Physics.Raycast(from, -Vector3.UnitY, Probe + GroundClearance, out var hit, car.Body) && hit.Distance > 1e-4f)
+            p.Y = MathF.Max(p.Y, hit.Point.Y + GroundClearance);
+        return p;
+    }
+
+    private void Aim(Vector3 pivot, Vector3 position, float blend)
+    {
+        var look = pivot + _heading * LookAhead - position;
+        if (look.LengthSquared() < 1e-6f) return;
+        var wanted = MathX.LookRotation(look, Vector3.UnitY);
+        Transform.Rotation = blend >= 1f ? wanted : Quaternion.Slerp(Transform.Rotation, wanted, blend);
+    }
+
+    // ---- building ----
+
+    /// <summary>A camera object that outranks the scene's own camera and follows the car.</summary>
+    public static SceneObject Create(Car? target, string name = "VehicleCamera", int priority = 10)
+    {
+        var o = new SceneObject(name);
+        o.Add(new Camera { Priority = priority, FieldOfView = 60f, Near = 0.1f, Far = 600f });
+        o.Add(new VehicleCamera { Target = target });
+        return o;
+    }
+}

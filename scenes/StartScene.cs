@@ -1,0 +1,33 @@
+using System.Numerics;
+using Roadwise.Ads;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Free;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes;
+
+/// <summary>"Start": the opening screen, which moves on to the menu by itself.</summary>
+public static class StartScene
+{
+    public const string Name = "Start";
+
+    public static GameScene Build()
+    {
+        var scene = new GameScene(Name);
+        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
+        var cam = scene.Add("Camera", new Vector3(0, 2, -6));
+        cam.Add(new Camera());
+        cam.Transform.LookAt(new Vector3(0, 1, 0));
+
+        var canvas = Ui.Canvas(scene, "StartUi");
+        var splash = Ui.Backdrop(canvas, "Splash", active: true);
+        splash.GetComponent<UiPanel>()!.Color = Palette.Ink;
+        Ui.Text(splash, "title", new UiRect(0, 230, 1280, 120), "ROADWISE", 110f, Palette.Accent);
+        Ui.Text(splash, "tagline", new UiRect(0, 360, 1280, 50), "Pick up. Drive safe. Drop off.", 34f, Palette.White);
+        Ui.Text(splash, "hint", new UiRect(0, 600, 1280, 40), "Loading...", 26f, Palette.Muted);
+        splash.Add(new Loading1());
+        return scene;
+    }
+}

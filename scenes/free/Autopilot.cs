@@ -1,0 +1,31 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Levels;
+using PathPoint = Roadwise.Platform.Vehicle.PathPoint;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>
+/// Lets the automatic driver take the wheel once the passenger is aboard and the controls are handed over, along the
+/// active level's own path. Used by tests, benchmarks and the desktop's --autodrive.
+/// </summary>
+public sealed class Autopilot : Script
+{
+    public AutoDriver? Driver { get; private set; }
+
+    public float Tolerance = 2.5f;
+
+    public override void EachFrame()
+    {
+        if (Driver is not null) return;
+        var gm = GameManager.inst;
+        if (gm is null || !gm.pick || !gm.ControlCanvas.ActiveInHierarchy) return;
+        var car = gm.ActiveCar.GetComponent<Car>();
+        var level = gm.levelno >= 0 && gm.levelno < gm.Levels.Length ? gm.Levels[gm.levelno].GetComponent<LevelPath>() : null;
+        if (car is null || level is null) return;
+        var points = new PathPoint[level.Points.Length];
+        for (int i = 0; i < points.Length; i++) points[i] = new PathPoint(level.Points[i], level.SpeedsKmh[i]);
+        Driver = gm.ActiveCar.Add(new AutoDriver(car, new DrivePath(points), Tolerance));
+    }
+}

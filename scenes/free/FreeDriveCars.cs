@@ -1,0 +1,112 @@
+using System.Numerics;
+using Roadwise.Game.Passenger;
+using Roadwise.Game.Presentation;
+using Roadwise.Game.Rules;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>The four pick-up cars, each with its door, head lights, start camera and passenger.</summary>
+public static class FreeDriveCars
+{
+    /// <summary>Hatchback, saloon, taxi and estate: told apart by size and colour.</summary>
+    public static readonly CarLook[] Looks =
+    [
+        new() { BodyColor = Color.Hex("#E63946"), Length = 3.8f, CabinLength = 1.9f, CabinOffset = -0.35f, WheelBase = 2.4f },
+        new() { BodyColor = Color.Hex("#2A6FDB"), Length = 4.5f, CabinLength = 2.0f, CabinOffset = -0.1f, WheelBase = 2.7f },
+        new() { BodyColor = Color.Hex("#F7C531"), RoofColor = Color.Hex("#F7C531"), Length = 4.3f, CabinLength = 2.1f, WheelBase = 2.6f },
+        new() { BodyColor = Color.Hex("#2F9E6E"), Length = 4.6f, CabinLength = 2.7f, CabinOffset = -0.45f, WheelBase = 2.75f },
+    ];
+
+    public sealed record Parts(SceneObject Car, SceneObject HeadLights);
+
+    public static Parts Build(int index, ControlCanvas controls, Material[] padMaterials, AudioClip crash)
+    {
+        var look = Looks[index];
+        var car = CarFactory.Build($"Car {index}", look);
+        car.SetActive(false);
+        car.Require<Car>().Controls = controls;
+        float side = look.Width / 2f;
+
+        // Left door: hinged at its front edge, on the car's left (+X) side.
+        var hinge = car.NewChild("LeftDoor", new Vector3(side + 0.02f, look.RideHeight, 0.55f));
+        var door = hinge.Add(new Animator());
+        hinge.Add(new DoorSwing { Direction = 1f });
+        var panel = hinge.NewChild("panel", new Vector3(0, look.BodyHeight / 2f, -0.5f));
+        panel.Transform.LocalScale = new Vector3(0.05f, look.BodyHeight * 0.92f, 1f);
+        panel.Add(new MeshRenderer(Mesh.Box, new Material("door", look.BodyColor.Scale(0.92f))));
+        var handle = hinge.NewChild("handle", new Vector3(0.04f, look.BodyHeight * 0.75f, -0.85f));
+        handle.Transform.LocalScale = new Vector3(0.04f, 0.05f, 0.18f);
+        handle.Add(new MeshRenderer(Mesh.Box, new Material("handle", Color.Hex("#C9CDD2"))));
+        _ = door;
+
+        var lights = car.NewChild("HeadLights", new Vector3(0, look.RideHeight + look.BodyHeight * 0.55f, look.Length / 2f), active: false);
+        foreach (float x in new[] { -0.55f, 0.55f })
+        {
+            var spot = lights.NewChild("beam", new Vector3(x * look.Width / 1.8f, 0, 0));
+            spot.Transform.LocalEulerAngles = new Vector3(8, 0, 0);
+            spot.Add(new Light(LightKind.Spot) { Color = Color.Hex("#FFF1D0"), Intensity = 2.2f, Range = 38f, SpotAngle = 60f });
+        }
+
+        var cam = car.NewChild("StartCam", new Vector3(7.5f, 2.6f, 7.5f), active: false);
+        cam.Add(new Camera { Priority = 15, FieldOfView = 50f });
+        cam.Transform.LookAt(car.Transform.TransformPoint(new Vector3(2.2f, 0.9f, 1.2f)));
+
+        var passenger = BuildPassenger(car, index, look);
+
+        car.Add(new PlayerScript
+        {
+            hitSound = car.Add(new AudioSource { Clip = crash, Volume = 0.9f }),
+            StartCam = cam,
+            LeftDoor = hinge,
+            Driver = passenger,
+            duration = 0.15f,
+            M = padMaterials,
+        });
+        car.Add(new Detector());
+        return new Parts(car, lights);
+    }
+
+    private static SceneObject BuildPassenger(SceneObject car, int index, CarLook look)
+    {
+        float side = look.Width / 2f;
+        Transform Point(string name, Vector3 at) => car.NewChild(name, at).Transform;
+
+        var approach = new[]
+        {
+            Point("walk 0", new Vector3(side + 3.2f, 0, 3.4f)),
+            Point("walk 1", new Vector3(side + 1.6f, 0, 1.4f)),
+            Point("door", new Vector3(side + 0.75f, 0, 0.1f)),
+        };
+        var dropoff = new[]
+        {
+            Point("drop 0", new Vector3(side + 4.5f, 0, 2.5f)),
+            Point("drop 1", new Vector3(side + 4f, 0, -4f)),
+        };
+        var seat = Point("seat", new Vector3(0.35f, look.RideHeight - 0.2f, 0.05f));
+        var look0 = Point("look", new Vector3(0.35f, look.RideHeight - 0.2f, 20f));
+        var outside = Point("outside", new Vector3(side + 0.8f, 0, 0.05f));
+        var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
+
+        var figure = Figure.Build($"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Length]);
+        car.AddChild(figure);
+        figure.Transform.LocalPosition = new Vector3(side + 6f, 0, 7f);
+        figure.Transform.LocalEulerAngles = new Vector3(0, 220, 0);
+        figure.Add(new WayPointScript
+        {
+            Distance = 0.25f,
+            speed = 1.7f,
+            MoveToW = approach,
+            MoveToW1 = dropoff,
+            Look = look0,
+            SittingP = seat,
+            Exitingp = outside,
+            Look1 = look1,
+            Girl_Animator = figure.Require<Animator>(),
+        });
+        return figure;
+    }
+}

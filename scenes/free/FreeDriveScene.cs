@@ -1,0 +1,147 @@
+using System.Numerics;
+using Roadwise.Ads;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Roadwise.Platform.Ui;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Kit;
+using Roadwise.Scenes.Levels;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>"SampleScene": the 60 pick-up levels, four cars, the controller and its panels.</summary>
+public static class FreeDriveScene
+{
+    public const string Name = "SampleScene";
+
+    public static readonly Material[] FloorTex =
+    [
+        new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
+        new("concrete", Color.Hex("#B9B5AC"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
+        new("paving", Color.Hex("#C9B79C"), "paving") { Tiling = new Vector2(0.15f, 0.15f) },
+        new("meadow", Color.Hex("#93C36B"), "grass") { Tiling = new Vector2(0.06f, 0.06f) },
+        new("night grass", Color.Hex("#2F4A2E"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
+        new("night concrete", Color.Hex("#4B4D52"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
+        new("night paving", Color.Hex("#4F4638"), "paving") { Tiling = new Vector2(0.15f, 0.15f) },
+        new("night asphalt", Color.Hex("#2B2E35"), "asphalt") { Tiling = new Vector2(0.12f, 0.12f) },
+    ];
+
+    public static readonly Material[] Skies =
+    [
+        Material.CreateSky("day sky", SkyKind.Day, Color.Hex("#DCEFFF"), Color.Hex("#4C9BE8")),
+        Material.CreateSky("night sky", SkyKind.Night, Color.Hex("#1C2547"), Color.Hex("#04060D")),
+    ];
+
+    private static readonly Material PadIdle = new("pad", Color.Hex("#F2C14E"));
+    private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#2BB673")), new("pad off", Color.Hex("#3D8BFD"))];
+
+    public static GameScene Build(Log? log = null)
+    {
+        var scene = new GameScene(Name);
+        scene.RenderSettings.FogDensity = 0.006f;
+
+        // The music player comes first: the controller picks its track when it is created.
+        var music = scene.Add("Music");
+        music.Add(new AudioSource { Loop = true, Volume = 0.6f });
+        music.Add(new audioManager
+        {
+            cli = [SoundClips.Level1, SoundClips.Level2, SoundClips.Level3, SoundClips.Level4, SoundClips.LevelMode2,
+                   SoundClips.LevelNew1, SoundClips.LevelNew2, SoundClips.LevelNew3, SoundClips.LevelNew4, SoundClips.Complete],
+        });
+        var voices = scene.Add("Voices");
+        voices.Add(new AudioSource { Volume = 1f });
+        voices.Add(new CollVoices { cli = SoundClips.Checkpoint, cli1 = SoundClips.Voices });
+
+        var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
+        overview.Add(new Camera { Priority = 0 });
+        overview.Transform.LookAt(Vector3.Zero);
+
+        var sun = scene.Add("DCL");
+        sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
+        sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true, Color = Color.Hex("#FFF6E8") });
+
+        var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
+        floor.Transform.LocalScale = new Vector3(600, 1, 600);
+        floor.Add(new MeshRenderer(Mesh.Box, FloorTex[0]) { CastsShadows = false });
+        floor.Add(new BoxCollider(Vector3.One));
+
+        var levelsRoot = scene.Add("Levels");
+        var effectsRoot = scene.Add("LevelParticals");
+        var levels = new SceneObject[60];
+        var effects = new SceneObject[60];
+        for (int i = 0; i < 60; i++)
+        {
+            var file = LoadLevel(i, log);
+            levels[i] = levelsRoot.AddChild(LevelBuilder.Build(file, PadIdle));
+            effects[i] = effectsRoot.AddChild(FinishEffect(i, file));
+        }
+
+        var controls = ControlCanvas.Create();
+        controls.SetActive(false);
+        var controlScript = controls.Require<ControlCanvas>();
+
+        var carsRoot = scene.Add("Cars");
+        var cars = new SceneObject[4];
+        var headLights = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var parts = FreeDriveCars.Build(i, controlScript, PadLooks, SoundClips.Crash);
+            cars[i] = carsRoot.AddChild(parts.Car);
+            headLights[i] = parts.HeadLights;
+        }
+
+        var chase = VehicleCamera.Create(null);
+        chase.SetActive(false);
+        scene.Add(chase);
+        scene.Add(controls);
+
+        var gm = new GameManager
+        {
+            Levels = levels,
+            Cars = cars,
+            HeadLights = headLights,
+            LevelParticals = effects,
+            FloorTex = FloorTex,
+            sskybox = Skies,
+            Floor = floor,
+            DCL = sun,
+            ControlCanvas = controls,
+            VehicleCamera = chase,
+            SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch),
+        };
+        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+
+        var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
+        LevelPanels.Build(ui, gm);
+
+        var controller = scene.Add("GameManager");
+        controller.Add(gm);
+        controller.Add(new ActiveCarLink { Camera = chase.Require<VehicleCamera>() });
+        controller.Add(new LevelKeys());
+        return scene;
+    }
+
+    private static LevelFile LoadLevel(int index, Log? log)
+    {
+        string path = LevelLoader.PathFor(index);
+        if (!File.Exists(path)) return LevelLoader.Fallback(index);
+        var level = LevelLoader.TryLoad(path, out string error);
+        if (level is not null && level.Index == index) return level;
+        log?.Error(level is null ? $"level file {error}; playing a plain course instead" : $"level file {LevelLoader.FileName(index)}: index: says {level.Index}; playing a plain course instead");
+        return LevelLoader.Fallback(index);
+    }
+
+    private static SceneObject FinishEffect(int index, LevelFile file)
+    {
+        var fx = new SceneObject($"Finish effect {index}", active: false);
+        fx.Transform.LocalPosition = new Vector3(file.Finish.X, 0.5f, file.Finish.Z);
+        fx.Add(new ParticleEffect(ParticleKind.Sparkles) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 2.5f, Rate = 80f });
+        var confetti = fx.NewChild("confetti", new Vector3(0, 2f, 0));
+        confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 3f, Rate = 60f });
+        return fx;
+    }
+}

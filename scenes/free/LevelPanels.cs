@@ -1,0 +1,62 @@
+using Roadwise.Ads;
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>The level's screens: the pause button, and the complete, failed and pause panels.</summary>
+public static class LevelPanels
+{
+    public static void Build(SceneObject canvas, GameManager gm)
+    {
+        Action<string> fun = gm.GameMangerFun;
+        var hud = canvas.NewChild("Hud");
+        Ui.Button(hud, "Pause", new UiRect(1176, 20, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
+
+        gm.LevelComp = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", "Passenger delivered safely!", Palette.Go);
+        gm.LevelComp.Add(new LevelComp());
+        var comp = gm.LevelComp.GetChild(0);
+        Ui.Image(comp, "stars", new UiRect(150, 118, 220, 70), "stars3", Palette.Accent);
+        Ui.Button(comp, "Next", new UiRect(60, 214, 400, 80), "NEXT", fun, Palette.Go, icon: "next");
+        Ui.Button(comp, "Restart", new UiRect(60, 308, 190, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
+        Ui.Button(comp, "Menu", new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        MoreGames(comp, fun);
+
+        gm.LevelFail = Dialog(canvas, "LevelFail", "LEVEL FAILED", "You hit an obstacle.", Palette.Stop);
+        gm.LevelFail.Add(new BannerAds());
+        var fail = gm.LevelFail.GetChild(0);
+        Ui.Image(fail, "icon", new UiRect(215, 118, 90, 80), "cross", Palette.Stop);
+        Ui.Button(fail, "Restart", new UiRect(60, 214, 400, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
+        Ui.Button(fail, "Menu", new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        MoreGames(fail, fun);
+
+        gm.LevelPause = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm);
+        gm.LevelPause.Add(new PauseBanner());
+        var pause = gm.LevelPause.GetChild(0);
+        Ui.Button(pause, "Resume", new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
+        Ui.Button(pause, "Restart", new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: "restart", fontSize: 26f);
+        Ui.Button(pause, "Menu", new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Text(pause, "controls label", new UiRect(0, 318, 520, 30), "CONTROLS", 22f, Palette.Muted);
+        Ui.Button(pause, "touch", new UiRect(60, 354, 190, 60), "BUTTONS", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+        Ui.Button(pause, "steer", new UiRect(270, 354, 190, 60), "WHEEL", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+    }
+
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent)
+    {
+        var backdrop = Ui.Backdrop(canvas, name);
+        var card = Ui.Panel(backdrop, "card", new UiRect(380, 110, 520, 500), Palette.PanelLight, 28f);
+        Ui.Panel(card, "ribbon", new UiRect(0, 0, 520, 72), accent, 28f);
+        Ui.Text(card, "title", new UiRect(0, 10, 520, 56), title, 40f, Palette.White);
+        Ui.Text(card, "subtitle", new UiRect(0, 80, 520, 34), subtitle, 24f, Palette.Ink);
+        return backdrop;
+    }
+
+    private static void MoreGames(SceneObject card, Action<string> fun)
+    {
+        Ui.Text(card, "more", new UiRect(0, 392, 520, 28), "MORE GAMES", 20f, Palette.Muted);
+        Ui.Button(card, "Trolly", new UiRect(60, 424, 190, 56), "Trolly", fun, Palette.Accent, fontSize: 22f);
+        Ui.Button(card, "Truck3", new UiRect(270, 424, 190, 56), "Truck 3", fun, Palette.Accent, fontSize: 22f);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Scenes.Kit;
+
+/// <summary>Low-poly props built from primitives: obstacles with solid colliders, scenery without.</summary>
+public static class Props
+{
+    private static readonly Material ConeOrange = new("cone", Color.Hex("#FF6B1A"));
+    private static readonly Material ConeWhite = new("cone band", Color.Hex("#F5F5F0"));
+    private static readonly Material BarrierRed = new("barrier", Color.Hex("#D7263D"));
+    private static readonly Material BarrierWhite = new("barrier white", Color.Hex("#F2F2F2"));
+    private static readonly Material BarrelBlue = new("barrel", Color.Hex("#2E6FD8"));
+    private static readonly Material BlockGrey = new("block", Color.Hex("#9AA3AD"));
+    private static readonly Material Tyre = new("tyre", Color.Hex("#23252A"));
+    private static readonly Material Trunk = new("trunk", Color.Hex("#7A5230"));
+    private static readonly Material Leaves = new("leaves", Color.Hex("#3FA34D"));
+    private static readonly Material LeavesDark = new("pine", Color.Hex("#2D7A46"));
+    private static readonly Material Pole = new("pole", Color.Hex("#4A5058"));
+    private static readonly Material Lamp = new("lamp", Color.Hex("#FFF1B8")) { Unlit = true };
+    private static readonly Material Wood = new("fence", Color.Hex("#C8A27A"));
+    private static readonly Material[] Walls = [new("wall a", Color.Hex("#E8D9C4")), new("wall b", Color.Hex("#BFD7EA")), new("wall c", Color.Hex("#F3C5B5"))];
+    private static readonly Material Roof = new("roof", Color.Hex("#A8473C"));
+    private static readonly Material Window = new("window", Color.Hex("#5C7FA3"));
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Vector3? euler = null)
+    {
+        var o = parent.NewChild(name, pos);
+        o.Transform.LocalScale = scale;
+        if (euler is { } e) o.Transform.LocalEulerAngles = e;
+        o.Add(new MeshRenderer(mesh, m));
+        return o;
+    }
+
+    /// <summary>An obstacle tagged "obstacles": a mesh the flash recolours and a solid collider.</summary>
+    public static SceneObject Obstacle(SceneObject parent, string kind, float x, float z, float yaw)
+    {
+        var o = parent.NewChild(kind, new Vector3(x, 0, z), tag: "obstacles");
+        o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        switch (kind)
+        {
+            case "cone":
+                // The flashing body is a child so that the object itself keeps unit scale for its collider.
+                Part(o, "body", Mesh.Cone, ConeOrange, new Vector3(0, 0.375f, 0), new Vector3(0.5f, 0.75f, 0.5f));
+                Part(o, "base", Mesh.Box, Tyre, new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f));
+                Part(o, "band", Mesh.Cylinder, ConeWhite, new Vector3(0, 0.42f, 0), new Vector3(0.29f, 0.1f, 0.29f));
+                o.Add(new CylinderCollider(0.75f, 0.26f) { Center = new Vector3(0, 0.375f, 0) });
+                break;
+            case "barrier":
+                Part(o, "body", Mesh.Box, BarrierRed, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.9f, 0.4f));
+                Part(o, "stripe", Mesh.Box, BarrierWhite, new Vector3(0, 0.5f, 0), new Vector3(2.02f, 0.18f, 0.42f));
+                o.Add(new BoxCollider(new Vector3(2f, 0.9f, 0.4f)) { Center = new Vector3(0, 0.45f, 0) });
+                break;
+            case "barrel":
+                Part(o, "body", Mesh.Cylinder, BarrelBlue, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f));
+                Part(o, "hoop", Mesh.Cylinder, BarrierWhite, new Vector3(0, 0.6f, 0), new Vector3(0.62f, 0.08f, 0.62f));
+                o.Add(new CylinderCollider(1f, 0.3f) { Center = new Vector3(0, 0.5f, 0) });
+                break;
+            case "tyres":
+                Part(o, "body", Mesh.Cylinder, Tyre, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
+                o.Add(new CylinderCollider(0.6f, 0.45f) { Center = new Vector3(0, 0.3f, 0) });
+                break;
+            default:
+                Part(o, "body", Mesh.Box, BlockGrey, new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
+                o.Add(new BoxCollider(new Vector3(1.2f, 0.8f, 1.2f)) { Center = new Vector3(0, 0.4f, 0) });
+                break;
+        }
+        return o;
+    }
+
+    /// <summary>Scenery for the edges of a course: no collider, nothing to hit.</summary>
+    public static SceneObject Scenery(SceneObject parent, string kind, float x, float z, float yaw, bool night)
+    {
+        var o = parent.NewChild(kind, new Vector3(x, 0, z));
+        o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        switch (kind)
+        {
+            case "tree":
+                Part(o, "trunk", Mesh.Cylinder, Trunk, new Vector3(0, 1f, 0), new Vector3(0.35f, 2f, 0.35f));
+                Part(o, "crown", Mesh.Sphere, Leaves, new Vector3(0, 2.8f, 0), new Vector3(2.4f, 2.2f, 2.4f));
+                break;
+            case "pine":
+                Part(o, "trunk", Mesh.Cylinder, Trunk, new Vector3(0, 0.6f, 0), new Vector3(0.3f, 1.2f, 0.3f));
+                Part(o, "low", Mesh.Cone, LeavesDark, new Vector3(0, 1.1f, 0), new Vector3(2.2f, 2.4f, 2.2f));
+                Part(o, "high", Mesh.Cone, LeavesDark, new Vector3(0, 2.3f, 0), new Vector3(1.6f, 2f, 1.6f));
+                break;
+            case "bush":
+                Part(o, "bush", Mesh.Sphere, Leaves, new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 1.4f));
+                break;
+            case "lamp":
+                Part(o, "pole", Mesh.Cylinder, Pole, new Vector3(0, 2.5f, 0), new Vector3(0.14f, 5f, 0.14f));
+                Part(o, "arm", Mesh.Box, Pole, new Vector3(0, 5f, 0.5f), new Vector3(0.12f, 0.12f, 1.1f));
+                Part(o, "bulb", Mesh.Box, Lamp, new Vector3(0, 4.9f, 1f), new Vector3(0.4f, 0.12f, 0.5f));
+                if (night)
+                {
+                    var light = o.NewChild("light", new Vector3(0, 4.7f, 1f));
+                    light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.2f, Range = 14f });
+                }
+                break;
+            case "fence":
+                for (int i = -1; i <= 1; i++) Part(o, "post", Mesh.Box, Wood, new Vector3(i * 1.4f, 0.5f, 0), new Vector3(0.12f, 1f, 0.12f));
+                Part(o, "rail", Mesh.Box, Wood, new Vector3(0, 0.75f, 0), new Vector3(3f, 0.1f, 0.06f));
+                Part(o, "rail2", Mesh.Box, Wood, new Vector3(0, 0.4f, 0), new Vector3(3f, 0.1f, 0.06f));
+                break;
+            case "house":
+            case "tower":
+                float h = kind == "tower" ? 12f : 4f;
+                var wall = Walls[(int)MathF.Abs(x * 7 + z * 3) % Walls.Length];
+                Part(o, "walls", Mesh.Box, wall, new Vector3(0, h / 2f, 0), new Vector3(6f, h, 6f));
+                if (kind == "house") Part(o, "roof", Mesh.Wedge, Roof, new Vector3(0, h + 0.9f, 0), new Vector3(6.4f, 1.8f, 6.4f), new Vector3(0, 90, 0));
+                for (int f = 0; f < (int)(h / 3f); f++)
+                    Part(o, "window", Mesh.Box, night ? Lamp : Window, new Vector3(0, 1.6f + f * 3f, 3.01f), new Vector3(3.6f, 1.1f, 0.05f));
+                break;
+            default:
+                Part(o, "seat", Mesh.Box, Wood, new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.1f, 0.5f));
+                Part(o, "back", Mesh.Box, Wood, new Vector3(0, 0.8f, -0.22f), new Vector3(1.6f, 0.5f, 0.08f));
+                break;
+        }
+        return o;
+    }
+}

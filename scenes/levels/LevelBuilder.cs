@@ -1,0 +1,124 @@
+using System.Numerics;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Levels;
+
+/// <summary>Turns a level file into an inactive level object with its start point, zones, obstacles and scenery.</summary>
+public static class LevelBuilder
+{
+    private static readonly Material RoadDay = new("road", Color.Hex("#4A4E57"), "asphalt") { Tiling = new Vector2(0.25f, 0.25f) };
+    private static readonly Material RoadNight = new("road night", Color.Hex("#3A3E46"), "asphalt") { Tiling = new Vector2(0.25f, 0.25f) };
+    private static readonly Material Line = new("line", Color.Hex("#F2F2EE"));
+    private static readonly Material BayDay = new("bay", Color.Hex("#2BB673"));
+    private static readonly Material Bay1 = new("bay straight", Color.Hex("#FFB627"));
+    private static readonly Material Arrow = new("arrow", Color.Hex("#FFFFFF"));
+
+    public static bool IsNight(int index) => index is >= 20 and <= 39 || (index is >= 40 and <= 59 && index % 4 == 3);
+
+    public static SceneObject Build(LevelFile level, Material padMaterial)
+    {
+        bool night = IsNight(level.Index);
+        var root = new SceneObject($"Level {level.Index}", active: false);
+
+        var start = root.NewChild("StartPoint", new Vector3(level.Start.X, 0, level.Start.Z), tag: "StartingPoint");
+        start.Transform.LocalEulerAngles = new Vector3(0, level.Start.Yaw, 0);
+
+        var roads = root.NewChild("Roads");
+        foreach (var r in level.Roads) Road(roads, r, night);
+
+        var f = level.Finish;
+        var finish = root.NewChild(f.Type, new Vector3(f.X, 0, f.Z), tag: f.Type);
+        finish.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);
+        finish.Add(new BoxCollider(new Vector3(f.Width, 3f, f.Length)) { IsTrigger = true, Center = new Vector3(0, 1.5f, 0) });
+        FinishMarking(finish, f, f.Type == "Finish1" ? Bay1 : BayDay);
+
+        var pads = root.NewChild("Pads");
+        for (int i = 0; i < level.Pads.Count; i++)
+        {
+            var p = level.Pads[i];
+            var pad = pads.NewChild($"pad {i}", new Vector3(p.X, 0.03f, p.Z), tag: "ChangeClr");
+            pad.Transform.LocalScale = new Vector3(p.Width, 0.04f, p.Length);
+            pad.Add(new MeshRenderer(Mesh.Box, padMaterial) { CastsShadows = false });
+            pad.Add(new BoxCollider(new Vector3(1f, 50f, 1f)) { IsTrigger = true });
+        }
+
+        var obstacles = root.NewChild("Obstacles");
+        foreach (var o in level.Obstacles) Props.Obstacle(obstacles, o.Kind, o.X, o.Z, o.Yaw);
+        foreach (var row in level.Rows)
+        {
+            var a = new Vector2(row.From[0], row.From[1]);
+            var b = new Vector2(row.To[0], row.To[1]);
+            float len = Vector2.Distance(a, b);
+            int n = Math.Max(1, (int)MathF.Floor(len / row.Step));
+            float yaw = MathF.Atan2(b.X - a.X, b.Y - a.Y) * MathX.Rad2Deg;
+            for (int i = 0; i <= n; i++)
+            {
+                var p = Vector2.Lerp(a, b, n == 0 ? 0 : i / (float)n);
+                Props.Obstacle(obstacles, row.Kind, p.X, p.Y, yaw);
+            }
+        }
+
+        var scenery = root.NewChild("Scenery");
+        foreach (var s in level.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night);
+
+        var points = new Vector3[level.Path.Count];
+        var speeds = new float[level.Path.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector3(level.Path[i].X, 0, level.Path[i].Z);
+            speeds[i] = level.Path[i].Speed;
+        }
+        root.Add(new LevelPath(points, speeds));
+        return root;
+    }
+
+    private static void Road(SceneObject parent, Strip r, bool night)
+    {
+        var a = new Vector3(r.From[0], 0, r.From[1]);
+        var b = new Vector3(r.To[0], 0, r.To[1]);
+        var mid = (a + b) / 2f;
+        float len = Vector3.Distance(a, b);
+        float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * MathX.Rad2Deg;
+        var road = parent.NewChild("road", mid + new Vector3(0, 0.01f, 0));
+        road.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        var surface = road.NewChild("surface");
+        surface.Transform.LocalScale = new Vector3(r.Width, 0.02f, len + r.Width * 0.5f);
+        surface.Add(new MeshRenderer(Mesh.Box, night ? RoadNight : RoadDay) { CastsShadows = false });
+        // Dashed centre line and solid edges make the course readable from the chase camera.
+        for (float d = -len / 2f + 1.5f; d < len / 2f - 1f; d += 6f)
+        {
+            var dash = road.NewChild("dash", new Vector3(0, 0.015f, d + 1.5f));
+            dash.Transform.LocalScale = new Vector3(0.18f, 0.01f, 3f);
+            dash.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var edge = road.NewChild("edge", new Vector3(side * (r.Width / 2f - 0.25f), 0.015f, 0));
+            edge.Transform.LocalScale = new Vector3(0.15f, 0.01f, len + r.Width * 0.5f - 0.5f);
+            edge.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
+        }
+    }
+
+    private static void FinishMarking(SceneObject finish, FinishZone f, Material color)
+    {
+        var floor = finish.NewChild("bay", new Vector3(0, 0.025f, 0));
+        floor.Transform.LocalScale = new Vector3(f.Width, 0.02f, f.Length);
+        floor.Add(new MeshRenderer(Mesh.Box, color) { CastsShadows = false });
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var line = finish.NewChild("side", new Vector3(side * f.Width / 2f, 0.04f, 0));
+            line.Transform.LocalScale = new Vector3(0.2f, 0.02f, f.Length);
+            line.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
+        }
+        var end = finish.NewChild("end", new Vector3(0, 0.04f, f.Length / 2f));
+        end.Transform.LocalScale = new Vector3(f.Width, 0.02f, 0.2f);
+        end.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
+        var arrow = finish.NewChild("arrow", new Vector3(0, 0.045f, -f.Length * 0.15f));
+        arrow.Transform.LocalScale = new Vector3(1.2f, 0.02f, 1.6f);
+        arrow.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
+        arrow.Add(new MeshRenderer(Mesh.Box, Arrow) { CastsShadows = false });
+    }
+}

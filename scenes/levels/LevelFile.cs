@@ -1,0 +1,75 @@
+namespace Roadwise.Scenes.Levels;
+
+/// <summary>One free-drive level as its file describes it. Positions are metres on the ground (x right, z ahead).</summary>
+public sealed class LevelFile
+{
+    public int Index { get; set; }
+    public string Title { get; set; } = "";
+    public Placement Start { get; set; } = new();
+    public FinishZone Finish { get; set; } = new();
+    public List<Pad> Pads { get; set; } = [];
+    public List<Item> Obstacles { get; set; } = [];
+    public List<Row> Rows { get; set; } = [];
+    public List<Item> Scenery { get; set; } = [];
+    public List<Strip> Roads { get; set; } = [];
+    public List<PathStep> Path { get; set; } = [];
+}
+
+public sealed class Placement
+{
+    public float X { get; set; }
+    public float Z { get; set; }
+    public float Yaw { get; set; }
+}
+
+/// <summary>"Finish" ends the level on any entry; "Finish1" only on a straight one, along <see cref="Yaw"/>.</summary>
+public sealed class FinishZone
+{
+    public string Type { get; set; } = "Finish";
+    public float X { get; set; }
+    public float Z { get; set; }
+    public float Yaw { get; set; }
+    public float Width { get; set; } = 5f;
+    public float Length { get; set; } = 7f;
+}
+
+public sealed class Pad
+{
+    public float X { get; set; }
+    public float Z { get; set; }
+    public float Width { get; set; } = 4f;
+    public float Length { get; set; } = 4f;
+}
+
+public sealed class Item
+{
+    public string Kind { get; set; } = "";
+    public float X { get; set; }
+    public float Z { get; set; }
+    public float Yaw { get; set; }
+}
+
+/// <summary>A line of identical items from one point to another, every <see cref="Step"/> metres.</summary>
+public sealed class Row
+{
+    public string Kind { get; set; } = "cone";
+    public float[] From { get; set; } = [];
+    public float[] To { get; set; } = [];
+    public float Step { get; set; } = 2.5f;
+}
+
+/// <summary>A strip of road surface drawn on the floor, from one point to another.</summary>
+public sealed class Strip
+{
+    public float[] From { get; set; } = [];
+    public float[] To { get; set; } = [];
+    public float Width { get; set; } = 8f;
+}
+
+/// <summary>A point of the path the automatic driver follows, with the speed to hold there in km/h.</summary>
+public sealed class PathStep
+{
+    public float X { get; set; }
+    public float Z { get; set; }
+    public float Speed { get; set; } = 20f;
+}

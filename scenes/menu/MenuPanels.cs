@@ -1,0 +1,108 @@
+using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Menu;
+
+/// <summary>The menu's panels: main, modes with their locks, four level grids, exit and loading.</summary>
+public static class MenuPanels
+{
+    public static void Build(SceneObject canvas, MainMenuManager menu)
+    {
+        Action<string> fun = menu.MainMenuFunc;
+
+        var main = canvas.NewChild("MainMenu");
+        menu.MainMenu = main;
+        Ui.Panel(main, "title plate", new UiRect(70, 60, 560, 150), Palette.Panel, 30f);
+        Ui.Text(main, "title", new UiRect(70, 72, 560, 90), "ROADWISE", 84f, Palette.Accent);
+        Ui.Text(main, "tagline", new UiRect(70, 152, 560, 40), "Pick up. Drive safe. Drop off.", 28f, Palette.White);
+        Ui.Button(main, "Play", new UiRect(70, 250, 560, 110), "PLAY", fun, Palette.Go, icon: "play", fontSize: 52f);
+        Ui.Button(main, "Rate", new UiRect(70, 384, 270, 76), "RATE", fun, Palette.Accent, icon: "star");
+        Ui.Button(main, "More", new UiRect(360, 384, 270, 76), "MORE", fun, Palette.Calm, icon: "car");
+        Ui.Button(main, "PP", new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
+        Ui.Button(main, "Quit", new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
+        var sound = Ui.Button(main, "Sound", new UiRect(1170, 24, 86, 86), "", fun, Palette.Panel);
+        menu.Sound_btn = Ui.Image(sound.Object, "icon", new UiRect(14, 14, 58, 58), menu.MSon);
+
+        var modes = Ui.Panel(canvas, "ModeSeltion", new UiRect(90, 90, 1100, 540), Palette.Panel, 32f, active: false);
+        menu.ModeSeltion = modes;
+        Ui.Text(modes, "heading", new UiRect(0, 20, 1100, 60), "CHOOSE A MODE", 48f, Palette.White);
+        (string Name, string Caption, Color Color, string Icon)[] cards =
+        [
+            ("Day", "Pick-ups in daylight", Palette.Day, "sun"),
+            ("Night", "Head lights on", Palette.Night, "moon"),
+            ("New", "Fresh courses", Palette.New, "star"),
+            ("City", "Driving school", Palette.City, "car"),
+        ];
+        var locks = new List<(SceneObject Lock, SceneObject Text)>();
+        for (int i = 0; i < cards.Length; i++)
+        {
+            var rect = new UiRect(40 + i * 262, 110, 240, 320);
+            var b = Ui.Button(modes, cards[i].Name, rect, cards[i].Name.ToUpperInvariant(), fun, cards[i].Color, icon: cards[i].Icon, fontSize: 40f);
+            Ui.Text(modes, cards[i].Name + " caption", new UiRect(rect.X, rect.Bottom - 60, rect.W, 40), cards[i].Caption, 22f, Palette.White);
+            _ = b;
+            if (i == 0) continue;
+            // The overlay covers the card so that a locked mode cannot be pressed.
+            var overlay = modes.NewChild($"lock {cards[i].Name}");
+            overlay.Add(new UiButton(rect, "") { Color = new Color(0.05f, 0.07f, 0.1f, 0.78f), Icon = "lock", Navigable = false, Interactable = true });
+            var caption = modes.NewChild($"lock text {cards[i].Name}");
+            caption.Add(new UiText(new UiRect(rect.X, rect.Y + 200, rect.W, 60), "Finish 5 Day levels", 22f) { Color = Palette.Accent });
+            locks.Add((overlay, caption));
+        }
+        menu.modelock = locks[0].Lock;
+        menu.modelocktext = locks[0].Text;
+        menu.modelock1 = locks[1].Lock;
+        menu.modelocktext1 = locks[1].Text;
+        menu.modelock2 = locks[2].Lock;
+        menu.modelocktext2 = locks[2].Text;
+        Ui.Button(modes, "Back", new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+
+        menu.LevelSelection = LevelGrid(canvas, "LevelSelection", "DAY", Palette.Day, 0, i => (i + 1).ToString(), menu.Level, new LevelUnlock(), fun);
+        menu.LevelSelection1 = LevelGrid(canvas, "LevelSelection1", "NIGHT", Palette.Night, 20, i => (20 + i).ToString(), menu.Level1, new levelunlock2(), fun);
+        menu.LevelSelection2 = LevelGrid(canvas, "LevelSelection2", "NEW", Palette.New, 40, i => (40 + i).ToString(), menu.Level2, null, fun);
+        menu.LevelSelection3 = LevelGrid(canvas, "LevelSelection3", "CITY", Palette.City, 0, i => (i + 1).ToString(), menu.Level3, new levelUnlock3(), fun);
+
+        var exit = Ui.Backdrop(canvas, "Exit");
+        menu.Exit = exit;
+        var card = Ui.Panel(exit, "card", new UiRect(400, 220, 480, 280), Palette.PanelLight, 28f);
+        Ui.Text(card, "question", new UiRect(0, 40, 480, 60), "Leave the game?", 40f, Palette.Ink);
+        Ui.Button(card, "Yes", new UiRect(40, 160, 190, 80), "YES", fun, Palette.Stop);
+        Ui.Button(card, "No", new UiRect(250, 160, 190, 80), "NO", fun, Palette.Go);
+
+        var loading = Ui.Backdrop(canvas, "loading");
+        menu.loading = loading;
+        loading.GetComponent<UiPanel>()!.Color = Palette.Ink;
+        Ui.Text(loading, "title", new UiRect(0, 250, 1280, 90), "ROADWISE", 80f, Palette.Accent);
+        Ui.Panel(loading, "track", new UiRect(340, 420, 600, 26), Palette.Muted, 13f);
+        var bar = Ui.Image(loading, "bar", new UiRect(340, 420, 600, 26), "bar", Palette.Go);
+        bar.Radius = 13f;
+        var percent = Ui.Text(loading, "percent", new UiRect(340, 460, 600, 40), "Loading... 0%", 26f, Palette.White);
+        Ui.Text(loading, "tip", new UiRect(0, 560, 1280, 40), "Tip: line up straight with the yellow bays to finish.", 24f, Palette.Muted);
+        loading.Add(new LoadingBar { Bar = bar, Percent = percent });
+    }
+
+    private static SceneObject LevelGrid(SceneObject canvas, string name, string mode, Color color, int firstIndex,
+        Func<int, string> buttonName, Action<int> choose, LevelButtonLook? look, Action<string> fun)
+    {
+        var panel = Ui.Panel(canvas, name, new UiRect(90, 60, 1100, 600), Palette.Panel, 32f, active: false);
+        Ui.Text(panel, "heading", new UiRect(0, 16, 1100, 60), $"{mode} LEVELS", 46f, color);
+        for (int i = 0; i < 20; i++)
+        {
+            int index = firstIndex + i;
+            int col = i % 5, row = i / 5;
+            var rect = new UiRect(170 + col * 160, 96 + row * 112, 128, 96);
+            var o = panel.NewChild(buttonName(i));
+            // Locked until its look script (or, for the New mode, the gate alone) says otherwise.
+            o.Add(new UiImage(rect, look is null ? "level_open" : "level_locked") { Color = color, Radius = 18f });
+            o.Add(new UiButton(rect, "") { Color = Color.Clear, OnClick = _ => choose(index) });
+            var number = o.NewChild("number", active: look is null);
+            number.Add(new UiText(new UiRect(0, 0, rect.W, rect.H), (i + 1).ToString(), 40f) { Color = Palette.White });
+            if (look is not null) o.Add(i == 0 ? look : (LevelButtonLook)Activator.CreateInstance(look.GetType())!);
+        }
+        Ui.Button(panel, "Back", new UiRect(40, 526, 200, 60), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+        return panel;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Roadwise.Platform.Ui;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Free;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Menu;
+
+/// <summary>"Menu": a showcase car circled by the orbit camera, behind the main menu and its panels.</summary>
+public static class MenuScene
+{
+    public const string Name = "Menu";
+
+    public static GameScene Build(Log? log = null)
+    {
+        var scene = new GameScene(Name);
+        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
+        scene.RenderSettings.AmbientColor = new Color(0.8f, 0.8f, 0.82f);
+        scene.RenderSettings.FogDensity = 0.01f;
+
+        var sun = scene.Add("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(45, 140, 0);
+        sun.Add(new Light(LightKind.Directional) { Intensity = 1.05f, CastsShadows = true });
+
+        var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
+        floor.Transform.LocalScale = new Vector3(200, 1, 200);
+        floor.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[1]) { CastsShadows = false });
+        floor.Add(new BoxCollider(Vector3.One));
+
+        var turntable = scene.Add("Turntable", new Vector3(0, 0.05f, 0));
+        turntable.Transform.LocalScale = new Vector3(9, 0.1f, 9);
+        turntable.Add(new MeshRenderer(Mesh.Cylinder, new Material("turntable", Color.Hex("#2B2F36"))) { CastsShadows = false });
+
+        var car = CarFactory.Build("Showcase", FreeDriveCars.Looks[0]);
+        car.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
+        car.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        car.Require<Body>().IsKinematic = true;
+        if (car.GetComponent<AudioSource>() is { } engine) engine.PlayWhenShown = false;
+        scene.Add(car);
+        foreach (int i in new[] { -1, 1 })
+            Props.Scenery(scene.Add($"tree {i}"), "tree", i * 9f, 8f, 0, night: false);
+
+        var cam = scene.Add("OrbitCamera");
+        cam.Transform.LocalEulerAngles = new Vector3(12, 200, 0);
+        cam.Add(new Camera { Priority = 1, FieldOfView = 45f });
+        cam.Add(new Rotation { target = car.Transform, distance = 9f, rotationSpeed = 0.05f });
+
+        var menu = new MainMenuManager();
+        if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        var music = scene.Add("MenuMusic");
+        menu.Sadss = music.Add(new AudioSource { Clip = SoundClips.Menu, Loop = true, PlayWhenShown = true, Volume = 0.55f });
+
+        var canvas = Ui.Canvas(scene, "MenuUi");
+        MenuPanels.Build(canvas, menu);
+
+        var manager = scene.Add("MainMenuManager");
+        manager.Add(menu);
+        manager.Add(new MenuKeys { Menu = menu });
+        return scene;
+    }
+}

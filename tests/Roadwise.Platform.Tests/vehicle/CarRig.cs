@@ -1,0 +1,99 @@
+using System.Numerics;
+using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Vehicle;
+
+namespace Roadwise.Platform.Tests.Vehicle;
+
+/// <summary>A flat test ground with one car, its controls and chase camera, run headless.</summary>
+internal sealed class CarRig
+{
+    public const string SceneName = "CarRig";
+
+    public Vector3 Start { get; init; }
+    public float Yaw { get; init; }
+    public bool WithControls { get; init; } = true;
+    public ControlScheme Scheme { get; init; } = ControlScheme.Touch;
+
+    /// <summary>Tilts the ground about X by this many degrees (nose up when driving +Z).</summary>
+    public float Slope { get; init; }
+
+    /// <summary>A speed bump across +Z at this distance, when set.</summary>
+    public float? BumpAt { get; init; }
+
+    /// <summary>A block behind the start, its top this high, to push the camera up.</summary>
+    public float? WallHeight { get; init; }
+
+    public IReadOnlyList<PathPoint>? Path { get; init; }
+
+    public HeadlessHost Host { get; private set; } = null!;
+    public Car Car => Host.Get<Car>();
+    public Body Body => Car.Body;
+    public ControlCanvas Controls => Host.Get<ControlCanvas>();
+    public VehicleCamera Camera => Host.Get<VehicleCamera>();
+    public AutoDriver Driver => Host.Get<AutoDriver>();
+
+    public CarRig Run()
+    {
+        var list = new SceneList().Add(SceneName, Build);
+        Host = new HeadlessHost(list);
+        Host.Engine.Log.WriteToConsole = false;
+        Host.Start(SceneName);
+        return this;
+    }
+
+    private GameScene Build()
+    {
+        var scene = new GameScene(SceneName);
+        var ground = scene.Add("Ground");
+        ground.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -Slope * MathX.Deg2Rad);
+        var slab = ground.NewChild("Slab", new Vector3(0f, -0.5f, 0f));
+        slab.Add(new BoxCollider(new Vector3(4000f, 1f, 4000f)));
+
+        if (BumpAt is { } z)
+        {
+            // A round hump 10 cm high and 66 cm long: a cylinder lying across the road, mostly sunk.
+            var bump = scene.Add("Bump");
+            bump.Transform.LocalPosition = new Vector3(0f, -0.5f, z);
+            bump.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            bump.Add(new CylinderCollider(8f, 0.6f));
+        }
+
+        if (WallHeight is { } h)
+        {
+            var wall = scene.Add("Wall");
+            wall.Transform.LocalPosition = new Vector3(Start.X, h - 5f, Start.Z - 7f);
+            wall.Add(new BoxCollider(new Vector3(20f, 10f, 4f)));
+        }
+
+        var carObject = CarFactory.Build("Car");
+        // On a slope the car starts level with the ground beneath it.
+        carObject.Transform.LocalRotation = ground.Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathX.Deg2Rad);
+        carObject.Transform.LocalPosition = Start;
+        scene.Add(carObject);
+        var car = carObject.Require<Car>();
+
+        if (WithControls)
+        {
+            var controls = scene.Add(ControlCanvas.Create(scheme: Scheme));
+            car.Controls = controls.Require<ControlCanvas>();
+        }
+        scene.Add(VehicleCamera.Create(car));
+        if (Path is { } path) scene.Add("AutoDriver").Add(new AutoDriver(car, new DrivePath(path)));
+        return scene;
+    }
+
+    /// <summary>Runs frames until the car has stood still on its wheels for a moment.</summary>
+    public CarRig Settle(float seconds = 2f)
+    {
+        Host.RunFor(seconds);
+        return this;
+    }
+
+    public float Heading => Car.Transform.EulerAngles.Y;
+
+    /// <summary>Angle between the car's up and world up, in degrees.</summary>
+    public float Tilt => MathX.AngleBetween(Car.Transform.Up, Vector3.UnitY);
+}
