@@ -4,6 +4,8 @@ using Roadwise.Platform.Media;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Color = Roadwise.Platform.Media.Color;
+using Material = Roadwise.Platform.Media.Material;
+using Mesh = Roadwise.Platform.Media.Mesh;
 
 namespace Roadwise.Desktop.Drawing;
 
@@ -414,7 +416,7 @@ internal sealed class WorldRenderer
         return far;
     }
 
-    private void DrawSky(Material sky, RenderSettings settings, in Matrix4x4 view, float fov, float aspect, Vector3 sunToward,
+    private void DrawSky(Roadwise.Platform.Media.Material sky, RenderSettings settings, in Matrix4x4 view, float fov, float aspect, Vector3 sunToward,
         Vector3 sunColor, float time)
     {
         Matrix4x4.Invert(view, out var viewToWorld);

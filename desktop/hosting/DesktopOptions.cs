@@ -24,11 +24,19 @@ public sealed class DesktopOptions
     public bool NoVsync { get; set; }
     public bool Help { get; set; }
 
+    /// <summary>Free-drive level index to start in straight away, as if the menu had chosen it.</summary>
+    public int? Level { get; set; }
+
+    public bool AutoDrive { get; set; }
+
+    /// <summary>Folder for progress, log and window settings instead of the user's data folder.</summary>
+    public string? DataFolder { get; set; }
+
     /// <summary>Values of options that only later parts of the game read, by option name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
     /// <summary>True for runs driven by a script or test rather than a player: nothing about the window is remembered.</summary>
-    public bool IsAutomated => Frames > 0 || Screenshot is not null || ShotsFolder is not null || BenchFrames > 0;
+    public bool IsAutomated => Frames > 0 || Screenshot is not null || ShotsFolder is not null || BenchFrames > 0 || AutoDrive;
 
     /// <summary>One option: its name, the name of its value (null for a flag), what it means, and how it is stored.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply, bool Hidden = false);
@@ -47,6 +55,11 @@ public sealed class DesktopOptions
         new("--no-vsync", null, "do not wait for the display between frames", (o, _) => o.NoVsync = true),
         new("--bench-frames", "N", "draw N frames and print the median frame time", (o, v) => o.BenchFrames = PositiveInt("--bench-frames", v), Hidden: true),
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
+        new("--level", "MODE:N", "start free-drive level N (1-20) of day, night or new, for example day:1",
+            (o, v) => o.Level = LevelChoice.Parse(v)),
+        new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
+            (o, _) => o.AutoDrive = true),
+        new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
 
@@ -107,6 +120,16 @@ public sealed class DesktopOptions
             }
         }
 
+        if (options.AutoDrive && options.Level is null)
+        {
+            error = "option '--autodrive' needs '--level MODE:N'";
+            return null;
+        }
+        if (options.Level is not null && options.Scene is not null)
+        {
+            error = "options '--level' and '--scene' cannot be used together";
+            return null;
+        }
         if (options.ShotsFolder is not null && options.ShotEverySeconds <= 0f)
         {
             error = "option '--shots' needs '--every SECONDS' as well";

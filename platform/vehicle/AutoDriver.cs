@@ -39,10 +39,10 @@ public sealed class AutoDriver : Script
     public float LookAheadMax { get; set; } = 14f;
 
     /// <summary>Seconds of travel the steering looks ahead, on top of the minimum.</summary>
-    public float LookAheadTime { get; set; } = 0.3f;
+    public float LookAheadTime { get; set; } = 0.25f;
 
     /// <summary>Seconds between deciding to brake and the car slowing, allowed for in the speed plan.</summary>
-    public float ReactionTime { get; set; } = 0.35f;
+    public float ReactionTime { get; set; } = 0.25f;
 
     public bool IsDriving { get; private set; }
     public bool Finished { get; private set; }

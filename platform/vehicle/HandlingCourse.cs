@@ -31,9 +31,10 @@ public static class HandlingCourse
     /// <summary>The slalom cones, on the centre line where the path swings widest round them.</summary>
     public static Vector3[] SlalomCones()
     {
-        int count = (int)(SlalomLength / (SlalomWavelength * 0.5f));
+        float half = SlalomWavelength * 0.5f;
+        int count = (int)MathF.Round(SlalomLength / half) - 1;
         var cones = new Vector3[count];
-        for (int i = 0; i < count; i++) cones[i] = new Vector3(0f, 0f, SlalomStart + SlalomWavelength * 0.25f + i * SlalomWavelength * 0.5f);
+        for (int i = 0; i < count; i++) cones[i] = new Vector3(0f, 0f, SlalomStart + half * (i + 1));
         return cones;
     }
 }

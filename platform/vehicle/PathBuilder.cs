@@ -58,7 +58,11 @@ public sealed class PathBuilder
         return this;
     }
 
-    /// <summary>Weaves either side of the straight line ahead: a sine of the given amplitude and wavelength, first right.</summary>
+    /// <summary>
+    /// Weaves either side of the straight line ahead, first to the right: it eases out to one side over half a
+    /// wavelength, swings from side to side every half wavelength (where the cones stand), and eases back onto the line
+    /// over the last half, leaving it along the line rather than at an angle no car could take.
+    /// </summary>
     public PathBuilder Slalom(float length, float amplitude, float wavelength, float speedKmh, float step = 2f)
     {
         var start = _position;
@@ -69,10 +73,23 @@ public sealed class PathBuilder
         for (int i = 1; i <= n; i++)
         {
             float s = length * i / n;
-            Add(start + dir * s + right * (amplitude * MathF.Sin(2f * MathF.PI * s / wavelength)), speedKmh);
+            Add(start + dir * s + right * SlalomOffset(s, length, amplitude, wavelength), speedKmh);
         }
         _position = start + dir * length;
         return this;
+    }
+
+    /// <summary>Sideways offset of a slalom at a distance into it, right positive.</summary>
+    public static float SlalomOffset(float s, float length, float amplitude, float wavelength)
+    {
+        float k = 2f * MathF.PI / wavelength;
+        float half = wavelength * 0.5f;
+        if (length < wavelength) return 0f;
+        if (s <= half) return amplitude * 0.5f * (1f - MathF.Cos(k * s));
+        float lastPeak = length - half;
+        if (s < lastPeak) return amplitude * MathF.Cos(k * (s - half));
+        float edge = amplitude * MathF.Cos(k * (lastPeak - half));
+        return edge * 0.5f * (1f + MathF.Cos(k * (s - lastPeak)));
     }
 
     public IReadOnlyList<PathPoint> Points => _points;

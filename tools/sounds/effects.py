@@ -10,8 +10,15 @@ import tempfile
 import wave
 
 from music import render_song
-from synth import (SR, TAU, _run_looped, add_into, crossfade_loop, exp_decay, fade_edges, master, mul, noise,
-                   onepole_hp, onepole_lp, osc, reverb, secs, seeded, sine_sweep, svf, zeros)
+from synth import (SR, TAU, add_into, crossfade_loop, exp_decay, fade_edges, master, mul, noise,
+                   onepole_hp, onepole_lp, osc, reverb, run_looped, secs, seeded, sine_sweep, svf, zeros)
+
+
+def _quiet_seam(x):
+    """Turns a periodic loop so it starts where the wave is quietest: the encoder is least exact at the ends."""
+    n = len(x)
+    best = min(range(n), key=lambda i: abs(x[i]) + abs(x[i - 1]) + abs(x[(i + 1) % n]))
+    return x[best:] + x[:best]
 
 
 def _finish(x, peak_db=-3.0, drive=1.4, room=0.0):
@@ -174,8 +181,8 @@ def engine():
     add_into(out, chuff, 0, 4.0)
     for i in range(n):
         out[i] *= 1.0 + 0.06 * sin(TAU * 1.5 * i * t_step)
-    out = _run_looped(out, lambda s: svf(s, 1100.0, q=0.6), secs(0.5))
-    return master(out, peak_db=-3.0, drive=1.3, loop=True), True
+    out = run_looped(out, lambda s: svf(s, 1100.0, q=0.6), secs(0.5))
+    return _quiet_seam(master(out, peak_db=-3.0, drive=1.3, loop=True)), True
 
 
 def skid():
@@ -194,8 +201,8 @@ def skid():
         out[i] = amp * (sin(phase) + 0.3 * sin(2 * phase) + 0.1 * sin(3 * phase))
     hiss = crossfade_loop(svf(noise(n + fade, rng), 2100.0, q=1.5, mode="bp"), n)
     add_into(out, hiss, 0, 0.8)
-    out = _run_looped(out, lambda s: svf(s, 5000.0, q=0.6), secs(0.3))
-    return master(out, peak_db=-6.0, drive=1.2, loop=True), True
+    out = run_looped(out, lambda s: svf(s, 5000.0, q=0.6), secs(0.3))
+    return _quiet_seam(master(out, peak_db=-6.0, drive=1.2, loop=True)), True
 
 
 # ---------------------------------------------------------------- spoken cues

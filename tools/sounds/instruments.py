@@ -2,7 +2,7 @@
 
 import math
 
-from synth import SR, TAU, adsr, exp_decay, mul, noise, onepole_hp, onepole_lp, osc, secs, sine_sweep, svf, zeros
+from synth import SR, TAU, adsr, exp_decay, mul, noise, onepole_hp, onepole_lp, osc, scale, secs, sine_sweep, svf, zeros
 
 
 def _release(n, gate, rel):
@@ -181,7 +181,7 @@ def clap(rng):
     tail = exp_decay(n - secs(0.03), 0.07)
     for i, v in enumerate(tail):
         env[i + secs(0.03)] = max(env[i + secs(0.03)], 0.8 * v)
-    return scale_list(mul(src, env), 2.2)
+    return scale(mul(src, env), 2.2)
 
 
 def hat(rng, open_=False):
@@ -217,10 +217,6 @@ def brush(rng):
 def cymbal(rng):
     n = secs(1.2)
     return mul(onepole_lp(onepole_hp(noise(n, rng), 4000.0), 8500.0), exp_decay(n, 0.45, attack=0.001))
-
-
-def scale_list(x, g):
-    return [v * g for v in x]
 
 
 DRUMS = {

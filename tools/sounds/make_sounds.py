@@ -176,7 +176,9 @@ def write_readme(results):
 
 Every file here is made by `tools/sounds/make_sounds.py`: music and effects are synthesised by the script (Python 3
 standard library only), the spoken cues by espeak-ng, and all are encoded to OGG Vorbis (mono, {SR} Hz). Running
-the script again gives the same files. It also writes `scenes/SoundClips.cs`, which names each file with its length.
+the script again gives byte-identical files with the same espeak-ng and oggenc versions (other versions change the
+voices and the encoding slightly). It also writes `scenes/SoundClips.cs`, which names each file with its length;
+`--check` only measures the committed files.
 
 Tools the generator needs (the game does not): Python 3.9+, `espeak-ng`, `oggenc` (package `vorbis-tools`) and
 `sox`/`soxi` (packages `sox`, `libsox-fmt-all`):

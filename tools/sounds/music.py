@@ -1,7 +1,6 @@
 """A bar-based sequencer: chords one per bar, drum grids, bass and comping patterns, and melodies built from motifs
 that are moved onto each chord. Songs are data (songs.py); this file turns a song into samples."""
 
-import math
 
 from instruments import DRUMS, VOICES
 from synth import SR, add_into, delay, fold_tail, master, midi_hz, reverb, seeded, zeros

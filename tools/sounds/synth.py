@@ -43,14 +43,6 @@ def mul(x, env):
     return [a * b for a, b in zip(x, env)]
 
 
-def mix(*parts):
-    n = max(len(p) for p in parts)
-    out = zeros(n)
-    for p in parts:
-        add_into(out, p, 0)
-    return out
-
-
 # ---------------------------------------------------------------- envelopes
 
 def exp_decay(n, tau, attack=0.002):
@@ -222,7 +214,7 @@ def onepole_hp(x, fc):
 
 # ---------------------------------------------------------------- effects
 
-def _run_looped(x, fn, warm):
+def run_looped(x, fn, warm):
     """Runs a stateful effect as if the loop had already played once: the result is periodic in len(x)."""
     n = len(x)
     warm = min(warm, n)
@@ -265,7 +257,7 @@ def reverb(x, room=0.8, damp=0.35, loop=False):
         return [v * (0.6 / len(combs)) for v in out]
 
     if loop:
-        return _run_looped(x, run, secs(4.0))
+        return run_looped(x, run, secs(4.0))
     return run(x)
 
 
@@ -291,7 +283,7 @@ def delay(x, seconds, feedback=0.35, tone=3500.0, loop=False):
         return out
 
     if loop:
-        return _run_looped(x, run, secs(5.0))
+        return run_looped(x, run, secs(5.0))
     return run(x)
 
 
@@ -317,7 +309,7 @@ def crossfade_loop(x, n):
 
 def dc_block(x, loop=False):
     fn = lambda s: onepole_hp(s, 25.0)
-    return _run_looped(x, fn, secs(1.0)) if loop else fn(x)
+    return run_looped(x, fn, secs(1.0)) if loop else fn(x)
 
 
 def master(x, peak_db=-3.0, drive=1.6, loop=False):

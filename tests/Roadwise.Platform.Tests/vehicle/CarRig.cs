@@ -23,10 +23,11 @@ internal sealed class CarRig
     /// <summary>A speed bump across +Z at this distance, when set.</summary>
     public float? BumpAt { get; init; }
 
-    /// <summary>A block behind the start, its top this high, to push the camera up.</summary>
-    public float? WallHeight { get; init; }
+    public Behind Obstacle { get; init; }
 
     public IReadOnlyList<PathPoint>? Path { get; init; }
+
+    public CarLook? Look { get; init; }
 
     public HeadlessHost Host { get; private set; } = null!;
     public Car Car => Host.Get<Car>();
@@ -61,14 +62,26 @@ internal sealed class CarRig
             bump.Add(new CylinderCollider(8f, 0.6f));
         }
 
-        if (WallHeight is { } h)
+        if (Obstacle == Behind.Wall)
         {
+            // Front face 5 m behind the car, top 4 m up: in the way of the camera's line of sight.
             var wall = scene.Add("Wall");
-            wall.Transform.LocalPosition = new Vector3(Start.X, h - 5f, Start.Z - 7f);
+            wall.Transform.LocalPosition = new Vector3(Start.X, -1f, Start.Z - 7f);
             wall.Add(new BoxCollider(new Vector3(20f, 10f, 4f)));
         }
+        else if (Obstacle == Behind.Hill)
+        {
+            // A 35° bank rising from 3 m behind the car: higher under the camera's spot than the camera would be.
+            var hill = scene.Add("Hill");
+            float angle = 35f * MathX.Deg2Rad;
+            hill.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+            hill.Transform.LocalPosition = new Vector3(Start.X, 15f * MathF.Sin(angle) - 0.5f / MathF.Cos(angle), Start.Z - 3f - 15f * MathF.Cos(angle));
+            hill.Add(new BoxCollider(new Vector3(20f, 1f, 30f)));
+        }
 
-        var carObject = CarFactory.Build("Car");
+        scene.Add("MainCamera").Add(new Camera());
+
+        var carObject = CarFactory.Build("Car", Look);
         // On a slope the car starts level with the ground beneath it.
         carObject.Transform.LocalRotation = ground.Transform.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, Yaw * MathX.Deg2Rad);
         carObject.Transform.LocalPosition = Start;
@@ -84,6 +97,8 @@ internal sealed class CarRig
         if (Path is { } path) scene.Add("AutoDriver").Add(new AutoDriver(car, new DrivePath(path)));
         return scene;
     }
+
+    public enum Behind { Nothing, Wall, Hill }
 
     /// <summary>Runs frames until the car has stood still on its wheels for a moment.</summary>
     public CarRig Settle(float seconds = 2f)

@@ -1,3 +1,4 @@
+#pragma warning disable CS0162
 using System.Numerics;
 using Roadwise.Platform.Scene;
 using Xunit.Abstractions;
@@ -63,18 +64,44 @@ public sealed class ProbeTests(ITestOutputHelper output)
 
 public sealed class ProbeCourse(ITestOutputHelper output)
 {
-    [Fact]
-    public void Course()
+    [Theory]
+    [InlineData(3f, 0.3f, 0.35f)]
+    [InlineData(2.5f, 0.25f, 0.35f)]
+    [InlineData(2.5f, 0.3f, 0.2f)]
+    [InlineData(2f, 0.3f, 0.2f)]
+    [InlineData(3f, 0.2f, 0.2f)]
+    [InlineData(4f, 0.2f, 0.2f)]
+    public void Course(float min, float time, float react)
     {
         var rig = new CarRig { Path = Roadwise.Platform.Vehicle.HandlingCourse.Layout().Points, BumpAt = Roadwise.Platform.Vehicle.HandlingCourse.BumpZ }.Run();
         var d = rig.Driver;
+        d.LookAheadMin = min; d.LookAheadTime = time; d.ReactionTime = react;
         float worst = 0; float worstAt = 0;
         for (int i = 0; i < 60 * 80 && !d.Finished; i++)
         {
             rig.Host.Step();
-            if (d.MaxDeviation > worst + 0.05f) { worst = d.MaxDeviation; worstAt = d.Progress; output.WriteLine($"dev {worst:F2} at {worstAt:F1} v={rig.Car.CurrentSpeed:F1}"); }
+            if (d.MaxDeviation > worst + 0.05f) { worst = d.MaxDeviation; worstAt = d.Progress; if (false) output.WriteLine($"dev {worst:F2} at {worstAt:F1} v={rig.Car.CurrentSpeed:F1}"); }
             if (i % 60 == 0 && false) output.WriteLine($"t={d.Elapsed:F1} s={d.Progress:F1} v={rig.Car.CurrentSpeed:F1} dev={d.MaxDeviation:F2} in={rig.Car.Input}");
         }
         output.WriteLine($"finished={d.Finished} elapsed={d.Elapsed:F2} planned={d.Path.PlannedSeconds:F2} ratio={d.TimeRatio:F3} maxdev={d.MaxDeviation:F2} at s={worstAt:F1} len={d.Path.Length:F1} endpos={rig.Car.Transform.Position}");
+    }
+}
+
+public sealed class ProbeAlloc(ITestOutputHelper output)
+{
+    [Fact]
+    public void Alloc()
+    {
+        var rig = new CarRig { Path = Roadwise.Platform.Vehicle.HandlingCourse.Layout().Points }.Run();
+        rig.Host.RunFor(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(300);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        output.WriteLine($"alloc {after - before} bytes over 300 frames");
+        var empty = new Roadwise.Platform.Hosting.HeadlessHost(new Roadwise.Platform.Scene.SceneList().Add("E", () => new Roadwise.Platform.Scene.GameScene("E")));
+        empty.Start("E"); empty.Step(10);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        empty.Step(300);
+        output.WriteLine($"empty alloc {GC.GetAllocatedBytesForCurrentThread() - before}");
     }
 }

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwise.Desktop.Ui;
+using Roadwise.Platform.Input;
+using PadAxisR = Raylib_cs.GamepadAxis;
+using PMouse = Roadwise.Platform.Input.MouseButton;
+using RMouse = Raylib_cs.MouseButton;
+using Touch = Roadwise.Platform.Input.Touch;
+
+namespace Roadwise.Desktop.Input;
+
+/// <summary>
+/// Copies the devices' state from raylib into the engine's input snapshot once a frame: keys, the mouse in
+/// reference-layout units, touches with their phases, and the first connected gamepad.
+/// </summary>
+internal sealed class RaylibInput
+{
+    private const float StickDeadZone = 0.12f;
+    private const int MaxTouches = 10;
+    private const int MaxPads = 4;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+        (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
+        (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.LeftControl, KeyboardKey.LeftControl), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.C, KeyboardKey.C),
+    ];
+
+    private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
+    [
+        (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
+        (PadButton.West, GamepadButton.RightFaceLeft), (PadButton.North, GamepadButton.RightFaceUp),
+        (PadButton.DpadUp, GamepadButton.LeftFaceUp), (PadButton.DpadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DpadLeft, GamepadButton.LeftFaceLeft), (PadButton.DpadRight, GamepadButton.LeftFaceRight),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
+    ];
+
+    private readonly Touch[] _touches = new Touch[MaxTouches * 2];
+    private readonly int[] _prevIds = new int[MaxTouches];
+    private readonly Vector2[] _prevPos = new Vector2[MaxTouches];
+    private readonly int[] _ids = new int[MaxTouches];
+    private readonly Vector2[] _pos = new Vector2[MaxTouches];
+    private int _prevCount;
+
+    // A trigger reads 0 until it has been seen at rest (-1): pads without analogue triggers report 0, not -1.
+    private readonly bool[,] _triggerSeen = new bool[MaxPads, 2];
+
+    /// <summary>Set while Alt+Enter toggles full screen, so the game does not see that Enter.</summary>
+    public bool SwallowEnter { get; set; }
+
+    public void Fill(InputState input, int width, int height)
+    {
+        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));
+        if (SwallowEnter) input.SetKey(Key.Enter, false);
+
+        var (scale, offset) = UiRenderer.Fit(width, height);
+        var mouse = Raylib.GetMousePosition();
+        input.SetMousePosition((mouse - offset) / scale);
+        input.SetMouseButton(PMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
+        input.SetMouseButton(PMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
+        input.SetMouseButton(PMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
+        input.MouseWheel = Raylib.GetMouseWheelMove();
+
+        FillTouches(input, scale, offset);
+        FillPad(input);
+    }
+
+    private void FillTouches(InputState input, float scale, Vector2 offset)
+    {
+        int count = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        for (int i = 0; i < count; i++)
+        {
+            _ids[i] = Raylib.GetTouchPointId(i);
+            _pos[i] = (Raylib.GetTouchPosition(i) - offset) / scale;
+        }
+
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int prev = IndexOf(_prevIds, _prevCount, _ids[i]);
+            var p = _pos[i];
+            var delta = prev >= 0 ? p - _prevPos[prev] : Vector2.Zero;
+            var phase = prev < 0 ? TouchPhase.Began : (delta.LengthSquared() > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary);
+            _touches[n++] = new Touch(_ids[i], p.X, p.Y, delta.X, delta.Y, phase);
+        }
+        // A touch that was there last frame and is gone now ends where it was last seen.
+        for (int j = 0; j < _prevCount; j++)
+        {
+            if (IndexOf(_ids, count, _prevIds[j]) >= 0) continue;
+            _touches[n++] = new Touch(_prevIds[j], _prevPos[j].X, _prevPos[j].Y, 0f, 0f, TouchPhase.Ended);
+        }
+
+        input.SetTouches(_touches.AsSpan(0, n));
+        Array.Copy(_ids, _prevIds, count);
+        Array.Copy(_pos, _prevPos, count);
+        _prevCount = count;
+    }
+
+    private static int IndexOf(int[] ids, int count, int id)
+    {
+        for (int i = 0; i < count; i++)
+            if (ids[i] == id) return i;
+        return -1;
+    }
+
+    private void FillPad(InputState input)
+    {
+        int pad = -1;
+        for (int i = 0; i < MaxPads; i++)
+        {
+            if (Raylib.IsGamepadAvailable(i))
+            {
+                pad = i;
+                break;
+            }
+        }
+        input.PadConnected = pad >= 0;
+        if (pad < 0)
+        {
+            for (int i = 0; i < PadMap.Length; i++) input.SetPadButton(PadMap[i].Pad, false);
+            for (int a = 0; a < (int)PadAxis.Count; a++) input.SetPadAxis((PadAxis)a, 0f);
+            return;
+        }
+
+        for (int i = 0; i < PadMap.Length; i++) input.SetPadButton(PadMap[i].Pad, Raylib.IsGamepadButtonDown(pad, PadMap[i].Raylib));
+
+        var left = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, PadAxisR.LeftX), Raylib.GetGamepadAxisMovement(pad, PadAxisR.LeftY)));
+        var right = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, PadAxisR.RightX), Raylib.GetGamepadAxisMovement(pad, PadAxisR.RightY)));
+        input.SetPadAxis(PadAxis.LeftX, left.X);
+        input.SetPadAxis(PadAxis.LeftY, left.Y);
+        input.SetPadAxis(PadAxis.RightX, right.X);
+        input.SetPadAxis(PadAxis.RightY, right.Y);
+        input.SetPadAxis(PadAxis.LeftTrigger, Trigger(pad, 0, Raylib.GetGamepadAxisMovement(pad, PadAxisR.LeftTrigger)));
+        input.SetPadAxis(PadAxis.RightTrigger, Trigger(pad, 1, Raylib.GetGamepadAxisMovement(pad, PadAxisR.RightTrigger)));
+    }
+
+    private float Trigger(int pad, int which, float raw)
+    {
+        if (raw < -0.5f) _triggerSeen[pad, which] = true;
+        if (!_triggerSeen[pad, which]) return 0f;
+        return Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+    }
+
+    /// <summary>Radial dead zone, rescaled so that the stick still reaches full travel.</summary>
+    internal static Vector2 DeadZone(Vector2 v)
+    {
+        float len = v.Length();
+        if (len < StickDeadZone) return Vector2.Zero;
+        float k = MathF.Min(1f, (len - StickDeadZone) / (1f - StickDeadZone));
+        return v / len * k;
+    }
+}

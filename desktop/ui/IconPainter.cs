@@ -1,0 +1,307 @@
+using System.Numerics;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Roadwise.Desktop.Ui;
+
+/// <summary>
+/// The game's sprites, drawn as simple vector icons in code. Each is laid out in a unit square (-0.5..0.5, y down)
+/// centred in the rectangle it is given; an unknown name draws a tinted rounded rectangle.
+/// </summary>
+internal static class IconPainter
+{
+    private static Vector2 _c;
+    private static float _s;
+
+    private static Vector2 P(float u, float v) => new(_c.X + u * _s, _c.Y + v * _s);
+
+    /// <summary>Draws the named icon; false when the name is not an icon (the caller draws a plain shape).</summary>
+    public static bool Draw(string name, float x, float y, float w, float h, RColor colour)
+    {
+        _c = new Vector2(x + w / 2f, y + h / 2f);
+        _s = MathF.Min(w, h);
+        var dark = new RColor((byte)(colour.R * 0.55f), (byte)(colour.G * 0.55f), (byte)(colour.B * 0.55f), colour.A);
+        switch (name)
+        {
+            case "play": Play(colour); return true;
+            case "pause": Pause(colour); return true;
+            case "back": Back(colour); return true;
+            case "arrow_left": Chevron(colour, -1f); return true;
+            case "arrow_right": Chevron(colour, 1f); return true;
+            case "arrow_up": ChevronUp(colour, -1f); return true;
+            case "arrow_down": ChevronUp(colour, 1f); return true;
+            case "next": Next(colour); return true;
+            case "restart": Restart(colour); return true;
+            case "home": Home(colour); return true;
+            case "check": Check(colour); return true;
+            case "cross" or "close": Cross(colour); return true;
+            case "star": Star(colour, 0.48f); return true;
+            case "star_empty": StarEmpty(colour); return true;
+            case "lock": Lock(colour, dark); return true;
+            case "unlock": Unlock(colour, dark); return true;
+            case "pedal" or "gas": Pedal(colour, dark, 0.36f); return true;
+            case "brake": Pedal(colour, dark, 0.5f); return true;
+            case "wheel" or "steering": Wheel(colour); return true;
+            case "car": Car(colour, dark); return true;
+            case "settings" or "gear": Gear(colour); return true;
+            case "sound" or "music": Speaker(colour, waves: true); return true;
+            case "mute": Speaker(colour, waves: false); return true;
+            case "coin": Coin(colour); return true;
+            case "flag": Flag(colour); return true;
+            case "person" or "passenger": Person(colour); return true;
+            case "plus": Plus(colour, vertical: true); return true;
+            case "minus": Plus(colour, vertical: false); return true;
+            case "circle" or "dot": Shapes.Circle(_c, _s * 0.5f, colour); return true;
+            case "video" or "ad": Video(colour, dark); return true;
+            case "trophy": Trophy(colour); return true;
+            case "info": Info(colour); return true;
+            case "heart": Heart(colour); return true;
+            case "clock" or "timer": Clock(colour); return true;
+            case "hand" or "tap": Tap(colour); return true;
+            default: return false;
+        }
+    }
+
+    private static void Play(RColor c) => Shapes.Triangle(P(-0.3f, -0.4f), P(0.42f, 0f), P(-0.3f, 0.4f), c);
+
+    private static void Pause(RColor c)
+    {
+        Shapes.RoundedRect(P(-0.32f, -0.4f).X, P(0, -0.4f).Y, _s * 0.22f, _s * 0.8f, _s * 0.05f, c);
+        Shapes.RoundedRect(P(0.1f, -0.4f).X, P(0, -0.4f).Y, _s * 0.22f, _s * 0.8f, _s * 0.05f, c);
+    }
+
+    private static void Back(RColor c)
+    {
+        float t = _s * 0.14f;
+        Shapes.Line(P(-0.34f, 0f), P(0.36f, 0f), t, c);
+        Shapes.Line(P(-0.34f, 0f), P(-0.04f, -0.3f), t, c);
+        Shapes.Line(P(-0.34f, 0f), P(-0.04f, 0.3f), t, c);
+    }
+
+    private static void Chevron(RColor c, float dir)
+    {
+        float t = _s * 0.16f;
+        Shapes.Line(P(-0.14f * dir, -0.32f), P(0.16f * dir, 0f), t, c);
+        Shapes.Line(P(0.16f * dir, 0f), P(-0.14f * dir, 0.32f), t, c);
+    }
+
+    private static void ChevronUp(RColor c, float dir)
+    {
+        float t = _s * 0.16f;
+        Shapes.Line(P(-0.32f, 0.14f * -dir), P(0f, -0.16f * -dir), t, c);
+        Shapes.Line(P(0f, -0.16f * -dir), P(0.32f, 0.14f * -dir), t, c);
+    }
+
+    private static void Next(RColor c)
+    {
+        Shapes.Triangle(P(-0.38f, -0.36f), P(0.18f, 0f), P(-0.38f, 0.36f), c);
+        Shapes.RoundedRect(P(0.2f, 0f).X, P(0, -0.36f).Y, _s * 0.16f, _s * 0.72f, _s * 0.04f, c);
+    }
+
+    private static void Restart(RColor c)
+    {
+        Shapes.Ring(_c, _s * 0.24f, _s * 0.38f, -60f, 230f, c);
+        // Arrow head at the open end of the ring, pointing along it.
+        float a = -60f * MathF.PI / 180f;
+        var tip = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.31f;
+        var along = new Vector2(-MathF.Sin(a), MathF.Cos(a));
+        var side = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        Shapes.Triangle(P(tip.X + side.X * 0.17f, tip.Y + side.Y * 0.17f), P(tip.X - side.X * 0.17f, tip.Y - side.Y * 0.17f),
+            P(tip.X - along.X * 0.2f, tip.Y - along.Y * 0.2f), c);
+    }
+
+    private static void Home(RColor c)
+    {
+        Shapes.Triangle(P(-0.46f, -0.02f), P(0f, -0.44f), P(0.46f, -0.02f), c);
+        Shapes.RoundedRect(P(-0.32f, 0f).X, P(0, -0.06f).Y, _s * 0.64f, _s * 0.5f, _s * 0.04f, c);
+        Shapes.RoundedRect(P(-0.09f, 0f).X, P(0, 0.14f).Y, _s * 0.18f, _s * 0.3f, _s * 0.04f, Darker(c));
+    }
+
+    private static void Check(RColor c)
+    {
+        float t = _s * 0.16f;
+        Shapes.Line(P(-0.34f, 0.02f), P(-0.1f, 0.28f), t, c);
+        Shapes.Line(P(-0.1f, 0.28f), P(0.36f, -0.26f), t, c);
+    }
+
+    private static void Cross(RColor c)
+    {
+        float t = _s * 0.16f;
+        Shapes.Line(P(-0.28f, -0.28f), P(0.28f, 0.28f), t, c);
+        Shapes.Line(P(0.28f, -0.28f), P(-0.28f, 0.28f), t, c);
+    }
+
+    private static void Star(RColor c, float outer)
+    {
+        float inner = outer * 0.45f;
+        for (int i = 0; i < 5; i++)
+        {
+            float a0 = (-90f + i * 72f) * MathF.PI / 180f;
+            float am = a0 + 36f * MathF.PI / 180f;
+            float a1 = a0 + 72f * MathF.PI / 180f;
+            var tip = P(MathF.Cos(a0) * outer, MathF.Sin(a0) * outer + 0.03f);
+            var left = P(MathF.Cos(a0 - 36f * MathF.PI / 180f) * inner, MathF.Sin(a0 - 36f * MathF.PI / 180f) * inner + 0.03f);
+            var right = P(MathF.Cos(am) * inner, MathF.Sin(am) * inner + 0.03f);
+            Shapes.Triangle(left, tip, right, c);
+            Shapes.Triangle(_c + new Vector2(0, 0.03f * _s), right, P(MathF.Cos(a1 - 36f * MathF.PI / 180f) * inner, MathF.Sin(a1 - 36f * MathF.PI / 180f) * inner + 0.03f), c);
+            Shapes.Triangle(_c + new Vector2(0, 0.03f * _s), left, right, c);
+        }
+    }
+
+    private static void StarEmpty(RColor c)
+    {
+        Star(new RColor(c.R, c.G, c.B, (byte)(c.A * 0.3f)), 0.48f);
+    }
+
+    private static void Lock(RColor c, RColor dark)
+    {
+        Shapes.Ring(P(0f, -0.12f), _s * 0.17f, _s * 0.28f, 180f, 360f, c);
+        Shapes.RoundedRect(P(-0.28f, 0f).X, P(0, -0.14f).Y, _s * 0.1f, _s * 0.14f, 0f, c);
+        Shapes.RoundedRect(P(0.18f, 0f).X, P(0, -0.14f).Y, _s * 0.1f, _s * 0.14f, 0f, c);
+        Shapes.RoundedRect(P(-0.38f, 0f).X, P(0, -0.04f).Y, _s * 0.76f, _s * 0.5f, _s * 0.08f, c);
+        Shapes.Circle(P(0f, 0.16f), _s * 0.07f, dark);
+        Shapes.RoundedRect(P(-0.03f, 0f).X, P(0, 0.16f).Y, _s * 0.06f, _s * 0.14f, _s * 0.02f, dark);
+    }
+
+    private static void Unlock(RColor c, RColor dark)
+    {
+        Shapes.Ring(P(0.2f, -0.2f), _s * 0.17f, _s * 0.28f, 180f, 360f, c);
+        Shapes.RoundedRect(P(0.38f, 0f).X, P(0, -0.22f).Y, _s * 0.1f, _s * 0.1f, 0f, c);
+        Shapes.RoundedRect(P(-0.38f, 0f).X, P(0, -0.04f).Y, _s * 0.76f, _s * 0.5f, _s * 0.08f, c);
+        Shapes.Circle(P(0f, 0.16f), _s * 0.07f, dark);
+    }
+
+    private static void Pedal(RColor c, RColor dark, float width)
+    {
+        float w = _s * width * 2f, h = _s * 0.86f;
+        float x = _c.X - w / 2f, y = _c.Y - h / 2f;
+        Shapes.RoundedRect(x, y, w, h, _s * 0.1f, c);
+        for (int i = 0; i < 4; i++)
+        {
+            float gy = y + h * (0.2f + i * 0.18f);
+            Shapes.RoundedRect(x + w * 0.18f, gy, w * 0.64f, h * 0.07f, h * 0.035f, dark);
+        }
+    }
+
+    private static void Wheel(RColor c)
+    {
+        Shapes.Ring(_c, _s * 0.36f, _s * 0.48f, 0f, 360f, c);
+        Shapes.Circle(_c, _s * 0.13f, c);
+        float t = _s * 0.12f;
+        Shapes.Line(_c, P(-0.4f, -0.05f), t, c);
+        Shapes.Line(_c, P(0.4f, -0.05f), t, c);
+        Shapes.Line(_c, P(0f, 0.4f), t, c);
+    }
+
+    private static void Car(RColor c, RColor dark)
+    {
+        Shapes.RoundedRect(P(-0.48f, 0f).X, P(0, -0.04f).Y, _s * 0.96f, _s * 0.26f, _s * 0.08f, c);
+        Shapes.RoundedRect(P(-0.26f, 0f).X, P(0, -0.26f).Y, _s * 0.5f, _s * 0.26f, _s * 0.1f, c);
+        Shapes.RoundedRect(P(-0.19f, 0f).X, P(0, -0.2f).Y, _s * 0.16f, _s * 0.14f, _s * 0.03f, dark);
+        Shapes.RoundedRect(P(0.02f, 0f).X, P(0, -0.2f).Y, _s * 0.16f, _s * 0.14f, _s * 0.03f, dark);
+        Shapes.Circle(P(-0.26f, 0.22f), _s * 0.12f, dark);
+        Shapes.Circle(P(0.26f, 0.22f), _s * 0.12f, dark);
+        Shapes.Circle(P(-0.26f, 0.22f), _s * 0.05f, c);
+        Shapes.Circle(P(0.26f, 0.22f), _s * 0.05f, c);
+    }
+
+    private static void Gear(RColor c)
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Shapes.Line(_c + d * _s * 0.22f, _c + d * _s * 0.4f, _s * 0.16f, c);
+        }
+        Shapes.Ring(_c, _s * 0.12f, _s * 0.32f, 0f, 360f, c);
+    }
+
+    private static void Speaker(RColor c, bool waves)
+    {
+        Shapes.RoundedRect(P(-0.42f, 0f).X, P(0, -0.13f).Y, _s * 0.2f, _s * 0.26f, _s * 0.03f, c);
+        Shapes.Triangle(P(-0.26f, -0.13f), P(0.02f, -0.38f), P(0.02f, 0.38f), c);
+        Shapes.Triangle(P(-0.26f, -0.13f), P(0.02f, 0.38f), P(-0.26f, 0.13f), c);
+        if (waves)
+        {
+            Shapes.Ring(P(0.02f, 0f), _s * 0.14f, _s * 0.2f, -50f, 50f, c);
+            Shapes.Ring(P(0.02f, 0f), _s * 0.28f, _s * 0.34f, -50f, 50f, c);
+        }
+        else
+        {
+            float t = _s * 0.09f;
+            Shapes.Line(P(0.16f, -0.14f), P(0.4f, 0.14f), t, c);
+            Shapes.Line(P(0.4f, -0.14f), P(0.16f, 0.14f), t, c);
+        }
+    }
+
+    private static void Coin(RColor c)
+    {
+        Shapes.Circle(_c, _s * 0.46f, c);
+        Shapes.Ring(_c, _s * 0.32f, _s * 0.38f, 0f, 360f, Darker(c));
+        Shapes.RoundedRect(P(-0.05f, 0f).X, P(0, -0.2f).Y, _s * 0.1f, _s * 0.4f, _s * 0.04f, Darker(c));
+    }
+
+    private static void Flag(RColor c)
+    {
+        Shapes.RoundedRect(P(-0.34f, 0f).X, P(0, -0.44f).Y, _s * 0.08f, _s * 0.9f, _s * 0.03f, c);
+        Shapes.Triangle(P(-0.28f, -0.42f), P(0.4f, -0.24f), P(-0.28f, -0.04f), c);
+    }
+
+    private static void Person(RColor c)
+    {
+        Shapes.Circle(P(0f, -0.24f), _s * 0.17f, c);
+        Shapes.RoundedRect(P(-0.3f, 0f).X, P(0, 0.0f).Y, _s * 0.6f, _s * 0.44f, _s * 0.2f, c);
+    }
+
+    private static void Plus(RColor c, bool vertical)
+    {
+        float t = _s * 0.18f;
+        Shapes.Line(P(-0.3f, 0f), P(0.3f, 0f), t, c);
+        if (vertical) Shapes.Line(P(0f, -0.3f), P(0f, 0.3f), t, c);
+    }
+
+    private static void Video(RColor c, RColor dark)
+    {
+        Shapes.RoundedRect(P(-0.46f, 0f).X, P(0, -0.32f).Y, _s * 0.92f, _s * 0.64f, _s * 0.12f, c);
+        Shapes.Triangle(P(-0.12f, -0.17f), P(0.2f, 0f), P(-0.12f, 0.17f), dark);
+    }
+
+    private static void Trophy(RColor c)
+    {
+        Shapes.RoundedRect(P(-0.28f, 0f).X, P(0, -0.42f).Y, _s * 0.56f, _s * 0.42f, _s * 0.2f, c);
+        Shapes.Ring(P(-0.28f, -0.22f), _s * 0.06f, _s * 0.12f, 90f, 270f, c);
+        Shapes.Ring(P(0.28f, -0.22f), _s * 0.06f, _s * 0.12f, -90f, 90f, c);
+        Shapes.RoundedRect(P(-0.06f, 0f).X, P(0, -0.02f).Y, _s * 0.12f, _s * 0.26f, 0f, c);
+        Shapes.RoundedRect(P(-0.24f, 0f).X, P(0, 0.24f).Y, _s * 0.48f, _s * 0.16f, _s * 0.05f, c);
+    }
+
+    private static void Info(RColor c)
+    {
+        Shapes.Circle(P(0f, -0.3f), _s * 0.09f, c);
+        Shapes.RoundedRect(P(-0.08f, 0f).X, P(0, -0.12f).Y, _s * 0.16f, _s * 0.52f, _s * 0.05f, c);
+    }
+
+    private static void Heart(RColor c)
+    {
+        Shapes.Circle(P(-0.18f, -0.12f), _s * 0.22f, c);
+        Shapes.Circle(P(0.18f, -0.12f), _s * 0.22f, c);
+        Shapes.Triangle(P(-0.38f, -0.02f), P(0.38f, -0.02f), P(0f, 0.4f), c);
+    }
+
+    private static void Clock(RColor c)
+    {
+        Shapes.Ring(_c, _s * 0.36f, _s * 0.46f, 0f, 360f, c);
+        float t = _s * 0.09f;
+        Shapes.Line(_c, P(0f, -0.26f), t, c);
+        Shapes.Line(_c, P(0.18f, 0.06f), t, c);
+    }
+
+    private static void Tap(RColor c)
+    {
+        Shapes.Ring(P(0f, -0.16f), _s * 0.22f, _s * 0.28f, 200f, 340f, c);
+        Shapes.RoundedRect(P(-0.08f, 0f).X, P(0, -0.2f).Y, _s * 0.16f, _s * 0.5f, _s * 0.08f, c);
+        Shapes.RoundedRect(P(-0.22f, 0f).X, P(0, 0.06f).Y, _s * 0.46f, _s * 0.36f, _s * 0.12f, c);
+    }
+
+    private static RColor Darker(RColor c) => new((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
+}

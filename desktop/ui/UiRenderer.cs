@@ -1,0 +1,169 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using RColor = Raylib_cs.Color;
+using UiColor = Roadwise.Platform.Media.Color;
+
+namespace Roadwise.Desktop.Ui;
+
+/// <summary>
+/// Draws the screen layer back to front. Layout is in 1280×720 reference units, scaled uniformly to fit the window
+/// and centred; panels marked to fill the window stretch over all of it.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly FontSet _fonts;
+    private readonly TextLayout _text;
+
+    public UiRenderer(FontSet fonts)
+    {
+        _fonts = fonts;
+        _text = new TextLayout(fonts);
+    }
+
+    /// <summary>Reference units to window pixels: scale, then offset.</summary>
+    public static (float Scale, Vector2 Offset) Fit(int width, int height)
+    {
+        float s = MathF.Min(width / UiRect.ReferenceWidth, height / UiRect.ReferenceHeight);
+        if (s <= 0f) s = 1f;
+        return (s, new Vector2((width - UiRect.ReferenceWidth * s) / 2f, (height - UiRect.ReferenceHeight * s) / 2f));
+    }
+
+    public void Draw(Engine engine, int width, int height, float realTime)
+    {
+        var list = engine.Ui.DrawList;
+        if (list.Count == 0) return;
+        var (s, offset) = Fit(width, height);
+        bool focusVisible = engine.Ui.FocusVisible;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            var r = e.ScreenRect;
+            float x = offset.X + r.X * s, y = offset.Y + r.Y * s, w = r.W * s, h = r.H * s;
+            switch (e)
+            {
+                case UiPanel panel:
+                    if (panel.FillWindow)
+                    {
+                        x = 0;
+                        y = 0;
+                        w = width;
+                        h = height;
+                    }
+                    DrawPanel(panel, x, y, w, h, s);
+                    break;
+                case UiButton button:
+                    DrawButton(button, x, y, w, h, s, focusVisible && button.Focused, realTime);
+                    break;
+                case UiText text:
+                    _text.Draw(text.Text, x, y, w, h, text.FontSize * s, text.Align, Shapes.ToRaylib(text.Color), text.Shadow);
+                    break;
+                case UiImage image:
+                    DrawImage(image, x, y, w, h, s);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawPanel(UiPanel p, float x, float y, float w, float h, float s)
+    {
+        float radius = p.FillWindow ? 0f : p.Radius * s;
+        var top = Shapes.ToRaylib(p.Color);
+        var bottom = p.GradientBottom.A > 0f ? Shapes.ToRaylib(p.GradientBottom) : top;
+        Shapes.RoundedRect(x, y, w, h, radius, top, bottom);
+        if (p.Outline.A > 0f && p.OutlineWidth > 0f)
+            Shapes.RoundedOutline(x, y, w, h, radius, MathF.Max(1f, p.OutlineWidth * s), Shapes.ToRaylib(p.Outline));
+    }
+
+    private void DrawButton(UiButton b, float x, float y, float w, float h, float s, bool focused, float time)
+    {
+        var baseColour = b.Color;
+        float alpha = b.Interactable ? 1f : 0.55f;
+        if (!b.Interactable) baseColour = Grey(baseColour);
+        else if (b.Pressed) baseColour = baseColour.Scale(0.86f);
+        else if (b.Hovered) baseColour = Lighten(baseColour, 0.1f);
+
+        float radius = b.Radius * s;
+        float depth = MathF.Max(2f, MathF.Min(6f * s, h * 0.09f));
+        float press = b.Pressed ? depth * 0.7f : 0f;
+
+        if (baseColour.A > 0f)
+        {
+            // The button's lower edge, for a pressable, slightly raised look.
+            Shapes.RoundedRect(x, y + depth, w, h, radius, Shapes.ToRaylib(baseColour.Scale(0.62f), alpha));
+            Shapes.RoundedRect(x, y + press, w, h, radius,
+                Shapes.ToRaylib(Lighten(baseColour, 0.12f), alpha), Shapes.ToRaylib(baseColour.Scale(0.94f), alpha));
+            // A soft highlight along the top half.
+            Shapes.RoundedRect(x + w * 0.04f, y + press + h * 0.06f, w * 0.92f, h * 0.36f, MathF.Max(0f, radius - h * 0.06f),
+                new RColor((byte)255, (byte)255, (byte)255, (byte)(40 * alpha)), new RColor((byte)255, (byte)255, (byte)255, (byte)0));
+        }
+
+        if (focused)
+        {
+            float pulse = 0.75f + 0.25f * MathF.Sin(time * 6f);
+            float grow = 5f * s;
+            Shapes.RoundedOutline(x - grow, y - grow + press, w + 2 * grow, h + 2 * grow + depth - press, radius + grow,
+                MathF.Max(2f, 4f * s), new RColor((byte)255, (byte)226, (byte)92, (byte)(255 * pulse)));
+        }
+
+        var textColour = Shapes.ToRaylib(b.TextColor, alpha);
+        float by = y + press;
+        bool hasLabel = !string.IsNullOrEmpty(b.Label);
+        if (!string.IsNullOrEmpty(b.Icon))
+        {
+            float iconSize = hasLabel ? h * 0.5f : MathF.Min(w, h) * 0.56f;
+            float ix = hasLabel ? x + MathF.Max(h * 0.28f, radius * 0.6f) : x + (w - iconSize) / 2f;
+            if (!IconPainter.Draw(b.Icon!, ix, by + (h - iconSize) / 2f, iconSize, iconSize, textColour))
+                Shapes.RoundedRect(ix, by + (h - iconSize) / 2f, iconSize, iconSize, iconSize * 0.2f, textColour);
+            if (hasLabel)
+            {
+                float left = ix + iconSize + h * 0.12f;
+                _text.Draw(b.Label, left, by, x + w - left - h * 0.2f, h, b.FontSize * s, TextAlign.Center, textColour, shadow: true);
+            }
+            return;
+        }
+        if (hasLabel) _text.Draw(b.Label, x + h * 0.2f, by, w - h * 0.4f, h, b.FontSize * s, TextAlign.Center, textColour, shadow: true);
+    }
+
+    private static void DrawImage(UiImage image, float x, float y, float w, float h, float s)
+    {
+        float fill = Math.Clamp(float.IsFinite(image.Fill) ? image.Fill : 1f, 0f, 1f);
+        if (fill <= 0f) return;
+        var colour = Shapes.ToRaylib(image.Color);
+        if (colour.A == 0) return;
+        bool rotated = MathF.Abs(image.Rotation) > 0.01f;
+        if (rotated)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(x + w / 2f, y + h / 2f, 0f);
+            Rlgl.Rotatef(image.Rotation, 0f, 0f, 1f);
+            Rlgl.Translatef(-(x + w / 2f), -(y + h / 2f), 0f);
+        }
+
+        bool clipped = fill < 0.999f;
+        if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
+        if (!IconPainter.Draw(image.Sprite, x, y, w, h, colour)) Shapes.RoundedRect(x, y, w, h, image.Radius * s, colour);
+        if (clipped) Raylib.EndScissorMode();
+
+        if (rotated)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private static UiColor Lighten(UiColor c, float k) => new(c.R + (1f - c.R) * k, c.G + (1f - c.G) * k, c.B + (1f - c.B) * k, c.A);
+
+    private static UiColor Grey(UiColor c)
+    {
+        float l = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+        return new UiColor(l, l, l, c.A);
+    }
+}

@@ -1,0 +1,234 @@
+using Roadwise.Ads;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Services;
+using Roadwise.Scenes.Free;
+
+namespace Roadwise.Game.Tests.Flow;
+
+public sealed class GameRulesTests
+{
+    private static Roadwise.Platform.Hosting.HeadlessHost Menu(params (string Key, int Value)[] stored)
+    {
+        var storage = new MemoryPreferenceStorage();
+        foreach (var (k, v) in stored) storage.Stored[k] = v;
+        var host = GameHost.Create(storage).Start("Menu");
+        host.Step(2);
+        return host;
+    }
+
+    [Theory]
+    [InlineData("Level", 3, "LevelsUnlocked", 3, true)]
+    [InlineData("Level", 4, "LevelsUnlocked", 3, false)]
+    [InlineData("Level1", 25, "LevelsUnlocked1", 24, false)]
+    [InlineData("Level1", 25, "LevelsUnlocked1", 25, true)]
+    [InlineData("Level2", 40, "LevelsUnlocked2", 40, true)]
+    [InlineData("Level2", 41, "LevelsUnlocked2", 40, false)]
+    public void LevelGate_AcceptsOnlyOpenLevels(string operation, int index, string counter, int stored, bool accepted)
+    {
+        var host = Menu((counter, stored));
+        var menu = MainMenuManager.inst_!;
+        switch (operation)
+        {
+            case "Level": menu.Level(index); break;
+            case "Level1": menu.Level1(index); break;
+            default: menu.Level2(index); break;
+        }
+        Assert.Equal(accepted, menu.loading.ActiveSelf);
+        Assert.Equal(accepted ? index : 0, MainMenuManager.Level_num);
+        host.RunFor(6.5f);
+        Assert.Equal(accepted ? FreeDriveScene.Name : "Menu", host.Engine.ActiveSceneName);
+    }
+
+    [Fact]
+    public void FirstRun_WritesDefaults_AndLaterRunsKeepStoredCounters()
+    {
+        var host = Menu(("LevelsUnlocked", 7));
+        var prefs = host.Engine.Prefs;
+        Assert.Equal(7, prefs.GetInt("LevelsUnlocked"));
+        Assert.Equal(20, prefs.GetInt("LevelsUnlocked1"));
+        Assert.Equal(40, prefs.GetInt("LevelsUnlocked2"));
+        Assert.Equal(0, prefs.GetInt("LevelsUnlocked3"));
+        Assert.True(prefs.HasKey("CO"));
+        Assert.False(prefs.HasKey("RemoveAD"));
+    }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(5, false)]
+    public void ModeLocks_OpenOnceFiveDayLevelsAreDone(int dayCounter, bool locked)
+    {
+        Menu(("LevelsUnlocked", dayCounter), ("LevelsUnlocked1", 39));
+        var menu = MainMenuManager.inst_!;
+        Assert.Equal(locked, menu.modelock!.ActiveSelf);
+        Assert.Equal(locked, menu.modelock1!.ActiveSelf);
+        Assert.Equal(locked, menu.modelocktext2!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("2", "LevelSelection", 1, true)]
+    [InlineData("3", "LevelSelection", 2, true)]
+    [InlineData("4", "LevelSelection", 2, false)]
+    [InlineData("22", "LevelSelection1", 22, true)]
+    [InlineData("22", "LevelSelection1", 21, false)]
+    public void LevelButtons_LookOpenExactlyWhenTheGateWouldAccept(string button, string panel, int counter, bool open)
+    {
+        string key = panel == "LevelSelection" ? "LevelsUnlocked" : "LevelsUnlocked1";
+        var host = Menu((key, counter));
+        host.Find(panel).SetActive(true);
+        host.Step(2);
+        var b = host.Find(panel).FindChild(button)!;
+        Assert.Equal(open, b.GetChild(0).ActiveSelf);
+        Assert.Equal(open ? "level_open" : "level_locked", b.Require<Roadwise.Platform.Ui.UiImage>().Sprite);
+    }
+
+    [Fact]
+    public void BackPress_StepsBackOnePanel_AndOnTheMainPanelOpensTheExitConfirmation()
+    {
+        var host = Menu();
+        var menu = MainMenuManager.inst_!;
+        host.Click("Play");
+        host.Click("Night");
+        host.Tap(Roadwise.Platform.Input.Key.Escape);
+        Assert.True(menu.ModeSeltion.ActiveSelf);
+        Assert.False(menu.LevelSelection1.ActiveSelf);
+        host.Tap(Roadwise.Platform.Input.PadButton.Back);
+        Assert.True(menu.MainMenu.ActiveSelf);
+        host.Tap(Roadwise.Platform.Input.Key.Escape);
+        Assert.True(menu.Exit.ActiveSelf);
+        Assert.False(menu.MainMenu.ActiveSelf);
+        host.Click("No");
+        Assert.True(menu.MainMenu.ActiveSelf);
+
+        host.Click("Sound");
+        Assert.Equal(menu.Msoff, menu.Sound_btn!.Sprite);
+        host.Click("Sound");
+        Assert.Equal(menu.MSon, menu.Sound_btn!.Sprite);
+        Assert.True(menu.Sadss!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 2)]
+    public void InterstitialTurn_FlipsCo_OnLevelLoadAndPanelOpening(int co, int after)
+    {
+        var prefs = new PreferenceStore(new MemoryPreferenceStorage(), new Log { WriteToConsole = false });
+        prefs.SetInt("CO", co);
+        InterstitialTurn.Take(prefs);
+        Assert.Equal(after, prefs.GetInt("CO"));
+
+        var host = GameHost.Level(0);
+        host.Engine.Prefs.SetInt("CO", co);
+        host.RunFor(6f);
+        host.Engine.Prefs.SetInt("CO", co);
+        host.Click("Pause");
+        Assert.Equal(after, host.Engine.Prefs.GetInt("CO"));
+    }
+
+    [Theory]
+    [InlineData(0, 0, false, 0, "level1")]
+    [InlineData(21, 1, true, 5, "levelmode2")]
+    [InlineData(43, 3, true, 7, "levelnew4")]
+    [InlineData(42, 2, false, 2, "levelnew3")]
+    [InlineData(19, 3, false, 3, "level4")]
+    public void LevelTable_SetsCarLookFloorAndMusic(int index, int car, bool night, int floor, string track)
+    {
+        var host = GameHost.Level(index);
+        host.Step();
+        var gm = GameManager.inst!;
+        Assert.Equal(car, gm.Carno);
+        Assert.Same(gm.Cars[car], gm.ActiveCar);
+        Assert.Same(FreeDriveScene.FloorTex[floor], gm.Floor.Require<MeshRenderer>().SharedMaterial);
+        Assert.Same(FreeDriveScene.Skies[night ? 1 : 0], host.Scene.RenderSettings.SkyMaterial);
+        Assert.Equal(night ? GameManager.NightAmbient : GameManager.DayAmbient, host.Scene.RenderSettings.AmbientColor);
+        Assert.Equal(!night, gm.DCL.ActiveSelf);
+        Assert.Equal(night, gm.HeadLights[car].ActiveSelf);
+        Assert.Equal(track, audioManager.inst!.aud!.Clip!.Name);
+        Assert.True(gm.Levels[index].ActiveSelf);
+    }
+
+    [Fact]
+    public void Opening_KeepsCarFrozenAndControlsHidden_UntilThePassengerBoards()
+    {
+        var host = GameHost.Level(0);
+        var gm = GameManager.inst!;
+        host.RunFor(1f);
+        var body = gm.ActiveCar.Require<Body>();
+        host.Drive(1f);
+        var start = gm.ActiveCar.Transform.Position;
+        Assert.True(host.RunUntil(() => gm.pick, 30f));
+        Assert.True(body.IsKinematic);
+        Assert.False(gm.ControlCanvas.ActiveSelf);
+        Assert.True(System.Numerics.Vector3.Distance(start, gm.ActiveCar.Transform.Position) < 0.01f);
+        host.RunFor(0.6f);
+        Assert.False(body.IsKinematic);
+        Assert.True(gm.ControlCanvas.ActiveSelf);
+        host.RunFor(2f);
+        Assert.True(System.Numerics.Vector3.Distance(start, gm.ActiveCar.Transform.Position) > 2f);
+    }
+
+    [Fact]
+    public void Results_FirstOneWins_AndCompletionStillUnlocks()
+    {
+        var storage = new MemoryPreferenceStorage();
+        storage.Stored["LevelsUnlocked"] = 3;
+        var host = GameHost.Level(3, storage);
+        host.Step();
+        var gm = GameManager.inst!;
+        gm.LevelFailed();
+        gm.LevelComplete();
+        Assert.True(gm.isFail);
+        Assert.False(gm.isComp);
+        Assert.False(gm.LevelComp.ActiveSelf);
+        Assert.Equal(4, host.Engine.Prefs.GetInt("LevelsUnlocked"));
+        gm.LevelComplete();
+        Assert.Equal(4, host.Engine.Prefs.GetInt("LevelsUnlocked"));
+        host.Step();
+
+        var older = GameHost.Level(1, storage);
+        older.Step();
+        GameManager.inst!.LevelComplete();
+        GameManager.inst.LevelFailed();
+        Assert.True(GameManager.inst.isComp);
+        Assert.False(GameManager.inst.isFail);
+        Assert.Equal(4, older.Engine.Prefs.GetInt("LevelsUnlocked"));
+    }
+
+    [Theory]
+    [InlineData(5, "isNext")]
+    [InlineData(39, "isNext1")]
+    [InlineData(45, "isNext2")]
+    [InlineData(70, null)]
+    public void Next_SetsTheModesReturnFlag_AndGoesToBuildIndexZero(int index, string? flag)
+    {
+        var host = GameHost.Level(index);
+        host.Step();
+        GameManager.inst!.GameMangerFun("Next");
+        host.Step();
+        Assert.Equal("Start", host.Engine.ActiveSceneName);
+        foreach (var f in new[] { "isNext", "isNext1", "isNext2" })
+            Assert.Equal(f == flag ? 1 : 0, host.Engine.Prefs.GetInt(f));
+    }
+
+    [Fact]
+    public void PauseAndResume_SwitchPanelAndTimeScale_AndEscRoutesThroughTheButtons()
+    {
+        var host = GameHost.Level(0);
+        host.RunFor(1f);
+        var gm = GameManager.inst!;
+        host.Tap(Roadwise.Platform.Input.Key.Escape);
+        Assert.True(gm.LevelPause.ActiveSelf);
+        Assert.Equal(0.0001f, host.Engine.Clock.TimeScale);
+        host.Tap(Roadwise.Platform.Input.PadButton.Start);
+        Assert.False(gm.LevelPause.ActiveSelf);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+
+        gm.ChangeControl("Steer");
+        Assert.Equal(Roadwise.Platform.Vehicle.ControlScheme.Touch, gm.ControlCanvas.Require<Roadwise.Platform.Vehicle.ControlCanvas>().Scheme);
+        gm.ChangeControl("steer");
+        Assert.Equal(Roadwise.Platform.Vehicle.ControlScheme.SteeringWheel, gm.ControlCanvas.Require<Roadwise.Platform.Vehicle.ControlCanvas>().Scheme);
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Passenger;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+
+namespace Roadwise.Game.Tests.Passenger;
+
+public sealed class PassengerTests
+{
+    [Fact]
+    public void Walker_PassesAtMostOneWaypointPerFrame()
+    {
+        var host = GameHost.Level(0);
+        host.Step();
+        var gm = GameManager.inst!;
+        var walker = gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>();
+        host.Step();
+        walker.Distance = 50f;
+        walker.ManMove();
+        var counts = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            counts.Add(walker.count);
+        }
+        Assert.Equal([1, 2, 2, 2], counts);
+        Assert.False(walker.MoveTowords);
+        Assert.Equal("Enter", walker.Girl_Animator.State);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(40, 1)]
+    public void FinishedLevel_DropsThePassengerAtTheModesDropOffPoint_ThenCompletes(int level, int dropOff)
+    {
+        var host = GameHost.Level(level, autodrive: true);
+        var gm = GameManager.inst!;
+        Assert.True(host.RunUntil(() => gm.Drop, 120f), "passenger should reach the drop-off");
+        var walker = gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>();
+        Assert.Equal(dropOff, walker.count1);
+        Assert.True(Vector3.Distance(walker.Transform.Position, walker.MoveToW1[dropOff].Position) <= walker.Distance + 1e-3f);
+        Assert.Equal("Idle", walker.Girl_Animator.State);
+        Assert.True(host.RunUntil(() => gm.isComp, 2f));
+        Assert.False(gm.isFail);
+    }
+
+    [Fact]
+    public void HittingAnObstacle_FlashesItRedAndWhiteThreeTimes_ThenFailsTheLevel()
+    {
+        var host = GameHost.Level(0);
+        var gm = GameManager.inst!;
+        Assert.True(host.RunUntil(() => gm.pick && gm.ControlCanvas.ActiveSelf && !gm.ActiveCar.Require<Roadwise.Platform.Physics.Body>().IsKinematic, 30f));
+        var player = gm.ActiveCar.Require<PlayerScript>();
+        // Down the lane, then hard right into its cones.
+        host.Drive(1f);
+        Assert.True(host.RunUntil(() => gm.ActiveCar.Transform.Position.Z > 16f, 10f));
+        host.Drive(1f, 0f, 1f);
+        Assert.True(host.RunUntil(() => player.isFail, 10f), "the car should hit a cone");
+        double hitAt = host.Engine.Clock.Time;
+        host.Drive(0f, 1f, 0f);
+        var changes = new List<(double T, Color C)>();
+        MeshRenderer? flashed = null;
+        Color last = default;
+        while (!gm.isFail && host.Engine.Clock.Time - hitAt < 3)
+        {
+            host.Step();
+            flashed ??= FindFlashed(host);
+            if (flashed is not null && flashed.Material.Color != last)
+            {
+                last = flashed.Material.Color;
+                changes.Add((host.Engine.Clock.Time - hitAt, last));
+            }
+        }
+        Assert.True(gm.isFail);
+        Assert.Equal(6, changes.Count);
+        // Each step waits the duration, rounded up to whole frames.
+        float d = player.duration, frame = host.FrameTime;
+        double previous = 0;
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(i % 2 == 0 ? Color.Red : Color.White, changes[i].C);
+            Assert.InRange(changes[i].T - previous, d - 1e-3, d + frame + 1e-3);
+            previous = changes[i].T;
+        }
+        Assert.InRange(host.Engine.Clock.Time - hitAt - previous, d - 1e-3, d + frame + 1e-3);
+        Assert.True(host.Engine.Log.Contains(PlayerScript.FailLogLine));
+        Assert.True(host.Engine.Services.App.VibrationCount >= 1);
+    }
+
+    private static MeshRenderer? FindFlashed(Roadwise.Platform.Hosting.HeadlessHost host)
+    {
+        foreach (var r in host.Engine.Render.Renderers)
+            if (r.Material.Color == Color.Red && r.Object.Parent?.Tag == "obstacles") return r;
+        return null;
+    }
+
+    [Theory]
+    [InlineData(-370f, -10f)]
+    [InlineData(370f, 10f)]
+    [InlineData(100f, 80f)]
+    [InlineData(10f, 10f)]
+    [InlineData(350f, 80f)]
+    [InlineData(-30f, -20f)]
+    public void OrbitCamera_ClampAngle(float angle, float expected) =>
+        Assert.Equal(expected, Rotation.ClampAngle(angle, -20f, 80f));
+
+    [Fact]
+    public void VoiceCue_DucksTheMusic_AndRestoresItAfterOneAndAHalfRealSeconds_EvenWhenPaused()
+    {
+        var host = GameHost.Level(0);
+        host.Step(2);
+        var music = audioManager.inst!.aud!;
+        host.Engine.Clock.TimeScale = 0.0001f;
+        CollVoices.Inst!.Kill();
+        Assert.Equal(0.1f, music.Volume);
+        host.Step(70);
+        Assert.Equal(0.1f, music.Volume);
+        host.Step(6);
+        Assert.Equal(0.4f, music.Volume);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Vehicle;
+using Xunit.Abstractions;
+
+namespace Roadwise.Platform.Tests.Vehicle;
+
+public sealed class Scratch(ITestOutputHelper output)
+{
+    public static readonly CarLook[] Looks =
+    [
+        new() { Length = 3.8f, CabinLength = 1.9f, CabinOffset = -0.35f, WheelBase = 2.4f },
+        new() { Length = 4.5f, CabinLength = 2.0f, CabinOffset = -0.1f, WheelBase = 2.7f },
+        new() { Length = 4.3f, CabinLength = 2.1f, WheelBase = 2.6f },
+        new() { Length = 4.6f, CabinLength = 2.7f, CabinOffset = -0.45f, WheelBase = 2.75f },
+    ];
+
+    static IReadOnlyList<PathPoint> Poly(params float[] xzs)
+    {
+        var l = new List<PathPoint>();
+        for (int i = 0; i < xzs.Length; i += 3) l.Add(new PathPoint(new Vector3(xzs[i], 0, xzs[i + 1]), xzs[i + 2]));
+        return l;
+    }
+
+    public static IReadOnlyList<PathPoint> Course(string name) => name switch
+    {
+        "handling" => HandlingCourse.Layout().Points,
+        "sbend" => new PathBuilder(Vector3.Zero).Straight(20, 30).Turn(15, 70, 30).Turn(15, -140, 30).Turn(15, 70, 30).Straight(20, 30).Build() is var p ? PathPts(p) : null!,
+        "tight" => PathPts(new PathBuilder(Vector3.Zero).Straight(20, 35).Turn(7, 90, 20).Straight(15, 30).Turn(6, -180, 15).Straight(20, 30).Slalom(60, 1.5f, 20, 25).Straight(10, 20).Build()),
+        "fast90" => PathPts(new PathBuilder(Vector3.Zero).Straight(60, 60).Turn(10, 90, 60).Straight(40, 60).Build()),
+        "level01" => Poly(0, 0, 20, 0, 22, 18, 1.5f, 30, 15, 6, 45, 15, 10.5f, 56, 15, 12, 64, 15, 12, 84, 14, 12, 92, 8),
+        "sharp90" => Poly(0, 0, 25, 0, 40, 25, 30, 40, 25, 30, 50, 8),
+        "sharpU" => Poly(0, 0, 25, 0, 40, 20, 10, 40, 20, 10, 0, 20, 10, -10, 8),
+        "zigzag" => Poly(0, 0, 30, 0, 20, 30, 6, 35, 30, 0, 50, 30, 6, 65, 30, 0, 80, 30, 0, 90, 8),
+        _ => throw new ArgumentException(name),
+    };
+
+    static IReadOnlyList<PathPoint> PathPts(DrivePath p) { var l = new List<PathPoint>(); for (int i = 0; i < p.Count; i++) l.Add(p[i]); return l; }
+
+    [Theory]
+    [InlineData("handling")]
+    [InlineData("sbend")]
+    [InlineData("tight")]
+    [InlineData("fast90")]
+    [InlineData("level01")]
+    [InlineData("sharp90")]
+    [InlineData("sharpU")]
+    [InlineData("zigzag")]
+    public void Run(string course)
+    {
+        for (int car = 0; car < 4; car++)
+        {
+            var rig = new CarRig { Path = Course(course), Look = Looks[car], BumpAt = course == "handling" ? HandlingCourse.BumpZ : null }.Run();
+            var d = rig.Driver;
+            float worst = 0, worstAt = 0, worstV = 0;
+            int i;
+            for (i = 0; i < 50 * 200 && !d.Finished; i++)
+            {
+                rig.Host.Step();
+                if (d.MaxDeviation > worst) { worst = d.MaxDeviation; worstAt = d.Progress; worstV = rig.Car.CurrentSpeed; }
+            }
+            rig.Host.RunFor(2f);
+            var end = d.Path[d.Path.Count - 1].Position;
+            float endErr = Vector2.Distance(new(end.X, end.Z), new(rig.Car.Transform.Position.X, rig.Car.Transform.Position.Z));
+            output.WriteLine($"{course} car{car}: fin={d.Finished} t={d.Elapsed:F1}/{d.Path.PlannedSeconds:F1} ratio={d.TimeRatio:F3} dev={d.MaxDeviation:F2} at s={worstAt:F0}/{d.Path.Length:F0} v={worstV:F0} endErr={endErr:F2} endV={rig.Car.CurrentSpeed:F2}");
+        }
+    }
+}
