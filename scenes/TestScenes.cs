@@ -1,4 +1,5 @@
 using Roadwise.Platform.Scene;
+using Roadwise.Scenes.Tests;
 
 namespace Roadwise.Scenes;
 
@@ -8,5 +9,7 @@ public static class TestScenes
     public static void AddTo(SceneList list)
     {
         list.Add("Empty", () => new GameScene("Empty"));
+        list.Add(RenderTestScene.Name, RenderTestScene.Build);
+        list.Add(RenderTestScene.BenchName, RenderTestScene.BuildBench);
     }
 }

@@ -137,7 +137,10 @@ internal sealed class WorldRenderer
         float fov = Math.Clamp(camera.FieldOfView, 5f, 170f);
         float near = MathF.Max(camera.Near, 0.01f);
         float far = MathF.Max(camera.Far, near + 1f);
-        var viewProj = view * ViewMath.Perspective(fov, aspect, near, far);
+        var projection = ViewMath.Perspective(fov, aspect, near, far);
+        projection.M31 = -camera.LensShift.X;
+        projection.M32 = -camera.LensShift.Y;
+        var viewProj = view * projection;
         var frustum = Frustum.From(viewProj);
 
         var sun = engine.Render.Sun;

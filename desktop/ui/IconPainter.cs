@@ -44,8 +44,9 @@ internal static class IconPainter
             case "wheel" or "steering": Wheel(colour); return true;
             case "car": Car(colour, dark); return true;
             case "settings" or "gear": Gear(colour); return true;
-            case "sound" or "music": Speaker(colour, waves: true); return true;
-            case "mute": Speaker(colour, waves: false); return true;
+            case "sound" or "music" or "sound_on": Speaker(colour, waves: true); return true;
+            case "mute" or "sound_off": Speaker(colour, waves: false); return true;
+            case "stars3": Stars(x, y, w, h, colour); return true;
             case "coin": Coin(colour); return true;
             case "flag": Flag(colour); return true;
             case "person" or "passenger": Person(colour); return true;
@@ -145,6 +146,19 @@ internal static class IconPainter
             Shapes.Triangle(left, tip, right, c);
             Shapes.Triangle(_c + new Vector2(0, 0.03f * _s), right, P(MathF.Cos(a1 - 36f * MathF.PI / 180f) * inner, MathF.Sin(a1 - 36f * MathF.PI / 180f) * inner + 0.03f), c);
             Shapes.Triangle(_c + new Vector2(0, 0.03f * _s), left, right, c);
+        }
+    }
+
+    /// <summary>Three stars in a row, the middle one raised and larger, filling a wide rectangle.</summary>
+    private static void Stars(float x, float y, float w, float h, RColor c)
+    {
+        float size = MathF.Min(w / 3.2f, h);
+        for (int i = -1; i <= 1; i++)
+        {
+            float big = i == 0 ? 1.15f : 0.9f;
+            _s = size * big;
+            _c = new Vector2(x + w / 2f + i * size * 1.05f, y + h / 2f + (i == 0 ? -h * 0.06f : h * 0.08f));
+            Star(c, 0.48f);
         }
     }
 

@@ -5,16 +5,18 @@ namespace Roadwise.Platform.Vehicle;
 
 /// <summary>
 /// Drives a car along a path the way a player would: it looks only at the car's own pose and speed, and acts only
-/// through the car's driving input (so hidden controls stop it too). Steering follows a point ahead on the path; speed
-/// follows the path's targets and brakes ahead of slower stretches and of the end, where it stops.
-/// It records how far the car strayed from the path and how long the drive took.
+/// through the car's driving input (so hidden controls stop it too). It steers along the path with its corners
+/// rounded to arcs the car can take, slows for bends and slower stretches before it reaches them, and stops at the end.
+/// It records how far the car strayed from the path itself and how long the drive took.
 /// </summary>
 public sealed class AutoDriver : Script
 {
     private const float SearchWindow = 12f;
     private const float FinishDistance = 1.5f;
 
+    private DrivingLine? _line;
     private int _segment;
+    private int _lineSegment;
     private float _integral;
 
     public AutoDriver(Car car, DrivePath path, float tolerance = 1f)
@@ -34,6 +36,12 @@ public sealed class AutoDriver : Script
 
     /// <summary>Deceleration the speed plan allows for, in m/s²; well inside what the brakes give.</summary>
     public float PlannedBraking { get; set; } = 3.5f;
+
+    /// <summary>Sideways acceleration the speed plan allows in bends, in m/s²; about half of what the tyres hold.</summary>
+    public float PlannedCornering { get; set; } = 5f;
+
+    /// <summary>Share of <see cref="Tolerance"/> by which the rounded line may cut inside a sharp corner.</summary>
+    public float CornerCut { get; set; } = 0.4f;
 
     public float LookAheadMin { get; set; } = 3f;
     public float LookAheadMax { get; set; } = 14f;
@@ -61,6 +69,9 @@ public sealed class AutoDriver : Script
     /// <summary>Distance along the path where the car was last seen.</summary>
     public float Progress { get; private set; }
 
+    /// <summary>The speed the driver is aiming for now, in km/h.</summary>
+    public float PlannedSpeed { get; private set; }
+
     public override void BeforeFirstFrame()
     {
         if (DriveOnStart) Begin();
@@ -70,10 +81,14 @@ public sealed class AutoDriver : Script
     public void Begin(DrivePath? path = null)
     {
         if (path is not null) Path = path;
+        float cut = Math.Clamp(CornerCut * Tolerance, 0.1f, 2f);
+        _line = new DrivingLine(Path, cut, Car.WheelBase, Car.Settings, PlannedCornering, PlannedBraking);
         _segment = 0;
+        _lineSegment = 0;
         _integral = 0f;
         MaxDeviation = 0f;
         Elapsed = 0f;
+        Progress = 0f;
         Finished = false;
         IsDriving = true;
     }
@@ -91,7 +106,7 @@ public sealed class AutoDriver : Script
 
     public override void EachFrame()
     {
-        if (!IsDriving || !Car.IsAttached) return;
+        if (!IsDriving || _line is not { } line || !Car.IsAttached) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
         Elapsed += dt;
@@ -102,31 +117,32 @@ public sealed class AutoDriver : Script
         var right = new Vector3(-forward.Z, 0f, forward.X);
         float speed = Car.CurrentSpeed / 3.6f;
 
-        float along = Path.Locate(position, ref _segment, SearchWindow, out float offset);
-        Progress = along;
+        Progress = Path.Locate(position, ref _segment, SearchWindow, out float offset);
         MaxDeviation = MathF.Max(MaxDeviation, offset);
 
-        float remaining = Path.Length - along;
+        float along = line.Path.Locate(position, ref _lineSegment, SearchWindow, out _);
+        float remaining = line.Path.Length - along;
         if (remaining < FinishDistance && speed < 0.3f)
         {
             Finished = true;
             IsDriving = false;
+            PlannedSpeed = 0f;
             Car.AssistInput = new DriveInput(0f, 0f, 0f, true);
             return;
         }
 
-        float steer = Steer(position, forward, right, along, speed);
-        var (throttle, brake, handbrake) = Pedals(along, remaining, speed, dt);
+        float steer = Steer(line.Path, position, forward, right, along, speed);
+        var (throttle, brake, handbrake) = Pedals(line, along, remaining, speed, dt);
         Car.AssistInput = new DriveInput(throttle, brake, steer, handbrake);
     }
 
-    /// <summary>Pure pursuit from the rear axle: the arc through a point ahead on the path, as a share of full lock.</summary>
-    private float Steer(Vector3 position, Vector3 forward, Vector3 right, float along, float speed)
+    /// <summary>Pure pursuit from the rear axle: the arc through a point ahead on the line, as a share of full lock.</summary>
+    private float Steer(DrivePath line, Vector3 position, Vector3 forward, Vector3 right, float along, float speed)
     {
         float wheelBase = Car.WheelBase;
         var rear = position - forward * (wheelBase * 0.5f);
         float lookAhead = Math.Clamp(LookAheadMin + LookAheadTime * speed, LookAheadMin, LookAheadMax);
-        var target = Path.PointAt(along + lookAhead);
+        var target = line.PointAt(along + lookAhead);
         var d = target - rear;
         d.Y = 0f;
         float x = Vector3.Dot(d, right);
@@ -136,12 +152,17 @@ public sealed class AutoDriver : Script
         return Math.Clamp(angle / MathF.Max(1f, Car.SteerLimit), -1f, 1f);
     }
 
-    private (float Throttle, float Brake, bool Handbrake) Pedals(float along, float remaining, float speed, float dt)
+    private (float Throttle, float Brake, bool Handbrake) Pedals(DrivingLine line, float along, float remaining, float speed, float dt)
     {
         // Close to the end and nearly still, the handbrake finishes the stop: the brake pedal would select reverse.
-        if (remaining < FinishDistance + 0.5f && speed < 1.2f) return (0f, 0f, true);
+        if (remaining < FinishDistance + 0.5f && speed < 1.2f)
+        {
+            PlannedSpeed = 0f;
+            return (0f, 0f, true);
+        }
 
-        float wanted = TargetSpeed(along, speed);
+        float wanted = line.SpeedAt(along + speed * ReactionTime);
+        PlannedSpeed = wanted * 3.6f;
         float error = wanted - speed;
         if (MathF.Abs(error) < 2f) _integral = Math.Clamp(_integral + error * dt, -1.5f, 1.5f);
         float throttle = MathX.Clamp01(0.45f * error + 0.3f * _integral + 0.02f * wanted);
@@ -152,22 +173,6 @@ public sealed class AutoDriver : Script
             _integral = MathF.Min(_integral, 0f);
         }
         return (throttle, brake, false);
-    }
-
-    /// <summary>The stretch's own speed, lowered where a slower stretch or the end must be reached braking gently.</summary>
-    private float TargetSpeed(float along, float speed)
-    {
-        int segment = Path.SegmentAt(along);
-        float wanted = Path.SpeedFrom(segment);
-        float horizon = speed * speed / (2f * PlannedBraking) + 10f;
-        for (int i = segment + 1; i < Path.Count; i++)
-        {
-            float distance = Path.DistanceAt(i) - along;
-            if (distance > horizon) break;
-            float next = Path.SpeedFrom(i);
-            wanted = MathF.Min(wanted, MathF.Sqrt(next * next + 2f * PlannedBraking * MathF.Max(0f, distance - speed * ReactionTime)));
-        }
-        return wanted;
     }
 
     private static Vector3 FlatDirection(Vector3 v)

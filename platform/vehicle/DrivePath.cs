@@ -89,21 +89,23 @@ public sealed class DrivePath
     }
 
     /// <summary>
-    /// Finds where a position lies along the path, searching from a segment onwards for up to <paramref name="window"/>
-    /// metres so that a later stretch passing close by (after a U-turn) is not taken for this one.
+    /// Finds where a position lies along the path, searching from a segment onwards to <paramref name="window"/> metres
+    /// past that segment's end, so that a later stretch passing close by (after a U-turn) is not taken for this one.
     /// </summary>
     /// <returns>Distance along the path; <paramref name="offset"/> is the distance from the path on the ground.</returns>
     public float Locate(Vector3 position, ref int segment, float window, out float offset)
     {
-        int first = Math.Clamp(segment - 1, 0, _points.Length - 2);
-        float limit = _start[Math.Clamp(segment, 0, _points.Length - 1)] + window;
+        int last = _points.Length - 2;
+        int first = Math.Clamp(segment - 1, 0, last);
+        // Measured from the end of the segment, not its start: a segment longer than the window must not hide the next.
+        float limit = _start[Math.Clamp(segment + 1, 1, last + 1)] + window;
+        var p = Flat(position);
         float best = float.MaxValue, along = 0f;
         int bestSegment = first;
-        for (int i = first; i < _points.Length - 1 && (i == first || _start[i] <= limit); i++)
+        for (int i = first; i <= last && _start[i] <= limit; i++)
         {
             var a = Flat(_points[i].Position);
             var ab = Flat(_points[i + 1].Position) - a;
-            var p = Flat(position);
             float t = Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
             float d = Vector3.DistanceSquared(p, a + ab * t);
             if (d < best)

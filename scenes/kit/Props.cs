@@ -24,6 +24,14 @@ public static class Props
     private static readonly Material[] Walls = [new("wall a", Color.Hex("#E8D9C4")), new("wall b", Color.Hex("#BFD7EA")), new("wall c", Color.Hex("#F3C5B5"))];
     private static readonly Material Roof = new("roof", Color.Hex("#A8473C"));
     private static readonly Material Window = new("window", Color.Hex("#5C7FA3"));
+    private static readonly Material[] ParkedPaint = [new("parked a", Color.Hex("#8E9AAF")), new("parked b", Color.Hex("#CBC0D3")), new("parked c", Color.Hex("#6B8F71")), new("parked d", Color.Hex("#B56576"))];
+    private static readonly Material ParkedGlass = new("parked glass", Color.Hex("#2B3A4A"));
+    private static readonly Material BollardYellow = new("bollard", Color.Hex("#F2C230"));
+    private static readonly Material SignBoard = new("sign", Color.Hex("#F4F1EA"));
+    private static readonly Material SignArrow = new("sign arrow", Color.Hex("#D7263D"));
+
+    /// <summary>A stable pick from a set by position, so that neighbouring props differ without a random source.</summary>
+    private static Material Pick(Material[] set, float x, float z) => set[(int)MathF.Abs(x * 7 + z * 3) % set.Length];
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Vector3? euler = null)
     {
@@ -61,6 +69,20 @@ public static class Props
             case "tyres":
                 Part(o, "body", Mesh.Cylinder, Tyre, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
                 o.Add(new CylinderCollider(0.6f, 0.45f) { Center = new Vector3(0, 0.3f, 0) });
+                break;
+            case "parked":
+                // A parked car along its local Z: the flash recolours the lower body.
+                Part(o, "body", Mesh.Box, Pick(ParkedPaint, x, z), new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.2f));
+                Part(o, "cabin", Mesh.Box, ParkedGlass, new Vector3(0, 1.15f, -0.2f), new Vector3(1.6f, 0.5f, 2.1f));
+                foreach (float wx in new[] { -0.8f, 0.8f })
+                foreach (float wz in new[] { -1.35f, 1.35f })
+                    Part(o, "wheel", Mesh.Cylinder, Tyre, new Vector3(wx, 0.32f, wz), new Vector3(0.64f, 0.22f, 0.64f), new Vector3(0, 0, 90));
+                o.Add(new BoxCollider(new Vector3(1.8f, 1.2f, 4.2f)) { Center = new Vector3(0, 0.7f, 0) });
+                break;
+            case "bollard":
+                Part(o, "body", Mesh.Cylinder, BollardYellow, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 1f, 0.3f));
+                Part(o, "band", Mesh.Cylinder, Tyre, new Vector3(0, 0.75f, 0), new Vector3(0.31f, 0.12f, 0.31f));
+                o.Add(new CylinderCollider(1f, 0.15f) { Center = new Vector3(0, 0.5f, 0) });
                 break;
             default:
                 Part(o, "body", Mesh.Box, BlockGrey, new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
@@ -107,11 +129,20 @@ public static class Props
             case "house":
             case "tower":
                 float h = kind == "tower" ? 12f : 4f;
-                var wall = Walls[(int)MathF.Abs(x * 7 + z * 3) % Walls.Length];
+                var wall = Pick(Walls, x, z);
                 Part(o, "walls", Mesh.Box, wall, new Vector3(0, h / 2f, 0), new Vector3(6f, h, 6f));
                 if (kind == "house") Part(o, "roof", Mesh.Wedge, Roof, new Vector3(0, h + 0.9f, 0), new Vector3(6.4f, 1.8f, 6.4f), new Vector3(0, 90, 0));
                 for (int f = 0; f < (int)(h / 3f); f++)
                     Part(o, "window", Mesh.Box, night ? Lamp : Window, new Vector3(0, 1.6f + f * 3f, 3.01f), new Vector3(3.6f, 1.1f, 0.05f));
+                break;
+            case "hedge":
+                Part(o, "hedge", Mesh.Box, LeavesDark, new Vector3(0, 0.6f, 0), new Vector3(3f, 1.2f, 1f));
+                break;
+            case "chevron":
+                // A bend warning board; it faces along its local +Z, towards the driver coming up to the bend.
+                Part(o, "post", Mesh.Box, Pole, new Vector3(0, 0.7f, 0), new Vector3(0.1f, 1.4f, 0.1f));
+                Part(o, "board", Mesh.Box, SignBoard, new Vector3(0, 1.55f, 0.06f), new Vector3(1.2f, 0.6f, 0.04f));
+                Part(o, "arrow", Mesh.Box, SignArrow, new Vector3(0, 1.55f, 0.09f), new Vector3(0.36f, 0.36f, 0.02f), new Vector3(0, 0, 45));
                 break;
             default:
                 Part(o, "seat", Mesh.Box, Wood, new Vector3(0, 0.45f, 0), new Vector3(1.6f, 0.1f, 0.5f));

@@ -25,6 +25,7 @@ public static class LevelBuilder
 
         var start = root.NewChild("StartPoint", new Vector3(level.Start.X, 0, level.Start.Z), tag: "StartingPoint");
         start.Transform.LocalEulerAngles = new Vector3(0, level.Start.Yaw, 0);
+        StartMarking(root, level.Start);
 
         var roads = root.NewChild("Roads");
         foreach (var r in level.Roads) Road(roads, r, night);
@@ -40,6 +41,7 @@ public static class LevelBuilder
         {
             var p = level.Pads[i];
             var pad = pads.NewChild($"pad {i}", new Vector3(p.X, 0.03f, p.Z), tag: "ChangeClr");
+            pad.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
             pad.Transform.LocalScale = new Vector3(p.Width, 0.04f, p.Length);
             pad.Add(new MeshRenderer(Mesh.Box, padMaterial) { CastsShadows = false });
             pad.Add(new BoxCollider(new Vector3(1f, 50f, 1f)) { IsTrigger = true });
@@ -87,6 +89,7 @@ public static class LevelBuilder
         var surface = road.NewChild("surface");
         surface.Transform.LocalScale = new Vector3(r.Width, 0.02f, len + r.Width * 0.5f);
         surface.Add(new MeshRenderer(Mesh.Box, night ? RoadNight : RoadDay) { CastsShadows = false });
+        if (!r.Lines) return;
         // Dashed centre line and solid edges make the course readable from the chase camera.
         for (float d = -len / 2f + 1.5f; d < len / 2f - 1f; d += 6f)
         {
@@ -100,6 +103,22 @@ public static class LevelBuilder
             edge.Transform.LocalScale = new Vector3(0.15f, 0.01f, len + r.Width * 0.5f - 0.5f);
             edge.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
         }
+    }
+
+    /// <summary>A painted box under the car at the start, so the first shot reads as a pick-up spot.</summary>
+    private static void StartMarking(SceneObject root, Placement p)
+    {
+        var box = root.NewChild("StartMarking", new Vector3(p.X, 0.035f, p.Z));
+        box.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var line = box.NewChild("side", new Vector3(side * 1.5f, 0, 0));
+            line.Transform.LocalScale = new Vector3(0.15f, 0.01f, 5.6f);
+            line.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
+        }
+        var front = box.NewChild("front", new Vector3(0, 0, 2.8f));
+        front.Transform.LocalScale = new Vector3(3.15f, 0.01f, 0.15f);
+        front.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
     }
 
     private static void FinishMarking(SceneObject finish, FinishZone f, Material color)

@@ -37,6 +37,9 @@ public sealed class Pad
 {
     public float X { get; set; }
     public float Z { get; set; }
+
+    /// <summary>Turns the pad to lie along the road it sits on.</summary>
+    public float Yaw { get; set; }
     public float Width { get; set; } = 4f;
     public float Length { get; set; } = 4f;
 }
@@ -64,6 +67,9 @@ public sealed class Strip
     public float[] From { get; set; } = [];
     public float[] To { get; set; } = [];
     public float Width { get; set; } = 8f;
+
+    /// <summary>Centre dashes and edge lines; off for aprons and crossings, where they would cut across another road.</summary>
+    public bool Lines { get; set; } = true;
 }
 
 /// <summary>A point of the path the automatic driver follows, with the speed to hold there in km/h.</summary>

@@ -5,8 +5,11 @@ namespace Roadwise.Scenes.Levels;
 /// <summary>Reads and checks level files; a broken file is reported by file and field, never thrown at the game.</summary>
 public static class LevelLoader
 {
-    public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres"];
-    public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench"];
+    public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard"];
+    public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron"];
+
+    /// <summary>Where level files are read from; null for the content folder. Tests point it at a folder of their own.</summary>
+    public static string? Folder { get; set; }
 
     private static readonly JsonSerializerOptions Options = new()
     {
@@ -17,7 +20,7 @@ public static class LevelLoader
 
     public static string FileName(int index) => $"level_{index:00}.json";
 
-    public static string PathFor(int index) => ContentPaths.File("levels", FileName(index));
+    public static string PathFor(int index) => Path.Combine(Folder ?? ContentPaths.File("levels"), FileName(index));
 
     /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
     public static LevelFile? TryLoad(string path, out string error)
@@ -58,7 +61,7 @@ public static class LevelLoader
         if (l.Finish.Type is not ("Finish" or "Finish1")) return $"finish.type: '{l.Finish.Type}' is neither Finish nor Finish1";
         if (!Finite(l.Finish.X, l.Finish.Z, l.Finish.Yaw) || l.Finish.Width <= 0 || l.Finish.Length <= 0) return "finish: bad position or size";
         for (int i = 0; i < l.Pads.Count; i++)
-            if (!Finite(l.Pads[i].X, l.Pads[i].Z) || l.Pads[i].Width <= 0 || l.Pads[i].Length <= 0) return $"pads[{i}]: bad position or size";
+            if (!Finite(l.Pads[i].X, l.Pads[i].Z, l.Pads[i].Yaw) || l.Pads[i].Width <= 0 || l.Pads[i].Length <= 0) return $"pads[{i}]: bad position or size";
         for (int i = 0; i < l.Obstacles.Count; i++)
         {
             var o = l.Obstacles[i];

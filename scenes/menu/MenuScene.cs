@@ -21,7 +21,7 @@ public static class MenuScene
     {
         var scene = new GameScene(Name);
         scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        scene.RenderSettings.AmbientColor = new Color(0.8f, 0.8f, 0.82f);
+        scene.RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.56f);
         scene.RenderSettings.FogDensity = 0.01f;
 
         var sun = scene.Add("Sun");
@@ -30,7 +30,7 @@ public static class MenuScene
 
         var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
         floor.Transform.LocalScale = new Vector3(200, 1, 200);
-        floor.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[1]) { CastsShadows = false });
+        floor.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[3]) { CastsShadows = false });
         floor.Add(new BoxCollider(Vector3.One));
 
         var turntable = scene.Add("Turntable", new Vector3(0, 0.05f, 0));
@@ -48,8 +48,9 @@ public static class MenuScene
 
         var cam = scene.Add("OrbitCamera");
         cam.Transform.LocalEulerAngles = new Vector3(12, 200, 0);
-        cam.Add(new Camera { Priority = 1, FieldOfView = 45f });
-        cam.Add(new Rotation { target = car.Transform, distance = 9f, rotationSpeed = 0.05f });
+        // The menu's buttons cover the left half, so the car is shown in the right half.
+        cam.Add(new Camera { Priority = 1, FieldOfView = 40f, LensShift = new Vector2(0.42f, 0.42f) });
+        cam.Add(new Rotation { target = car.Transform, distance = 13f, rotationSpeed = 0.05f });
 
         var menu = new MainMenuManager();
         if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);

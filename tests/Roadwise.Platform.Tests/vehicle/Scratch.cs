@@ -46,12 +46,13 @@ public sealed class Scratch(ITestOutputHelper output)
     [InlineData("sharp90")]
     [InlineData("sharpU")]
     [InlineData("zigzag")]
-    public void Run(string course)
+    public void Run(string course) { Go(course, 1f); Go(course, 2.5f); }
+    void Go(string course, float tol)
     {
         for (int car = 0; car < 4; car++)
         {
             var rig = new CarRig { Path = Course(course), Look = Looks[car], BumpAt = course == "handling" ? HandlingCourse.BumpZ : null }.Run();
-            var d = rig.Driver;
+            var d = rig.Driver; d.Tolerance = tol; d.Begin();
             float worst = 0, worstAt = 0, worstV = 0;
             int i;
             for (i = 0; i < 50 * 200 && !d.Finished; i++)
@@ -62,7 +63,7 @@ public sealed class Scratch(ITestOutputHelper output)
             rig.Host.RunFor(2f);
             var end = d.Path[d.Path.Count - 1].Position;
             float endErr = Vector2.Distance(new(end.X, end.Z), new(rig.Car.Transform.Position.X, rig.Car.Transform.Position.Z));
-            output.WriteLine($"{course} car{car}: fin={d.Finished} t={d.Elapsed:F1}/{d.Path.PlannedSeconds:F1} ratio={d.TimeRatio:F3} dev={d.MaxDeviation:F2} at s={worstAt:F0}/{d.Path.Length:F0} v={worstV:F0} endErr={endErr:F2} endV={rig.Car.CurrentSpeed:F2}");
+            output.WriteLine($"{course} tol{tol} car{car}: fin={d.Finished} t={d.Elapsed:F1}/{d.Path.PlannedSeconds:F1} ratio={d.TimeRatio:F3} dev={d.MaxDeviation:F2} at s={worstAt:F0}/{d.Path.Length:F0} v={worstV:F0} endErr={endErr:F2} endV={rig.Car.CurrentSpeed:F2}");
         }
     }
 }

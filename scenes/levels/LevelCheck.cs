@@ -1,0 +1,130 @@
+using System.Numerics;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Passenger;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Free;
+
+namespace Roadwise.Scenes.Levels;
+
+public enum LevelOutcome
+{
+    Complete,
+    Failed,
+    Timeout,
+}
+
+/// <summary>How one headless play of a free-drive level ended.</summary>
+public readonly record struct LevelRun(int Index, LevelOutcome Outcome, bool PassengerAtDropOff, float GameSeconds)
+{
+    /// <summary>Game seconds from the controls being handed over to the car reaching the finish (or the end of the run).</summary>
+    public float DriveSeconds { get; init; }
+
+    /// <summary>Largest distance the automatic driver strayed from the level's path, in metres; 0 without it.</summary>
+    public float MaxDeviation { get; init; }
+
+    /// <summary>Where the car was when it first touched an obstacle, and what kind it was.</summary>
+    public Vector3? HitAt { get; init; }
+    public string? HitKind { get; init; }
+
+    public override string ToString() =>
+        $"level {Index}: {Outcome}, passenger {(PassengerAtDropOff ? "at the drop-off" : "not at the drop-off")}, " +
+        $"{GameSeconds:0.0} s ({DriveSeconds:0.0} s driving, strayed {MaxDeviation:0.00} m)" +
+        (HitAt is { } p ? $", hit {HitKind} with the car at ({p.X:0.0}, {p.Z:0.0})" : "");
+}
+
+/// <summary>
+/// Plays one free-drive level headless, as the menu would start it, and reports how it ended: with the automatic
+/// driver on the level's own path, or with the throttle held down and the wheel left straight.
+/// </summary>
+public static class LevelCheck
+{
+    public const float FrameTime = 1f / 50f;
+
+    /// <summary>The automatic driver takes the wheel when the passenger has boarded and follows the level's path.</summary>
+    public static LevelRun Play(int index, float maxGameSeconds = 240f) => Run(index, autodrive: true, maxGameSeconds);
+
+    /// <summary>Full throttle, no steering, from the start point.</summary>
+    public static LevelRun DriveStraight(int index, float maxGameSeconds = 75f) => Run(index, autodrive: false, maxGameSeconds);
+
+    /// <summary>
+    /// A headless host in the free-drive scene at a level, with the game's statics reset first: they outlive scenes by
+    /// design, so a previous run would otherwise leave its controller and passenger registered.
+    /// </summary>
+    public static HeadlessHost Host(int index, EngineServices? services = null)
+    {
+        MainMenuManager.Level_num = 0;
+        MainMenuManager.inst_ = null;
+        GameManager.inst = null;
+        PlayerScript._instance = null;
+        WayPointScript._instance = null;
+        audioManager.inst = null;
+        CollVoices.Inst = null;
+        Rotation.isDrag = false;
+        services ??= EngineServices.InMemory();
+        var host = new HeadlessHost(GameScenes.BuildList(services.Log), services, FrameTime);
+        MainMenuManager.Level_num = index;
+        host.Start(FreeDriveScene.Name);
+        return host;
+    }
+
+    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds)
+    {
+        var host = Host(index);
+        var gm = GameManager.inst ?? throw new InvalidOperationException("the free-drive scene has no level controller");
+        Autopilot? pilot = autodrive ? host.Find("GameManager").Add(new Autopilot()) : null;
+        // The controller names its active car before the first frame; the car it will pick is known already.
+        var carObject = gm.Cars[gm.Carno];
+        var car = carObject.Require<Car>();
+        var hits = carObject.Add(new HitRecorder());
+        if (!autodrive) car.AssistInput = new DriveInput(1f, 0f, 0f, false);
+        var finishEffect = index >= 0 && index < gm.LevelParticals.Length ? gm.LevelParticals[index] : null;
+
+        double start = host.Engine.Clock.Time;
+        double? driving = null, finished = null, stopped = null;
+        LevelOutcome outcome = LevelOutcome.Timeout;
+        int frames = (int)MathF.Ceiling(maxGameSeconds / FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            double now = host.Engine.Clock.Time;
+            if (gm.isComp) { outcome = LevelOutcome.Complete; break; }
+            if (gm.isFail) { outcome = LevelOutcome.Failed; break; }
+            if (driving is null && gm.ControlCanvas.ActiveSelf && !car.IsFrozen) driving = now;
+            if (finished is null && driving is not null && finishEffect is { ActiveSelf: true }) finished = now;
+            // A driver that has stopped at the end of its path with no finish under it will wait for ever.
+            if (pilot?.Driver is { Finished: true } && finished is null && hits.At is null)
+            {
+                stopped ??= now;
+                if (now - stopped > 5.0) break;
+            }
+        }
+        double end = host.Engine.Clock.Time;
+        return new LevelRun(index, outcome, gm.Drop, (float)(end - start))
+        {
+            DriveSeconds = driving is { } d ? (float)((finished ?? end) - d) : 0f,
+            MaxDeviation = pilot?.Driver?.MaxDeviation ?? 0f,
+            HitAt = hits.At,
+            HitKind = hits.Kind,
+        };
+    }
+
+    /// <summary>Notes the car's first touch of an obstacle, for the report.</summary>
+    private sealed class HitRecorder : Script
+    {
+        public Vector3? At;
+        public string? Kind;
+
+        public override void Contact(SceneObject other)
+        {
+            if (At is null && other.Tag == "obstacles")
+            {
+                At = Transform.Position;
+                Kind = other.Name;
+            }
+        }
+    }
+}

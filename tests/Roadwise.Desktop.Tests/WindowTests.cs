@@ -1,0 +1,66 @@
+namespace Roadwise.Desktop.Tests;
+
+public class WindowTests
+{
+    [Fact]
+    public void TestScene_ScreenshotShowsSkyGroundAndALitBox()
+    {
+        string dir = DesktopProcess.TempFolder();
+        string shot = Path.Combine(dir, "frame.png");
+        var run = DesktopProcess.Run("--scene", "RenderTest", "--frames", "20", "--screenshot", shot, "--data", dir);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+
+        var image = PngImage.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // Sky at the top, grass at the bottom corners, the red box in the middle of the view.
+        var sky = image.Pixel(900, 40);
+        var ground = image.Pixel(60, 690);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"sky pixel {sky}");
+        Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground pixel {ground}");
+        var box = FindColour(image, 560, 380, 720, 520, p => p.R > 120 && p.R > p.G * 1.6 && p.R > p.B * 1.6);
+        Assert.True(box, "no red lit box in the middle of the view");
+
+        // A lit scene, not a flat fill: many distinct colours across the frame.
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 8)
+            for (int x = 0; x < image.Width; x += 8)
+            {
+                var p = image.Pixel(x, y);
+                colours.Add(p.R >> 3 << 10 | p.G >> 3 << 5 | p.B >> 3);
+            }
+        Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours");
+    }
+
+    [Theory]
+    [InlineData("--level", "day:0")]
+    [InlineData("--level", "city:3")]
+    [InlineData("--autodrive")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--shots", "/tmp/x")]
+    [InlineData("--bogus")]
+    public void BadCommandLine_ExitsWithAMessageWithoutOpeningAWindow(params string[] args)
+    {
+        var run = DesktopProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("roadwise:", run.Errors);
+        Assert.Contains("usage:", run.Errors);
+    }
+
+    [Fact]
+    public void UnknownScene_ExitsWithTheListOfScenes()
+    {
+        string dir = DesktopProcess.TempFolder();
+        var run = DesktopProcess.Run("--scene", "Nowhere", "--frames", "2", "--data", dir);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("SampleScene", run.Output + run.Errors);
+    }
+
+    private static bool FindColour(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        for (int y = y0; y < y1; y += 2)
+            for (int x = x0; x < x1; x += 2)
+                if (match(image.Pixel(x, y))) return true;
+        return false;
+    }
+}
