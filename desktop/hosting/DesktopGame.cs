@@ -138,6 +138,8 @@ public sealed class DesktopGame
         int shotNumber = 0;
         string? result = null;
         double resultAt = 0;
+        int pressed = 0;
+        double nextPress = 0.5;
 
         for (int n = 0; ; n++)
         {
@@ -161,6 +163,13 @@ public sealed class DesktopGame
 
             engine.Frame(dt);
             sound.Sync(engine.Audio);
+
+            if (pressed < _options.Presses.Count && engine.Clock.RealTime >= nextPress)
+            {
+                string button = _options.Presses[pressed++];
+                if (!engine.Ui.Click(button)) log.Warning($"no visible button named '{button}' to press");
+                nextPress = engine.Clock.RealTime + 0.5;
+            }
 
             if (_options.AutoDrive)
             {

@@ -32,6 +32,9 @@ public sealed class DesktopOptions
     /// <summary>Folder for progress, log and window settings instead of the user's data folder.</summary>
     public string? DataFolder { get; set; }
 
+    /// <summary>Buttons to press by name, one every half second of game time, for looking at screens past the first.</summary>
+    public List<string> Presses { get; } = [];
+
     /// <summary>Values of options that only later parts of the game read, by option name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
@@ -59,6 +62,8 @@ public sealed class DesktopOptions
             (o, v) => o.Level = LevelChoice.Parse(v)),
         new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
+        new("--press", "NAMES", "press these buttons by name, comma-separated, one every half second",
+            (o, v) => o.Presses.AddRange(v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))),
         new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];

@@ -46,6 +46,8 @@ internal static class IconPainter
             case "settings" or "gear": Gear(colour); return true;
             case "sound" or "music" or "sound_on": Speaker(colour, waves: true); return true;
             case "mute" or "sound_off": Speaker(colour, waves: false); return true;
+            case "sun": Sun(colour); return true;
+            case "moon": Moon(colour); return true;
             case "stars3": Stars(x, y, w, h, colour); return true;
             case "coin": Coin(colour); return true;
             case "flag": Flag(colour); return true;
@@ -147,6 +149,60 @@ internal static class IconPainter
             Shapes.Triangle(_c + new Vector2(0, 0.03f * _s), right, P(MathF.Cos(a1 - 36f * MathF.PI / 180f) * inner, MathF.Sin(a1 - 36f * MathF.PI / 180f) * inner + 0.03f), c);
             Shapes.Triangle(_c + new Vector2(0, 0.03f * _s), left, right, c);
         }
+    }
+
+    private static void Sun(RColor c)
+    {
+        Shapes.Circle(_c, _s * 0.22f, c);
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            Shapes.Line(P(MathF.Cos(a) * 0.31f, MathF.Sin(a) * 0.31f), P(MathF.Cos(a) * 0.46f, MathF.Sin(a) * 0.46f), _s * 0.07f, c);
+        }
+    }
+
+    /// <summary>A crescent: the strip between the far arc of one disc and the near arc of a second disc cutting into it.</summary>
+    private static void Moon(RColor c)
+    {
+        var a = new Vector2(-0.04f, 0.02f);
+        var b = new Vector2(0.16f, -0.1f);
+        const float ra = 0.4f, rb = 0.33f;
+        // Where the two circles cross.
+        var d = b - a;
+        float dist = d.Length();
+        float along = (dist * dist + ra * ra - rb * rb) / (2f * dist);
+        float across = MathF.Sqrt(MathF.Max(ra * ra - along * along, 0f));
+        var mid = a + d * (along / dist);
+        var n = new Vector2(-d.Y, d.X) / dist;
+        var p1 = mid + n * across;
+        var p2 = mid - n * across;
+        float a1 = MathF.Atan2(p1.Y - a.Y, p1.X - a.X), a2 = MathF.Atan2(p2.Y - a.Y, p2.X - a.X);
+        float b1 = MathF.Atan2(p1.Y - b.Y, p1.X - b.X), b2 = MathF.Atan2(p2.Y - b.Y, p2.X - b.X);
+        // The outer arc runs the long way round A, away from B; the inner arc the short way round B, inside A.
+        if (a2 < a1) a2 += MathF.Tau;
+        if (a2 - a1 < MathF.PI) a2 -= MathF.Tau;
+        if (b2 < b1) b2 += MathF.Tau;
+        if (b2 - b1 > MathF.PI) b2 -= MathF.Tau;
+        const int steps = 24;
+        for (int i = 0; i < steps; i++)
+        {
+            float t0 = i / (float)steps, t1 = (i + 1) / (float)steps;
+            var o0 = Arc(a, ra, a1 + (a2 - a1) * t0);
+            var o1 = Arc(a, ra, a1 + (a2 - a1) * t1);
+            var i0 = Arc(b, rb, b1 + (b2 - b1) * t0);
+            var i1 = Arc(b, rb, b1 + (b2 - b1) * t1);
+            TwoSided(o0, o1, i1, c);
+            TwoSided(o0, i1, i0, c);
+        }
+    }
+
+    private static Vector2 Arc(Vector2 centre, float r, float angle) => P(centre.X + MathF.Cos(angle) * r, centre.Y + MathF.Sin(angle) * r);
+
+    private static void TwoSided(Vector2 p, Vector2 q, Vector2 r, RColor c)
+    {
+        float cross = (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+        if (cross < 0f) Shapes.Triangle(p, q, r, c);
+        else Shapes.Triangle(p, r, q, c);
     }
 
     /// <summary>Three stars in a row, the middle one raised and larger, filling a wide rectangle.</summary>

@@ -115,6 +115,16 @@ internal sealed class UiRenderer
         var textColour = Shapes.ToRaylib(b.TextColor, alpha);
         float by = y + press;
         bool hasLabel = !string.IsNullOrEmpty(b.Label);
+        if (!string.IsNullOrEmpty(b.Icon) && hasLabel && h > w * 1.1f)
+        {
+            // A tall card: the icon large in the upper part, the label under it.
+            float cardIcon = w * 0.42f;
+            float iy = by + h * 0.14f;
+            if (!IconPainter.Draw(b.Icon!, x + (w - cardIcon) / 2f, iy, cardIcon, cardIcon, textColour))
+                Shapes.RoundedRect(x + (w - cardIcon) / 2f, iy, cardIcon, cardIcon, cardIcon * 0.2f, textColour);
+            _text.Draw(b.Label, x, iy + cardIcon + h * 0.04f, w, h * 0.16f, b.FontSize * s, TextAlign.Center, textColour, shadow: true);
+            return;
+        }
         if (!string.IsNullOrEmpty(b.Icon))
         {
             float iconSize = hasLabel ? h * 0.5f : MathF.Min(w, h) * 0.56f;
@@ -149,7 +159,21 @@ internal sealed class UiRenderer
 
         bool clipped = fill < 0.999f;
         if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
-        if (!IconPainter.Draw(image.Sprite, x, y, w, h, colour)) Shapes.RoundedRect(x, y, w, h, image.Radius * s, colour);
+        switch (image.Sprite)
+        {
+            case "level_locked":
+                Shapes.RoundedRect(x, y, w, h, image.Radius * s, Shapes.ToRaylib(Grey(image.Color).Scale(0.55f)));
+                float lockSize = MathF.Min(w, h) * 0.5f;
+                IconPainter.Draw("lock", x + (w - lockSize) / 2f, y + (h - lockSize) / 2f, lockSize, lockSize, new RColor((byte)210, (byte)216, (byte)224, colour.A));
+                break;
+            case "level_open":
+                Shapes.RoundedRect(x, y + 5f * s, w, h, image.Radius * s, Shapes.ToRaylib(image.Color.Scale(0.65f)));
+                Shapes.RoundedRect(x, y, w, h, image.Radius * s, Shapes.ToRaylib(Lighten(image.Color, 0.1f)), colour);
+                break;
+            default:
+                if (!IconPainter.Draw(image.Sprite, x, y, w, h, colour)) Shapes.RoundedRect(x, y, w, h, image.Radius * s, colour);
+                break;
+        }
         if (clipped) Raylib.EndScissorMode();
 
         if (rotated)

@@ -201,23 +201,35 @@ public sealed class CarTests
     }
 
     [Fact]
-    public void Wheels_SpinWithTheRoadAndTheFrontOnesSteer()
+    public void Wheels_RollWithTheRoadAndTheFrontOnesSteer()
     {
         var rig = new CarRig().Run().Settle(1f);
-        var front = rig.Host.Find("WheelFL").Transform;
-        var rear = rig.Host.Find("WheelRL").Transform;
-        rig.Host.Drive(0.5f, 0f, -1f);
-        rig.Host.Step();
-        var spinBefore = rear.LocalRotation;
-        rig.Host.Step(3);
+        var frontLeft = rig.Host.Find("WheelFL").Transform;
+        var rearLeft = rig.Host.Find("WheelRL").Transform;
+        var wheel = rig.Car.Wheels[0];
+        rig.Host.Drive(1f);
+        rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= 15f);
 
-        Assert.True(MathF.Abs(Quaternion.Dot(spinBefore, rear.LocalRotation)) < 0.9999f, "rear wheel did not turn");
-        // Steering left turns the front wheel's axle about the car's up axis, the rear not at all.
-        var frontAxle = Vector3.Transform(Vector3.UnitX, front.LocalRotation);
-        var rearAxle = Vector3.Transform(Vector3.UnitX, rear.LocalRotation);
-        Assert.True(frontAxle.Z > 0.3f, $"front axle {frontAxle} does not show a left turn");
-        Assert.True(MathF.Abs(rearAxle.Z) < 1e-3f, "rear wheel steered");
-        Assert.True(front.LocalPosition.Y > 0.2f && front.LocalPosition.Y < 0.5f, "wheel not at the suspension's height");
+        // Six frames at 60 a second are exactly five physics steps.
+        var before = rearLeft.LocalRotation;
+        var from = rig.Car.Transform.Position;
+        rig.Host.Step(6);
+        var roll = Quaternion.Conjugate(before) * rearLeft.LocalRotation;
+        if (roll.W < 0f) roll = Quaternion.Negate(roll);
+        float rolled = 2f * MathF.Atan2(roll.X, roll.W);
+        float travelled = Vector3.Distance(from, rig.Car.Transform.Position);
+        Assert.Equal(travelled / wheel.Radius, rolled, 0.05f * travelled / wheel.Radius);
+
+        rig.Host.Drive(0.25f, 0f, -1f);
+        rig.Host.RunFor(0.5f);
+        // Steering left turns the front wheel's axle about the car's up axis by the steer angle; the rear stays straight.
+        var frontAxle = Vector3.Transform(Vector3.UnitX, frontLeft.LocalRotation);
+        var rearAxle = Vector3.Transform(Vector3.UnitX, rearLeft.LocalRotation);
+        float frontYaw = MathF.Atan2(-frontAxle.Z, frontAxle.X) * MathX.Rad2Deg;
+        Assert.True(wheel.SteerAngle < -15f, $"front wheel at {wheel.SteerAngle}° with full left lock");
+        Assert.Equal(-wheel.SteerAngle, frontYaw, 0.5f);
+        Assert.True(MathF.Abs(rearAxle.Z) < 1e-4f, "rear wheel steered");
+        Assert.InRange(frontLeft.LocalPosition.Y, 0.2f, 0.5f);
     }
 
     [Fact]
