@@ -15,7 +15,7 @@ namespace Roadwise.Desktop.Drawing;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private const int MaxSpots = 4, MaxPoints = 4;
+    private const int MaxSpots = 4, MaxPoints = 8;
     private const float ShadowRadius = 32f, ShadowDepth = 160f;
 
     private readonly ShaderProgram _lit;
@@ -200,8 +200,8 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_uCamPos, camPos);
         ShaderProgram.Set(_uSunDir, sunToward);
         ShaderProgram.Set(_uSunColor, sunColor);
-        ShaderProgram.Set(_uAmbient, Rgb(settings.AmbientColor));
-        ShaderProgram.Set(_uFogColor, Rgb(settings.FogColor));
+        ShaderProgram.Set(_uAmbient, Rgb(settings.AmbientColor) + NightFill(settings));
+        ShaderProgram.Set(_uFogColor, FogColour(settings));
         ShaderProgram.Set(_uFogDensity, settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f);
         ShaderProgram.Set(_uShadowOn, shadows ? 1 : 0);
         ShaderProgram.Set(_uShadowSize, (float)_shadowSize);
@@ -431,7 +431,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_kTanHalf, new Vector2(tanHalf * aspect, tanHalf));
         ShaderProgram.Set(_kHorizon, Rgb(sky.SkyHorizon));
         ShaderProgram.Set(_kZenith, Rgb(sky.SkyZenith));
-        ShaderProgram.Set(_kFogColor, Rgb(settings.FogColor));
+        ShaderProgram.Set(_kFogColor, FogColour(settings));
         ShaderProgram.Set(_kFogAmount, settings.Fog ? Math.Clamp(1f - MathF.Exp(-settings.FogDensity * 250f), 0f, 0.85f) : 0f);
         ShaderProgram.Set(_kSunDir, sunToward);
         ShaderProgram.Set(_kSunColor, sunColor);
@@ -443,6 +443,14 @@ internal sealed class WorldRenderer
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>Fog takes the colour of the sky's horizon when there is a sky, so far objects fade into it.</summary>
+    private static Vector3 FogColour(RenderSettings settings) =>
+        settings.SkyMaterial is { Sky: not SkyKind.None } sky ? Rgb(sky.SkyHorizon) : Rgb(settings.FogColor);
+
+    /// <summary>Under a night sky a faint blue moonlight from above keeps shapes readable outside the lamps.</summary>
+    private static Vector3 NightFill(RenderSettings settings) =>
+        settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.09f, 0.11f, 0.19f) : Vector3.Zero;
 
     public void Unload()
     {

@@ -24,8 +24,8 @@ uniform vec3 u_spotDir[4];
 uniform vec3 u_spotColor[4];
 uniform vec3 u_spotCone[4];   // range, cos of the outer edge, cos of the inner edge
 uniform int u_pointCount;
-uniform vec3 u_pointPos[4];
-uniform vec4 u_pointColor[4]; // colour times intensity, range
+uniform vec3 u_pointPos[8];
+uniform vec4 u_pointColor[8]; // colour times intensity, range
 
 out vec4 fragColor;
 

@@ -11,6 +11,8 @@ namespace Roadwise.Platform.Vehicle;
 public sealed class VehicleCamera : Script
 {
     private Vector3 _heading = Vector3.UnitZ;
+    private Vector3 _offset;
+    private float _pivotHeight;
     private bool _placed;
 
     public Car? Target { get; set; }
@@ -24,9 +26,10 @@ public sealed class VehicleCamera : Script
     /// <summary>How far ahead of the car the camera aims.</summary>
     public float LookAhead { get; set; } = 3f;
 
-    /// <summary>Rates (per game second) at which position and heading close on where they want to be.</summary>
+    /// <summary>Rates (per game second) at which the offset from the car, its heading and its height close on where they want to be.</summary>
     public float FollowRate { get; set; } = 6f;
     public float TurnRate { get; set; } = 3.5f;
+    public float HeightRate { get; set; } = 8f;
 
     public float GroundClearance { get; set; } = 0.6f;
 
@@ -37,8 +40,10 @@ public sealed class VehicleCamera : Script
     {
         if (Target is not { IsAttached: true } car) return;
         _heading = FlatForward(car.Transform.Forward, _heading);
+        _offset = DesiredOffset();
+        _pivotHeight = car.Transform.Position.Y + LookHeight;
         var pivot = Pivot(car);
-        var position = KeepClear(car, pivot, Desired(pivot));
+        var position = KeepClear(car, pivot, pivot + _offset);
         Transform.Position = position;
         Aim(pivot, position, 1f);
         _placed = true;
@@ -55,21 +60,26 @@ public sealed class VehicleCamera : Script
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
 
+        // The offset from the car is eased, not the position, so the camera keeps its distance at any speed.
         _heading = Vector3.Normalize(Vector3.Lerp(_heading, TravelDirection(car), Ease(TurnRate, dt)));
+        _offset = Vector3.Lerp(_offset, DesiredOffset(), Ease(FollowRate, dt));
+        _pivotHeight = MathX.Lerp(_pivotHeight, car.Transform.Position.Y + LookHeight, Ease(HeightRate, dt));
         var pivot = Pivot(car);
-        var wanted = KeepClear(car, pivot, Desired(pivot));
-        var position = Vector3.Lerp(Transform.Position, wanted, Ease(FollowRate, dt));
-        // The eased path may cut below a crest even when both ends are clear of it.
-        position = AboveGround(car, position);
+        var position = KeepClear(car, pivot, pivot + _offset);
         Transform.Position = position;
         Aim(pivot, position, Ease(FollowRate * 1.5f, dt));
     }
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
 
-    private Vector3 Pivot(Car car) => car.Transform.Position + Vector3.UnitY * LookHeight;
+    /// <summary>Above the car, with its height eased so that the suspension's bobbing does not shake the view.</summary>
+    private Vector3 Pivot(Car car)
+    {
+        var p = car.Transform.Position;
+        return new Vector3(p.X, _pivotHeight, p.Z);
+    }
 
-    private Vector3 Desired(Vector3 pivot) => pivot - _heading * Distance + Vector3.UnitY * (Height - LookHeight);
+    private Vector3 DesiredOffset() => -_heading * Distance + Vector3.UnitY * (Height - LookHeight);
 
     /// <summary>The car's heading, leaning to its direction of travel when it moves forward at speed.</summary>
     private Vector3 TravelDirection(Car car)

@@ -55,7 +55,7 @@ public static class LevelBuilder
             var b = new Vector2(row.To[0], row.To[1]);
             float len = Vector2.Distance(a, b);
             int n = Math.Max(1, (int)MathF.Floor(len / row.Step));
-            float yaw = MathF.Atan2(b.X - a.X, b.Y - a.Y) * MathX.Rad2Deg;
+            float yaw = MathF.Atan2(b.X - a.X, b.Y - a.Y) * MathX.Rad2Deg + row.Turn;
             for (int i = 0; i <= n; i++)
             {
                 var p = Vector2.Lerp(a, b, n == 0 ? 0 : i / (float)n);

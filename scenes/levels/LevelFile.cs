@@ -59,6 +59,9 @@ public sealed class Row
     public float[] From { get; set; } = [];
     public float[] To { get; set; } = [];
     public float Step { get; set; } = 2.5f;
+
+    /// <summary>Degrees each item is turned from the row's direction; 90 lays barriers end to end along it.</summary>
+    public float Turn { get; set; }
 }
 
 /// <summary>A strip of road surface drawn on the floor, from one point to another.</summary>

@@ -74,6 +74,7 @@ public static class LevelLoader
             if (Array.IndexOf(ObstacleKinds, r.Kind) < 0) return $"rows[{i}].kind: unknown kind '{r.Kind}'";
             if (r.From.Length != 2 || r.To.Length != 2 || !Finite(r.From[0], r.From[1], r.To[0], r.To[1])) return $"rows[{i}]: from and to need two numbers each";
             if (!(r.Step >= 0.5f)) return $"rows[{i}].step: must be at least 0.5";
+            if (!Finite(r.Turn)) return $"rows[{i}].turn: not a number";
         }
         for (int i = 0; i < l.Scenery.Count; i++)
         {

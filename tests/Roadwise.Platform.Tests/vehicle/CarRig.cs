@@ -8,7 +8,7 @@ using Roadwise.Platform.Vehicle;
 namespace Roadwise.Platform.Tests.Vehicle;
 
 /// <summary>A flat test ground with one car, its controls and chase camera, run headless.</summary>
-internal sealed class CarRig
+public sealed class CarRig
 {
     public const string SceneName = "CarRig";
 
@@ -28,6 +28,21 @@ internal sealed class CarRig
     public IReadOnlyList<PathPoint>? Path { get; init; }
 
     public CarLook? Look { get; init; }
+
+    /// <summary>
+    /// Car shapes spanning the game's four (short hatchback to long estate): the wheelbase and length are what change
+    /// how a car turns.
+    /// </summary>
+    public static readonly CarLook[] Shapes =
+    [
+        new() { Length = 3.8f, CabinLength = 1.9f, CabinOffset = -0.35f, WheelBase = 2.4f },
+        new() { Length = 4.5f, CabinLength = 2.0f, CabinOffset = -0.1f, WheelBase = 2.7f },
+        new() { Length = 4.3f, CabinLength = 2.1f, WheelBase = 2.6f },
+        new() { Length = 4.6f, CabinLength = 2.7f, CabinOffset = -0.45f, WheelBase = 2.75f },
+    ];
+
+    /// <summary>Path tolerance given to the automatic driver.</summary>
+    public float Tolerance { get; init; } = 1f;
 
     public HeadlessHost Host { get; private set; } = null!;
     public Car Car => Host.Get<Car>();
@@ -94,7 +109,7 @@ internal sealed class CarRig
             car.Controls = controls.Require<ControlCanvas>();
         }
         scene.Add(VehicleCamera.Create(car));
-        if (Path is { } path) scene.Add("AutoDriver").Add(new AutoDriver(car, new DrivePath(path)));
+        if (Path is { } path) scene.Add("AutoDriver").Add(new AutoDriver(car, new DrivePath(path), Tolerance));
         return scene;
     }
 

@@ -247,6 +247,19 @@ public sealed class CarTests
         Assert.True(engine.Pitch > idle + 0.4f, $"pitch {engine.Pitch} at speed against {idle} idle");
     }
 
+    [Fact]
+    public void DrivingTheCourse_AllocatesNothingFrameByFrame()
+    {
+        var rig = new CarRig { Path = HandlingCourse.Layout().Points, BumpAt = HandlingCourse.BumpZ }.Run();
+        rig.Host.RunFor(3f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(rig.Car.CurrentSpeed > 20f);
+        Assert.Equal(0, allocated);
+    }
+
     private static float SideSlip(CarRig rig)
     {
         var v = rig.Body.Velocity;

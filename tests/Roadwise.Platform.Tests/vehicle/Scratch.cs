@@ -32,6 +32,10 @@ public sealed class Scratch(ITestOutputHelper output)
         "sharp90" => Poly(0, 0, 25, 0, 40, 25, 30, 40, 25, 30, 50, 8),
         "sharpU" => Poly(0, 0, 25, 0, 40, 20, 10, 40, 20, 10, 0, 20, 10, -10, 8),
         "zigzag" => Poly(0, 0, 30, 0, 20, 30, 6, 35, 30, 0, 50, 30, 6, 65, 30, 0, 80, 30, 0, 90, 8),
+        "u5" => PathPts(new PathBuilder(Vector3.Zero).Straight(20, 30, 4).Turn(5, 180, 15).Straight(20, 30, 4).Turn(6, -90, 15).Straight(20, 25, 4).Build()),
+        "u8fast" => PathPts(new PathBuilder(Vector3.Zero).Straight(40, 45, 4).Turn(8, -180, 30).Straight(30, 45, 4).Turn(8, 180, 30).Straight(20, 25, 4).Build()),
+        "sbend2" => PathPts(new PathBuilder(Vector3.Zero).Straight(20, 35, 4).Turn(10, 90, 25).Turn(10, -90, 25).Turn(10, 90, 25).Turn(10, -90, 25).Straight(20, 35, 4).Build()),
+        "highway" => PathPts(new PathBuilder(Vector3.Zero).Straight(100, 90, 5).Turn(80, 40, 90, 3).Turn(80, -40, 90, 3).Straight(100, 90, 5).Build()),
         _ => throw new ArgumentException(name),
     };
 
@@ -46,6 +50,9 @@ public sealed class Scratch(ITestOutputHelper output)
     [InlineData("sharp90")]
     [InlineData("sharpU")]
     [InlineData("zigzag")]
+    [InlineData("u5")]
+    [InlineData("u8fast")]
+    [InlineData("sbend2")]
     public void Run(string course) { Go(course, 1f); Go(course, 2.5f); }
     void Go(string course, float tol)
     {
@@ -65,5 +72,32 @@ public sealed class Scratch(ITestOutputHelper output)
             float endErr = Vector2.Distance(new(end.X, end.Z), new(rig.Car.Transform.Position.X, rig.Car.Transform.Position.Z));
             output.WriteLine($"{course} tol{tol} car{car}: fin={d.Finished} t={d.Elapsed:F1}/{d.Path.PlannedSeconds:F1} ratio={d.TimeRatio:F3} dev={d.MaxDeviation:F2} at s={worstAt:F0}/{d.Path.Length:F0} v={worstV:F0} endErr={endErr:F2} endV={rig.Car.CurrentSpeed:F2}");
         }
+    }
+}
+
+public sealed class Tune(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(1.5f, 0.2f)]
+    [InlineData(1.5f, 0.15f)]
+    [InlineData(1f, 0.2f)]
+    [InlineData(1f, 0.15f)]
+    [InlineData(0.5f, 0.15f)]
+    [InlineData(1f, 0.1f)]
+    public void Grid(float min, float time)
+    {
+        var sb = new System.Text.StringBuilder();
+        float worst = 0, worstRatio = 0;
+        foreach (var course in new[] { "highway", "handling", "sbend", "sbend2", "u5", "tight", "u8fast", "level01", "zigzag" })
+            foreach (int car in new[] { 0, 3 })
+            {
+                var rig = new CarRig { Path = Scratch.Course(course), Look = Scratch.Looks[car] }.Run();
+                var d = rig.Driver; d.LookAheadMin = min; d.LookAheadTime = time; d.Begin();
+                rig.Host.RunUntil(() => d.Finished, 120f);
+                sb.Append($"{course}/{car}:{d.MaxDeviation:F2}/{d.TimeRatio:F2}{(d.Finished ? "" : "!")} ");
+                worst = MathF.Max(worst, d.MaxDeviation);
+                if (course == "handling") worstRatio = MathF.Max(worstRatio, d.TimeRatio);
+            }
+        output.WriteLine($"min={min} time={time} worst={worst:F2} handlingRatio={worstRatio:F3} :: {sb}");
     }
 }

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Roadwise.Bench;
+
+/// <summary>
+/// Frames drawn by the desktop program at 1280×720: the render bench scene and a free-drive level, against an empty
+/// frame (clear and present) in the same run. Each kind runs several times, interleaved; the middle run counts.
+/// </summary>
+public static class DrawingBench
+{
+    private const string Area = "Drawing";
+
+    public static IEnumerable<Figure> Measure(int frames, int rounds, string level)
+    {
+        var ratio = Target.AtMost(7, "×");
+        var zero = Target.AtMost(0, " B");
+        string[] names = ["\"RenderBench\" frame / empty frame", $"level {level} frame / empty frame"];
+        string[] allocNames = ["\"RenderBench\" managed bytes per frame", $"level {level} managed bytes per frame"];
+
+        string? why = !Repo.HasDisplay ? "no display (run under xvfb-run)" : BuildDesktop();
+        if (why is not null)
+        {
+            foreach (var n in names) yield return Figure.NotMeasured(Area, n, ratio, why);
+            foreach (var n in allocNames) yield return Figure.NotMeasured(Area, n, zero, why);
+            yield break;
+        }
+
+        string data = Repo.ScratchFolder("drawing");
+        string count = frames.ToString(CultureInfo.InvariantCulture);
+        string[][] kinds =
+        [
+            ["--empty-frame"],
+            ["--scene", "RenderBench"],
+            ["--level", level],
+        ];
+        var medians = kinds.Select(_ => new List<double>()).ToArray();
+        var allocs = kinds.Select(_ => new List<double>()).ToArray();
+        for (int r = 0; r < rounds && why is null; r++)
+        {
+            for (int k = 0; k < kinds.Length; k++)
+            {
+                var child = ChildRun.Run(Repo.Desktop([.. kinds[k], "--bench-frames", count, "--size", "1280x720", "--data", data]), TimeSpan.FromMinutes(5));
+                if (child.ExitCode != 0 || child.Value("frame_median_ms") is not { } ms || child.Value("alloc_bytes_per_frame") is not { } bytes)
+                {
+                    why = $"{string.Join(' ', kinds[k])}: {child.Failure()}";
+                    break;
+                }
+                medians[k].Add(ms);
+                allocs[k].Add(bytes);
+            }
+        }
+        if (why is not null)
+        {
+            foreach (var n in names) yield return Figure.NotMeasured(Area, n, ratio, why);
+            foreach (var n in allocNames) yield return Figure.NotMeasured(Area, n, zero, why);
+            yield break;
+        }
+
+        double empty = Stats.Median(medians[0]);
+        double emptyAlloc = Stats.Median(allocs[0]);
+        string runs = $"median of {frames} frames, middle of {rounds} runs";
+        for (int k = 1; k < kinds.Length; k++)
+        {
+            double m = Stats.Median(medians[k]);
+            var raw = new Dictionary<string, double>
+            {
+                ["frameMedianMs"] = m,
+                ["emptyFrameMedianMs"] = empty,
+                ["frames"] = frames,
+                ["rounds"] = rounds,
+            };
+            yield return Figure.Measured(Area, names[k - 1], m / empty, "×",
+                $"{Fmt.Ms(m)} / empty {Fmt.Ms(empty)}, {runs}; runs {string.Join(", ", medians[k].Select(Fmt.Ms))}", ratio, raw);
+        }
+        for (int k = 1; k < kinds.Length; k++)
+        {
+            double a = Stats.Median(allocs[k]);
+            yield return Figure.Measured(Area, allocNames[k - 1], a, " B",
+                $"empty frame {Fmt.Num(emptyAlloc)} B; runs {string.Join(", ", allocs[k].Select(v => Fmt.Num(v)))}", zero,
+                new Dictionary<string, double> { ["allocBytesPerFrame"] = a, ["emptyAllocBytesPerFrame"] = emptyAlloc });
+        }
+    }
+
+    /// <summary>Builds the desktop program in Release; null when it is ready, else why not.</summary>
+    public static string? BuildDesktop()
+    {
+        var info = new ProcessStartInfo("dotnet");
+        foreach (var a in new[] { "build", Repo.DesktopProject, "-c", "Release", "-nologo", "-v", "quiet" }) info.ArgumentList.Add(a);
+        var build = ChildRun.Run(info, TimeSpan.FromMinutes(5));
+        if (build.ExitCode != 0) return $"desktop program did not build: {build.Failure()}";
+        return File.Exists(Repo.DesktopProgram) ? null : $"{Repo.DesktopProgram} not found after building";
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Roadwise.Scenes.Levels;
+
+namespace Roadwise.Bench;
+
+/// <summary>One verified level as the verify command prints it.</summary>
+public sealed record LevelResult(int Index, string Result, double GameSeconds, string? Detail)
+{
+    public const int Count = 60;
+    private static readonly string[] Modes = ["day", "night", "new"];
+
+    public bool Passed => Result == "complete";
+
+    /// <summary>The level as the menu and the desktop's --level name it: mode and number within the mode.</summary>
+    public static string ModeOf(int index) => $"{Modes[index / 20]}:{index % 20 + 1}";
+
+    public string Line() =>
+        string.Create(CultureInfo.InvariantCulture, $"level {Index,2}  {ModeOf(Index),-8} {Result,-9} {GameSeconds,6:0.0} s") +
+        (Detail is null ? "" : $"  ({Detail})");
+
+    /// <summary>Reads a line written by <see cref="Line"/>; null for any other line.</summary>
+    public static LevelResult? Parse(string line)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 5 || parts[0] != "level" || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out int index)) return null;
+        if (!double.TryParse(parts[4], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)) return null;
+        int open = line.IndexOf("  (", StringComparison.Ordinal);
+        return new LevelResult(index, parts[3], seconds, open < 0 ? null : line[(open + 3)..].TrimEnd(')'));
+    }
+
+    /// <summary>Plays one level in this process. A script error counts as a failure of the level, not of the run.</summary>
+    public static LevelResult Play(int index)
+    {
+        try
+        {
+            var run = LevelCheck.Play(index);
+            string result = run.Outcome switch
+            {
+                LevelOutcome.Complete => "complete",
+                LevelOutcome.Failed => "failed",
+                _ => "timeout",
+            };
+            return new LevelResult(index, result, run.GameSeconds, run.Outcome == LevelOutcome.Complete ? null : run.ToString());
+        }
+        catch (Exception e)
+        {
+            return new LevelResult(index, "error", 0, $"{e.GetType().Name}: {e.Message}");
+        }
+    }
+}
+
+/// <summary>
+/// Levels played in child processes, several at once. The game keeps its singletons in static fields, so one process
+/// can play one level at a time; parallel play takes one process per level.
+/// </summary>
+public static class ParallelLevels
+{
+    public static (List<LevelResult> Results, TimeSpan Wall) Run(IReadOnlyList<int> levels, int workers)
+    {
+        var results = new ConcurrentBag<LevelResult>();
+        long t0 = Stopwatch.GetTimestamp();
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index =>
+        {
+            var child = ChildRun.Run(Repo.Self("verify", "--only", index.ToString(CultureInfo.InvariantCulture)), TimeSpan.FromMinutes(10));
+            var line = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).FirstOrDefault(r => r is not null);
+            results.Add(line ?? new LevelResult(index, "error", 0, $"child process {child.Failure()}"));
+        });
+        var wall = Stopwatch.GetElapsedTime(t0);
+        return (results.OrderBy(r => r.Index).ToList(), wall);
+    }
+}

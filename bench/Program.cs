@@ -1,0 +1,36 @@
+using Roadwise.Bench;
+
+// One program for every figure: the parent runs in-process figures and starts itself (or the desktop program) as a
+// child where a figure needs a fresh process.
+string command = args.Length > 0 ? args[0] : "help";
+string[] rest = args.Length > 0 ? args[1..] : [];
+try
+{
+    return command switch
+    {
+        "perf" => PerfCommand.Run(rest),
+        "verify" => VerifyCommand.Run(rest),
+        "bare-window" => BareWindow.Run(),
+        LoadingBench.ChildCommand => LoadingBench.RunChild(rest),
+        MemoryBench.ChildCommand => MemoryBench.RunChild(rest),
+        "help" or "--help" or "-h" => Usage(0),
+        _ => Usage(2),
+    };
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"bench: {e.Message}");
+    return Usage(2);
+}
+
+static int Usage(int code)
+{
+    var w = code == 0 ? Console.Out : Console.Error;
+    w.WriteLine("usage: Roadwise.Bench <command>");
+    w.WriteLine();
+    w.WriteLine("  perf [--level N] [--skip AREA,...]   measure every figure, print a table, write bench/results.json");
+    w.WriteLine("                                       areas: simulation, drawing, loading, memory, startup");
+    w.WriteLine("  verify [--only K[,K...]] [--parallel] play free-drive levels with the automatic driver; non-zero exit on a failure");
+    w.WriteLine("  bare-window                          open a window, draw one frame, close (the start-up floor)");
+    return code;
+}

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace Roadwise.Bench;
+
+/// <summary>Where the bench finds the repository, the desktop program and itself as a child process.</summary>
+public static class Repo
+{
+    private static string? _root;
+
+    /// <summary>The folder holding Roadwise.slnx, found by walking up from the bench's own binaries.</summary>
+    public static string Root => _root ??= FindRoot();
+
+    public static string ResultsFile => Path.Combine(Root, "bench", "results.json");
+
+    public static string DesktopProject => Path.Combine(Root, "desktop");
+
+    public static string DesktopProgram
+    {
+        get
+        {
+            string bin = Path.Combine(Root, "desktop", "bin", "Release", "net10.0", "Roadwise.Desktop");
+            return OperatingSystem.IsWindows() ? bin + ".exe" : bin;
+        }
+    }
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Roadwise.slnx"))) return dir.FullName;
+        throw new InvalidOperationException($"Roadwise.slnx not found above {AppContext.BaseDirectory}");
+    }
+
+    /// <summary>A start description for this bench program with the given arguments, apphost or "dotnet bench.dll" alike.</summary>
+    public static ProcessStartInfo Self(params string[] args)
+    {
+        string exe = Environment.ProcessPath ?? throw new InvalidOperationException("the bench's own path is unknown");
+        var info = new ProcessStartInfo(exe);
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            info.ArgumentList.Add(typeof(Repo).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    public static ProcessStartInfo Desktop(params string[] args)
+    {
+        var info = new ProcessStartInfo(DesktopProgram);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return info;
+    }
+
+    /// <summary>True when a window can be opened: an X or Wayland display on Linux, always elsewhere.</summary>
+    public static bool HasDisplay =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>A fresh scratch folder under the system temp folder, for the desktop's --data.</summary>
+    public static string ScratchFolder(string name)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "roadwise-bench", $"{name}-{Environment.ProcessId}");
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+}

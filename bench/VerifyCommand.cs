@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Roadwise.Bench;
+
+/// <summary>Plays every free-drive level (or the ones asked for) with the automatic driver and prints how each ended.</summary>
+public static class VerifyCommand
+{
+    public static int Run(string[] args)
+    {
+        List<int>? only = null;
+        bool parallel = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--only" when i + 1 < args.Length:
+                    only = ParseLevels(args[++i]);
+                    break;
+                case "--parallel":
+                    parallel = true;
+                    break;
+                default:
+                    throw new UsageException($"verify: unknown argument '{args[i]}'");
+            }
+        }
+
+        var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
+        int passed = 0;
+        if (parallel)
+        {
+            var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount);
+            foreach (var r in results)
+            {
+                Console.WriteLine(r.Line());
+                if (r.Passed) passed++;
+            }
+            Console.WriteLine(FormattableString.Invariant($"played in {wall.TotalSeconds:0.0} s by up to {Environment.ProcessorCount} child processes, one level each"));
+        }
+        else
+        {
+            foreach (int index in levels)
+            {
+                var r = LevelResult.Play(index);
+                Console.WriteLine(r.Line());
+                if (r.Passed) passed++;
+            }
+        }
+        string of = only is null ? $"{LevelResult.Count} free-drive levels" : $"{levels.Count} free-drive level{(levels.Count == 1 ? "" : "s")} asked for";
+        Console.WriteLine($"verified: {passed} of {of}");
+        return passed == levels.Count ? 0 : 1;
+    }
+
+    private static List<int> ParseLevels(string value)
+    {
+        var list = new List<int>();
+        foreach (var part in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out int k) || k >= LevelResult.Count)
+                throw new UsageException($"verify: --only wants level indexes 0 to {LevelResult.Count - 1}, not '{part}'");
+            if (!list.Contains(k)) list.Add(k);
+        }
+        if (list.Count == 0) throw new UsageException("verify: --only needs at least one level index");
+        return list;
+    }
+}
