@@ -101,3 +101,18 @@ public sealed class Tune(ITestOutputHelper output)
         output.WriteLine($"min={min} time={time} worst={worst:F2} handlingRatio={worstRatio:F3} :: {sb}");
     }
 }
+
+public sealed class Trace(ITestOutputHelper output)
+{
+    [Fact]
+    public void Highway()
+    {
+        var rig = new CarRig { Path = Scratch.Course("highway"), Look = Scratch.Looks[0] }.Run();
+        var d = rig.Driver; d.LookAheadMin = 1.5f; d.LookAheadTime = 0.2f; d.Begin();
+        for (int i = 0; i < 60 * 40 && !d.Finished; i++)
+        {
+            rig.Host.Step();
+            if (i % 15 == 0) output.WriteLine($"t={d.Elapsed:F2} s={d.Progress:F1} v={rig.Car.CurrentSpeed:F1} plan={d.PlannedSpeed:F1} dev={d.MaxDeviation:F2} x={rig.Car.Transform.Position.X:F2} steer={rig.Car.SteerAngle:F2} in={rig.Car.Input.Steer:F3} yawr={rig.Body.AngularVelocity.Y:F3}");
+        }
+    }
+}
