@@ -1,29 +1,69 @@
+using System.Globalization;
+
 namespace Roadwise.Bench;
 
+/// <summary>Every figure in one run: printed as a Markdown table and written to bench/results.json.</summary>
 public static class PerfCommand
 {
+    private static readonly string[] Areas = ["simulation", "drawing", "loading", "memory", "startup"];
+
     public static int Run(string[] args)
     {
         int level = 2;
-        for (int r = 0; r < 3; r++)
+        var skip = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < args.Length; i++)
         {
-            var p = SimulationBench.PlayTimed(level);
-            Console.WriteLine(p);
-            Console.WriteLine($"frame {p.FramesUs / p.Frames:0.0} us, before {p.BeforeStepUs / p.Frames:0.0}, step {p.StepUs / p.Steps:0.0}, after {p.AfterStepUs / p.Frames:0.0}; game/wall {p.GameSeconds / (p.FramesUs / 1e6):0}");
+            switch (args[i])
+            {
+                case "--level" when i + 1 < args.Length:
+                    if (!int.TryParse(args[++i], NumberStyles.None, CultureInfo.InvariantCulture, out level) || level >= LevelResult.Count)
+                        throw new UsageException($"perf: --level wants a free-drive level index 0 to {LevelResult.Count - 1}");
+                    break;
+                case "--skip" when i + 1 < args.Length:
+                    foreach (var a in args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (!Areas.Contains(a, StringComparer.OrdinalIgnoreCase)) throw new UsageException($"perf: no area '{a}' to skip");
+                        skip.Add(a);
+                    }
+                    break;
+                default:
+                    throw new UsageException($"perf: unknown argument '{args[i]}'");
+            }
         }
-        foreach (int warm in new[] { 1, 600, 1200 })
-            foreach (bool awake in new[] { false, true })
-                Console.WriteLine($"bare warm {warm} awake {awake}: {SimulationBench.BareStep(level, warm, 2000, awake)}");
+
+        var figures = new List<Figure>();
+        var notes = new List<string>();
+        void Area(string name, Func<IEnumerable<Figure>> measure)
+        {
+            if (skip.Contains(name)) return;
+            Console.Error.WriteLine($"bench: {name}...");
+            foreach (var f in measure())
+            {
+                figures.Add(f);
+                Console.Error.WriteLine($"bench:   {f.Name}: {f.Shown} ({f.Result})");
+            }
+        }
+
+        // Headless figures first, while no child process competes for the cores.
+        Area("simulation", () => SimulationBench.Measure(level, runs: 3));
+        Area("loading", () => LoadingBench.Measure(repeats: 20, coldRuns: 3));
+        Area("memory", () => MemoryBench.Measure(pairs: 200));
+        Area("drawing", () => DrawingBench.Measure(frames: 300, rounds: 3, level: LevelResult.ModeOf(level)));
+        Area("startup", () => StartupBench.Measure(runs: 7, desktopBuilt: !skip.Contains("drawing")));
+        Area("simulation", () => SimulationBench.MeasureParallel(level));
+
+        if (!skip.Contains("simulation"))
+            notes.Add("The parallel set runs as child processes of the bench (`Roadwise.Bench verify --only K`), one level each: " +
+                      "the game keeps its singletons in static fields, so one process can play only one level at a time.");
+        if (!skip.Contains("drawing"))
+            notes.Add("Drawing figures come from `Roadwise.Desktop --bench-frames` (Release): each timed frame is the engine's " +
+                      $"frame plus drawing and present, after 60 untimed frames. Display: {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");
+        notes.Add($"{Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, " +
+                  $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
+
+        Console.WriteLine(Report.Markdown(figures, notes));
+        Report.Write(Repo.ResultsFile, figures, notes);
+        Console.WriteLine($"written to {Path.GetRelativePath(Repo.Root, Repo.ResultsFile)}");
         return 0;
     }
-}
-public static class LoadingBench
-{
-    public const string ChildCommand = "load-child";
-    public static int RunChild(string[] args) => 0;
-}
-public static class MemoryBench
-{
-    public const string ChildCommand = "memory-child";
-    public static int RunChild(string[] args) => 0;
 }

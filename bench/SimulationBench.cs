@@ -13,6 +13,92 @@ public static class SimulationBench
 {
     private const string Area = "Simulation";
 
+    public static IEnumerable<Figure> Measure(int index, int runs)
+    {
+        // Two plays first, so that every timed play runs on fully compiled code.
+        PlayTimed(index);
+        PlayTimed(index);
+
+        var rates = new List<double>();
+        var outcomes = new HashSet<string>();
+        for (int i = 0; i < runs; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var run = LevelCheck.Play(index);
+            double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            rates.Add(run.GameSeconds / wall);
+            outcomes.Add(run.Outcome.ToString().ToLowerInvariant());
+        }
+        string level = $"level {index} ({LevelResult.ModeOf(index)})";
+        double rate = Stats.Median(rates);
+        yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result", rate, "",
+            $"median of {runs} plays: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(300),
+            new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = rate, ["runs"] = runs },
+            outcomes.SetEquals(["complete"]) ? null : $"the level ended {string.Join(" / ", outcomes)}, not only complete");
+
+        var plays = new List<Played>();
+        for (int i = 0; i < runs; i++) plays.Add(PlayTimed(index));
+        var p = plays.OrderBy(x => x.FramesUs / x.Frames).ElementAt(plays.Count / 2);
+        double frame = p.FramesUs / p.Frames;
+        var bare = new List<double>();
+        var bodies = (All: 0, Dynamic: 0);
+        for (int i = 0; i < runs; i++)
+        {
+            var b = BareStep(index, p.Frames / 2, 3000, keepAwake: true);
+            bare.Add(b.MeanUs);
+            bodies = (b.Bodies, b.Dynamic);
+        }
+        double step = Stats.Median(bare);
+        var raw = new Dictionary<string, double>
+        {
+            ["frameUs"] = frame,
+            ["bareStepUs"] = step,
+            ["inFrameBeforeStepUs"] = p.BeforeStepUs / p.Frames,
+            ["inFrameJitterStepUs"] = p.StepUs / p.Steps,
+            ["inFrameAfterStepUs"] = p.AfterStepUs / p.Frames,
+            ["framesPerPlay"] = p.Frames,
+            ["stepsPerPlay"] = p.Steps,
+            ["allocatedBytesPerFrame"] = (double)p.AllocatedBytes / p.Frames,
+            ["rigidBodies"] = bodies.All,
+            ["dynamicBodies"] = bodies.Dynamic,
+        };
+        yield return Figure.Measured(Area, $"game frame / bare Jitter2 step, {level}", frame / step, "×",
+            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each) / bare step {Fmt.Us(step)} ({bodies.All} bodies, " +
+            $"{bodies.Dynamic} dynamic kept awake, median of {runs})", Target.AtMost(2, "×"), raw,
+            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, physics-step scripts, wheels), " +
+            $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
+            $"per-frame scripts, sequences, UI); {Fmt.Num((double)p.AllocatedBytes / p.Frames)} managed B per frame");
+    }
+
+    /// <summary>All free-drive levels in parallel child processes, against one level alone in one child.</summary>
+    public static IEnumerable<Figure> MeasureParallel(int index)
+    {
+        int workers = Environment.ProcessorCount;
+        var alone = new List<double>();
+        string? why = null;
+        for (int i = 0; i < 3 && why is null; i++)
+        {
+            var (one, wall) = ParallelLevels.Run([index], 1);
+            if (one[0].Result == "error") why = one[0].Detail;
+            alone.Add(wall.TotalSeconds);
+        }
+        if (why is not null)
+        {
+            yield return Figure.NotMeasured(Area, "60 levels in parallel / one level alone, wall", null, why);
+            yield break;
+        }
+        var (results, all) = ParallelLevels.Run(Enumerable.Range(0, LevelResult.Count).ToList(), workers);
+        double a = Stats.Median(alone);
+        yield return Figure.Measured(Area, $"{LevelResult.Count} levels in parallel / one level alone, wall", all.TotalSeconds / a, "×",
+            $"{Fmt.S(all.TotalSeconds)} / one level ({index}) {Fmt.S(a)}; {workers} child processes at a time, one level each " +
+            $"(ideal {Fmt.Num((double)LevelResult.Count / workers)}×)", null,
+            new Dictionary<string, double> { ["allSeconds"] = all.TotalSeconds, ["oneSeconds"] = a, ["workers"] = workers });
+        var failed = results.Where(r => !r.Passed).ToList();
+        yield return Figure.Measured(Area, "free-drive levels finished by the automatic driver", results.Count(r => r.Passed), $" of {LevelResult.Count}",
+            "", Target.AtLeast(LevelResult.Count), new Dictionary<string, double> { ["verified"] = results.Count(r => r.Passed) },
+            failed.Count == 0 ? null : "failing: " + string.Join(", ", failed.Select(r => $"{r.Index} {r.Result}")));
+    }
+
     /// <summary>One timed play of a level, frame by frame, with the Jitter2 step inside each frame timed apart.</summary>
     public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double FramesUs, double BeforeStepUs,
         double StepUs, double AfterStepUs, long AllocatedBytes);

@@ -11,5 +11,6 @@ public static class TestScenes
         list.Add("Empty", () => new GameScene("Empty"));
         list.Add(RenderTestScene.Name, RenderTestScene.Build);
         list.Add(RenderTestScene.BenchName, RenderTestScene.BuildBench);
+        list.Add(CarLineupScene.Name, CarLineupScene.Build);
     }
 }

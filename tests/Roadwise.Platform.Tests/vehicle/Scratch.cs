@@ -35,6 +35,7 @@ public sealed class Scratch(ITestOutputHelper output)
         "u5" => PathPts(new PathBuilder(Vector3.Zero).Straight(20, 30, 4).Turn(5, 180, 15).Straight(20, 30, 4).Turn(6, -90, 15).Straight(20, 25, 4).Build()),
         "u8fast" => PathPts(new PathBuilder(Vector3.Zero).Straight(40, 45, 4).Turn(8, -180, 30).Straight(30, 45, 4).Turn(8, 180, 30).Straight(20, 25, 4).Build()),
         "sbend2" => PathPts(new PathBuilder(Vector3.Zero).Straight(20, 35, 4).Turn(10, 90, 25).Turn(10, -90, 25).Turn(10, 90, 25).Turn(10, -90, 25).Straight(20, 35, 4).Build()),
+        "offset" => Poly(2.5f, 0, 30, 2.5f, 30, 30, 2.5f, 60, 40, 2.5f, 70, 8),
         "highway" => PathPts(new PathBuilder(Vector3.Zero).Straight(100, 90, 5).Turn(80, 40, 90, 3).Turn(80, -40, 90, 3).Straight(100, 90, 5).Build()),
         _ => throw new ArgumentException(name),
     };
@@ -78,27 +79,27 @@ public sealed class Scratch(ITestOutputHelper output)
 public sealed class Tune(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1.5f, 0.2f)]
-    [InlineData(1.5f, 0.15f)]
-    [InlineData(1f, 0.2f)]
-    [InlineData(1f, 0.15f)]
-    [InlineData(0.5f, 0.15f)]
-    [InlineData(1f, 0.1f)]
-    public void Grid(float min, float time)
+    [InlineData(1f, 0.1f, 0.0f)]
+    [InlineData(1f, 0.05f, 0.0f)]
+    [InlineData(0.5f, 0.1f, 0.0f)]
+    [InlineData(1.5f, 0.1f, 0.0f)]
+    [InlineData(2f, 0.1f, 0.0f)]
+    [InlineData(1f, 0.15f, 0.0f)]
+    public void Grid(float min, float time, float sq)
     {
         var sb = new System.Text.StringBuilder();
         float worst = 0, worstRatio = 0;
-        foreach (var course in new[] { "highway", "handling", "sbend", "sbend2", "u5", "tight", "u8fast", "level01", "zigzag" })
+        foreach (var course in new[] { "offset", "highway", "handling", "sbend", "sbend2", "u5", "tight", "u8fast", "level01", "zigzag" })
             foreach (int car in new[] { 0, 3 })
             {
-                var rig = new CarRig { Path = Scratch.Course(course), Look = Scratch.Looks[car] }.Run();
+                var rig = new CarRig { Path = Scratch.Course(course), Look = Scratch.Looks[car], Yaw = course == "offset" ? -25 : 0 }.Run();
                 var d = rig.Driver; d.LookAheadMin = min; d.LookAheadTime = time; d.Begin();
                 rig.Host.RunUntil(() => d.Finished, 120f);
                 sb.Append($"{course}/{car}:{d.MaxDeviation:F2}/{d.TimeRatio:F2}{(d.Finished ? "" : "!")} ");
                 worst = MathF.Max(worst, d.MaxDeviation);
                 if (course == "handling") worstRatio = MathF.Max(worstRatio, d.TimeRatio);
             }
-        output.WriteLine($"min={min} time={time} worst={worst:F2} handlingRatio={worstRatio:F3} :: {sb}");
+        output.WriteLine($"min={min} time={time} sq={sq} worst={worst:F2} handlingRatio={worstRatio:F3} :: {sb}");
     }
 }
 
