@@ -200,7 +200,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_uCamPos, camPos);
         ShaderProgram.Set(_uSunDir, sunToward);
         ShaderProgram.Set(_uSunColor, sunColor);
-        ShaderProgram.Set(_uAmbient, Rgb(settings.AmbientColor) + NightFill(settings));
+        ShaderProgram.Set(_uAmbient, Rgb(settings.AmbientColor) * AmbientStrength + NightFill(settings));
         ShaderProgram.Set(_uFogColor, FogColour(settings));
         ShaderProgram.Set(_uFogDensity, settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f);
         ShaderProgram.Set(_uShadowOn, shadows ? 1 : 0);
@@ -443,6 +443,9 @@ internal sealed class WorldRenderer
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    /// <summary>The game's ambient colours are bright; at full strength beside the sun they wash the ground out.</summary>
+    private const float AmbientStrength = 0.7f;
 
     /// <summary>Fog takes the colour of the sky's horizon when there is a sky, so far objects fade into it.</summary>
     private static Vector3 FogColour(RenderSettings settings) =>

@@ -96,6 +96,9 @@ void main()
             light += u_pointColor[i].rgb * (max(dot(n, tl / max(dist, 1e-4)), 0.0) * fall * fall);
         }
         col = base.rgb * light;
+        // A soft shoulder instead of a hard clip, so bright sunlit ground keeps its texture and colour.
+        vec3 over = max(col - 0.78, 0.0);
+        col = min(col, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
     }
 
     float fog = 1.0 - exp(-u_fogDensity * length(v_world - u_camPos));

@@ -43,11 +43,17 @@ public sealed class AutoDriver : Script
     /// <summary>Share of <see cref="Tolerance"/> by which the rounded line may cut inside a sharp corner.</summary>
     public float CornerCut { get; set; } = 0.4f;
 
-    public float LookAheadMin { get; set; } = 3f;
+    public float LookAheadMin { get; set; } = 1.5f;
     public float LookAheadMax { get; set; } = 14f;
 
     /// <summary>Seconds of travel the steering looks ahead, on top of the minimum.</summary>
-    public float LookAheadTime { get; set; } = 0.25f;
+    public float LookAheadTime { get; set; } = 0.2f;
+
+    /// <summary>
+    /// Degrees of extra wheel angle per m/s² of sideways acceleration: the car drifts wide of the geometric arc, more
+    /// the faster it corners, and a driver steers a little more to hold the line.
+    /// </summary>
+    public float Understeer { get; set; } = 0.18f;
 
     /// <summary>Seconds between deciding to brake and the car slowing, allowed for in the speed plan.</summary>
     public float ReactionTime { get; set; } = 0.25f;
@@ -148,7 +154,7 @@ public sealed class AutoDriver : Script
         float x = Vector3.Dot(d, right);
         float distanceSquared = MathF.Max(d.LengthSquared(), 1f);
         float curvature = 2f * x / distanceSquared;
-        float angle = MathF.Atan(wheelBase * curvature) * MathX.Rad2Deg;
+        float angle = MathF.Atan(wheelBase * curvature) * MathX.Rad2Deg + Understeer * speed * speed * curvature;
         return Math.Clamp(angle / MathF.Max(1f, Car.SteerLimit), -1f, 1f);
     }
 
@@ -166,7 +172,7 @@ public sealed class AutoDriver : Script
         float error = wanted - speed;
         if (MathF.Abs(error) < 2f) _integral = Math.Clamp(_integral + error * dt, -1.5f, 1.5f);
         float throttle = MathX.Clamp01(0.45f * error + 0.3f * _integral + 0.02f * wanted);
-        float brake = error < -0.5f ? MathX.Clamp01(-0.3f * error) : 0f;
+        float brake = error < -0.3f ? MathX.Clamp01(-0.5f * error) : 0f;
         if (brake > 0f)
         {
             throttle = 0f;

@@ -132,7 +132,7 @@ public static class FreeDriveCars
 
         var figure = Figure.Build($"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Length]);
         car.AddChild(figure);
-        figure.Transform.LocalPosition = new Vector3(side + 6f, 0, 7f);
+        figure.Transform.LocalPosition = new Vector3(side + 9f, 0, -0.5f);
         figure.Transform.LocalEulerAngles = new Vector3(0, 220, 0);
         figure.Add(new WayPointScript
         {

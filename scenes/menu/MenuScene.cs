@@ -21,7 +21,7 @@ public static class MenuScene
     {
         var scene = new GameScene(Name);
         scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        scene.RenderSettings.AmbientColor = new Color(0.5f, 0.52f, 0.56f);
+        scene.RenderSettings.AmbientColor = new Color(0.66f, 0.68f, 0.72f);
         scene.RenderSettings.FogDensity = 0.01f;
 
         var sun = scene.Add("Sun");

@@ -80,11 +80,12 @@ public sealed class Tune(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(1f, 0.1f, 0.0f)]
-    [InlineData(1f, 0.05f, 0.0f)]
-    [InlineData(0.5f, 0.1f, 0.0f)]
-    [InlineData(1.5f, 0.1f, 0.0f)]
-    [InlineData(2f, 0.1f, 0.0f)]
     [InlineData(1f, 0.15f, 0.0f)]
+    [InlineData(1f, 0.2f, 0.0f)]
+    [InlineData(1f, 0.3f, 0.0f)]
+    [InlineData(1.5f, 0.25f, 0.0f)]
+    [InlineData(2f, 0.2f, 0.0f)]
+    [InlineData(1.5f, 0.4f, 0.0f)]
     public void Grid(float min, float time, float sq)
     {
         var sb = new System.Text.StringBuilder();
@@ -114,6 +115,34 @@ public sealed class Trace(ITestOutputHelper output)
         {
             rig.Host.Step();
             if (i % 15 == 0) output.WriteLine($"t={d.Elapsed:F2} s={d.Progress:F1} v={rig.Car.CurrentSpeed:F1} plan={d.PlannedSpeed:F1} dev={d.MaxDeviation:F2} x={rig.Car.Transform.Position.X:F2} steer={rig.Car.SteerAngle:F2} in={rig.Car.Input.Steer:F3} yawr={rig.Body.AngularVelocity.Y:F3}");
+        }
+    }
+}
+
+public sealed class Understeer(ITestOutputHelper output)
+{
+    [Fact]
+    public void Measure()
+    {
+        foreach (int car in new[] { 0, 3 })
+        foreach (float kmh in new[] { 20f, 30f, 50f, 72f })
+        foreach (float steer in new[] { 0.1f, 0.2f, 0.35f })
+        {
+            var rig = new CarRig { Look = Scratch.Looks[car] }.Run().Settle(0.5f);
+            rig.Host.Drive(1f);
+            rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= kmh, 30f);
+            // hold speed roughly with throttle feedback
+            for (int i = 0; i < 180; i++)
+            {
+                float err = kmh - rig.Car.CurrentSpeed;
+                rig.Host.Drive(Math.Clamp(0.3f + 0.2f * err, 0, 1), 0, steer);
+                rig.Host.Step();
+            }
+            float v = rig.Car.CurrentSpeed / 3.6f, yaw = -rig.Body.AngularVelocity.Y;
+            float kappa = yaw / v;
+            float geo = MathF.Atan(rig.Car.WheelBase * kappa) * 57.3f;
+            float a = v * yaw;
+            output.WriteLine($"car{car} v={rig.Car.CurrentSpeed:F1} steer={rig.Car.SteerAngle:F2} geo={geo:F2} alat={a:F2} K={(rig.Car.SteerAngle - geo) / a:F3}");
         }
     }
 }
