@@ -69,7 +69,7 @@ public static class Fmt
     public static string Num(double v)
     {
         double a = Math.Abs(v);
-        string f = a == 0 ? "0" : a >= 100 ? "0" : a >= 10 ? "0.0" : a >= 1 ? "0.00" : "0.000";
+        string f = a == 0 || (a < 1e6 && a == Math.Floor(a)) ? "0" : a >= 100 ? "0" : a >= 10 ? "0.0" : a >= 1 ? "0.00" : "0.000";
         return v.ToString(f, CultureInfo.InvariantCulture);
     }
 

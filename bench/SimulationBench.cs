@@ -13,14 +13,19 @@ public static class SimulationBench
 {
     private const string Area = "Simulation";
 
+    /// <summary>
+    /// Plays that come first and are not timed. Tiered compilation takes many plays to settle here (each play's rate
+    /// still climbs after ten), and the figure is of the game in steady play; the cold figure is the one-level child.
+    /// </summary>
+    private const int WarmPlays = 15;
+
     public static IEnumerable<Figure> Measure(int index, int runs)
     {
-        // Two plays first, so that every timed play runs on fully compiled code.
-        PlayTimed(index);
-        PlayTimed(index);
+        for (int i = 0; i < WarmPlays; i++) PlayTimed(index);
 
         var rates = new List<double>();
         var outcomes = new HashSet<string>();
+        var plays = new List<Played>();
         for (int i = 0; i < runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -28,18 +33,18 @@ public static class SimulationBench
             double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             rates.Add(run.GameSeconds / wall);
             outcomes.Add(run.Outcome.ToString().ToLowerInvariant());
+            plays.Add(PlayTimed(index));
         }
         string level = $"level {index} ({LevelResult.ModeOf(index)})";
         double rate = Stats.Median(rates);
-        yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result", rate, "",
-            $"median of {runs} plays: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(300),
-            new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = rate, ["runs"] = runs },
-            outcomes.SetEquals(["complete"]) ? null : $"the level ended {string.Join(" / ", outcomes)}, not only complete");
-
-        var plays = new List<Played>();
-        for (int i = 0; i < runs; i++) plays.Add(PlayTimed(index));
         var p = plays.OrderBy(x => x.FramesUs / x.Frames).ElementAt(plays.Count / 2);
         double frame = p.FramesUs / p.Frames;
+        yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result, warm", rate, "",
+            $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(300),
+            new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = rate, ["gameSeconds"] = p.GameSeconds, ["loadMs"] = p.LoadUs / 1000, ["framesMs"] = p.FramesUs / 1000, ["runs"] = runs },
+            (outcomes.SetEquals(["complete"]) ? "" : $"the level ended {string.Join(" / ", outcomes)}, not only complete; ") +
+            $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}");
+
         var bare = new List<double>();
         var bodies = (All: 0, Dynamic: 0);
         for (int i = 0; i < runs; i++)
@@ -63,11 +68,11 @@ public static class SimulationBench
             ["dynamicBodies"] = bodies.Dynamic,
         };
         yield return Figure.Measured(Area, $"game frame / bare Jitter2 step, {level}", frame / step, "×",
-            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each) / bare step {Fmt.Us(step)} ({bodies.All} bodies, " +
-            $"{bodies.Dynamic} dynamic kept awake, median of {runs})", Target.AtMost(2, "×"), raw,
-            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, physics-step scripts, wheels), " +
+            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each, median play) / bare step {Fmt.Us(step)} (world of the level " +
+            $"half-way through its drive: {bodies.All} bodies, {bodies.Dynamic} dynamic kept awake; median of {runs})", Target.AtMost(2, "×"), raw,
+            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame and physics-step scripts, wheels), " +
             $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
-            $"per-frame scripts, sequences, UI); {Fmt.Num((double)p.AllocatedBytes / p.Frames)} managed B per frame");
+            $"per-frame scripts, sequences, UI); {Fmt.Num((double)p.AllocatedBytes / p.Frames)} managed B allocated per frame");
     }
 
     /// <summary>All free-drive levels in parallel child processes, against one level alone in one child.</summary>
@@ -75,18 +80,26 @@ public static class SimulationBench
     {
         int workers = Environment.ProcessorCount;
         var alone = new List<double>();
+        var coldRates = new List<double>();
         string? why = null;
         for (int i = 0; i < 3 && why is null; i++)
         {
             var (one, wall) = ParallelLevels.Run([index], 1);
             if (one[0].Result == "error") why = one[0].Detail;
             alone.Add(wall.TotalSeconds);
+            coldRates.Add(one[0].GameSeconds / wall.TotalSeconds);
         }
+        string coldName = $"game s per wall s, level {index} ({LevelResult.ModeOf(index)}), cold: process start → result";
         if (why is not null)
         {
+            yield return Figure.NotMeasured(Area, coldName, Target.AtLeast(300), why);
             yield return Figure.NotMeasured(Area, "60 levels in parallel / one level alone, wall", null, why);
             yield break;
         }
+        yield return Figure.Measured(Area, coldName, Stats.Median(coldRates), "",
+            $"`verify --only {index}` as a child process, median of 3: {string.Join(", ", coldRates.Select(Fmt.Num))}", Target.AtLeast(300),
+            new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(coldRates), ["runs"] = 3 },
+            "includes the runtime's start and compiling the game's code");
         var (results, all) = ParallelLevels.Run(Enumerable.Range(0, LevelResult.Count).ToList(), workers);
         double a = Stats.Median(alone);
         yield return Figure.Measured(Area, $"{LevelResult.Count} levels in parallel / one level alone, wall", all.TotalSeconds / a, "×",
@@ -100,12 +113,14 @@ public static class SimulationBench
     }
 
     /// <summary>One timed play of a level, frame by frame, with the Jitter2 step inside each frame timed apart.</summary>
-    public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double FramesUs, double BeforeStepUs,
-        double StepUs, double AfterStepUs, long AllocatedBytes);
+    public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double LoadUs, double FramesUs,
+        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes);
 
     public static Played PlayTimed(int index, float maxGameSeconds = 240f)
     {
+        long load0 = Stopwatch.GetTimestamp();
         var host = LevelCheck.Host(index);
+        double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
         var gm = GameManager.inst ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         host.Find("GameManager").Add(new Autopilot());
         var world = host.Engine.Physics.Jitter;
@@ -132,7 +147,7 @@ public static class SimulationBench
         long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         timer.Detach();
         double us = 1e6 / Stopwatch.Frequency;
-        return new Played(outcome, frames, timer.Steps, host.Engine.Clock.Time - start, frameTicks * us, timer.BeforeTicks * us,
+        return new Played(outcome, frames, timer.Steps, host.Engine.Clock.Time - start, loadUs, frameTicks * us, timer.BeforeTicks * us,
             timer.StepTicks * us, timer.AfterTicks * us, alloc);
     }
 

@@ -1,5 +1,6 @@
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Scenes.City;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Menu;
 
@@ -8,13 +9,14 @@ namespace Roadwise.Scenes;
 /// <summary>The build list of the game, and extra scenes for looking at the engine without the game.</summary>
 public static class GameScenes
 {
-    /// <summary>Build list: 0 "Start", 1 "Menu", 2 "SampleScene"; test scenes follow.</summary>
+    /// <summary>Build list: 0 "Start", 1 "Menu", 2 "SampleScene", 3 "GamePlay"; test scenes follow.</summary>
     public static SceneList BuildList(Log? log = null)
     {
         var list = new SceneList();
         list.Add(StartScene.Name, StartScene.Build);
         list.Add(MenuScene.Name, () => MenuScene.Build(log));
         list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(log));
+        list.Add(CityComingScene.Name, CityComingScene.Build);
         TestScenes.AddTo(list);
         return list;
     }

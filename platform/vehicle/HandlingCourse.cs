@@ -12,9 +12,9 @@ public static class HandlingCourse
     public const float BumpZ = 40f;
 
     public const float SlalomStart = 60f;
-    public const float SlalomLength = 78f;
-    public const float SlalomAmplitude = 1.5f;
-    public const float SlalomWavelength = 26f;
+    public const float SlalomLength = 90f;
+    public const float SlalomAmplitude = 2f;
+    public const float SlalomWavelength = 30f;
 
     public static PathBuilder Layout() =>
         new PathBuilder(Vector3.Zero)
@@ -27,6 +27,15 @@ public static class HandlingCourse
             .Straight(30f, 35f).Straight(10f, 20f);
 
     public static DrivePath Path() => Layout().Build();
+
+    /// <summary>The middle of the road the course runs on: the same pieces, straight through the slalom.</summary>
+    public static PathBuilder RoadLine() =>
+        new PathBuilder(Vector3.Zero)
+            .Straight(SlalomStart + SlalomLength + 25f, 40f)
+            .Turn(12f, 90f, 25f)
+            .Straight(40f, 40f)
+            .Turn(9f, -180f, 20f)
+            .Straight(40f, 20f);
 
     /// <summary>The slalom cones, on the centre line where the path swings widest round them.</summary>
     public static Vector3[] SlalomCones()

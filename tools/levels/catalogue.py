@@ -82,20 +82,16 @@ def gates(c, k, count, spacing, opening=None, kind="barrier", offsets=None, spee
 
 
 def chicane(c, k, side, depth, length=10.0, kind="barrel", cover="block", speed=None):
-    """Roadworks on one side (1 left, -1 right): the line swings away from them and back."""
-    width = max(k.w, 2 * depth + 2.6)
+    """Roadworks reaching depth metres in from one side (1 left, -1 right): the line swings round them and back."""
+    width = max(k.w, depth + 4.6)
     hw = width / 2
-    shift = -side * max(0.0, (depth - hw) / 2 + (hw - depth) * 0.0)
-    # The driving line keeps to the middle of the room that is left.
-    free_mid = -side * (depth / 2)
     run_in = 10.0
-    total = run_in + length + run_in
-    pts = [(run_in, free_mid), (run_in + length, free_mid)]
+    # The driving line keeps to the middle of the room that is left.
+    free_mid = -side * depth / 2
     speed = speed or min(k.gate + 2, weave_speed(abs(free_mid), run_in))
     s0 = c.s
-    c.weave(total, pts, speed, width)
-    del shift
-    # The works: a fence of the first kind along their edge, the second kind filling in behind.
+    c.weave(run_in + length + run_in, [(run_in, free_mid), (run_in + length, free_mid)], speed, width)
+    # A fence of the first kind along the works' edge, the second kind filling in behind it.
     edge = side * (hw - depth)
     n = max(2, int(length / 1.6))
     for i in range(n + 1):
@@ -105,11 +101,11 @@ def chicane(c, k, side, depth, length=10.0, kind="barrel", cover="block", speed=
             lat = (edge + side * hw) / 2
             if abs(lat - edge) > 1.0:
                 c.place(s0 + run_in + length * i / n, lat, cover)
-    # Tapers: cones from the edge of the road to the works, so the works are seen coming.
+    # Tapers of cones from the road's edge out to the works, so that the works are seen coming.
     for j in range(1, 4):
         f = j / 4
-        c.place(s0 + run_in * (0.35 + 0.65 * f) - 1.0, side * hw - side * (hw - (hw - depth)) * f, "cone")
-        c.place(s0 + run_in + length + run_in * 0.65 * (1 - f) + 1.0, side * hw - side * depth * f, "cone")
+        c.place(s0 + run_in * (0.35 + 0.65 * f) - 1.0, side * (hw - depth * f), "cone")
+        c.place(s0 + run_in + length + run_in * 0.65 * (1 - f) + 1.0, side * (hw - depth * f), "cone")
 
 
 def roundabout(c, k, ring, exit_left, entry=8.0, island="tyres", width=None, centre="tree"):
@@ -143,6 +139,18 @@ def roundabout(c, k, ring, exit_left, entry=8.0, island="tyres", width=None, cen
             a = 2 * math.pi * (i + 0.5) / 4
             if r > 3.5:
                 c.scenery.append({"kind": "bush", "x": round(cx + (r - 1.8) * math.cos(a), 2), "z": round(cz + (r - 1.8) * math.sin(a), 2), "yaw": 0})
+    # The rest of the ring: its road all round and its outer edge wherever no lane of the course crosses it.
+    chords = max(12, int(2 * math.pi * ring / 5))
+    for i in range(chords):
+        a0, a1 = 2 * math.pi * i / chords, 2 * math.pi * (i + 1) / chords
+        c._road_strip((cx + ring * math.cos(a0), cz + ring * math.sin(a0)), (cx + ring * math.cos(a1), cz + ring * math.sin(a1)), width, False)
+    outer = ring + width / 2
+    n = int(2 * math.pi * outer / 2.5)
+    for i in range(n):
+        a = 2 * math.pi * i / n
+        x, z = cx + outer * math.cos(a), cz + outer * math.sin(a)
+        if all(math.hypot(x - q.x, z - q.z) > q.hw + 0.8 for q in c.samples[::2]):
+            c.items.append(("cone", x, z, 0.0))
     c.no_scenery.append((cx, cz, ring + width / 2 + 1))
     del s_ring
 

@@ -257,6 +257,7 @@ class Course:
 
     def build(self, start_apron=True):
         self._edge_items()
+        self._dedupe()
         data = {
             "index": self.index,
             "title": self.title,
@@ -305,6 +306,14 @@ class Course:
                         self.items.append((k, p[0], p[1], sm.h + EDGE_TURN.get(k, 0.0)))
                         last = p
                     acc = 0.0
+
+    def _dedupe(self):
+        """Drops an item that stands on one placed before it: features go first, so edge items give way to them."""
+        kept = []
+        for item in self.items:
+            if all(math.hypot(item[1] - o[1], item[2] - o[2]) > 0.75 for o in kept[-400:]):
+                kept.append(item)
+        self.items = kept
 
     def _path(self):
         """The driving line, a point every 4 m on straights and 2 m where it curves, ending in the bay's middle."""
