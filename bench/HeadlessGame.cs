@@ -30,15 +30,20 @@ public static class HeadlessGame
         return host;
     }
 
-    /// <summary>From asking for a scene to the end of its first frame: the rest of the asking frame, the load, one frame.</summary>
-    public static TimeSpan TimeLoad(HeadlessHost host, string scene)
+    /// <summary>
+    /// From asking for a scene to the end of its first frame: the rest of the asking frame with the load at its end,
+    /// then the scene's first frame. Both parts are returned.
+    /// </summary>
+    public static (double LoadMs, double FirstFrameMs) TimeLoad(HeadlessHost host, string scene)
     {
         long t0 = Stopwatch.GetTimestamp();
         host.Engine.LoadScene(scene);
         host.Step();
+        long t1 = Stopwatch.GetTimestamp();
         host.Step();
-        var t = Stopwatch.GetElapsedTime(t0);
+        long t2 = Stopwatch.GetTimestamp();
         if (host.Engine.ActiveSceneName != scene) throw new InvalidOperationException($"asked for '{scene}', '{host.Engine.ActiveSceneName}' is active");
-        return t;
+        double ms = 1000.0 / Stopwatch.Frequency;
+        return ((t1 - t0) * ms, (t2 - t1) * ms);
     }
 }

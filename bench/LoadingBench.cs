@@ -27,12 +27,21 @@ public static class LoadingBench
             HeadlessGame.TimeLoad(host, Empty);
         }
         var scene = new List<double>();
+        var sceneLoad = new List<double>();
+        var sceneFirst = new List<double>();
         var empty = new List<double>();
+        var allocated = new List<double>();
         for (int i = 0; i < repeats; i++)
         {
-            scene.Add(HeadlessGame.TimeLoad(host, Scene).TotalMilliseconds);
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            var (load, first) = HeadlessGame.TimeLoad(host, Scene);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            scene.Add(load + first);
+            sceneLoad.Add(load);
+            sceneFirst.Add(first);
             HeadlessGame.TimeLoad(host, Empty); // tears the level down, untimed
-            empty.Add(HeadlessGame.TimeLoad(host, Empty).TotalMilliseconds);
+            var (el, ef) = HeadlessGame.TimeLoad(host, Empty);
+            empty.Add(el + ef);
         }
 
         // Where a load's time goes: the scene's builder on its own, and within it the 60 level files read and checked.
@@ -54,15 +63,21 @@ public static class LoadingBench
         }
 
         double s = Stats.Median(scene), e = Stats.Median(empty), b = Stats.Median(build), f = Stats.Median(files);
+        double l = Stats.Median(sceneLoad), ff = Stats.Median(sceneFirst);
         var raw = new Dictionary<string, double>
         {
             ["sampleSceneMs"] = s,
             ["emptySceneMs"] = e,
             ["builderMs"] = b,
             ["levelFilesMs"] = f,
+            ["askingFrameAndLoadMs"] = l,
+            ["firstFrameMs"] = ff,
+            ["allocatedBytes"] = Stats.Median(allocated),
             ["repeats"] = repeats,
         };
-        string parts = $"builder {Fmt.Ms(b)} (of it 60 level files read {Fmt.Ms(f)}), objects created and first frame {Fmt.Ms(Math.Max(0, s - b))}";
+        string parts = $"asking frame and load {Fmt.Ms(l)} (of it the scene's builder {Fmt.Ms(b)}, of that 60 level files read and " +
+                       $"checked {Fmt.Ms(f)}; the rest binding and creating objects), first frame {Fmt.Ms(ff)}; " +
+                       $"{Fmt.MiB(Stats.Median(allocated))} allocated per load";
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, warm, / empty scene", s / e, "×",
             $"{Fmt.Ms(s)} / empty {Fmt.Ms(e)}, median of {repeats}", Target.Under(10, "×"), raw, parts);
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, warm", s, " ms", "", Target.Under(150, " ms"), raw,
@@ -70,6 +85,8 @@ public static class LoadingBench
 
         var coldScene = new List<double>();
         var coldEmpty = new List<double>();
+        var coldJit = new List<double>();
+        var coldMethods = new List<double>();
         string? failure = null;
         for (int i = 0; i < coldRuns && failure is null; i++)
         {
@@ -82,6 +99,11 @@ public static class LoadingBench
                     break;
                 }
                 into.Add(ms);
+                if (name == Scene && child.Value("jit_ms") is { } jit && child.Value("jit_methods") is { } methods)
+                {
+                    coldJit.Add(jit);
+                    coldMethods.Add(methods);
+                }
             }
         }
         if (failure is not null)
@@ -90,9 +112,17 @@ public static class LoadingBench
             yield break;
         }
         double cs = Stats.Median(coldScene), ce = Stats.Median(coldEmpty);
-        var coldRaw = new Dictionary<string, double> { ["sampleSceneMs"] = cs, ["emptySceneMs"] = ce, ["runs"] = coldRuns };
+        var coldRaw = new Dictionary<string, double>
+        {
+            ["sampleSceneMs"] = cs,
+            ["emptySceneMs"] = ce,
+            ["jitMs"] = Stats.Median(coldJit),
+            ["jitMethods"] = Stats.Median(coldMethods),
+            ["runs"] = coldRuns,
+        };
+        string jitNote = $"of it compiling code {Fmt.Ms(Stats.Median(coldJit))} ({Stats.Median(coldMethods):0} methods), as the runtime counts it";
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, cold, / empty scene", cs / ce, "×",
-            $"{Fmt.Ms(cs)} / empty {Fmt.Ms(ce)}, first load in a fresh process, median of {coldRuns}", Target.Under(10, "×"), coldRaw);
+            $"{Fmt.Ms(cs)} / empty {Fmt.Ms(ce)}, first load in a fresh process, median of {coldRuns}", Target.Under(10, "×"), coldRaw, jitNote);
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, cold", cs, " ms", "", Target.Under(150, " ms"), coldRaw,
             "reported, not asserted");
     }
@@ -102,8 +132,13 @@ public static class LoadingBench
     {
         if (args.Length != 1) throw new UsageException($"{ChildCommand} wants one scene name");
         var host = HeadlessGame.Create(Empty);
-        var t = HeadlessGame.TimeLoad(host, args[0]);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load_ms: {t.TotalMilliseconds:F4}"));
+        var jit0 = System.Runtime.JitInfo.GetCompilationTime();
+        long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var (load, first) = HeadlessGame.TimeLoad(host, args[0]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jit_ms: {(System.Runtime.JitInfo.GetCompilationTime() - jit0).TotalMilliseconds:F4}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jit_methods: {System.Runtime.JitInfo.GetCompiledMethodCount() - methods0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load_ms: {load + first:F4}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_ms: {first:F4}"));
         return 0;
     }
 }

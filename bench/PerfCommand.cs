@@ -33,6 +33,7 @@ public static class PerfCommand
 
         var figures = new List<Figure>();
         var notes = new List<string>();
+        string loadBefore = LoadAverage();
         void Area(string name, Func<IEnumerable<Figure>> measure)
         {
             if (skip.Contains(name)) return;
@@ -58,6 +59,8 @@ public static class PerfCommand
         if (!skip.Contains("drawing"))
             notes.Add("Drawing figures come from `Roadwise.Desktop --bench-frames` (Release): each timed frame is the engine's " +
                       $"frame plus drawing and present, after 60 untimed frames. Display: {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");
+        notes.Add($"Load average (1, 5, 15 min) at the start {loadBefore}, at the end {LoadAverage()}: other work on the machine " +
+                  "shows in every wall-clock figure.");
         notes.Add($"{Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}, " +
                   $"{System.Runtime.InteropServices.RuntimeInformation.OSDescription}.");
 
@@ -65,5 +68,18 @@ public static class PerfCommand
         Report.Write(Repo.ResultsFile, figures, notes);
         Console.WriteLine($"written to {Path.GetRelativePath(Repo.Root, Repo.ResultsFile)}");
         return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            var parts = File.ReadAllText("/proc/loadavg").Split(' ');
+            return parts.Length >= 3 ? $"{parts[0]}, {parts[1]}, {parts[2]}" : "unknown";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
     }
 }

@@ -11,7 +11,6 @@ try
         "perf" => PerfCommand.Run(rest),
         "verify" => VerifyCommand.Run(rest),
         "bare-window" => BareWindow.Run(),
-        "explore" => Explore.Run(rest),
         LoadingBench.ChildCommand => LoadingBench.RunChild(rest),
         MemoryBench.ChildCommand => MemoryBench.RunChild(rest),
         "help" or "--help" or "-h" => Usage(0),

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Jitter2;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Hosting;
 using Roadwise.Scenes.Free;
@@ -46,12 +49,12 @@ public static class SimulationBench
             $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}");
 
         var bare = new List<double>();
-        var bodies = (All: 0, Dynamic: 0);
+        int bodies = 0;
         for (int i = 0; i < runs; i++)
         {
-            var b = BareStep(index, p.Frames / 2, 3000, keepAwake: true);
+            var b = BareSteps(index, p.States);
             bare.Add(b.MeanUs);
-            bodies = (b.Bodies, b.Dynamic);
+            bodies = b.Bodies;
         }
         double step = Stats.Median(bare);
         var raw = new Dictionary<string, double>
@@ -64,15 +67,17 @@ public static class SimulationBench
             ["framesPerPlay"] = p.Frames,
             ["stepsPerPlay"] = p.Steps,
             ["allocatedBytesPerFrame"] = (double)p.AllocatedBytes / p.Frames,
-            ["rigidBodies"] = bodies.All,
-            ["dynamicBodies"] = bodies.Dynamic,
+            ["allocatingFrames"] = p.AllocatingFrames,
+            ["rigidBodies"] = bodies,
         };
         yield return Figure.Measured(Area, $"game frame / bare Jitter2 step, {level}", frame / step, "×",
-            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each, median play) / bare step {Fmt.Us(step)} (world of the level " +
-            $"half-way through its drive: {bodies.All} bodies, {bodies.Dynamic} dynamic kept awake; median of {runs})", Target.AtMost(2, "×"), raw,
+            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each, median play) / bare step {Fmt.Us(step)} (the level built " +
+            $"afresh, {bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each " +
+            $"step of that play; median of {runs})", Target.AtMost(2, "×"), raw,
             $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame and physics-step scripts, wheels), " +
             $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
-            $"per-frame scripts, sequences, UI); {Fmt.Num((double)p.AllocatedBytes / p.Frames)} managed B allocated per frame");
+            $"per-frame scripts, sequences, UI); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
+            $"in {p.AllocatingFrames} of {p.Frames} frames (game events, not every frame)");
     }
 
     /// <summary>All free-drive levels in parallel child processes, against one level alone in one child.</summary>
@@ -114,55 +119,64 @@ public static class SimulationBench
 
     /// <summary>One timed play of a level, frame by frame, with the Jitter2 step inside each frame timed apart.</summary>
     public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double LoadUs, double FramesUs,
-        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes);
+        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes, int AllocatingFrames, List<CarState> States);
 
     public static Played PlayTimed(int index, float maxGameSeconds = 240f)
     {
+        int max = (int)MathF.Ceiling(maxGameSeconds / LevelCheck.FrameTime);
         long load0 = Stopwatch.GetTimestamp();
         var host = LevelCheck.Host(index);
         double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
         var gm = GameManager.inst ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         host.Find("GameManager").Add(new Autopilot());
-        var world = host.Engine.Physics.Jitter;
-        var timer = new StepTimer(world);
+        var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.Carno], max * 2);
 
-        int frames = 0;
-        long frameTicks = 0;
+        int frames = 0, allocating = 0;
+        long frameTicks = 0, allocated = 0;
         double start = host.Engine.Clock.Time;
         string outcome = "timeout";
-        int max = (int)MathF.Ceiling(maxGameSeconds / LevelCheck.FrameTime);
-        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
-        for (; frames < max;)
+        while (frames < max)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             timer.FrameStart = t0;
             host.Step();
             long t1 = Stopwatch.GetTimestamp();
+            long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             frameTicks += t1 - t0;
             timer.AfterTicks += timer.PostAt > t0 ? t1 - timer.PostAt : 0;
+            allocated += a;
+            if (a > 0) allocating++;
             frames++;
             if (gm.isComp) { outcome = "complete"; break; }
             if (gm.isFail) { outcome = "failed"; break; }
         }
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
         timer.Detach();
         double us = 1e6 / Stopwatch.Frequency;
         return new Played(outcome, frames, timer.Steps, host.Engine.Clock.Time - start, loadUs, frameTicks * us, timer.BeforeTicks * us,
-            timer.StepTicks * us, timer.AfterTicks * us, alloc);
+            timer.StepTicks * us, timer.AfterTicks * us, allocated, allocating, timer.States);
     }
 
-    /// <summary>Times Jitter2's own step inside game frames through the world's step events.</summary>
+    /// <summary>
+    /// Times Jitter2's own step inside game frames through the world's step events, and notes the car's body before
+    /// each step for the bare replay.
+    /// </summary>
     private sealed class StepTimer
     {
         private readonly World _world;
+        private readonly SceneObject _car;
         private readonly World.WorldStep _pre, _post;
+        private RigidBody? _carBody;
         private long _preAt;
         public long FrameStart, PostAt, BeforeTicks, StepTicks, AfterTicks;
         public int Steps;
+        public readonly List<CarState> States;
 
-        public StepTimer(World world)
+        public StepTimer(World world, SceneObject car, int capacity)
         {
             _world = world;
+            _car = car;
+            States = new List<CarState>(capacity);
             _pre = _ => OnPre();
             _post = _ => OnPost();
             world.PreStep += _pre;
@@ -174,6 +188,12 @@ public static class SimulationBench
             _preAt = Stopwatch.GetTimestamp();
             // Work before the first step of a frame, or between two steps of one frame.
             BeforeTicks += _preAt - (PostAt > FrameStart ? PostAt : FrameStart);
+            if (_carBody is null || !ReferenceEquals(_carBody.Tag, _car.GetComponent<Body>()))
+                _carBody = FindBody(_world, _car);
+            if (_carBody is { } rb)
+                States.Add(new CarState(rb.Position, rb.Orientation, rb.Velocity, rb.AngularVelocity, rb.MotionType, rb.IsActive));
+            // The bookkeeping above is not part of the step.
+            _preAt = Stopwatch.GetTimestamp();
         }
 
         private void OnPost()
@@ -190,30 +210,46 @@ public static class SimulationBench
         }
     }
 
+    /// <summary>The active car's body as it stood before one Jitter2 step of a play.</summary>
+    public readonly record struct CarState(JVector Position, JQuaternion Orientation, JVector Velocity, JVector AngularVelocity,
+        MotionType Motion, bool Active);
+
     /// <summary>
-    /// Builds the level and plays it to <paramref name="frames"/>, then steps its Jitter2 world alone: no scripts,
-    /// no wheels, no zones. Dynamic bodies are kept awake, as the driven car is in play.
+    /// Builds the level scene afresh and steps its Jitter2 world alone, once for each recorded step of a play, with the
+    /// car put back where and how it was before that step: the same bodies in the same states, with no scripts,
+    /// wheels, zones or contacts delivered. Only the step is timed.
     /// </summary>
-    public static (double MeanUs, int Bodies, int Dynamic) BareStep(int index, int warmFrames, int steps, bool keepAwake)
+    public static (double MeanUs, int Bodies) BareSteps(int index, IReadOnlyList<CarState> states)
     {
         var host = LevelCheck.Host(index);
-        host.Find("GameManager").Add(new Autopilot());
-        host.Step(Math.Max(1, warmFrames));
+        host.Step();
         var world = host.Engine.Physics.Jitter;
-        var dynamic = new List<RigidBody>();
-        foreach (var rb in world.RigidBodies)
-            if (rb.MotionType == MotionType.Dynamic) dynamic.Add(rb);
-        for (int i = 0; i < 50; i++) Step(world, dynamic, keepAwake);
-        long t0 = Stopwatch.GetTimestamp();
-        for (int i = 0; i < steps; i++) Step(world, dynamic, keepAwake);
-        double mean = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / steps;
-        return (mean, world.RigidBodies.Count, dynamic.Count);
+        var car = FindBody(world, GameManager.inst!.Cars[GameManager.inst.Carno])
+                  ?? throw new InvalidOperationException("the car has no body after the first frame");
+        long ticks = 0;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var s = states[i];
+            if (car.MotionType != s.Motion) car.MotionType = s.Motion;
+            car.Position = s.Position;
+            car.Orientation = s.Orientation;
+            if (s.Motion != MotionType.Static)
+            {
+                car.Velocity = s.Velocity;
+                car.AngularVelocity = s.AngularVelocity;
+            }
+            if (s.Active != car.IsActive) car.SetActivationState(s.Active);
+            long t0 = Stopwatch.GetTimestamp();
+            world.Step(LevelCheck.FrameTime, multiThread: false);
+            ticks += Stopwatch.GetTimestamp() - t0;
+        }
+        return (ticks * 1e6 / Stopwatch.Frequency / states.Count, world.RigidBodies.Count);
     }
 
-    private static void Step(World world, List<RigidBody> dynamic, bool keepAwake)
+    private static RigidBody? FindBody(World world, SceneObject owner)
     {
-        if (keepAwake)
-            for (int i = 0; i < dynamic.Count; i++) dynamic[i].SetActivationState(true);
-        world.Step(LevelCheck.FrameTime, multiThread: false);
+        foreach (var rb in world.RigidBodies)
+            if (rb.Tag is Body b && ReferenceEquals(b.Object, owner)) return rb;
+        return null;
     }
 }

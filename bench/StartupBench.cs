@@ -41,7 +41,25 @@ public static class StartupBench
             yield break;
         }
         double gm = Stats.Median(game), bm = Stats.Median(bare);
-        yield return Figure.Measured(Area, name, gm / bm, "×", $"{Fmt.Ms(gm)} / bare {Fmt.Ms(bm)}, median of {runs}", target,
-            new Dictionary<string, double> { ["menuMs"] = gm, ["bareWindowMs"] = bm, ["runs"] = runs });
+        var raw = new Dictionary<string, double> { ["menuMs"] = gm, ["bareWindowMs"] = bm, ["runs"] = runs };
+
+        // The game's own share without a window: the menu built and its first frame in a fresh headless process.
+        var scene = new List<double>();
+        var jit = new List<double>();
+        for (int i = 0; i < 3; i++)
+        {
+            var child = ChildRun.Run(Repo.Self(LoadingBench.ChildCommand, "Menu"), TimeSpan.FromMinutes(1));
+            if (child.Value("load_ms") is { } ms) scene.Add(ms);
+            if (child.Value("jit_ms") is { } j) jit.Add(j);
+        }
+        string? note = null;
+        if (scene.Count > 0)
+        {
+            raw["menuHeadlessColdMs"] = Stats.Median(scene);
+            raw["menuHeadlessColdJitMs"] = Stats.Median(jit);
+            note = $"of the difference, the menu scene built and its first frame headless in a fresh process take {Fmt.Ms(Stats.Median(scene))} " +
+                   $"(compiling code {Fmt.Ms(Stats.Median(jit))}); the rest is the desktop's own start: fonts, shaders, textures, first draw";
+        }
+        yield return Figure.Measured(Area, name, gm / bm, "×", $"{Fmt.Ms(gm)} / bare {Fmt.Ms(bm)}, median of {runs}", target, raw, note);
     }
 }

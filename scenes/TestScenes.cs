@@ -12,5 +12,6 @@ public static class TestScenes
         list.Add(RenderTestScene.Name, RenderTestScene.Build);
         list.Add(RenderTestScene.BenchName, RenderTestScene.BuildBench);
         list.Add(CarLineupScene.Name, CarLineupScene.Build);
+        list.Add(VehicleTestScene.Name, VehicleTestScene.Build);
     }
 }

@@ -164,11 +164,15 @@ public sealed class DesktopGame
             engine.Frame(dt);
             sound.Sync(engine.Audio);
 
-            if (pressed < _options.Presses.Count && engine.Clock.RealTime >= nextPress)
+            if (pressed < _options.Presses.Count)
             {
-                string button = _options.Presses[pressed++];
-                if (!engine.Ui.Click(button)) log.Warning($"no visible button named '{button}' to press");
-                nextPress = engine.Clock.RealTime + 0.5;
+                var (button, at) = _options.Presses[pressed];
+                if (engine.Clock.RealTime >= (at ?? nextPress))
+                {
+                    pressed++;
+                    if (!engine.Ui.Click(button)) log.Warning($"no visible button named '{button}' to press");
+                    nextPress = engine.Clock.RealTime + 0.5;
+                }
             }
 
             if (_options.AutoDrive)

@@ -33,7 +33,7 @@ public sealed class DesktopOptions
     public string? DataFolder { get; set; }
 
     /// <summary>Buttons to press by name, one every half second of game time, for looking at screens past the first.</summary>
-    public List<string> Presses { get; } = [];
+    public List<(string Button, double? AtSeconds)> Presses { get; } = [];
 
     /// <summary>Values of options that only later parts of the game read, by option name without the dashes.</summary>
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
@@ -62,8 +62,8 @@ public sealed class DesktopOptions
             (o, v) => o.Level = LevelChoice.Parse(v)),
         new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
-        new("--press", "NAMES", "press these buttons by name, comma-separated, one every half second",
-            (o, v) => o.Presses.AddRange(v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))),
+        new("--press", "NAMES", "press these buttons by name, comma-separated, half a second apart or at NAME@SECONDS",
+            ApplyPresses),
         new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -158,6 +158,23 @@ public sealed class DesktopOptions
             lines.Add($"  {left,-24} {o.Help}");
         }
         return string.Join(Environment.NewLine, lines);
+    }
+
+    private static void ApplyPresses(DesktopOptions o, string v)
+    {
+        foreach (string entry in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int at = entry.LastIndexOf('@');
+            if (at < 0)
+            {
+                o.Presses.Add((entry, null));
+                continue;
+            }
+            if (at == 0 || !double.TryParse(entry.AsSpan(at + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                || !double.IsFinite(seconds) || seconds < 0)
+                throw new FormatException($"option '--press' wants NAME or NAME@SECONDS, not '{entry}'");
+            o.Presses.Add((entry[..at], seconds));
+        }
     }
 
     private static void ApplySize(DesktopOptions o, string v)

@@ -42,6 +42,7 @@ internal static class IconPainter
             case "pedal" or "gas": Pedal(colour, dark, 0.36f); return true;
             case "brake": Pedal(colour, dark, 0.5f); return true;
             case "wheel" or "steering": Wheel(colour); return true;
+            case "steering_wheel": SteeringWheel(colour.A); return true;
             case "car": Car(colour, dark); return true;
             case "settings" or "gear": Gear(colour); return true;
             case "sound" or "music" or "sound_on": Speaker(colour, waves: true); return true;
@@ -261,6 +262,24 @@ internal static class IconPainter
         Shapes.Line(_c, P(-0.4f, -0.05f), t, c);
         Shapes.Line(_c, P(0.4f, -0.05f), t, c);
         Shapes.Line(_c, P(0f, 0.4f), t, c);
+    }
+
+    /// <summary>The on-screen wheel: a dark rim with a grip, three spokes, a hub, and a mark at the top to read its turn.</summary>
+    private static void SteeringWheel(byte alpha)
+    {
+        var rim = new RColor((byte)38, (byte)42, (byte)50, alpha);
+        var grip = new RColor((byte)70, (byte)76, (byte)88, alpha);
+        var spoke = new RColor((byte)196, (byte)202, (byte)210, alpha);
+        var mark = new RColor((byte)255, (byte)182, (byte)39, alpha);
+        Shapes.Ring(_c, _s * 0.34f, _s * 0.49f, 0f, 360f, rim);
+        Shapes.Ring(_c, _s * 0.37f, _s * 0.46f, 0f, 360f, grip);
+        float t = _s * 0.09f;
+        Shapes.Line(_c, P(-0.36f, 0.02f), t, spoke);
+        Shapes.Line(_c, P(0.36f, 0.02f), t, spoke);
+        Shapes.Line(_c, P(0f, 0.36f), t, spoke);
+        Shapes.Circle(_c, _s * 0.14f, rim);
+        Shapes.Circle(_c, _s * 0.09f, spoke);
+        Shapes.Ring(_c, _s * 0.36f, _s * 0.49f, 262f, 278f, mark);
     }
 
     private static void Car(RColor c, RColor dark)

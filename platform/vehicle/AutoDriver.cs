@@ -142,7 +142,10 @@ public sealed class AutoDriver : Script
         Car.AssistInput = new DriveInput(throttle, brake, steer, handbrake);
     }
 
-    /// <summary>Pure pursuit from the rear axle: the arc through a point ahead on the line, as a share of full lock.</summary>
+    /// <summary>
+    /// Pure pursuit from the rear axle: the arc through a point ahead on the line, with the extra lock the car needs as
+    /// it corners faster, as a share of full lock.
+    /// </summary>
     private float Steer(DrivePath line, Vector3 position, Vector3 forward, Vector3 right, float along, float speed)
     {
         float wheelBase = Car.WheelBase;

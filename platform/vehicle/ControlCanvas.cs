@@ -76,25 +76,6 @@ public sealed class ControlCanvas : Script
         _wheel.Rotation = 0f;
     }
 
-    /// <summary>Switches by the name the game stores: "touch", or "steer" (also "wheel") for the steering wheel.</summary>
-    public bool SetScheme(string name)
-    {
-        switch (name.Trim().ToLowerInvariant())
-        {
-            case "touch":
-                SetScheme(ControlScheme.Touch);
-                return true;
-            case "steer":
-            case "wheel":
-            case "steeringwheel":
-                SetScheme(ControlScheme.SteeringWheel);
-                return true;
-            default:
-                Engine?.Log.Warning($"unknown control scheme '{name}'; keeping {Scheme}");
-                return false;
-        }
-    }
-
     public override void EachFrame()
     {
         if (Scheme == ControlScheme.SteeringWheel) TurnWheel(Game.Input, Time.UnscaledDeltaTime);

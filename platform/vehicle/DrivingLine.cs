@@ -15,6 +15,9 @@ internal sealed class DrivingLine
     private const float MinCornerSpeed = 1.5f;
     private const float CrawlSpeed = 3f;
 
+    /// <summary>Half of the sharpest turn at a point that is rounded, in radians (85°).</summary>
+    private const float MaxHalfTurn = 1.48f;
+
     /// <summary>Share of the car's full lock at a speed that the plan asks of it, leaving room to correct.</summary>
     private const float SteerMargin = 0.85f;
 
@@ -51,6 +54,13 @@ internal sealed class DrivingLine
             if (half < 1e-3f)
             {
                 Add(points, corner, outSpeed);
+                continue;
+            }
+            if (half > MaxHalfTurn)
+            {
+                // Doubling back on itself: no arc fits, so the point stays sharp and is reached at a crawl.
+                points[^1] = points[^1] with { SpeedKmh = MathF.Min(points[^1].SpeedKmh, CrawlSpeed * 3.6f) };
+                Add(points, corner, MathF.Min(outSpeed, CrawlSpeed * 3.6f));
                 continue;
             }
 

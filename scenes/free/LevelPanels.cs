@@ -56,7 +56,7 @@ public static class LevelPanels
     private static void MoreGames(SceneObject card, Action<string> fun)
     {
         Ui.Text(card, "more", new UiRect(0, 392, 520, 28), "MORE GAMES", 20f, Palette.Muted);
-        Ui.Button(card, "Trolly", new UiRect(60, 424, 190, 56), "Trolly", fun, Palette.Accent, fontSize: 22f);
-        Ui.Button(card, "Truck3", new UiRect(270, 424, 190, 56), "Truck 3", fun, Palette.Accent, fontSize: 22f);
+        Ui.Button(card, "Trolly", new UiRect(60, 424, 190, 56), "TROLLEY RUSH", fun, Palette.Accent, fontSize: 20f);
+        Ui.Button(card, "Truck3", new UiRect(270, 424, 190, 56), "TRUCK DRIVER 3", fun, Palette.Accent, fontSize: 20f);
     }
 }

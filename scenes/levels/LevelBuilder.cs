@@ -121,21 +121,24 @@ public static class LevelBuilder
         front.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
     }
 
+    /// <summary>The painted bay: it ends where the zone ends and may reach further back, so the car stops inside it.</summary>
     private static void FinishMarking(SceneObject finish, FinishZone f, Material color)
     {
-        var floor = finish.NewChild("bay", new Vector3(0, 0.025f, 0));
-        floor.Transform.LocalScale = new Vector3(f.Width, 0.02f, f.Length);
+        float paint = MathF.Max(f.Length, f.Bay);
+        float mid = f.Length / 2f - paint / 2f;
+        var floor = finish.NewChild("bay", new Vector3(0, 0.025f, mid));
+        floor.Transform.LocalScale = new Vector3(f.Width, 0.02f, paint);
         floor.Add(new MeshRenderer(Mesh.Box, color) { CastsShadows = false });
         foreach (float side in new[] { -1f, 1f })
         {
-            var line = finish.NewChild("side", new Vector3(side * f.Width / 2f, 0.04f, 0));
-            line.Transform.LocalScale = new Vector3(0.2f, 0.02f, f.Length);
+            var line = finish.NewChild("side", new Vector3(side * f.Width / 2f, 0.04f, mid));
+            line.Transform.LocalScale = new Vector3(0.2f, 0.02f, paint);
             line.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
         }
         var end = finish.NewChild("end", new Vector3(0, 0.04f, f.Length / 2f));
         end.Transform.LocalScale = new Vector3(f.Width, 0.02f, 0.2f);
         end.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
-        var arrow = finish.NewChild("arrow", new Vector3(0, 0.045f, -f.Length * 0.15f));
+        var arrow = finish.NewChild("arrow", new Vector3(0, 0.045f, mid - paint * 0.15f));
         arrow.Transform.LocalScale = new Vector3(1.2f, 0.02f, 1.6f);
         arrow.Transform.LocalEulerAngles = new Vector3(0, 45, 0);
         arrow.Add(new MeshRenderer(Mesh.Box, Arrow) { CastsShadows = false });

@@ -31,6 +31,9 @@ public sealed class FinishZone
     public float Yaw { get; set; }
     public float Width { get; set; } = 5f;
     public float Length { get; set; } = 7f;
+
+    /// <summary>Length of the painted bay, which ends with the zone; 0 paints the zone alone.</summary>
+    public float Bay { get; set; }
 }
 
 public sealed class Pad

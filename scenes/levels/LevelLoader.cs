@@ -22,14 +22,29 @@ public static class LevelLoader
 
     public static string PathFor(int index) => Path.Combine(Folder ?? ContentPaths.File("levels"), FileName(index));
 
+    // The scene reads all 60 files on every load (a restart too); a file unchanged since it was last read is not parsed
+    // again. Cached levels are shared, so nothing may change a loaded level.
+    private static readonly Dictionary<string, (DateTime Written, long Length, LevelFile Level)> Cache = [];
+    private static readonly Lock CacheLock = new();
+
     /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
     public static LevelFile? TryLoad(string path, out string error)
     {
         string name = Path.GetFileName(path);
+        string full = Path.GetFullPath(path);
+        var info = new FileInfo(full);
+        lock (CacheLock)
+        {
+            if (info.Exists && Cache.TryGetValue(full, out var hit) && hit.Written == info.LastWriteTimeUtc && hit.Length == info.Length)
+            {
+                error = "";
+                return hit.Level;
+            }
+        }
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(path), Options);
+            level = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(full), Options);
         }
         catch (JsonException e)
         {
@@ -47,8 +62,14 @@ public static class LevelLoader
             return null;
         }
         string? problem = Check(level);
-        error = problem is null ? "" : $"{name}: {problem}";
-        return problem is null ? level : null;
+        if (problem is not null)
+        {
+            error = $"{name}: {problem}";
+            return null;
+        }
+        error = "";
+        lock (CacheLock) Cache[full] = (info.LastWriteTimeUtc, info.Length, level);
+        return level;
     }
 
     private static string FirstLine(string s) => s.Split('\n')[0].Trim();
@@ -59,7 +80,7 @@ public static class LevelLoader
         if (l.Index is < 0 or > 59) return $"index: {l.Index} is outside 0 to 59";
         if (!Finite(l.Start.X, l.Start.Z, l.Start.Yaw)) return "start: not a number";
         if (l.Finish.Type is not ("Finish" or "Finish1")) return $"finish.type: '{l.Finish.Type}' is neither Finish nor Finish1";
-        if (!Finite(l.Finish.X, l.Finish.Z, l.Finish.Yaw) || l.Finish.Width <= 0 || l.Finish.Length <= 0) return "finish: bad position or size";
+        if (!Finite(l.Finish.X, l.Finish.Z, l.Finish.Yaw) || l.Finish.Width <= 0 || l.Finish.Length <= 0 || !(l.Finish.Bay >= 0)) return "finish: bad position or size";
         for (int i = 0; i < l.Pads.Count; i++)
             if (!Finite(l.Pads[i].X, l.Pads[i].Z, l.Pads[i].Yaw) || l.Pads[i].Width <= 0 || l.Pads[i].Length <= 0) return $"pads[{i}]: bad position or size";
         for (int i = 0; i < l.Obstacles.Count; i++)

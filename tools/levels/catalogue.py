@@ -3,9 +3,7 @@ tight; every level from the sixth of its mode on bends or gates its way so that 
 
 import math
 
-from course import Course, RADIUS
-
-DAY, NIGHT, NEW = 0, 1, 2
+from course import RADIUS, r2
 
 
 class Knobs:
@@ -41,6 +39,9 @@ def run(c, k, length, speed=None, width=None, edges=None):
 
 
 def bend(c, k, radius, degrees, edges=None, width=None):
+    if edges is None:
+        # A right turn has its outside on the left.
+        edges = (c.bend_edge, c.edge) if degrees > 0 else (c.edge, c.bend_edge)
     c.turn(radius, degrees, bend_speed(radius), width or k.wb, edges)
 
 
@@ -120,7 +121,6 @@ def roundabout(c, k, ring, exit_left, entry=8.0, island="tyres", width=None, cen
         raise ValueError("that exit leaves too little of the ring")
     speed = min(bend_speed(ring), bend_speed(entry) + 2)
     c.turn(entry, theta, bend_speed(entry), width, None)
-    s_ring = c.s
     sm = c.samples[-1]
     # The ring's centre: to the left of the car where it joins the ring.
     lx, lz = math.cos(math.radians(sm.h)), -math.sin(math.radians(sm.h))
@@ -134,11 +134,11 @@ def roundabout(c, k, ring, exit_left, entry=8.0, island="tyres", width=None, cen
         a = 2 * math.pi * i / n
         c.items.append((island, cx + r * math.cos(a), cz + r * math.sin(a), 0.0))
     if centre:
-        c.scenery.append({"kind": centre, "x": round(cx, 2), "z": round(cz, 2), "yaw": 0})
+        c.scenery.append({"kind": centre, "x": r2(cx), "z": r2(cz), "yaw": 0})
         for i in range(4):
             a = 2 * math.pi * (i + 0.5) / 4
             if r > 3.5:
-                c.scenery.append({"kind": "bush", "x": round(cx + (r - 1.8) * math.cos(a), 2), "z": round(cz + (r - 1.8) * math.sin(a), 2), "yaw": 0})
+                c.scenery.append({"kind": "bush", "x": r2(cx + (r - 1.8) * math.cos(a)), "z": r2(cz + (r - 1.8) * math.sin(a)), "yaw": 0})
     # The rest of the ring: its road all round and its outer edge wherever no lane of the course crosses it.
     chords = max(12, int(2 * math.pi * ring / 5))
     for i in range(chords):
@@ -152,7 +152,6 @@ def roundabout(c, k, ring, exit_left, entry=8.0, island="tyres", width=None, cen
         if all(math.hypot(x - q.x, z - q.z) > q.hw + 0.8 for q in c.samples[::2]):
             c.items.append(("cone", x, z, 0.0))
     c.no_scenery.append((cx, cz, ring + width / 2 + 1))
-    del s_ring
 
 
 def lane(c, k, length, width, kind="barrier", speed=None):
@@ -165,12 +164,9 @@ def parked_street(c, k, count, spacing, speed=None):
     width = max(k.w, 7.0)
     hw = width / 2
     length = spacing * (count + 1)
-    swing = hw - 0.9 - 0.9 - 1.2  # keep clear of the parked car's side
-    pts = []
-    for i in range(count):
-        side = 1 if i % 2 == 0 else -1
-        pts.append((spacing * (i + 1), -side * min(swing, 1.4)))
-    speed = speed or min(k.gate, weave_speed(2 * min(swing, 1.4), spacing))
+    swing = 1.4  # off the middle, away from each parked car
+    pts = [(spacing * (i + 1), -swing if i % 2 == 0 else swing) for i in range(count)]
+    speed = speed or min(k.gate, weave_speed(2 * swing, spacing))
     s0 = c.s
     c.weave(length, pts, speed, width)
     for i in range(count):
@@ -185,7 +181,7 @@ def finish(c, k, kind, approach=None, parked=0, right="cone", end="barrier", bay
     if parked:
         right = None
     c.finish_bay(kind, speed, approach, bay_width, right_side=right, end=end)
-    s_bay, bay_len, _ = c.bay
+    s_bay, bay_len = c.bay[0], c.bay[1]
     for i in range(parked):
         # Cars in the neighbouring bays, nose in like ours.
         c.place(s_bay + bay_len / 2, -(bay_width / 2 + 1.5 + 2.9 * i), "parked")
@@ -202,8 +198,6 @@ def auto_pads(c, count, size=3.0):
         for sm in c.samples:
             if abs(sm.s - want) > 20 or sm.curved or abs(sm.lat) > 0.01 or sm.s < 14 or sm.s > end:
                 continue
-            if any(abs(sm.s - ds) < 3 for ds in getattr(c, "_marks", [])):
-                continue
             if best is None or abs(sm.s - want) < abs(best.s - want):
                 best = sm
         if best is None:
@@ -216,11 +210,11 @@ def auto_pads(c, count, size=3.0):
 LEVELS = {}
 
 
-def level(index, title, mode_edge="cone", kinds=None, lamps=None):
-    def wrap(fn):
-        LEVELS[index] = (title, fn, mode_edge, kinds, lamps)
+def level(index, title):
+    def register(fn):
+        LEVELS[index] = (title, fn)
         return fn
-    return wrap
+    return register
 
 
 # Day: cones on grass and concrete, trees and houses.
@@ -422,3 +416,432 @@ def _(c, k):
     run(c, k, 8)
     bend(c, k, 10, 90)
     finish(c, k, "Finish1", parked=2)
+
+
+# Night: the same lessons after dark, lamps along the way, barriers round the outside of bends and barrels.
+
+@level(20, "Night run")
+def _(c, k):
+    run(c, k, 34, 25)
+    gates(c, k, 1, 12, opening=7.0, kind="barrel")
+    finish(c, k, "Finish", approach=10)
+
+
+@level(21, "Lamplit bend")
+def _(c, k):
+    run(c, k, 26, 25)
+    bend(c, k, 20, -90)
+    run(c, k, 10)
+    finish(c, k, "Finish1")
+
+
+@level(22, "Barrel weave")
+def _(c, k):
+    run(c, k, 18, 24)
+    slalom(c, k, 3, 2.4, 13, marker="barrel", first=-1)
+    run(c, k, 8)
+    finish(c, k, "Finish")
+
+
+@level(23, "After hours")
+def _(c, k):
+    run(c, k, 22, 25)
+    bend(c, k, 20, 55)
+    run(c, k, 10)
+    bend(c, k, 20, -55)
+    finish(c, k, "Finish1")
+
+
+@level(24, "Night gates")
+def _(c, k):
+    run(c, k, 18, 25)
+    gates(c, k, 3, 13, opening=6.2)
+    run(c, k, 6)
+    finish(c, k, "Finish")
+
+
+@level(25, "Back alley")
+def _(c, k):
+    run(c, k, 24)
+    bend(c, k, 14, -90)
+    lane(c, k, 26, 7.0)
+    bend(c, k, 14, 90)
+    run(c, k, 10)
+    finish(c, k, "Finish")
+
+
+@level(26, "Car park at night")
+def _(c, k):
+    run(c, k, 20)
+    bend(c, k, 14, 90)
+    run(c, k, 12)
+    gates(c, k, 2, 12, kind="barrel")
+    bend(c, k, 13, -90)
+    finish(c, k, "Finish1", parked=3)
+
+
+@level(27, "Ring road")
+def _(c, k):
+    run(c, k, 22)
+    roundabout(c, k, 13, 90, entry=8, island="barrel", centre="lamp")
+    run(c, k, 14)
+    slalom(c, k, 3, 2.3, 12, marker="barrel")
+    finish(c, k, "Finish")
+
+
+@level(28, "Dead end")
+def _(c, k):
+    run(c, k, 32)
+    bend(c, k, 11, -180)
+    run(c, k, 14)
+    chicane(c, k, 1, 3.0, kind="barrel", cover="block")
+    run(c, k, 6)
+    finish(c, k, "Finish1")
+
+
+@level(29, "Barrier chicane")
+def _(c, k):
+    run(c, k, 16)
+    chicane(c, k, 1, 3.0, kind="barrier", cover="barrel")
+    run(c, k, 4)
+    chicane(c, k, -1, 3.0, kind="barrier", cover="barrel")
+    run(c, k, 6)
+    bend(c, k, 12, 90)
+    finish(c, k, "Finish")
+
+
+@level(30, "Docklands")
+def _(c, k):
+    run(c, k, 18)
+    bend(c, k, 12, -70)
+    gates(c, k, 1, 10, kind="barrel")
+    bend(c, k, 12, 140)
+    gates(c, k, 1, 10, kind="barrel")
+    bend(c, k, 12, -140)
+    run(c, k, 6)
+    bend(c, k, 12, 70)
+    finish(c, k, "Finish1")
+
+
+@level(31, "Night slalom")
+def _(c, k):
+    run(c, k, 16)
+    slalom(c, k, 6, 2.2, 12, marker="barrel", first=-1)
+    bend(c, k, 10.5, 180)
+    run(c, k, 16)
+    slalom(c, k, 3, 2.2, 12)
+    finish(c, k, "Finish")
+
+
+@level(32, "Tunnel run")
+def _(c, k):
+    run(c, k, 16)
+    bend(c, k, 12, 45)
+    lane(c, k, 24, 5.4)
+    c.turn(14, -90, bend_speed(14), 6.6, "barrier")
+    lane(c, k, 20, 5.4)
+    bend(c, k, 12, 45)
+    run(c, k, 6)
+    finish(c, k, "Finish1")
+
+
+@level(33, "Two roundabouts")
+def _(c, k):
+    run(c, k, 20)
+    roundabout(c, k, 11, 0, entry=8, island="barrel", centre="lamp")
+    run(c, k, 14)
+    roundabout(c, k, 11, 90, entry=8, island="tyres")
+    run(c, k, 12)
+    finish(c, k, "Finish")
+
+
+@level(34, "Warehouse gates")
+def _(c, k):
+    run(c, k, 16)
+    bend(c, k, 11, 90)
+    gates(c, k, 5, 10.5, offsets=[1.2, -1.2, 1.2, -1.2, 1.2])
+    bend(c, k, 11, -90)
+    run(c, k, 8)
+    bend(c, k, 11, -90)
+    finish(c, k, "Finish1", parked=3)
+
+
+@level(35, "Serpentine")
+def _(c, k):
+    run(c, k, 24)
+    bend(c, k, 10, 180)
+    run(c, k, 20)
+    bend(c, k, 10, -180)
+    run(c, k, 20)
+    bend(c, k, 10, 180)
+    run(c, k, 14)
+    finish(c, k, "Finish")
+
+
+@level(36, "Night market")
+def _(c, k):
+    run(c, k, 16)
+    parked_street(c, k, 4, 12)
+    bend(c, k, 11, -90)
+    chicane(c, k, 1, 2.8, kind="barrel", cover="block")
+    run(c, k, 6)
+    bend(c, k, 11, 90)
+    gates(c, k, 2, 11, offsets=[-1.1, 1.1], kind="barrel")
+    finish(c, k, "Finish1")
+
+
+@level(37, "Harbour lights")
+def _(c, k):
+    run(c, k, 16)
+    slalom(c, k, 4, 2.1, 11, marker="barrel")
+    roundabout(c, k, 10, 0, entry=8, island="barrel", centre="lamp")
+    run(c, k, 14)
+    bend(c, k, 12, -180)
+    gates(c, k, 3, 10.5, offsets=[1.1, -1.1, 1.1])
+    bend(c, k, 10, 90)
+    run(c, k, 8)
+    finish(c, k, "Finish")
+
+
+@level(38, "City lights")
+def _(c, k):
+    run(c, k, 16)
+    bend(c, k, 10, -90)
+    lane(c, k, 22, 5.0)
+    bend(c, k, 10, 90)
+    chicane(c, k, -1, 2.7, kind="barrier", cover="barrel")
+    bend(c, k, 10, 90)
+    slalom(c, k, 5, 2.1, 11, marker="barrel")
+    bend(c, k, 10, -90)
+    gates(c, k, 2, 10.5)
+    finish(c, k, "Finish1")
+
+
+@level(39, "Night finale")
+def _(c, k):
+    run(c, k, 16)
+    gates(c, k, 3, 10.5, offsets=[-1.1, 1.1, -1.1], kind="barrel")
+    bend(c, k, 9.5, 180)
+    slalom(c, k, 5, 2.1, 11, marker="barrel", first=-1)
+    roundabout(c, k, 11, 90, entry=8, island="barrel", centre="lamp")
+    run(c, k, 8)
+    chicane(c, k, 1, 2.7, kind="barrier", cover="barrel")
+    bend(c, k, 10, -90)
+    lane(c, k, 16, 4.8)
+    bend(c, k, 10, 90)
+    finish(c, k, "Finish1", parked=3)
+
+
+# New: tyres, bollards, parked cars and concrete blocks; every fourth level from 43 on is driven at night.
+
+@level(40, "New road")
+def _(c, k):
+    run(c, k, 22, 25)
+    c.place(22, 2.6, "barrel")
+    run(c, k, 16, 25)
+    c.place(38, -2.6, "barrel")
+    run(c, k, 12, 25)
+    finish(c, k, "Finish", approach=10)
+
+
+@level(41, "Tyre wall")
+def _(c, k):
+    run(c, k, 24, 25)
+    bend(c, k, 18, 75)
+    run(c, k, 10)
+    finish(c, k, "Finish1")
+
+
+@level(42, "Bollard slalom")
+def _(c, k):
+    run(c, k, 18, 24)
+    slalom(c, k, 4, 2.3, 12, marker="bollard")
+    run(c, k, 8)
+    finish(c, k, "Finish")
+
+
+@level(43, "Night shift")
+def _(c, k):
+    run(c, k, 22, 25)
+    bend(c, k, 16, -60)
+    gates(c, k, 2, 12, opening=6.4, kind="tyres")
+    finish(c, k, "Finish1")
+
+
+@level(44, "Kerbside")
+def _(c, k):
+    run(c, k, 22, 25)
+    parked_street(c, k, 3, 14)
+    run(c, k, 4)
+    finish(c, k, "Finish1", parked=2)
+
+
+@level(45, "Tyre roundabout")
+def _(c, k):
+    run(c, k, 22)
+    roundabout(c, k, 12, 90, entry=8, island="tyres")
+    run(c, k, 14)
+    finish(c, k, "Finish")
+
+
+@level(46, "Bollard gates")
+def _(c, k):
+    run(c, k, 18)
+    bend(c, k, 14, 45)
+    gates(c, k, 3, 12, kind="bollard")
+    bend(c, k, 14, -45)
+    run(c, k, 6)
+    finish(c, k, "Finish")
+
+
+@level(47, "Midnight hairpin")
+def _(c, k):
+    run(c, k, 28)
+    bend(c, k, 10.5, 180)
+    run(c, k, 10)
+    slalom(c, k, 3, 2.2, 12, marker="barrel")
+    finish(c, k, "Finish1")
+
+
+@level(48, "Parked street")
+def _(c, k):
+    run(c, k, 18)
+    parked_street(c, k, 5, 13)
+    bend(c, k, 12, -90)
+    run(c, k, 8)
+    finish(c, k, "Finish")
+
+
+@level(49, "Loading bay")
+def _(c, k):
+    run(c, k, 18)
+    chicane(c, k, -1, 3.0, kind="block", cover="tyres")
+    bend(c, k, 12, 90)
+    run(c, k, 10)
+    bend(c, k, 12, 90)
+    finish(c, k, "Finish1", parked=3)
+
+
+@level(50, "Park loop")
+def _(c, k):
+    run(c, k, 18)
+    slalom(c, k, 5, 2.2, 12, marker="tyres")
+    roundabout(c, k, 12, 0, entry=8, island="tyres")
+    run(c, k, 10)
+    bend(c, k, 12, 60)
+    finish(c, k, "Finish")
+
+
+@level(51, "Night roundabouts")
+def _(c, k):
+    run(c, k, 20)
+    roundabout(c, k, 11, -60, entry=8, island="tyres", centre="lamp")
+    run(c, k, 12)
+    roundabout(c, k, 11, 90, entry=8, island="barrel", centre="lamp")
+    run(c, k, 10)
+    gates(c, k, 2, 11, kind="tyres")
+    finish(c, k, "Finish1")
+
+
+@level(52, "Park avenue")
+def _(c, k):
+    run(c, k, 16)
+    gates(c, k, 3, 11, offsets=[1.2, -1.2, 1.2], kind="bollard")
+    bend(c, k, 10, -180)
+    parked_street(c, k, 4, 12)
+    bend(c, k, 11, 90)
+    finish(c, k, "Finish")
+
+
+@level(53, "Zig-zag by night")
+def _(c, k):
+    run(c, k, 16)
+    bend(c, k, 11, 65)
+    run(c, k, 6)
+    bend(c, k, 11, -130)
+    run(c, k, 6)
+    bend(c, k, 11, 130)
+    run(c, k, 6)
+    bend(c, k, 11, -130)
+    run(c, k, 6)
+    bend(c, k, 11, 65)
+    slalom(c, k, 3, 2.1, 11, marker="tyres")
+    finish(c, k, "Finish1")
+
+
+@level(54, "Container yard")
+def _(c, k):
+    run(c, k, 16)
+    c.turn(12, 90, bend_speed(12), k.wb, "block")
+    lane(c, k, 22, 5.2, kind="block")
+    c.turn(12, -90, bend_speed(12), k.wb, "block")
+    gates(c, k, 2, 11, kind="block", offsets=[-1.0, 1.0])
+    c.turn(12, -90, bend_speed(12), k.wb, "block")
+    lane(c, k, 16, 5.2, kind="block")
+    finish(c, k, "Finish1", end="block")
+
+
+@level(55, "Midnight maze")
+def _(c, k):
+    run(c, k, 16)
+    gates(c, k, 3, 10.5, offsets=[-1.2, 1.2, -1.2], kind="tyres")
+    bend(c, k, 9.5, 180)
+    run(c, k, 10)
+    chicane(c, k, -1, 2.8, kind="barrier", cover="tyres")
+    bend(c, k, 9.5, -180)
+    slalom(c, k, 4, 2.1, 11, marker="bollard")
+    finish(c, k, "Finish")
+
+
+@level(56, "Grand tour")
+def _(c, k):
+    run(c, k, 16)
+    slalom(c, k, 4, 2.1, 11, marker="bollard", first=-1)
+    bend(c, k, 10, 90)
+    parked_street(c, k, 4, 12)
+    roundabout(c, k, 11, 90, entry=8, island="tyres")
+    run(c, k, 10)
+    bend(c, k, 12, 180)
+    gates(c, k, 3, 10.5, offsets=[1.1, -1.1, 1.1], kind="tyres")
+    finish(c, k, "Finish1", parked=2)
+
+
+@level(57, "Rush hour")
+def _(c, k):
+    run(c, k, 16)
+    parked_street(c, k, 4, 12)
+    roundabout(c, k, 11, -60, entry=8, island="tyres")
+    run(c, k, 8)
+    chicane(c, k, 1, 2.7, kind="block", cover="tyres")
+    bend(c, k, 10, 90)
+    parked_street(c, k, 3, 12)
+    bend(c, k, 10, -90)
+    finish(c, k, "Finish")
+
+
+@level(58, "Tight squeeze")
+def _(c, k):
+    run(c, k, 16)
+    bend(c, k, 10, -60)
+    lane(c, k, 20, 4.8, kind="bollard")
+    bend(c, k, 10, 120)
+    slalom(c, k, 5, 2.1, 11, marker="bollard")
+    bend(c, k, 10, -60)
+    lane(c, k, 18, 4.8, kind="barrier")
+    gates(c, k, 2, 10.5, kind="tyres", offsets=[-1.0, 1.0])
+    finish(c, k, "Finish1", parked=3)
+
+
+@level(59, "Last drop-off")
+def _(c, k):
+    run(c, k, 16)
+    gates(c, k, 3, 10.5, offsets=[1.1, -1.1, 1.1], kind="tyres")
+    bend(c, k, 9.5, -180)
+    slalom(c, k, 5, 2.1, 11, marker="barrel")
+    roundabout(c, k, 11, 90, entry=8, island="tyres", centre="lamp")
+    run(c, k, 8)
+    parked_street(c, k, 3, 12)
+    bend(c, k, 10, 90)
+    chicane(c, k, -1, 2.7, kind="barrier", cover="tyres")
+    bend(c, k, 10, -90)
+    finish(c, k, "Finish1", parked=3)

@@ -5,6 +5,7 @@ Ground coordinates are the game's: x, z in metres; a heading of 0 looks along +z
 left, the side the passenger gets in and out on. Positive turn angles turn right.
 """
 
+import bisect
 import math
 
 STEP = 0.25  # sampling of the centre line, metres
@@ -17,7 +18,7 @@ RADIUS = {"cone": 0.26, "barrel": 0.3, "tyres": 0.45, "bollard": 0.15, "block": 
 BOX = {"barrier": (1.0, 0.2), "parked": (0.9, 2.1)}
 
 # Spacing along an edge, and the turn of each item against the edge's direction (barriers lie along it).
-EDGE_STEP = {"cone": 2.5, "barrier": 2.1, "barrel": 1.8, "tyres": 1.3, "bollard": 1.6, "block": 1.5}
+EDGE_STEP = {"cone": 2.5, "barrier": 2.1, "barrel": 1.8, "tyres": 1.5, "bollard": 1.6, "block": 1.5}
 EDGE_TURN = {"barrier": 90.0}
 
 # Room scenery needs from a corridor edge.
@@ -68,12 +69,13 @@ class Course:
         self.index = index
         self.title = title
         self.samples = []
+        self._s = []  # each sample's distance along, for searching
         self.x, self.z, self.h, self.s = 0.0, 0.0, 0.0, 0.0
         self.hw = width / 2.0
         self.edge = edge
+        self.bend_edge = edge  # the outside of bends
         self.step = step  # spacing of edge items; None for each kind's own
         self.items = []  # (kind, x, z, yaw)
-        self.rows = []
         self.scenery = []
         self.pads = []
         self.roads = []
@@ -81,7 +83,6 @@ class Course:
         self.bay = None
         self.no_scenery = []  # (x, z, radius) kept clear of scenery
         self.piece_count = 0
-        self.straight_check = True
 
     # ---- laying the centre line ----
 
@@ -94,6 +95,7 @@ class Course:
 
     def _push(self, x, z, h, hw, lat, speed, edges, curved):
         self.samples.append(Sample(self.s, x, z, h, hw, lat, speed, edges, self.piece_count, curved))
+        self._s.append(self.s)
 
     def _width_at(self, d, length, width, taper):
         target = width / 2.0
@@ -180,23 +182,27 @@ class Course:
     # ---- placing things relative to the centre line ----
 
     def sample_at(self, s):
-        i = min(len(self.samples) - 1, max(0, int(round(s / STEP))))
-        # Samples are evenly spaced except where pieces join; search near the estimate.
-        best = min(range(max(0, i - 8), min(len(self.samples), i + 9)), key=lambda k: abs(self.samples[k].s - s))
-        return self.samples[best]
+        """The sample nearest to s metres along the centre line."""
+        i = bisect.bisect_left(self._s, s)
+        if i >= len(self._s):
+            return self.samples[-1]
+        if i > 0 and s - self._s[i - 1] < self._s[i] - s:
+            i -= 1
+        return self.samples[i]
 
-    def place(self, s, lateral, kind, turn=0.0):
-        """An obstacle at s metres along the centre line, lateral metres to its left, turned against the heading."""
+    def place(self, s, lateral, kind, turn=None):
+        """An obstacle at s metres along the centre line, lateral metres to its left, turned against the heading
+        (by default as it stands along an edge: barriers end to end)."""
         sm = self.sample_at(s)
         x, z = sm.at(lateral)
-        self.items.append((kind, x, z, sm.h + turn))
+        self.items.append((kind, x, z, sm.h + (EDGE_TURN.get(kind, 0.0) if turn is None else turn)))
 
     def place_line(self, s, lat_from, lat_to, kind, spacing):
         """A line of obstacles across the corridor at s, from one lateral offset to another."""
         n = max(0, int(math.floor(abs(lat_to - lat_from) / spacing + 1e-6)))
         for k in range(n + 1):
             lat = lat_from + (lat_to - lat_from) * (k / n if n else 0)
-            self.place(s, lat, kind, 90.0 if kind == "barrier" else 0.0)
+            self.place(s, lat, kind, 0.0)
 
     def gate(self, s, centre, opening, kind="barrier"):
         """Closes the corridor at s but for an opening of the given width around a lateral offset."""
@@ -211,7 +217,7 @@ class Course:
             n = max(0, int(math.ceil(span / spacing - 1e-6)))
             for k in range(n + 1):
                 lat = lo + (hi - lo) * (k / n if n else 0)
-                self.place(s, lat, kind, 90.0 if kind == "barrier" else 0.0)
+                self.place(s, lat, kind, 0.0)
 
     def pad(self, s, size=3.0):
         sm = self.sample_at(s)
@@ -221,35 +227,39 @@ class Course:
 
     # ---- the finish ----
 
-    def finish_bay(self, kind, speed, approach, bay_width, bay_length=7.0, right_side="cone", end="barrier"):
+    def finish_bay(self, kind, speed, approach, bay_width, bay_length=7.5, right_side="cone", end="barrier"):
         """
-        The last straight and the bay at its end. The car stops in the zone; the passenger gets out on the left and
-        walks to the kerb, so that side stays open; the right side and the end are closed.
+        The last straight and the bay at its end. The zone is the far end of the painted bay, so the car stops with
+        all four wheels in the paint. The passenger gets out on the left and walks to the kerb, so that side stays
+        open; the right side and the end are closed.
         """
         width = max(bay_width + 2.4, 5.0)
         self.straight(approach, speed, width, (self.edge, right_side))
         s_bay = self.s
         self.straight(bay_length + 4.0, speed, width, (None, right_side), taper=0)
-        sm = self.sample_at(s_bay + bay_length / 2)
-        self.bay = (s_bay, bay_length, bay_width)
-        self.finish = {"type": kind, "x": r2(sm.x), "z": r2(sm.z), "yaw": r1(sm.h), "width": r2(bay_width), "length": r2(bay_length)}
+        zone_length = bay_length - 2 * CAR_HALF_LENGTH - 0.3
+        zone_mid = s_bay + bay_length - zone_length / 2
+        sm = self.sample_at(zone_mid)
+        self.bay = (s_bay, bay_length, bay_width, zone_mid)
+        self.finish = {"type": kind, "x": r2(sm.x), "z": r2(sm.z), "yaw": r1(sm.h), "width": r2(bay_width),
+                       "length": r2(zone_length), "bay": r2(bay_length)}
         end_s = s_bay + bay_length + 3.5
         if end == "barrier":
             self.place_line(end_s, -width / 2, width / 2, "barrier", 2.05)
         else:
             self.place_line(end_s, -width / 2, width / 2, end, EDGE_STEP[end])
-        # Open the left edge before the bay too, where the car stops and the passenger steps out.
+        # Open the left edge where the car stops and the passenger steps out.
         for smp in self.samples:
             if s_bay - 9.0 <= smp.s <= end_s + 1:
                 smp.edges = (None, smp.edges[1])
-        # The kerb: a bench and a lamp beside the drop-off, and no scenery in the passenger's way.
-        stop = self.sample_at(s_bay - 1.0)
+        # The kerb: a bench and a lamp beyond the drop-off, and no scenery in the passenger's way.
+        stop = self.sample_at(s_bay + 2.0)
         bx, bz = stop.at(width / 2 + 4.8)
-        self.scenery.append({"kind": "bench", "x": r2(bx), "z": r2(bz), "yaw": r1(stop.h - 90)})
-        lamp = self.sample_at(s_bay + 3.0)
+        self.scenery.append({"kind": "bench", "x": r2(bx), "z": r2(bz), "yaw": r1(wrap(stop.h - 90))})
+        lamp = self.sample_at(s_bay + 6.0)
         lx, lz = lamp.at(width / 2 + 5.5)
-        self.scenery.append({"kind": "lamp", "x": r2(lx), "z": r2(lz), "yaw": r1(lamp.h - 90)})
-        for d in (-7.0, -1.0, 4.0):
+        self.scenery.append({"kind": "lamp", "x": r2(lx), "z": r2(lz), "yaw": r1(wrap(lamp.h - 90))})
+        for d in (-4.0, 2.0, 7.0):
             p = self.sample_at(s_bay + d).at(width / 2 + 3.2)
             self.no_scenery.append((p[0], p[1], 4.5))
 
@@ -309,10 +319,13 @@ class Course:
 
     def _dedupe(self):
         """Drops an item that stands on one placed before it: features go first, so edge items give way to them."""
-        kept = []
+        kept, grid = [], {}
         for item in self.items:
-            if all(math.hypot(item[1] - o[1], item[2] - o[2]) > 0.75 for o in kept[-400:]):
+            gx, gz = int(math.floor(item[1])), int(math.floor(item[2]))
+            near = [o for dx in (-1, 0, 1) for dz in (-1, 0, 1) for o in grid.get((gx + dx, gz + dz), ())]
+            if all(math.hypot(item[1] - o[1], item[2] - o[2]) > 0.75 for o in near):
                 kept.append(item)
+                grid.setdefault((gx, gz), []).append(item)
         self.items = kept
 
     def _path(self):
@@ -320,7 +333,7 @@ class Course:
         pts = []
         end_s = None
         if self.bay is not None:
-            end_s = self.bay[0] + self.bay[1] / 2
+            end_s = self.bay[3]
         last_s = -1e9
         for i, sm in enumerate(self.samples):
             if end_s is not None and sm.s > end_s + 1e-6:
@@ -417,7 +430,7 @@ def obstacle_distance(item, x, z):
 
 # ---- scenery ----
 
-START_CLEAR = (-4.0, 12.0, -8.0, 12.0)  # x from, x to, z from, z to: the passenger's walk and the start camera's view
+START_CLEAR = (-4.0, 13.5, -8.0, 12.0)  # x from, x to, z from, z to: the passenger's walk and the start camera's view
 
 NEAR = {"bush", "fence", "hedge", "bench", "chevron"}
 FAR = {"house", "tower"}
@@ -508,6 +521,19 @@ def dress(course, rng, kinds, every=9.0, lamps_every=None, lamp_side=0):
             if clear(x, z, room):
                 add(kind, x, z, yaw)
         s += every
+
+    # A backdrop of buildings further out, so that the horizon is not bare.
+    far = [n for n in names if n in FAR] or ["house"]
+    s = 10.0
+    while s < total + 10:
+        base = course.sample_at(min(s, total))
+        for sign in (1.0, -1.0):
+            kind = far[int(rng.random() * len(far)) % len(far)]
+            x, z = base.at(sign * (base.hw + 18.0 + rng.random() * 14.0))
+            lx, lz = left(base.h)
+            if clear(x, z, SCENERY_CLEAR[kind]):
+                add(kind, x, z, heading_of(-sign * lx, -sign * lz))
+        s += 22.0
 
 
 def pick(rng, names, weights):

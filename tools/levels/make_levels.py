@@ -34,22 +34,24 @@ PARK_KINDS = [("tree", 4), ("bush", 3), ("hedge", 2), ("bench", 1), ("pine", 2),
 
 
 def mode_dress(index):
+    """Scenery kinds, lamp spacing and side, and what stands on the outside of bends."""
     if index < 20:
         return DAY_KINDS, 32.0, 0, "cone"
     if index < 40:
-        return NIGHT_KINDS, 20.0, 2, "barrel" if index % 3 == 1 else "cone"
+        return NIGHT_KINDS, 20.0, 2, "barrier"
     night = index % 4 == 3
-    return (NIGHT_KINDS if night else PARK_KINDS), (20.0 if night else 36.0), (2 if night else 1), "cone"
+    return (NIGHT_KINDS if night else PARK_KINDS), (20.0 if night else 36.0), (2 if night else 1), "tyres"
 
 
 def make(index):
-    title, recipe, edge, kinds, lamps = LEVELS[index]
+    title, recipe = LEVELS[index]
     k = Knobs(index % 20)
-    mode_kinds, lamp_every, lamp_side, mode_edge = mode_dress(index)
-    c = Course(index, title, k.w, edge=edge if edge != "cone" else mode_edge, step=k.step)
+    mode_kinds, lamp_every, lamp_side, outside = mode_dress(index)
+    c = Course(index, title, k.w, edge="cone", step=k.step)
+    c.bend_edge = outside
     recipe(c, k)
     auto_pads(c, 2 if k.t < 0.3 else 3)
-    dress(c, Rng(index + 1), kinds or mode_kinds, every=9.0, lamps_every=lamps or lamp_every, lamp_side=lamp_side)
+    dress(c, Rng(index + 1), mode_kinds, every=7.0, lamps_every=lamp_every, lamp_side=lamp_side)
     data = c.build()
     problems, room = check(data, c, need_blocked=index % 20 >= 5, min_room=k.room)
     return data, c, problems, room
@@ -88,7 +90,6 @@ def main(argv):
         data, c, problems, room = make(index)
         text = dumps(data)
         path = os.path.join(OUT_DIR, f"level_{index:02d}.json")
-        n_obstacles = len(data["obstacles"]) + sum(1 for _ in data["rows"])
         length = c.samples[-1].s
         status = "ok"
         if problems:
@@ -103,7 +104,6 @@ def main(argv):
             with open(path, "w", encoding="utf-8", newline="\n") as f:
                 f.write(text)
         print(f"{index:2d} {data['title']:<26} {length:5.0f} m  room {room:4.2f} m  {data['finish']['type']:<7}  {status}")
-        del n_obstacles
     return 1 if failed else 0
 
 

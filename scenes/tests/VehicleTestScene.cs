@@ -1,0 +1,118 @@
+using System.Numerics;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Free;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Tests;
+
+/// <summary>
+/// The car on its proving course, driven by the automatic driver: over a speed bump, through a slalom of cones, a
+/// square right turn and a U-turn, to a stop. The chase camera follows, the on-screen controls are shown, and the
+/// keyboard can take over at any moment.
+/// </summary>
+public static class VehicleTestScene
+{
+    public const string Name = "VehicleTest";
+
+    private const float RoadWidth = 9f;
+
+    private static readonly Material Road = new("road", Color.Hex("#4A4E57"), "asphalt") { Tiling = new Vector2(0.25f, 0.25f) };
+    private static readonly Material Paint = new("road paint", Color.Hex("#F2F2EC"));
+    private static readonly Material BumpPaint = new("bump", Color.Hex("#F2C14E"));
+
+    public static GameScene Build()
+    {
+        var scene = new GameScene(Name);
+        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
+        scene.RenderSettings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
+        scene.RenderSettings.FogDensity = 0.005f;
+
+        var sun = scene.Add("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
+        sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true, Color = Color.Hex("#FFF6E8") });
+
+        var ground = scene.Add("Ground", new Vector3(0, -0.5f, 80));
+        ground.Transform.LocalScale = new Vector3(400, 1, 400);
+        ground.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[0]) { CastsShadows = false });
+        ground.Add(new BoxCollider(Vector3.One));
+
+        var overview = scene.Add("SceneCamera", new Vector3(-30, 40, 40));
+        overview.Add(new Camera { Priority = 0 });
+        overview.Transform.LookAt(new Vector3(-10, 0, 110));
+
+        BuildRoad(scene.Add("Road"), HandlingCourse.RoadLine().Build());
+        BuildBump(scene.Add("SpeedBump", new Vector3(0, 0, HandlingCourse.BumpZ)));
+
+        var cones = scene.Add("Cones");
+        foreach (var c in HandlingCourse.SlalomCones()) Props.Obstacle(cones, "cone", c.X, c.Z, 0f);
+
+        var scenery = scene.Add("Scenery");
+        (string Kind, float X, float Z)[] trees =
+        [
+            ("tree", 9, 12), ("pine", -9, 30), ("tree", 10, 70), ("pine", -10, 95), ("bush", 8, 120),
+            ("tree", -11, 140), ("pine", 11, 165), ("tree", -30, 150), ("bush", -45, 200), ("pine", -60, 170),
+        ];
+        foreach (var (kind, x, z) in trees) Props.Scenery(scenery, kind, x, z, x * 7f + z, night: false);
+
+        var car = CarFactory.Build("Car", FreeDriveCars.Looks[0]);
+        scene.Add(car);
+        var carScript = car.Require<Car>();
+
+        var controls = scene.Add(ControlCanvas.Create());
+        carScript.Controls = controls.Require<ControlCanvas>();
+        scene.Add(VehicleCamera.Create(carScript));
+        car.Add(new AutoDriver(carScript, HandlingCourse.Path()));
+        return scene;
+    }
+
+    /// <summary>
+    /// Slabs along the middle line, a disc at each bend between them to close the gap on the outside, and a dashed
+    /// centre line on the straights.
+    /// </summary>
+    private static void BuildRoad(SceneObject root, DrivePath line)
+    {
+        for (int i = 0; i < line.Count - 1; i++)
+        {
+            var a = line[i].Position;
+            var b = line[i + 1].Position;
+            float length = Vector3.Distance(a, b);
+            float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * MathX.Rad2Deg;
+            var piece = root.NewChild("piece", (a + b) / 2f + new Vector3(0, 0.01f, 0));
+            piece.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+            var surface = piece.NewChild("surface");
+            surface.Transform.LocalScale = new Vector3(RoadWidth, 0.02f, length);
+            surface.Add(new MeshRenderer(Mesh.Box, Road) { CastsShadows = false });
+            if (i > 0 && Bends(line, i))
+            {
+                var joint = root.NewChild("joint", a + new Vector3(0, 0.01f, 0));
+                joint.Transform.LocalScale = new Vector3(RoadWidth, 0.02f, RoadWidth);
+                joint.Add(new MeshRenderer(Mesh.Cylinder, Road) { CastsShadows = false });
+            }
+            if (length < 4f || i % 2 == 1) continue;
+            var dash = piece.NewChild("dash", new Vector3(0, 0.012f, 0));
+            dash.Transform.LocalScale = new Vector3(0.18f, 0.01f, 2.5f);
+            dash.Add(new MeshRenderer(Mesh.Box, Paint) { CastsShadows = false });
+        }
+    }
+
+    private static bool Bends(DrivePath line, int i)
+    {
+        var before = Vector3.Normalize(line[i].Position - line[i - 1].Position);
+        var after = Vector3.Normalize(line[i + 1].Position - line[i].Position);
+        return Vector3.Dot(before, after) < 0.9999f;
+    }
+
+    /// <summary>The hump the car's tests ride over: a cylinder lying across the road, sunk to stand 10 cm proud.</summary>
+    private static void BuildBump(SceneObject bump)
+    {
+        var hump = bump.NewChild("hump", new Vector3(0, -0.5f, 0));
+        hump.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        hump.Add(new CylinderCollider(RoadWidth, 0.6f));
+        var look = hump.NewChild("look");
+        look.Transform.LocalScale = new Vector3(1.2f, RoadWidth, 1.2f);
+        look.Add(new MeshRenderer(Mesh.Cylinder, BumpPaint) { CastsShadows = false });
+    }
+}

@@ -1,0 +1,28 @@
+using Roadwise.Scenes.Levels;
+
+namespace Roadwise.Game.Tests.Levels;
+
+/// <summary>Every free-drive level played headless, as the menu starts it.</summary>
+public sealed class LevelCourseTests
+{
+    public static TheoryData<int> AllLevels() => [.. Enumerable.Range(0, 60)];
+
+    /// <summary>All but the first five levels of each mode, which may still be driven in a straight line.</summary>
+    public static TheoryData<int> LaterLevels() => [.. Enumerable.Range(0, 60).Where(i => i % 20 >= 5)];
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Autopilot_OnTheLevelsOwnPath_CompletesWithThePassengerAtTheDropOff(int index)
+    {
+        var run = LevelCheck.Play(index);
+        Assert.True(run.Outcome == LevelOutcome.Complete && run.PassengerAtDropOff, run.ToString());
+    }
+
+    [Theory]
+    [MemberData(nameof(LaterLevels))]
+    public void FullThrottleWithoutSteering_HitsAnObstacleAndFails(int index)
+    {
+        var run = LevelCheck.DriveStraight(index);
+        Assert.True(run.Outcome == LevelOutcome.Failed && run.HitAt is not null, run.ToString());
+    }
+}
