@@ -166,8 +166,10 @@ public sealed class ControlCanvas : Script
         root.Add(new UiCanvas { SortOrder = 5 });
 
         var touch = root.NewChild("TouchControls");
-        var left = AddButton(touch, "SteerLeft", new UiRect(36, 546, 140, 140), "<", Pad);
-        var right = AddButton(touch, "SteerRight", new UiRect(196, 546, 140, 140), ">", Pad);
+        var left = AddButton(touch, "SteerLeft", new UiRect(36, 546, 140, 140), "", Pad);
+        left.Icon = "arrow_left";
+        var right = AddButton(touch, "SteerRight", new UiRect(196, 546, 140, 140), "", Pad);
+        right.Icon = "arrow_right";
         var brake = AddButton(touch, "Brake", new UiRect(948, 566, 136, 120), "BRAKE", BrakeTint);
         var throttle = AddButton(touch, "Throttle", new UiRect(1104, 526, 140, 160), "GAS", GasTint);
 

@@ -77,6 +77,30 @@ public static class LevelBuilder
         return root;
     }
 
+    /// <summary>
+    /// The level's finish effect, inactive, over the middle of the painted bay where the car stops: the object the
+    /// level controller shows from its finishing sequence.
+    /// </summary>
+    public static SceneObject FinishEffect(LevelFile level)
+    {
+        var f = level.Finish;
+        float paint = MathF.Max(f.Length, f.Bay);
+        float yaw = f.Yaw * MathX.Deg2Rad;
+        float back = f.Length / 2f - paint / 2f;
+        var fx = new SceneObject($"Finish effect {level.Index}", active: false);
+        fx.Transform.LocalPosition = new Vector3(f.X + MathF.Sin(yaw) * back, 0.5f, f.Z + MathF.Cos(yaw) * back);
+        var kind = level.Effect.Kind switch
+        {
+            "spray" => ParticleKind.Spray,
+            "confetti" => ParticleKind.Confetti,
+            _ => ParticleKind.Sparkles,
+        };
+        fx.Add(new ParticleEffect(kind) { Color = Color.Hex(level.Effect.Color), Color2 = Color.Hex(level.Effect.Color2), Radius = 2.5f, Rate = 80f });
+        var confetti = fx.NewChild("confetti", new Vector3(0, 2f, 0));
+        confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 3f, Rate = 60f });
+        return fx;
+    }
+
     private static void Road(SceneObject parent, Strip r, bool night)
     {
         var a = new Vector3(r.From[0], 0, r.From[1]);

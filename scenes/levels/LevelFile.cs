@@ -7,6 +7,7 @@ public sealed class LevelFile
     public string Title { get; set; } = "";
     public Placement Start { get; set; } = new();
     public FinishZone Finish { get; set; } = new();
+    public FinishEffect Effect { get; set; } = new();
     public List<Pad> Pads { get; set; } = [];
     public List<Item> Obstacles { get; set; } = [];
     public List<Row> Rows { get; set; } = [];
@@ -34,6 +35,15 @@ public sealed class FinishZone
 
     /// <summary>Length of the painted bay, which ends with the zone; 0 paints the zone alone.</summary>
     public float Bay { get; set; }
+}
+
+/// <summary>The celebration in the finish bay: a burst of one kind in two colours, with confetti above it.</summary>
+public sealed class FinishEffect
+{
+    /// <summary>"sparkles", "spray" or "confetti".</summary>
+    public string Kind { get; set; } = "sparkles";
+    public string Color { get; set; } = "#FFD34E";
+    public string Color2 { get; set; } = "#FFFFFF";
 }
 
 public sealed class Pad

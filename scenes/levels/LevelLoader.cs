@@ -6,6 +6,7 @@ namespace Roadwise.Scenes.Levels;
 public static class LevelLoader
 {
     public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard"];
+    public static readonly string[] EffectKinds = ["sparkles", "spray", "confetti"];
     public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron"];
 
     /// <summary>Where level files are read from; null for the content folder. Tests point it at a folder of their own.</summary>
@@ -81,6 +82,9 @@ public static class LevelLoader
         if (!Finite(l.Start.X, l.Start.Z, l.Start.Yaw)) return "start: not a number";
         if (l.Finish.Type is not ("Finish" or "Finish1")) return $"finish.type: '{l.Finish.Type}' is neither Finish nor Finish1";
         if (!Finite(l.Finish.X, l.Finish.Z, l.Finish.Yaw) || l.Finish.Width <= 0 || l.Finish.Length <= 0 || !(l.Finish.Bay >= 0)) return "finish: bad position or size";
+        if (Array.IndexOf(EffectKinds, l.Effect.Kind) < 0) return $"effect.kind: unknown kind '{l.Effect.Kind}'";
+        if (!IsColor(l.Effect.Color)) return $"effect.color: '{l.Effect.Color}' is not a colour like #FFD34E";
+        if (!IsColor(l.Effect.Color2)) return $"effect.color2: '{l.Effect.Color2}' is not a colour like #FFD34E";
         for (int i = 0; i < l.Pads.Count; i++)
             if (!Finite(l.Pads[i].X, l.Pads[i].Z, l.Pads[i].Yaw) || l.Pads[i].Width <= 0 || l.Pads[i].Length <= 0) return $"pads[{i}]: bad position or size";
         for (int i = 0; i < l.Obstacles.Count; i++)
@@ -113,6 +117,8 @@ public static class LevelLoader
             if (!Finite(l.Path[i].X, l.Path[i].Z) || !(l.Path[i].Speed > 0f && l.Path[i].Speed <= 120f)) return $"path[{i}]: bad point or speed";
         return null;
     }
+
+    private static bool IsColor(string? s) => s is { Length: 7 } && s[0] == '#' && s.AsSpan(1).ContainsAnyExcept("0123456789abcdefABCDEF") == false;
 
     private static bool Finite(params float[] values)
     {
