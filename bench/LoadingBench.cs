@@ -29,12 +29,15 @@ public static class LoadingBench
         var scene = new List<double>();
         var sceneLoad = new List<double>();
         var sceneFirst = new List<double>();
+        var gcPause = new List<double>();
         var empty = new List<double>();
         var allocated = new List<double>();
         for (int i = 0; i < repeats; i++)
         {
             long a0 = GC.GetAllocatedBytesForCurrentThread();
+            var p0 = GC.GetTotalPauseDuration();
             var (load, first) = HeadlessGame.TimeLoad(host, Scene);
+            gcPause.Add((GC.GetTotalPauseDuration() - p0).TotalMilliseconds);
             allocated.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
             scene.Add(load + first);
             sceneLoad.Add(load);
@@ -48,11 +51,14 @@ public static class LoadingBench
         var log = new Log { ConsoleLevel = LogLevel.Warning };
         var build = new List<double>();
         var files = new List<double>();
+        int objects = 0;
         for (int i = 0; i < repeats; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            FreeDriveScene.Build(log);
+            var built = FreeDriveScene.Build(log);
             build.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            objects = 0;
+            foreach (var root in built.Roots) objects += Count(root);
             t0 = Stopwatch.GetTimestamp();
             for (int k = 0; k < LevelResult.Count; k++)
             {
@@ -63,21 +69,23 @@ public static class LoadingBench
         }
 
         double s = Stats.Median(scene), e = Stats.Median(empty), b = Stats.Median(build), f = Stats.Median(files);
-        double l = Stats.Median(sceneLoad), ff = Stats.Median(sceneFirst);
+        double l = Stats.Median(sceneLoad), ff = Stats.Median(sceneFirst), gc = Stats.Median(gcPause), mib = Stats.Median(allocated);
         var raw = new Dictionary<string, double>
         {
             ["sampleSceneMs"] = s,
             ["emptySceneMs"] = e,
-            ["builderMs"] = b,
-            ["levelFilesMs"] = f,
             ["askingFrameAndLoadMs"] = l,
             ["firstFrameMs"] = ff,
-            ["allocatedBytes"] = Stats.Median(allocated),
+            ["gcPauseMs"] = gc,
+            ["builderAloneMs"] = b,
+            ["levelFilesMs"] = f,
+            ["sceneObjects"] = objects,
+            ["allocatedBytes"] = mib,
             ["repeats"] = repeats,
         };
-        string parts = $"asking frame and load {Fmt.Ms(l)} (of it the scene's builder {Fmt.Ms(b)}, of that 60 level files read and " +
-                       $"checked {Fmt.Ms(f)}; the rest binding and creating objects), first frame {Fmt.Ms(ff)}; " +
-                       $"{Fmt.MiB(Stats.Median(allocated))} allocated per load";
+        string parts = $"asking frame and load {Fmt.Ms(l)}, first frame {Fmt.Ms(ff)}; garbage collection pauses within the load " +
+                       $"{Fmt.Ms(gc)}; {Fmt.MiB(mib)} allocated per load for {objects} scene objects; the builder alone " +
+                       $"{Fmt.Ms(b)}, of it 60 level files read and checked {Fmt.Ms(f)}";
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, warm, / empty scene", s / e, "×",
             $"{Fmt.Ms(s)} / empty {Fmt.Ms(e)}, median of {repeats}", Target.Under(10, "×"), raw, parts);
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, warm", s, " ms", "", Target.Under(150, " ms"), raw,
@@ -125,6 +133,13 @@ public static class LoadingBench
             $"{Fmt.Ms(cs)} / empty {Fmt.Ms(ce)}, first load in a fresh process, median of {coldRuns}", Target.Under(10, "×"), coldRaw, jitNote);
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, cold", cs, " ms", "", Target.Under(150, " ms"), coldRaw,
             "reported, not asserted");
+    }
+
+    private static int Count(Roadwise.Platform.Scene.SceneObject o)
+    {
+        int n = 1;
+        foreach (var c in o.Children) n += Count(c);
+        return n;
     }
 
     /// <summary>In a fresh process: the empty scene first, then the one load timed.</summary>

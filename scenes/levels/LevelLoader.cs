@@ -118,7 +118,7 @@ public static class LevelLoader
         return null;
     }
 
-    private static bool IsColor(string? s) => s is { Length: 7 } && s[0] == '#' && s.AsSpan(1).ContainsAnyExcept("0123456789abcdefABCDEF") == false;
+    private static bool IsColor(string? s) => s is { Length: 7 } && s[0] == '#' && !s.AsSpan(1).ContainsAnyExcept("0123456789abcdefABCDEF");
 
     private static bool Finite(params float[] values)
     {

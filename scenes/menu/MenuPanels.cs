@@ -75,6 +75,7 @@ public static class MenuPanels
         var loading = Ui.Backdrop(canvas, "loading");
         menu.loading = loading;
         loading.GetComponent<UiPanel>()!.Color = Palette.Ink;
+        Ui.Image(loading, "logo", new UiRect(590, 150, 100, 80), "car", Palette.Accent);
         Ui.Text(loading, "title", new UiRect(0, 250, 1280, 90), "ROADWISE", 80f, Palette.Accent);
         Ui.Panel(loading, "track", new UiRect(340, 420, 600, 26), Palette.Muted, 13f);
         var bar = Ui.Image(loading, "bar", new UiRect(340, 420, 600, 26), "bar", Palette.Go);

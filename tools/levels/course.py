@@ -273,6 +273,7 @@ class Course:
             "title": self.title,
             "start": {"x": 0, "z": 0, "yaw": 0},
             "finish": self.finish,
+            "effect": None,
             "pads": self.pads,
             "obstacles": [],
             "rows": [],

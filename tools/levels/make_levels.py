@@ -33,6 +33,14 @@ NIGHT_KINDS = [("tower", 3), ("house", 2), ("bush", 2), ("fence", 2), ("pine", 1
 PARK_KINDS = [("tree", 4), ("bush", 3), ("hedge", 2), ("bench", 1), ("pine", 2), ("house", 1)]
 
 
+# The finish celebration by mode, alternating between two looks from level to level.
+EFFECTS = [
+    [{"kind": "sparkles", "color": "#FFD34E", "color2": "#FFFFFF"}, {"kind": "confetti", "color": "#F6A623", "color2": "#2BB673"}],
+    [{"kind": "spray", "color": "#8FD3FF", "color2": "#FFFFFF"}, {"kind": "sparkles", "color": "#B9A7FF", "color2": "#FFE08A"}],
+    [{"kind": "confetti", "color": "#1FB5A8", "color2": "#F7C531"}, {"kind": "sparkles", "color": "#D94F8A", "color2": "#FFFFFF"}],
+]
+
+
 def mode_dress(index):
     """Scenery kinds, lamp spacing and side, and what stands on the outside of bends."""
     if index < 20:
@@ -53,6 +61,7 @@ def make(index):
     auto_pads(c, 2 if k.t < 0.3 else 3)
     dress(c, Rng(index + 1), mode_kinds, every=7.0, lamps_every=lamp_every, lamp_side=lamp_side)
     data = c.build()
+    data["effect"] = EFFECTS[index // 20][index % 2]
     problems, room = check(data, c, need_blocked=index % 20 >= 5, min_room=k.room)
     return data, c, problems, room
 

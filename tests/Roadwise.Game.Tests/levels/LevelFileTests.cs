@@ -24,6 +24,7 @@ public sealed class LevelFileTests
     [InlineData("""{"index": 7, "obstacles": [{"kind": "rock", "x": 1, "z": 2}]}""", "obstacles[0].kind")]
     [InlineData("""{"index": 7, "rows": [{"kind": "cone", "from": [0], "to": [1, 2]}]}""", "rows[0]")]
     [InlineData("""{"index": 7, "path": [{"x": 0, "z": 0, "speed": 20}]}""", "path")]
+    [InlineData("""{"index": 7, "effect": {"kind": "confetti", "color": "gold"}}""", "effect.color")]
     [InlineData("""{"index": 7, "start": {"x": "far"}}""", "$.start.x")]
     [InlineData("""{"index": 7, "pads": [""", "$.pads")]
     public void BrokenFile_IsReportedByFileAndField(string json, string field)
