@@ -15,15 +15,7 @@ public static class StartScene
 
     public static GameScene Build()
     {
-        var scene = new GameScene(Name);
-        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        var cam = scene.Add("Camera", new Vector3(0, 2, -6));
-        cam.Add(new Camera());
-        cam.Transform.LookAt(new Vector3(0, 1, 0));
-
-        var canvas = Ui.Canvas(scene, "StartUi");
-        var splash = Ui.Backdrop(canvas, "Splash", active: true);
-        splash.GetComponent<UiPanel>()!.Color = Palette.Ink;
+        var scene = PlainScreen.Build(Name, "StartUi", "Splash", out var splash);
         Ui.Image(splash, "logo", new UiRect(570, 110, 140, 110), "car", Palette.Accent);
         Ui.Text(splash, "title", new UiRect(0, 230, 1280, 120), "ROADWISE", 110f, Palette.Accent);
         Ui.Text(splash, "tagline", new UiRect(0, 360, 1280, 50), "Pick up. Drive safe. Drop off.", 34f, Palette.White);

@@ -18,15 +18,7 @@ public static class CityComingScene
 
     public static GameScene Build()
     {
-        var scene = new GameScene(Name);
-        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        var cam = scene.Add("Camera", new Vector3(0, 2, -6));
-        cam.Add(new Camera());
-        cam.Transform.LookAt(new Vector3(0, 1, 0));
-
-        var canvas = Ui.Canvas(scene, "CityUi");
-        var backdrop = Ui.Backdrop(canvas, "Notice", active: true);
-        backdrop.GetComponent<UiPanel>()!.Color = Palette.Ink;
+        var scene = PlainScreen.Build(Name, "CityUi", "Notice", out var backdrop);
         var card = Ui.Panel(backdrop, "card", new UiRect(290, 180, 700, 360), Palette.Panel, 32f);
         Ui.Text(card, "title", new UiRect(0, 40, 700, 70), "DRIVING SCHOOL", 54f, Palette.City);
         Ui.Text(card, "line", new UiRect(40, 130, 620, 80), "The City course opens in a coming update.", 30f);
