@@ -59,9 +59,11 @@ public static class DrawingBench
 
         double empty = Stats.Median(medians[0]);
         double emptyAlloc = Stats.Median(allocs[0]);
-        string runs = $"median of {frames} frames, middle of {rounds} runs";
         for (int k = 1; k < kinds.Length; k++)
         {
+            // Each round's frame against the empty frame of the same round; the middle round counts.
+            var ratios = medians[k].Select((m, r) => m / medians[0][r]).ToList();
+            double ratioMedian = Stats.Median(ratios);
             double m = Stats.Median(medians[k]);
             var raw = new Dictionary<string, double>
             {
@@ -70,8 +72,9 @@ public static class DrawingBench
                 ["frames"] = frames,
                 ["rounds"] = rounds,
             };
-            yield return Figure.Measured(Area, names[k - 1], m / empty, "×",
-                $"{Fmt.Ms(m)} / empty {Fmt.Ms(empty)}, {runs}; runs {string.Join(", ", medians[k].Select(Fmt.Ms))}", ratio, raw);
+            yield return Figure.Measured(Area, names[k - 1], ratioMedian, "×",
+                $"{Fmt.Ms(m)} / empty {Fmt.Ms(empty)}: medians of {frames} frames; middle of {rounds} rounds, each against its " +
+                $"own empty run: {string.Join(", ", medians[k].Select((v, r) => $"{Fmt.Ms(v)}/{Fmt.Ms(medians[0][r])}"))}", ratio, raw);
         }
         for (int k = 1; k < kinds.Length; k++)
         {

@@ -46,7 +46,7 @@ public static class PerfCommand
         }
 
         // Headless figures first, while no child process competes for the cores.
-        Area("simulation", () => SimulationBench.Measure(level, runs: 3));
+        Area("simulation", () => SimulationBench.Measure(level, runs: 5));
         Area("loading", () => LoadingBench.Measure(repeats: 20, coldRuns: 3));
         Area("memory", () => MemoryBench.Measure(pairs: 200));
         Area("drawing", () => DrawingBench.Measure(frames: 300, rounds: 3, level: LevelResult.ModeOf(level)));

@@ -26,9 +26,11 @@ public static class SimulationBench
     {
         for (int i = 0; i < WarmPlays; i++) PlayTimed(index);
 
+        // Each round: a play as the level check plays it, a timed play, and the bare replay of that play's steps, so
+        // that a frame and its floor are measured close together on a busy machine.
         var rates = new List<double>();
         var outcomes = new HashSet<string>();
-        var plays = new List<Played>();
+        var rounds = new List<(Played Play, double BareUs, int Bodies)>();
         for (int i = 0; i < runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -36,27 +38,28 @@ public static class SimulationBench
             double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             rates.Add(run.GameSeconds / wall);
             outcomes.Add(run.Outcome.ToString().ToLowerInvariant());
-            plays.Add(PlayTimed(index));
+            var play = PlayTimed(index);
+            var bare = BareSteps(index, play.States);
+            rounds.Add((play, bare.MeanUs, bare.Bodies));
         }
         string level = $"level {index} ({LevelResult.ModeOf(index)})";
         double rate = Stats.Median(rates);
-        var p = plays.OrderBy(x => x.FramesUs / x.Frames).ElementAt(plays.Count / 2);
+        static double Ratio((Played Play, double BareUs, int Bodies) r) => r.Play.FramesUs / r.Play.Frames / r.BareUs;
+        var (p, step, bodies) = rounds.OrderBy(Ratio).ElementAt(rounds.Count / 2);
         double frame = p.FramesUs / p.Frames;
         yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result, warm", rate, "",
             $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(300),
-            new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = rate, ["gameSeconds"] = p.GameSeconds, ["loadMs"] = p.LoadUs / 1000, ["framesMs"] = p.FramesUs / 1000, ["runs"] = runs },
+            new Dictionary<string, double>
+            {
+                ["gameSecondsPerWallSecond"] = rate,
+                ["gameSeconds"] = p.GameSeconds,
+                ["loadMs"] = p.LoadUs / 1000,
+                ["framesMs"] = p.FramesUs / 1000,
+                ["runs"] = runs,
+            },
             (outcomes.SetEquals(["complete"]) ? "" : $"the level ended {string.Join(" / ", outcomes)}, not only complete; ") +
             $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}");
 
-        var bare = new List<double>();
-        int bodies = 0;
-        for (int i = 0; i < runs; i++)
-        {
-            var b = BareSteps(index, p.States);
-            bare.Add(b.MeanUs);
-            bodies = b.Bodies;
-        }
-        double step = Stats.Median(bare);
         var raw = new Dictionary<string, double>
         {
             ["frameUs"] = frame,
@@ -69,11 +72,13 @@ public static class SimulationBench
             ["allocatedBytesPerFrame"] = (double)p.AllocatedBytes / p.Frames,
             ["allocatingFrames"] = p.AllocatingFrames,
             ["rigidBodies"] = bodies,
+            ["runs"] = runs,
         };
         yield return Figure.Measured(Area, $"game frame / bare Jitter2 step, {level}", frame / step, "×",
-            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each, median play) / bare step {Fmt.Us(step)} (the level built " +
-            $"afresh, {bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each " +
-            $"step of that play; median of {runs})", Target.AtMost(2, "×"), raw,
+            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each) / bare step {Fmt.Us(step)} (the level built afresh, " +
+            $"{bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each step " +
+            $"of that play); median round of {runs}: {string.Join(", ", rounds.Select(r => Fmt.Num(Ratio(r)) + "×"))}",
+            Target.AtMost(2, "×"), raw,
             $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame and physics-step scripts, wheels), " +
             $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
             $"per-frame scripts, sequences, UI); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +

@@ -41,6 +41,8 @@ public static class StartupBench
             yield break;
         }
         double gm = Stats.Median(game), bm = Stats.Median(bare);
+        // Each run of the game against the bare window started just before it.
+        double ratio = Stats.Median(game.Select((g, i) => g / bare[i]));
         var raw = new Dictionary<string, double> { ["menuMs"] = gm, ["bareWindowMs"] = bm, ["runs"] = runs };
 
         // The game's own share without a window: the menu built and its first frame in a fresh headless process.
@@ -60,6 +62,8 @@ public static class StartupBench
             note = $"of the difference, the menu scene built and its first frame headless in a fresh process take {Fmt.Ms(Stats.Median(scene))} " +
                    $"(compiling code {Fmt.Ms(Stats.Median(jit))}); the rest is the desktop's own start: fonts, shaders, textures, first draw";
         }
-        yield return Figure.Measured(Area, name, gm / bm, "×", $"{Fmt.Ms(gm)} / bare {Fmt.Ms(bm)}, median of {runs}", target, raw, note);
+        yield return Figure.Measured(Area, name, ratio, "×",
+            $"{Fmt.Ms(gm)} / bare {Fmt.Ms(bm)}, medians of {runs} runs each, interleaved; the ratio is the median of the pairs",
+            target, raw, note);
     }
 }

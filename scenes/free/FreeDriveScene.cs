@@ -77,7 +77,7 @@ public static class FreeDriveScene
         {
             var file = LoadLevel(i, log);
             levels[i] = levelsRoot.AddChild(LevelBuilder.Build(file, PadIdle));
-            effects[i] = effectsRoot.AddChild(FinishEffect(i, file));
+            effects[i] = effectsRoot.AddChild(LevelBuilder.FinishEffect(file));
         }
 
         var controls = ControlCanvas.Create();
@@ -133,15 +133,5 @@ public static class FreeDriveScene
         if (level is not null && level.Index == index) return level;
         log?.Error(level is null ? $"level file {error}; playing a plain course instead" : $"level file {LevelLoader.FileName(index)}: index: says {level.Index}; playing a plain course instead");
         return LevelLoader.Fallback(index);
-    }
-
-    private static SceneObject FinishEffect(int index, LevelFile file)
-    {
-        var fx = new SceneObject($"Finish effect {index}", active: false);
-        fx.Transform.LocalPosition = new Vector3(file.Finish.X, 0.5f, file.Finish.Z);
-        fx.Add(new ParticleEffect(ParticleKind.Sparkles) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 2.5f, Rate = 80f });
-        var confetti = fx.NewChild("confetti", new Vector3(0, 2f, 0));
-        confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 3f, Rate = 60f });
-        return fx;
     }
 }

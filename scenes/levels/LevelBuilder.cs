@@ -18,11 +18,29 @@ public static class LevelBuilder
 
     public static bool IsNight(int index) => index is >= 20 and <= 39 || (index is >= 40 and <= 59 && index % 4 == 3);
 
+    /// <summary>
+    /// The level object, inactive, with the automatic driver's path. Only the level in play is ever shown, so its
+    /// course is laid out when it is first shown rather than for all 60 levels at every scene load.
+    /// </summary>
     public static SceneObject Build(LevelFile level, Material padMaterial)
     {
-        bool night = IsNight(level.Index);
         var root = new SceneObject($"Level {level.Index}", active: false);
+        var points = new Vector3[level.Path.Count];
+        var speeds = new float[level.Path.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = new Vector3(level.Path[i].X, 0, level.Path[i].Z);
+            speeds[i] = level.Path[i].Speed;
+        }
+        root.Add(new LevelPath(points, speeds));
+        root.Add(new Course(level, padMaterial));
+        return root;
+    }
 
+    /// <summary>Lays the level's course out under its object: start point, roads, finish, pads, obstacles, scenery.</summary>
+    public static void Lay(SceneObject root, LevelFile level, Material padMaterial)
+    {
+        bool night = IsNight(level.Index);
         var start = root.NewChild("StartPoint", new Vector3(level.Start.X, 0, level.Start.Z), tag: "StartingPoint");
         start.Transform.LocalEulerAngles = new Vector3(0, level.Start.Yaw, 0);
         StartMarking(root, level.Start);
@@ -65,16 +83,12 @@ public static class LevelBuilder
 
         var scenery = root.NewChild("Scenery");
         foreach (var s in level.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night);
+    }
 
-        var points = new Vector3[level.Path.Count];
-        var speeds = new float[level.Path.Count];
-        for (int i = 0; i < points.Length; i++)
-        {
-            points[i] = new Vector3(level.Path[i].X, 0, level.Path[i].Z);
-            speeds[i] = level.Path[i].Speed;
-        }
-        root.Add(new LevelPath(points, speeds));
-        return root;
+    /// <summary>Lays the course out when the level object is first shown, which creates its scripts.</summary>
+    private sealed class Course(LevelFile level, Material padMaterial) : Script
+    {
+        public override void Created() => Lay(Object, level, padMaterial);
     }
 
     /// <summary>

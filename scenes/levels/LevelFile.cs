@@ -1,6 +1,9 @@
 namespace Roadwise.Scenes.Levels;
 
-/// <summary>One free-drive level as its file describes it. Positions are metres on the ground (x right, z ahead).</summary>
+/// <summary>
+/// One free-drive level as its file describes it. Positions are metres on the ground (x, z); a yaw of 0 faces +z and 90
+/// faces +x, which is a driver's left.
+/// </summary>
 public sealed class LevelFile
 {
     public int Index { get; set; }

@@ -14,7 +14,7 @@ class Knobs:
         self.t = t
         self.w = round(11.0 - 5.4 * t, 1)  # corridor on straights
         self.wb = round(self.w + 2.2 - 0.6 * t, 1)  # corridor in bends
-        self.fast = round(28 + 12 * t)  # km/h on straights
+        self.fast = round(30 + 12 * t)  # km/h on straights
         self.gate = round(20 - 4 * t)  # km/h through gates
         self.opening = round(6.0 - 2.0 * t, 1)  # gate openings
         self.step = round(3.0 - 0.6 * t, 2)  # cone spacing on the edges
@@ -221,22 +221,22 @@ def level(index, title):
 
 @level(0, "First pick-up")
 def _(c, k):
-    run(c, k, 56, 25)
+    run(c, k, 56)
     finish(c, k, "Finish", approach=10)
 
 
 @level(1, "Gentle bend")
 def _(c, k):
-    run(c, k, 24, 24)
+    run(c, k, 24)
     bend(c, k, 30, -30)
-    run(c, k, 8, 24)
+    run(c, k, 8)
     bend(c, k, 30, 30)
     finish(c, k, "Finish1", approach=20)
 
 
 @level(2, "Three cones")
 def _(c, k):
-    run(c, k, 18, 24)
+    run(c, k, 18)
     slalom(c, k, 3, 2.4, 13)
     run(c, k, 10)
     finish(c, k, "Finish")
@@ -244,7 +244,7 @@ def _(c, k):
 
 @level(3, "Corner shop")
 def _(c, k):
-    run(c, k, 34, 26)
+    run(c, k, 34)
     bend(c, k, 18, 90)
     run(c, k, 16)
     finish(c, k, "Finish")
@@ -252,7 +252,7 @@ def _(c, k):
 
 @level(4, "First gates")
 def _(c, k):
-    run(c, k, 22, 26)
+    run(c, k, 22)
     gates(c, k, 2, 14, opening=6.5)
     run(c, k, 8)
     finish(c, k, "Finish1")
@@ -422,14 +422,14 @@ def _(c, k):
 
 @level(20, "Night run")
 def _(c, k):
-    run(c, k, 34, 25)
+    run(c, k, 34)
     gates(c, k, 1, 12, opening=7.0, kind="barrel")
     finish(c, k, "Finish", approach=10)
 
 
 @level(21, "Lamplit bend")
 def _(c, k):
-    run(c, k, 26, 25)
+    run(c, k, 26)
     bend(c, k, 20, -90)
     run(c, k, 10)
     finish(c, k, "Finish1")
@@ -437,7 +437,7 @@ def _(c, k):
 
 @level(22, "Barrel weave")
 def _(c, k):
-    run(c, k, 18, 24)
+    run(c, k, 18)
     slalom(c, k, 3, 2.4, 13, marker="barrel", first=-1)
     run(c, k, 8)
     finish(c, k, "Finish")
@@ -445,7 +445,7 @@ def _(c, k):
 
 @level(23, "After hours")
 def _(c, k):
-    run(c, k, 22, 25)
+    run(c, k, 22)
     bend(c, k, 20, 55)
     run(c, k, 10)
     bend(c, k, 20, -55)
@@ -454,7 +454,7 @@ def _(c, k):
 
 @level(24, "Night gates")
 def _(c, k):
-    run(c, k, 18, 25)
+    run(c, k, 18)
     gates(c, k, 3, 13, opening=6.2)
     run(c, k, 6)
     finish(c, k, "Finish")
@@ -636,17 +636,17 @@ def _(c, k):
 
 @level(40, "New road")
 def _(c, k):
-    run(c, k, 22, 25)
+    run(c, k, 22)
     c.place(22, 2.6, "barrel")
-    run(c, k, 16, 25)
+    run(c, k, 16)
     c.place(38, -2.6, "barrel")
-    run(c, k, 12, 25)
+    run(c, k, 12)
     finish(c, k, "Finish", approach=10)
 
 
 @level(41, "Tyre wall")
 def _(c, k):
-    run(c, k, 24, 25)
+    run(c, k, 24)
     bend(c, k, 18, 75)
     run(c, k, 10)
     finish(c, k, "Finish1")
@@ -654,7 +654,7 @@ def _(c, k):
 
 @level(42, "Bollard slalom")
 def _(c, k):
-    run(c, k, 18, 24)
+    run(c, k, 18)
     slalom(c, k, 4, 2.3, 12, marker="bollard")
     run(c, k, 8)
     finish(c, k, "Finish")
@@ -662,7 +662,7 @@ def _(c, k):
 
 @level(43, "Night shift")
 def _(c, k):
-    run(c, k, 22, 25)
+    run(c, k, 22)
     bend(c, k, 16, -60)
     gates(c, k, 2, 12, opening=6.4, kind="tyres")
     finish(c, k, "Finish1")
@@ -670,7 +670,7 @@ def _(c, k):
 
 @level(44, "Kerbside")
 def _(c, k):
-    run(c, k, 22, 25)
+    run(c, k, 22)
     parked_street(c, k, 3, 14)
     run(c, k, 4)
     finish(c, k, "Finish1", parked=2)
