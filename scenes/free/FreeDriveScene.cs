@@ -21,7 +21,7 @@ public static class FreeDriveScene
     public static readonly Material[] FloorTex =
     [
         new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
-        new("concrete", Color.Hex("#B9B5AC"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
+        new("concrete", Color.Hex("#A7A399"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
         new("paving", Color.Hex("#C9B79C"), "paving") { Tiling = new Vector2(0.15f, 0.15f) },
         new("meadow", Color.Hex("#93C36B"), "grass") { Tiling = new Vector2(0.06f, 0.06f) },
         new("night grass", Color.Hex("#2F4A2E"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },

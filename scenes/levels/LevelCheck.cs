@@ -56,14 +56,7 @@ public static class LevelCheck
     /// </summary>
     public static HeadlessHost Host(int index, EngineServices? services = null)
     {
-        MainMenuManager.Level_num = 0;
-        MainMenuManager.inst_ = null;
-        GameManager.inst = null;
-        PlayerScript._instance = null;
-        WayPointScript._instance = null;
-        audioManager.inst = null;
-        CollVoices.Inst = null;
-        Rotation.isDrag = false;
+        GameScenes.ResetGameStatics();
         services ??= EngineServices.InMemory();
         var host = new HeadlessHost(GameScenes.BuildList(services.Log), services, FrameTime);
         MainMenuManager.Level_num = index;

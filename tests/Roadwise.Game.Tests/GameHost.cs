@@ -16,14 +16,7 @@ public static class GameHost
 {
     public static HeadlessHost Create(MemoryPreferenceStorage? storage = null, int seed = 1)
     {
-        MainMenuManager.Level_num = 0;
-        MainMenuManager.inst_ = null;
-        GameManager.inst = null;
-        PlayerScript._instance = null;
-        WayPointScript._instance = null;
-        audioManager.inst = null;
-        CollVoices.Inst = null;
-        Rotation.isDrag = false;
+        GameScenes.ResetGameStatics();
         var services = EngineServices.InMemory(seed, storage);
         return new HeadlessHost(GameScenes.BuildList(services.Log), services, frameTime: 1f / 50f);
     }
