@@ -5,7 +5,8 @@ namespace Roadwise.Bench;
 
 /// <summary>
 /// Frames drawn by the desktop program at 1280×720: the render bench scene and a free-drive level, against an empty
-/// frame (clear and present) in the same run. Each kind runs several times, interleaved; the middle run counts.
+/// frame (clear and present) in the same run. The kinds run in rounds; each round's frames are held against that
+/// round's empty frame, and the middle round counts.
 /// </summary>
 public static class DrawingBench
 {

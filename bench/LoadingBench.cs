@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
@@ -135,7 +136,7 @@ public static class LoadingBench
             "reported, not asserted");
     }
 
-    private static int Count(Roadwise.Platform.Scene.SceneObject o)
+    private static int Count(SceneObject o)
     {
         int n = 1;
         foreach (var c in o.Children) n += Count(c);

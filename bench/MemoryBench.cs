@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Roadwise.Platform.Hosting;
 
 namespace Roadwise.Bench;
 
@@ -41,6 +42,15 @@ public static class MemoryBench
         yield return Figure.Measured(Area, name, (endPeak / basePeak - 1) * 100, " %",
             $"{Fmt.MiB(endPeak)} after {pairs} of each / {Fmt.MiB(basePeak)} after the first of each", target, raw,
             $"after N of each: {string.Join(", ", along)}");
+        // The first load runs before the collector has taken its working heap; the same growth from a warmed process.
+        const int warm = 50;
+        if (pairs > warm && child.Value($"peak_bytes_{warm}") is { } warmPeak)
+        {
+            yield return Figure.Measured(Area, $"peak working set, same loads, growth from {warm} of each", (endPeak / warmPeak - 1) * 100, " %",
+                $"{Fmt.MiB(endPeak)} after {pairs} of each / {Fmt.MiB(warmPeak)} after {warm} of each", null,
+                new Dictionary<string, double> { ["warmPeakBytes"] = warmPeak, ["endPeakBytes"] = endPeak, ["pairs"] = pairs },
+                "for information beside the row above, which is the figure held to the target");
+        }
         yield return Figure.Measured(Area, managedName, (endManaged / baseManaged - 1) * 100, " %",
             $"{Fmt.MiB(endManaged)} after {pairs} of each / {Fmt.MiB(baseManaged)} after the first of each", target,
             new Dictionary<string, double> { ["baseManagedBytes"] = baseManaged, ["endManagedBytes"] = endManaged, ["pairs"] = pairs });
@@ -70,7 +80,7 @@ public static class MemoryBench
         return 0;
     }
 
-    private static void Load(Roadwise.Platform.Hosting.HeadlessHost host, string scene)
+    private static void Load(HeadlessHost host, string scene)
     {
         host.Engine.LoadScene(scene);
         host.Step(FramesPerLoad + 1);

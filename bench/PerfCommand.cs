@@ -53,6 +53,10 @@ public static class PerfCommand
         Area("startup", () => StartupBench.Measure(runs: 7, desktopBuilt: !skip.Contains("drawing")));
         Area("simulation", () => SimulationBench.MeasureParallel(level));
 
+        // Measured in the order that keeps child processes off the headless figures; shown area by area.
+        string[] shown = ["Simulation", "Drawing", "Loading", "Memory", "Start-up"];
+        figures = [.. figures.OrderBy(f => Array.IndexOf(shown, f.Area))];
+
         if (!skip.Contains("simulation"))
             notes.Add("The parallel set runs as child processes of the bench (`Roadwise.Bench verify --only K`), one level each: " +
                       "the game keeps its singletons in static fields, so one process can play only one level at a time.");

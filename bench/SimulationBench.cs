@@ -2,10 +2,9 @@ using System.Diagnostics;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Roadwise.Game.Flow;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
-using Roadwise.Game.Flow;
-using Roadwise.Platform.Hosting;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Roadwise.Platform.Services;
 
 namespace Roadwise.Desktop.Hosting;
@@ -17,7 +18,7 @@ public sealed class WindowSettings
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllBytes(path)) ?? new WindowSettings();
+            var s = JsonSerializer.Deserialize(File.ReadAllBytes(path), WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
             if (s.Width < 320 || s.Height < 200 || s.Width > 16384 || s.Height > 16384)
             {
                 log.Warning($"window settings '{path}' hold an odd size {s.Width}x{s.Height}; using the default size");
@@ -39,7 +40,7 @@ public sealed class WindowSettings
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(this));
+            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJson.Default.WindowSettings));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -48,3 +49,6 @@ public sealed class WindowSettings
         }
     }
 }
+
+[JsonSerializable(typeof(WindowSettings))]
+internal sealed partial class WindowSettingsJson : JsonSerializerContext;

@@ -128,6 +128,9 @@ public sealed class GameManager : Script
         StartSequence(LetsGetStarted());
     }
 
+    // Made once, so that waiting for the passenger allocates nothing in the middle of play.
+    private Func<bool>? _picked;
+
     public IEnumerator<Wait> LetsGetStarted()
     {
         yield return Wait.ForSeconds(0.2f);
@@ -138,7 +141,7 @@ public sealed class GameManager : Script
         ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
         player.Driver.Require<WayPointScript>().ManMove();
-        yield return Wait.Until(() => pick);
+        yield return Wait.Until(_picked ??= () => pick);
         VehicleCamera.SetActive(true);
         player.StartCam.SetActive(false);
         yield return Wait.ForSeconds(0.5f);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Roadwise.Platform.Services;
 
 namespace Roadwise.Game.Flow;
@@ -39,7 +40,7 @@ public sealed record GameSettings
             if (!File.Exists(path)) return new GameSettings();
             var doc = JsonDocument.Parse(File.ReadAllText(path));
             if (!doc.RootElement.TryGetProperty("links", out var links)) return new GameSettings();
-            return JsonSerializer.Deserialize<GameSettings>(links.GetRawText()) ?? new GameSettings();
+            return links.Deserialize(GameSettingsJson.Default.GameSettings) ?? new GameSettings();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -48,3 +49,7 @@ public sealed record GameSettings
         }
     }
 }
+
+/// <summary>Settings reading generated at build time, so start-up does not wait for reflection.</summary>
+[JsonSerializable(typeof(GameSettings))]
+internal sealed partial class GameSettingsJson : JsonSerializerContext;

@@ -68,6 +68,8 @@ public sealed class PlayerScript : Script
         GameManager.inst!.LevelFailed();
     }
 
+    private static bool DroppedOff() => GameManager.inst is { Drop: true };
+
     public IEnumerator<Wait> LetsGetStarted()
     {
         var gm = GameManager.inst!;
@@ -79,7 +81,7 @@ public sealed class PlayerScript : Script
         gm.ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
         gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>().Exiting_Fun();
-        yield return Wait.Until(() => GameManager.inst!.Drop);
+        yield return Wait.Until(DroppedOff);
         yield return Wait.ForSeconds(0.5f);
         gm.ControlCanvas.SetActive(true);
         yield return Wait.ForSeconds(0.1f);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Roadwise.Platform.Services;
 
@@ -34,7 +35,7 @@ public sealed class FilePreferenceStorage(string path) : IPreferenceStorage
         try
         {
             var bytes = File.ReadAllBytes(FilePath);
-            var values = JsonSerializer.Deserialize<Dictionary<string, int>>(bytes);
+            var values = JsonSerializer.Deserialize(bytes, PreferenceJson.Default.DictionaryStringInt32);
             if (values is null) throw new JsonException("empty document");
             return values;
         }
@@ -60,7 +61,7 @@ public sealed class FilePreferenceStorage(string path) : IPreferenceStorage
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var sorted = new SortedDictionary<string, int>(values.ToDictionary(), StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions { WriteIndented = true });
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, PreferenceJson.Default.SortedDictionaryStringInt32);
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -89,3 +90,9 @@ public sealed class FilePreferenceStorage(string path) : IPreferenceStorage
         }
     }
 }
+
+/// <summary>The store's file format, generated at build time so the first read does not wait for reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(Dictionary<string, int>))]
+[JsonSerializable(typeof(SortedDictionary<string, int>))]
+internal sealed partial class PreferenceJson : JsonSerializerContext;

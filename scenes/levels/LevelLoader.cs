@@ -12,13 +12,6 @@ public static class LevelLoader
     /// <summary>Where level files are read from; null for the content folder. Tests point it at a folder of their own.</summary>
     public static string? Folder { get; set; }
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public static string FileName(int index) => $"level_{index:00}.json";
 
     public static string PathFor(int index) => Path.Combine(Folder ?? ContentPaths.File("levels"), FileName(index));
@@ -45,7 +38,7 @@ public static class LevelLoader
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize<LevelFile>(File.ReadAllText(full), Options);
+            level = JsonSerializer.Deserialize(File.ReadAllText(full), LevelJson.Default.LevelFile);
         }
         catch (JsonException e)
         {
