@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Roadwise.Platform.Services;
 
@@ -26,6 +27,28 @@ internal sealed unsafe class TextureLibrary
 
     public TextureLibrary(Log log) => _log = log;
 
+    // Painting is pure arithmetic on the CPU; it starts on worker threads while the window opens, so the first frame
+    // only uploads.
+    private static readonly Dictionary<string, Task<byte[]?>> Painting = new(StringComparer.Ordinal);
+    private static readonly Lock PaintingLock = new();
+
+    /// <summary>Starts painting every known texture in the background; call before opening the window.</summary>
+    public static void PaintAhead()
+    {
+        lock (PaintingLock)
+        {
+            foreach (string name in Names)
+                if (!Painting.ContainsKey(name)) Painting[name] = Task.Run(() => WithMipmaps(TexturePainter.Paint(name, Size), Size));
+        }
+    }
+
+    private static byte[]? Pixels(string name)
+    {
+        Task<byte[]?>? task;
+        lock (PaintingLock) Painting.Remove(name, out task);
+        return task is not null ? task.GetAwaiter().GetResult() : WithMipmaps(TexturePainter.Paint(name, Size), Size);
+    }
+
     public static IReadOnlyList<string> Names { get; } =
         ["asphalt", "concrete", "paving", "grass", "checker", "dirt", "stripes", "road", "road_solid", "road_edges", "crosswalk"];
 
@@ -36,7 +59,7 @@ internal sealed unsafe class TextureLibrary
     {
         if (string.IsNullOrEmpty(name)) return 0;
         if (_slots.TryGetValue(name, out int slot)) return slot;
-        var pixels = TexturePainter.Paint(name, Size);
+        var pixels = Pixels(name);
         if (pixels is null)
         {
             if (_warned.Add(name)) _log.Warning($"no texture named '{name}'; drawing the flat colour");
@@ -64,12 +87,41 @@ internal sealed unsafe class TextureLibrary
 
     public bool RunsAcross(int slot) => slot > 0 && slot < _across.Count && _across[slot];
 
+    private static int MipCount(int size) => BitOperations.Log2((uint)size) + 1;
+
+    /// <summary>
+    /// The picture followed by each smaller level down to 1×1, averaged 2×2 at a time. Made on the CPU: asking the
+    /// driver to make them costs far more on a software renderer, where it runs its own shaders for it.
+    /// </summary>
+    private static byte[]? WithMipmaps(byte[]? pixels, int size)
+    {
+        if (pixels is null) return null;
+        int total = 0;
+        for (int s = size; s >= 1; s /= 2) total += s * s * 4;
+        var all = new byte[total];
+        pixels.CopyTo(all, 0);
+        int from = 0, to = size * size * 4;
+        for (int s = size / 2; s >= 1; s /= 2)
+        {
+            int big = s * 2;
+            for (int y = 0; y < s; y++)
+                for (int x = 0; x < s; x++)
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int a = from + ((y * 2) * big + x * 2) * 4 + c;
+                        int sum = all[a] + all[a + 4] + all[a + big * 4] + all[a + big * 4 + 4];
+                        all[to + (y * s + x) * 4 + c] = (byte)((sum + 2) >> 2);
+                    }
+            from = to;
+            to += s * s * 4;
+        }
+        return all;
+    }
+
     private static uint Upload(byte[] pixels, int size, bool clampAcross)
     {
         uint id;
-        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-        int mipmaps = 1;
-        Rlgl.GenTextureMipmaps(id, size, size, PixelFormat.UncompressedR8G8B8A8, &mipmaps);
+        fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, MipCount(size));
         Rlgl.TextureParameters(id, MinFilter, LinearMipLinear);
         Rlgl.TextureParameters(id, MagFilter, Linear);
         if (clampAcross) Rlgl.TextureParameters(id, WrapS, Clamp);

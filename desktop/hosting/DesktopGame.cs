@@ -43,6 +43,13 @@ public sealed class DesktopGame
         var window = _options.IsAutomated ? new WindowSettings() : WindowSettings.Load(windowFile, log);
         int width = _options.Width ?? window.Width, height = _options.Height ?? window.Height;
 
+        // The engine and the first scene need no window: they are built on a worker while the window opens.
+        Task<Engine?>? starting = null;
+        if (!_options.EmptyFrame)
+        {
+            TextureLibrary.PaintAhead();
+            starting = Task.Run(() => StartEngine(dataFolder, log));
+        }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.NoVsync && !_options.IsAutomated) flags |= ConfigFlags.VSyncHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -68,22 +75,19 @@ public sealed class DesktopGame
         }
         if (!audioReady) log.Warning("no audio device; the game runs silent");
 
-        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
-        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
-        var engine = new Engine(GameScenes.BuildList(log), services);
-
         var fonts = FontSet.Load(ContentPaths.File("fonts", "Lato-Bold.ttf"), log);
         var world = new WorldRenderer(log, ShadowMapSize);
         var frame = new FrameRenderer(world, new UiRenderer(fonts), log);
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
         var input = new RaylibInput();
-        engine.Renderer = frame;
-        services.App.Vibrated += frame.Shake.Start;
 
         int code;
         try
         {
-            if (!StartScene(engine, log)) return 2;
+            var engine = starting!.GetAwaiter().GetResult();
+            if (engine is null) return 2;
+            engine.Renderer = frame;
+            engine.Services.App.Vibrated += frame.Shake.Start;
             code = _options.BenchFrames > 0 ? Bench(engine, frame, sound, input) : Loop(engine, frame, sound, input, log);
         }
         finally
@@ -105,6 +109,14 @@ public sealed class DesktopGame
             Raylib.CloseWindow();
         }
         return code;
+    }
+
+    private Engine? StartEngine(string dataFolder, Log log)
+    {
+        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
+        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
+        var engine = new Engine(GameScenes.BuildList(log), services);
+        return StartScene(engine, log) ? engine : null;
     }
 
     private bool StartScene(Engine engine, Log log)
