@@ -15,16 +15,11 @@ public static class HeadlessGame
     public static HeadlessHost Create(string firstScene)
     {
         // The game's singletons outlive scenes by design; an earlier figure in this process would leave its own.
-        MainMenuManager.Level_num = 0;
-        MainMenuManager.inst_ = null;
-        GameManager.inst = null;
-        PlayerScript._instance = null;
-        WayPointScript._instance = null;
-        audioManager.inst = null;
-        CollVoices.Inst = null;
-        Rotation.isDrag = false;
+        GameScenes.ResetGameStatics();
         var services = EngineServices.InMemory();
         var host = new HeadlessHost(GameScenes.BuildList(services.Log), services, LevelCheck.FrameTime);
+        // Loads collect garbage as they do in the desktop program, so the figures are the shipped game's.
+        host.Engine.CollectOnLoad = true;
         host.Start(firstScene);
         host.Step();
         return host;

@@ -115,7 +115,7 @@ public sealed class DesktopGame
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
         var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
-        var engine = new Engine(GameScenes.BuildList(log), services);
+        var engine = new Engine(GameScenes.BuildList(log), services) { CollectOnLoad = true };
         return StartScene(engine, log) ? engine : null;
     }
 

@@ -55,6 +55,9 @@ public sealed class Engine
     /// <summary>Most physics steps one frame may take; the rest of a long stall is dropped rather than spiralling.</summary>
     public int MaxStepsPerFrame { get; set; } = 8;
 
+    /// <summary>Collect garbage between unloading a scene and starting the next (the desktop program does).</summary>
+    public bool CollectOnLoad { get; set; }
+
     /// <summary>Tests set this so that a failing script fails the test instead of being logged.</summary>
     public bool RethrowScriptErrors { get; set; }
 
@@ -164,6 +167,12 @@ public sealed class Engine
         Sequences.StopAll();
         ActiveScene?.Unload(_survivors);
         _delayedDestroys.RemoveAll(d => d.Object.IsDestroyed);
+        if (CollectOnLoad)
+        {
+            // The old scene is garbage now and the next is not yet live: the one moment a collection costs the player
+            // nothing, and it keeps the heap's working memory from creeping up over many loads.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        }
 
         next.Bind(this, index);
         foreach (var s in _survivors) next.TakeSurvivor(s);
