@@ -128,8 +128,10 @@ public sealed class GameManager : Script
         StartSequence(LetsGetStarted());
     }
 
-    // Made once, so that waiting for the passenger allocates nothing in the middle of play.
-    private Func<bool>? _picked;
+    // Made with the controller, so that waiting for the passenger allocates nothing in the middle of play.
+    private readonly Func<bool> _picked;
+
+    public GameManager() => _picked = () => pick;
 
     public IEnumerator<Wait> LetsGetStarted()
     {
@@ -141,7 +143,7 @@ public sealed class GameManager : Script
         ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
         player.Driver.Require<WayPointScript>().ManMove();
-        yield return Wait.Until(_picked ??= () => pick);
+        yield return Wait.Until(_picked);
         VehicleCamera.SetActive(true);
         player.StartCam.SetActive(false);
         yield return Wait.ForSeconds(0.5f);

@@ -68,7 +68,7 @@ public sealed class PlayerScript : Script
         GameManager.inst!.LevelFailed();
     }
 
-    private static bool DroppedOff() => GameManager.inst is { Drop: true };
+    private static readonly Func<bool> DroppedOff = () => GameManager.inst is { Drop: true };
 
     public IEnumerator<Wait> LetsGetStarted()
     {
