@@ -20,7 +20,14 @@ internal sealed class DrawGroup(GpuMesh mesh, int textureSlot, bool mirrored)
 
     public ReadOnlySpan<float> Data => _data.AsSpan(0, Count * GpuMesh.InstanceFloats);
 
-    public void Clear() => Count = 0;
+    /// <summary>Largest bounding radius among this frame's instances: big pieces (the ground) are drawn last.</summary>
+    public float LargestRadius { get; set; }
+
+    public void Clear()
+    {
+        Count = 0;
+        LargestRadius = 0f;
+    }
 
     /// <summary>
     /// Appends one instance: the world matrix as .NET lays it out (which GLSL reads as the column-vector matrix), the

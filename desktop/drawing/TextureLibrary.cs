@@ -12,7 +12,7 @@ namespace Roadwise.Desktop.Drawing;
 internal sealed unsafe class TextureLibrary
 {
     private const int MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802;
-    private const int Linear = 0x2601, LinearMipLinear = 0x2703, Clamp = 0x812F;
+    private const int Linear = 0x2601, LinearMipNearest = 0x2701, Clamp = 0x812F;
     private const int Size = 256;
 
     /// <summary>Textures whose U runs once across the object's width (lane markings) rather than per metre.</summary>
@@ -122,7 +122,7 @@ internal sealed unsafe class TextureLibrary
     {
         uint id;
         fixed (byte* p = pixels) id = Rlgl.LoadTexture(p, size, size, PixelFormat.UncompressedR8G8B8A8, MipCount(size));
-        Rlgl.TextureParameters(id, MinFilter, LinearMipLinear);
+        Rlgl.TextureParameters(id, MinFilter, LinearMipNearest);
         Rlgl.TextureParameters(id, MagFilter, Linear);
         if (clampAcross) Rlgl.TextureParameters(id, WrapS, Clamp);
         return id;

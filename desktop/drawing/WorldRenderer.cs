@@ -338,9 +338,15 @@ internal sealed class WorldRenderer
                 _groups.Add(group);
             }
             group.Add(world, material.Color, parameters);
+            group.LargestRadius = MathF.Max(group.LargestRadius, radius);
         }
+        // Small things first, the ground last: the depth test then spares the ground's pixels hidden under roads and
+        // props, which on a software renderer is most of the frame's cost.
+        _groups.Sort(BySize);
         _particles.Write(_particleGroup, _blended, _cube, camPos);
     }
+
+    private static readonly Comparison<DrawGroup> BySize = (a, b) => a.LargestRadius.CompareTo(b.LargestRadius);
 
     private static float MaxScale(in Matrix4x4 m)
     {
