@@ -47,9 +47,12 @@ public static class MenuPanels
             if (i == 0) continue;
             // The overlay covers the card so that a locked mode cannot be pressed.
             var overlay = modes.NewChild($"lock {cards[i].Name}");
-            overlay.Add(new UiButton(rect, "") { Color = new Color(0.05f, 0.07f, 0.1f, 0.78f), Icon = "lock", Navigable = false, Interactable = true });
+            overlay.Add(new UiButton(rect, "") { Color = new Color(0.05f, 0.07f, 0.1f, 0.88f), Icon = "lock", Navigable = false, Interactable = true });
+            // The locked card still says which mode waits behind it.
+            var title = overlay.NewChild("mode");
+            title.Add(new UiText(new UiRect(0, 28, rect.W, 50), cards[i].Name.ToUpperInvariant(), 36f) { Color = cards[i].Color });
             var caption = modes.NewChild($"lock text {cards[i].Name}");
-            caption.Add(new UiText(new UiRect(rect.X, rect.Y + 200, rect.W, 60), "Finish 5 Day levels", 22f) { Color = Palette.Accent });
+            caption.Add(new UiText(new UiRect(rect.X, rect.Y + 238, rect.W, 40), "Finish 5 Day levels", 22f) { Color = Palette.Accent });
             locks.Add((overlay, caption));
         }
         menu.modelock = locks[0].Lock;
