@@ -19,19 +19,7 @@ public static class MenuScene
 
     public static GameScene Build(Log? log = null)
     {
-        var scene = new GameScene(Name);
-        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        scene.RenderSettings.AmbientColor = new Color(0.66f, 0.68f, 0.72f);
-        scene.RenderSettings.FogDensity = 0.01f;
-
-        var sun = scene.Add("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(45, 140, 0);
-        sun.Add(new Light(LightKind.Directional) { Intensity = 1.05f, CastsShadows = true });
-
-        var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
-        floor.Transform.LocalScale = new Vector3(200, 1, 200);
-        floor.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[3]) { CastsShadows = false });
-        floor.Add(new BoxCollider(Vector3.One));
+        var scene = Outdoors.Day(Name, new Color(0.66f, 0.68f, 0.72f), 0.01f, new Vector3(45, 140, 0), 1.05f, FreeDriveScene.FloorTex[3], Vector3.Zero, 200f);
 
         var turntable = scene.Add("Turntable", new Vector3(0, 0.05f, 0));
         turntable.Transform.LocalScale = new Vector3(9, 0.1f, 9);

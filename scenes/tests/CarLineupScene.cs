@@ -15,18 +15,7 @@ public static class CarLineupScene
 
     public static GameScene Build()
     {
-        var scene = new GameScene(Name);
-        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        scene.RenderSettings.AmbientColor = new Color(0.55f, 0.56f, 0.6f);
-        scene.RenderSettings.FogDensity = 0.004f;
-        var sun = scene.Add("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(45, 150, 0);
-        sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true });
-
-        var ground = scene.Add("Ground", new Vector3(0, -0.5f, 0));
-        ground.Transform.LocalScale = new Vector3(120, 1, 120);
-        ground.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[1]) { CastsShadows = false });
-        ground.Add(new BoxCollider(Vector3.One));
+        var scene = Outdoors.Day(Name, new Color(0.55f, 0.56f, 0.6f), 0.004f, new Vector3(45, 150, 0), 1f, FreeDriveScene.FloorTex[1], Vector3.Zero, 120f);
 
         for (int i = 0; i < FreeDriveCars.Looks.Length; i++)
         {

@@ -23,18 +23,7 @@ public static class RenderTestScene
 
     private static GameScene Build(string name, int boxes)
     {
-        var scene = new GameScene(name);
-        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        scene.RenderSettings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
-        scene.RenderSettings.FogDensity = 0.008f;
-
-        var sun = scene.Add("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 150, 0);
-        sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true });
-
-        var ground = scene.Add("Ground", new Vector3(0, -0.5f, 40));
-        ground.Transform.LocalScale = new Vector3(160, 1, 160);
-        ground.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[0]) { CastsShadows = false });
+        var scene = Outdoors.Day(name, new Color(0.45f, 0.47f, 0.52f), 0.008f, new Vector3(50, 150, 0), 1f, FreeDriveScene.FloorTex[0], new Vector3(0, 0, 40), 160f);
 
         var hero = scene.Add("LitBox", new Vector3(0, 1, 8));
         hero.Transform.LocalScale = new Vector3(2, 2, 2);

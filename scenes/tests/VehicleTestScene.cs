@@ -25,19 +25,7 @@ public static class VehicleTestScene
 
     public static GameScene Build()
     {
-        var scene = new GameScene(Name);
-        scene.RenderSettings.SkyMaterial = FreeDriveScene.Skies[0];
-        scene.RenderSettings.AmbientColor = new Color(0.45f, 0.47f, 0.52f);
-        scene.RenderSettings.FogDensity = 0.005f;
-
-        var sun = scene.Add("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
-        sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true, Color = Color.Hex("#FFF6E8") });
-
-        var ground = scene.Add("Ground", new Vector3(0, -0.5f, 80));
-        ground.Transform.LocalScale = new Vector3(400, 1, 400);
-        ground.Add(new MeshRenderer(Mesh.Box, FreeDriveScene.FloorTex[0]) { CastsShadows = false });
-        ground.Add(new BoxCollider(Vector3.One));
+        var scene = Outdoors.Day(Name, new Color(0.45f, 0.47f, 0.52f), 0.005f, new Vector3(50, 35, 0), 1f, FreeDriveScene.FloorTex[0], new Vector3(0, 0, 80), 400f);
 
         var overview = scene.Add("SceneCamera", new Vector3(-30, 40, 40));
         overview.Add(new Camera { Priority = 0 });
