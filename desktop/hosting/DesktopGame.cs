@@ -61,6 +61,12 @@ public sealed class DesktopGame
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (!_options.NoVsync && !_options.IsAutomated)
+        {
+            // Where the driver ignores vsync the loop would spin a core flat out; pace it to the display as well.
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        }
         Raylib.SetWindowMinSize(640, 360);
         if (window.FullScreen && !_options.IsAutomated) Raylib.ToggleBorderlessWindowed();
 
