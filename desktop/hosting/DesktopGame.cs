@@ -150,7 +150,7 @@ public sealed class DesktopGame
 
     private int Loop(Engine engine, FrameRenderer frame, SoundMirror sound, RaylibInput input, Log log)
     {
-        int frames = _options.Frames > 0 ? _options.Frames : _options.Screenshot is not null && !_options.AutoDrive ? 60 : 0;
+        int frames = _options.Frames > 0 ? _options.Frames : _options.Screenshot is not null && !_options.AutoDrive && !_options.DriveStraight ? 60 : 0;
         bool fixedStep = _options.FixedStep || _options.IsAutomated;
         double nextShot = 0;
         int shotNumber = 0;
@@ -167,6 +167,11 @@ public sealed class DesktopGame
             HandleWindowKeys(input);
             engine.Services.App.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            if (_options.DriveStraight && GameManager.inst is { } driving && driving.ControlCanvas.ActiveInHierarchy)
+            {
+                engine.Input.PadConnected = true;
+                engine.Input.SetPadAxis(Platform.Input.PadAxis.RightTrigger, 1f);
+            }
 
             float dt = fixedStep ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
             frame.Shake.Advance(dt);
@@ -193,7 +198,7 @@ public sealed class DesktopGame
                 }
             }
 
-            if (_options.AutoDrive)
+            if (_options.AutoDrive || _options.DriveStraight)
             {
                 result ??= ResultShowing();
                 if (result is not null && resultAt == 0) resultAt = engine.Clock.RealTime;
@@ -210,7 +215,7 @@ public sealed class DesktopGame
             if (frame.LastCaptureFailed) return 3;
         }
 
-        if (_options.AutoDrive)
+        if (_options.AutoDrive || _options.DriveStraight)
         {
             Console.WriteLine(result is null ? "result: none" : $"result: {result}");
             return result == "complete" ? 0 : 1;

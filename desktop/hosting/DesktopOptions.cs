@@ -29,6 +29,9 @@ public sealed class DesktopOptions
 
     public bool AutoDrive { get; set; }
 
+    /// <summary>With --level: full throttle straight ahead once the car is handed over, to look at a failure.</summary>
+    public bool DriveStraight { get; set; }
+
     /// <summary>Folder for progress, log and window settings instead of the user's data folder.</summary>
     public string? DataFolder { get; set; }
 
@@ -39,7 +42,7 @@ public sealed class DesktopOptions
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
     /// <summary>True for runs driven by a script or test rather than a player: nothing about the window is remembered.</summary>
-    public bool IsAutomated => Frames > 0 || Screenshot is not null || ShotsFolder is not null || BenchFrames > 0 || AutoDrive;
+    public bool IsAutomated => Frames > 0 || Screenshot is not null || ShotsFolder is not null || BenchFrames > 0 || AutoDrive || DriveStraight;
 
     /// <summary>One option: its name, the name of its value (null for a flag), what it means, and how it is stored.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply, bool Hidden = false);
@@ -64,6 +67,8 @@ public sealed class DesktopOptions
             (o, _) => o.AutoDrive = true),
         new("--press", "NAMES", "press these buttons by name, comma-separated, half a second apart or at NAME@SECONDS",
             ApplyPresses),
+        new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
+            (o, _) => o.DriveStraight = true),
         new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];
@@ -125,9 +130,14 @@ public sealed class DesktopOptions
             }
         }
 
-        if (options.AutoDrive && options.Level is null)
+        if ((options.AutoDrive || options.DriveStraight) && options.Level is null)
         {
-            error = "option '--autodrive' needs '--level MODE:N'";
+            error = $"option '{(options.AutoDrive ? "--autodrive" : "--drive-straight")}' needs '--level MODE:N'";
+            return null;
+        }
+        if (options.AutoDrive && options.DriveStraight)
+        {
+            error = "options '--autodrive' and '--drive-straight' cannot be used together";
             return null;
         }
         if (options.Level is not null && options.Scene is not null)

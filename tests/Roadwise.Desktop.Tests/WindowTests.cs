@@ -36,6 +36,8 @@ public class WindowTests
     [InlineData("--level", "day:0")]
     [InlineData("--level", "city:3")]
     [InlineData("--autodrive")]
+    [InlineData("--drive-straight")]
+    [InlineData("--level", "day:2", "--autodrive", "--drive-straight")]
     [InlineData("--frames", "-1")]
     [InlineData("--shots", "/tmp/x")]
     [InlineData("--bogus")]
