@@ -32,6 +32,18 @@ public class WindowTests
         Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours");
     }
 
+    [Fact]
+    public void AutoDrive_FirstDayLevel_CompletesAndKeepsTheProgressOnDisk()
+    {
+        string dir = DesktopProcess.TempFolder();
+        var run = DesktopProcess.Run("--level", "day:1", "--autodrive", "--size", "640x360", "--data", dir);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.Contains("result: complete", run.Output);
+
+        string prefs = File.ReadAllText(Path.Combine(dir, "prefs.json"));
+        Assert.Matches("\"LevelsUnlocked\":\\s*1\\b", prefs);
+    }
+
     [Theory]
     [InlineData("--level", "day:0")]
     [InlineData("--level", "city:3")]
