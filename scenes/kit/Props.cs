@@ -118,7 +118,7 @@ public static class Props
                 if (night)
                 {
                     var light = o.NewChild("light", new Vector3(0, 4.7f, 1f));
-                    light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.2f, Range = 14f });
+                    light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.7f, Range = 17f });
                 }
                 break;
             case "fence":
