@@ -12,4 +12,13 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage());
     return 0;
 }
-return new DesktopGame(options).Run();
+try
+{
+    return new DesktopGame(options).Run();
+}
+catch (DirectoryNotFoundException e)
+{
+    // A moved or partial install: say what is missing rather than show a stack trace.
+    Console.Error.WriteLine($"roadwise: {e.Message}; set ROADWISE_CONTENT to the game's content folder");
+    return 1;
+}
