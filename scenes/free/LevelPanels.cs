@@ -14,6 +14,12 @@ public static class LevelPanels
         Action<string> fun = gm.GameMangerFun;
         var hud = canvas.NewChild("Hud");
         Ui.Button(hud, "Pause", new UiRect(1176, 20, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
+        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 24, 440, 56), Palette.Panel, 20f);
+        var levelText = Ui.Text(tag, "text", new UiRect(18, 0, 404, 56), "", 26f, Palette.White, TextAlign.Left);
+        var meter = Ui.Panel(hud, "Speedometer", new UiRect(560, 616, 160, 84), Palette.Panel, 22f, active: false);
+        var speedText = Ui.Text(meter, "speed", new UiRect(0, 4, 160, 52), "0", 44f, Palette.White);
+        Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
+        hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
         gm.LevelComp = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", "Passenger delivered safely!", Palette.Go);
         gm.LevelComp.Add(new LevelComp());

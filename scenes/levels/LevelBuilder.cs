@@ -33,6 +33,7 @@ public static class LevelBuilder
             speeds[i] = level.Path[i].Speed;
         }
         root.Add(new LevelPath(points, speeds));
+        root.Add(new LevelTitle(level.Title));
         root.Add(new Course(level, padMaterial));
         return root;
     }

@@ -1,0 +1,44 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Levels;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>The driving read-outs: which level this is, and the speed while the player has the wheel.</summary>
+public sealed class DriveHud : Script
+{
+    private const int MaxShown = 199;
+
+    // Every speed's text made once, so the read-out allocates nothing while driving.
+    private static readonly string[] SpeedTexts = Enumerable.Range(0, MaxShown + 1).Select(v => v.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    public UiText LevelText = null!;
+    public SceneObject Speedometer = null!;
+    public UiText SpeedText = null!;
+
+    private Car? _car;
+
+    public override void BeforeFirstFrame()
+    {
+        var gm = GameManager.inst;
+        if (gm is null || gm.levelno < 0 || gm.levelno >= gm.Levels.Length) return;
+        int index = gm.levelno;
+        string mode = index < 20 ? "DAY" : index < 40 ? "NIGHT" : "NEW";
+        string title = gm.Levels[index].GetComponent<LevelTitle>()?.Title ?? "";
+        LevelText.Text = title.Length > 0 ? $"{mode} {index % 20 + 1} · {title}" : $"{mode} {index % 20 + 1}";
+    }
+
+    public override void EachFrame()
+    {
+        var gm = GameManager.inst;
+        // The controller picks the level's car in its own first frame, which may come after this one.
+        if (_car is null && gm?.ActiveCar is { } active) _car = active.GetComponent<Car>();
+        bool driving = gm is not null && gm.ControlCanvas.ActiveInHierarchy && _car is not null;
+        if (Speedometer.ActiveSelf != driving) Speedometer.SetActive(driving);
+        if (!driving) return;
+        int kmh = (int)MathF.Round(MathF.Min(_car!.CurrentSpeed, MaxShown));
+        SpeedText.Text = SpeedTexts[Math.Max(kmh, 0)];
+    }
+}

@@ -1,0 +1,40 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Ui;
+using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Free;
+
+namespace Roadwise.Game.Tests.Flow;
+
+public sealed class DriveHudTests
+{
+    [Theory]
+    [InlineData(0, "DAY 1 · ")]
+    [InlineData(27, "NIGHT 8 · ")]
+    [InlineData(59, "NEW 20 · ")]
+    public void LevelTag_NamesTheModeTheNumberAndTheTitle(int index, string start)
+    {
+        var host = GameHost.Level(index);
+        host.Step();
+        string tag = host.Find("LevelTag").GetChild(0).Require<UiText>().Text;
+        Assert.StartsWith(start, tag);
+        Assert.True(tag.Length > start.Length, tag);
+    }
+
+    [Fact]
+    public void Speedometer_ShowsOnlyWhileDriving_AndReadsTheCarsSpeed()
+    {
+        var host = GameHost.Level(0, autodrive: true);
+        var meter = host.Find("Speedometer");
+        var gm = GameManager.inst!;
+        host.Step();
+        Assert.False(meter.ActiveSelf);
+
+        Assert.True(host.RunUntil(() => gm.ControlCanvas.ActiveInHierarchy, 30f));
+        Assert.True(host.RunUntil(() => gm.ActiveCar.Require<Car>().CurrentSpeed > 20f, 20f));
+        host.Step();
+        Assert.True(meter.ActiveSelf);
+        float speed = gm.ActiveCar.Require<Car>().CurrentSpeed;
+        int shown = int.Parse(meter.GetChild(0).Require<UiText>().Text);
+        Assert.InRange(shown, speed - 2f, speed + 2f);
+    }
+}
