@@ -129,9 +129,7 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            MainMenuManager.Level_num = level;
-            engine.Start(FreeDriveScene.Name);
-            if (_options.AutoDrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
+            FreeDriveScene.StartAt(engine, level, _options.AutoDrive);
             return true;
         }
         if (_options.Scene is { } name)

@@ -18,6 +18,17 @@ public static class FreeDriveScene
 {
     public const string Name = "SampleScene";
 
+    /// <summary>
+    /// Starts the engine in this scene at a level, as the menu's choice would (the controller reads the chosen index),
+    /// with the automatic driver taking the wheel once the passenger is aboard if asked.
+    /// </summary>
+    public static void StartAt(Engine engine, int index, bool autodrive)
+    {
+        MainMenuManager.Level_num = index;
+        engine.Start(Name);
+        if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
+    }
+
     public static readonly Material[] FloorTex =
     [
         new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },

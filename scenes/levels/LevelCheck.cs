@@ -59,8 +59,7 @@ public static class LevelCheck
         GameScenes.ResetGameStatics();
         services ??= EngineServices.InMemory();
         var host = new HeadlessHost(GameScenes.BuildList(services.Log), services, FrameTime);
-        MainMenuManager.Level_num = index;
-        host.Start(FreeDriveScene.Name);
+        FreeDriveScene.StartAt(host.Engine, index, autodrive: false);
         return host;
     }
 

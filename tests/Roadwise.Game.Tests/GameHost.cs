@@ -25,9 +25,7 @@ public static class GameHost
     public static HeadlessHost Level(int index, MemoryPreferenceStorage? storage = null, bool autodrive = false)
     {
         var host = Create(storage);
-        MainMenuManager.Level_num = index;
-        host.Start(FreeDriveScene.Name);
-        if (autodrive) host.Find("GameManager").Add(new Autopilot());
+        FreeDriveScene.StartAt(host.Engine, index, autodrive);
         return host;
     }
 }
