@@ -3,27 +3,15 @@ using Roadwise.Platform.Scene;
 namespace Roadwise.Ads;
 
 /// <summary>
-/// The one ad manager of a run. Callers reach it through <see cref="Instance"/>; while no manager is in play the
-/// accessor yields null and callers show nothing.
+/// The one ad manager of a run, the engine's live one: the first keeps itself through every scene load and a later
+/// one destroys itself. While no manager is in play callers find none and show nothing.
 /// </summary>
 public sealed class ADManager : Script
 {
-    private static ADManager? _instance;
-
-    /// <summary>The live manager, or null when the run has none.</summary>
-    public static ADManager? Instance => _instance is { IsAttached: true } m && !m.Object.IsDestroyed ? m : null;
-
     public override void Created()
     {
-        if (Instance is null)
-        {
-            _instance = this;
-            Game.KeepAcrossLoads(Object);
-        }
-        else if (!ReferenceEquals(_instance, this))
-        {
-            Game.Destroy(Object);
-        }
+        if (Game.Live.Register(this)) Game.KeepAcrossLoads(Object);
+        else Game.Destroy(Object);
     }
 
     // Banner and full-screen operations; the networks behind them arrive with the ad work. Until then each is a

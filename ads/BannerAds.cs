@@ -7,16 +7,16 @@ public class BannerAds : Script
 {
     public override void Shown()
     {
-        var ads = ADManager.Instance;
+        var ads = Live<ADManager>();
         ads?.ShowBannerTopLeftSmall();
         ads?.ShowBannerTopRightSmall();
         ads?.ShowBannerBottomLeftLarge();
-        InterstitialTurn.Take(Game.Prefs);
+        InterstitialTurn.Take(Game);
     }
 
     public override void Hidden()
     {
-        var ads = ADManager.Instance;
+        var ads = Live<ADManager>();
         ads?.HideBannerTopLeftSmall();
         ads?.HideBannerTopRightSmall();
         ads?.HideBannerBottomLeftLarge();

@@ -1,4 +1,4 @@
-using Roadwise.Platform.Services;
+using Roadwise.Platform.Scene;
 
 namespace Roadwise.Ads;
 
@@ -11,16 +11,17 @@ public static class InterstitialTurn
 {
     public const string Key = "CO";
 
-    public static void Take(PreferenceStore prefs)
+    public static void Take(Engine engine)
     {
+        var prefs = engine.Prefs;
         switch (prefs.GetInt(Key))
         {
             case 0:
-                ADManager.Instance?.ShowSecondaryInterstitial();
+                engine.Live.Get<ADManager>()?.ShowSecondaryInterstitial();
                 prefs.SetInt(Key, 1);
                 break;
             case 1:
-                ADManager.Instance?.ShowPrimaryInterstitial();
+                engine.Live.Get<ADManager>()?.ShowPrimaryInterstitial();
                 prefs.SetInt(Key, 0);
                 break;
         }

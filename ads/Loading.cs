@@ -15,11 +15,11 @@ public sealed class Loading : Script
     private IEnumerator<Wait> load()
     {
         yield return Wait.ForSeconds(1f);
-        ADManager.Instance?.ShowBannerTopLeftSmall();
-        ADManager.Instance?.ShowBannerTopRightSmall();
+        Live<ADManager>()?.ShowBannerTopLeftSmall();
+        Live<ADManager>()?.ShowBannerTopRightSmall();
         yield return Wait.ForSeconds(3f);
-        ADManager.Instance?.HideBannerTopLeftSmall();
-        ADManager.Instance?.HideBannerTopRightSmall();
+        Live<ADManager>()?.HideBannerTopLeftSmall();
+        Live<ADManager>()?.HideBannerTopRightSmall();
         yield return Wait.ForSeconds(2f);
         Game.LoadScene(2);
     }

@@ -15,7 +15,7 @@ public sealed class Loading1 : Script
     private IEnumerator<Wait> load()
     {
         yield return Wait.ForSeconds(0.8f);
-        ADManager.Instance?.ShowAppOpenAd();
+        Live<ADManager>()?.ShowAppOpenAd();
         yield return Wait.ForSeconds(3f);
         Game.LoadScene(1);
     }

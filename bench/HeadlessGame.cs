@@ -9,15 +9,12 @@ using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Bench;
 
-/// <summary>The real build list headless, at the free-drive levels' frame time, with the game's statics reset.</summary>
+/// <summary>The real game headless, started in a scene, loading as the shipped program does.</summary>
 public static class HeadlessGame
 {
     public static HeadlessHost Create(string firstScene)
     {
-        // The game's singletons outlive scenes by design; an earlier figure in this process would leave its own.
-        GameScenes.ResetGameStatics();
-        var services = EngineServices.InMemory();
-        var host = new HeadlessHost(GameScenes.BuildList(services.Log), services, LevelCheck.FrameTime);
+        var host = RoadwiseGame.Headless();
         // Loads collect garbage as they do in the desktop program, so the figures are the shipped game's.
         host.Engine.CollectOnLoad = true;
         host.Start(firstScene);

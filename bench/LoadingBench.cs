@@ -53,17 +53,18 @@ public static class LoadingBench
         var build = new List<double>();
         var files = new List<double>();
         int objects = 0;
+        string levelFolder = new LevelLibrary().Folder;
         for (int i = 0; i < repeats; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            var built = FreeDriveScene.Build(log);
+            var built = FreeDriveScene.Build(new LevelLibrary(), log);
             build.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             objects = 0;
             foreach (var root in built.Roots) objects += Count(root);
             t0 = Stopwatch.GetTimestamp();
             for (int k = 0; k < LevelResult.Count; k++)
             {
-                string path = LevelLoader.PathFor(k);
+                string path = Path.Combine(levelFolder, LevelLoader.FileName(k));
                 if (File.Exists(path)) LevelLoader.TryLoad(path, out _);
             }
             files.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

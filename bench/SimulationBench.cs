@@ -5,6 +5,7 @@ using Jitter2.LinearMath;
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
+using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
 
@@ -129,9 +130,9 @@ public static class SimulationBench
     {
         int max = (int)MathF.Ceiling(maxGameSeconds / LevelCheck.FrameTime);
         long load0 = Stopwatch.GetTimestamp();
-        var host = LevelCheck.Host(index);
+        var host = RoadwiseGame.HeadlessAt(index);
         double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
-        var gm = GameManager.inst ?? throw new InvalidOperationException("the free-drive scene has no level controller");
+        var gm = host.Engine.Live.Get<GameManager>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         host.Find("GameManager").Add(new Autopilot());
         var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.Carno], max * 2);
 
@@ -225,10 +226,10 @@ public static class SimulationBench
     /// </summary>
     public static (double MeanUs, int Bodies) BareSteps(int index, IReadOnlyList<CarState> states)
     {
-        var host = LevelCheck.Host(index);
+        var host = RoadwiseGame.HeadlessAt(index);
         host.Step();
         var world = host.Engine.Physics.Jitter;
-        var car = FindBody(world, GameManager.inst!.Cars[GameManager.inst.Carno])
+        var car = FindBody(world, host.Engine.Live.Get<GameManager>() is { } gm ? gm.Cars[gm.Carno] : throw new InvalidOperationException("the free-drive scene has no level controller"))
                   ?? throw new InvalidOperationException("the car has no body after the first frame");
         long ticks = 0;
         for (int i = 0; i < states.Count; i++)

@@ -3,9 +3,9 @@ namespace Roadwise.Scenes;
 /// <summary>Where the game's content folder is: beside the program, or in the source tree when run from it.</summary>
 public static class ContentPaths
 {
-    private static string? _root;
+    private static readonly Lazy<string> Located = new(Locate);
 
-    public static string Root => _root ??= Locate();
+    public static string Root => Located.Value;
 
     public static string File(params string[] parts) => Path.Combine([Root, .. parts]);
 

@@ -121,7 +121,8 @@ public sealed class DesktopGame
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
         var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
-        var engine = new Engine(GameScenes.BuildList(log), services) { CollectOnLoad = true };
+        var engine = RoadwiseGame.Create(services);
+        engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
     }
 
@@ -129,7 +130,7 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            FreeDriveScene.StartAt(engine, level, _options.AutoDrive);
+            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive);
             return true;
         }
         if (_options.Scene is { } name)
@@ -165,7 +166,7 @@ public sealed class DesktopGame
             HandleWindowKeys(input);
             engine.Services.App.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (_options.DriveStraight && GameManager.inst is { } driving && driving.ControlCanvas.ActiveInHierarchy)
+            if (_options.DriveStraight && engine.Live.Get<GameManager>() is { } driving && driving.ControlCanvas.ActiveInHierarchy)
             {
                 engine.Input.PadConnected = true;
                 engine.Input.SetPadAxis(Platform.Input.PadAxis.RightTrigger, 1f);
@@ -198,7 +199,7 @@ public sealed class DesktopGame
 
             if (_options.AutoDrive || _options.DriveStraight)
             {
-                result ??= ResultShowing();
+                result ??= ResultShowing(engine);
                 if (result is not null && resultAt == 0) resultAt = engine.Clock.RealTime;
                 if (result is not null && engine.Clock.RealTime - resultAt >= AfterResultSeconds)
                 {
@@ -234,9 +235,9 @@ public sealed class DesktopGame
         }
     }
 
-    private static string? ResultShowing()
+    private static string? ResultShowing(Engine engine)
     {
-        var gm = GameManager.inst;
+        var gm = engine.Live.Get<GameManager>();
         if (gm is null || gm.Object.IsDestroyed) return null;
         if (gm.LevelComp.ActiveInHierarchy) return "complete";
         if (gm.LevelFail.ActiveInHierarchy) return "failed";

@@ -13,8 +13,6 @@ namespace Roadwise.Game.Flow;
 /// </summary>
 public sealed class GameManager : Script
 {
-    public static GameManager? inst;
-
     public SceneObject[] Levels = [];
     public SceneObject[] Cars = [];
     public SceneObject[] HeadLights = [];
@@ -45,13 +43,11 @@ public sealed class GameManager : Script
     public static readonly Color DayAmbient = new(0.94509804f, 0.92941177f, 0.92941177f, 0f);
     public static readonly Color NightAmbient = new(0.078431375f, 0.078431375f, 0.078431375f, 0f);
 
-    public static bool HasLive => inst is { IsAttached: true } g && !g.Object.IsDestroyed;
-
     public override void Created()
     {
         Time.TimeScale = 1f;
-        if (!HasLive) inst = this;
-        levelno = MainMenuManager.Level_num;
+        Game.Live.Register(this);
+        levelno = Game.State<GameSession>().ChosenLevel;
         ApplyLevelTable();
     }
 
@@ -82,7 +78,7 @@ public sealed class GameManager : Script
         Carno = slot;
         if (night) HeadLights[Carno].SetActive(true);
 
-        var music = audioManager.inst;
+        var music = Live<audioManager>();
         switch (block)
         {
             case 0:
@@ -190,7 +186,7 @@ public sealed class GameManager : Script
 
     public void LevelFailed()
     {
-        audioManager.inst?.aud?.Pause();
+        Live<audioManager>()?.aud?.Pause();
         if (!isComp && !isFail)
         {
             LevelFail.SetActive(true);
@@ -200,8 +196,8 @@ public sealed class GameManager : Script
 
     public void LevelComplete()
     {
-        audioManager.inst?.aud?.Pause();
-        if (Progress.FreeDriveCounter(levelno) is { } counter) Progress.Unlock(Game.Prefs, counter, MainMenuManager.Level_num);
+        Live<audioManager>()?.aud?.Pause();
+        if (Progress.FreeDriveCounter(levelno) is { } counter) Progress.Unlock(Game.Prefs, counter, Game.State<GameSession>().ChosenLevel);
         if (!isComp && !isFail)
         {
             LevelComp.SetActive(true);

@@ -9,11 +9,6 @@ namespace Roadwise.Game.Flow;
 /// <summary>The menu: progress defaults, return to a level selection after "Next", mode locks, buttons, loading.</summary>
 public sealed class MainMenuManager : Script
 {
-    public static MainMenuManager? inst_;
-
-    /// <summary>The level index chosen last; lives for the whole run, never stored.</summary>
-    public static int Level_num;
-
     public SceneObject MainMenu = null!;
     public SceneObject ModeSeltion = null!;
     public SceneObject LevelSelection = null!;
@@ -39,7 +34,7 @@ public sealed class MainMenuManager : Script
     public override void Created()
     {
         Time.TimeScale = 1f;
-        if (inst_ is null || !inst_.IsAttached || inst_.Object.IsDestroyed) inst_ = this;
+        Game.Live.Register(this);
         Progress.WriteDefaults(Game.Prefs);
     }
 
@@ -60,8 +55,8 @@ public sealed class MainMenuManager : Script
         if (Progress.ModesOpen(prefs)) { modelock1?.SetActive(false); modelocktext1?.SetActive(false); }
         if (Progress.ModesOpen(prefs)) { modelock2?.SetActive(false); modelocktext2?.SetActive(false); }
 
-        ADManager.Instance?.ShowBannerTopLeftSmall();
-        ADManager.Instance?.ShowBannerTopRightSmall();
+        Live<ADManager>()?.ShowBannerTopLeftSmall();
+        Live<ADManager>()?.ShowBannerTopRightSmall();
     }
 
     public bool SoundOn => sound1;
@@ -96,7 +91,7 @@ public sealed class MainMenuManager : Script
                 break;
             case "Quit":
                 Quit();
-                ADManager.Instance?.ShowSecondaryInterstitial();
+                Live<ADManager>()?.ShowSecondaryInterstitial();
                 break;
             case "Yes":
                 Game.Services.App.Quit();
@@ -110,7 +105,7 @@ public sealed class MainMenuManager : Script
                 break;
             case "Back":
                 BackPressOperation();
-                ADManager.Instance?.ShowSecondaryInterstitial();
+                Live<ADManager>()?.ShowSecondaryInterstitial();
                 break;
             case "Day":
                 ModeSeltion.SetActive(false);
@@ -175,7 +170,7 @@ public sealed class MainMenuManager : Script
     private void Choose(int index, string counter, string rememberKey, string scene)
     {
         if (Game.Prefs.GetInt(counter) < index) return;
-        Level_num = index;
+        Game.State<GameSession>().ChosenLevel = index;
         Game.Prefs.SetInt(rememberKey, index);
         loading.SetActive(true);
         StartSequence(scene == "GamePlay" ? StploadAds1() : StploadAds());
@@ -187,15 +182,15 @@ public sealed class MainMenuManager : Script
 
     private IEnumerator<Wait> LoadWithAds(string scene)
     {
-        ADManager.Instance?.ShowBannerBottomLeftLarge();
-        ADManager.Instance?.ShowBannerBottomRightLarge();
+        Live<ADManager>()?.ShowBannerBottomLeftLarge();
+        Live<ADManager>()?.ShowBannerBottomRightLarge();
         yield return Wait.ForSeconds(2f);
-        InterstitialTurn.Take(Game.Prefs);
+        InterstitialTurn.Take(Game);
         yield return Wait.ForSeconds(3f);
-        ADManager.Instance?.HideBannerTopLeftSmall();
-        ADManager.Instance?.HideBannerTopRightSmall();
-        ADManager.Instance?.HideBannerBottomLeftLarge();
-        ADManager.Instance?.HideBannerBottomRightLarge();
+        Live<ADManager>()?.HideBannerTopLeftSmall();
+        Live<ADManager>()?.HideBannerTopRightSmall();
+        Live<ADManager>()?.HideBannerBottomLeftLarge();
+        Live<ADManager>()?.HideBannerBottomRightLarge();
         yield return Wait.ForSeconds(1f);
         if (Game.BuildList.IndexOf(scene) < 0)
         {

@@ -12,8 +12,6 @@ namespace Roadwise.Game.Passenger;
 /// </summary>
 public sealed class PlayerScript : Script
 {
-    public static PlayerScript? _instance;
-
     public AudioSource? hitSound;
     public SceneObject StartCam = null!;
     public SceneObject LeftDoor = null!;
@@ -27,7 +25,8 @@ public sealed class PlayerScript : Script
 
     public override void Created()
     {
-        if (_instance is not { IsAttached: true } live || live.Object.IsDestroyed) _instance = this;
+        Game.Live.Register(this);
+        _droppedOff = () => Live<GameManager>() is { Drop: true };
     }
 
     public override void ZoneEntered(Collider other)
@@ -65,14 +64,15 @@ public sealed class PlayerScript : Script
         }
         yield return Wait.ForSeconds(duration);
         Game.Log.Info(FailLogLine);
-        GameManager.inst!.LevelFailed();
+        Live<GameManager>()!.LevelFailed();
     }
 
-    private static readonly Func<bool> DroppedOff = () => GameManager.inst is { Drop: true };
+    // Made when the car is created, so that waiting for the drop-off allocates nothing in the middle of play.
+    private Func<bool> _droppedOff = () => false;
 
     public IEnumerator<Wait> LetsGetStarted()
     {
-        var gm = GameManager.inst!;
+        var gm = Live<GameManager>()!;
         gm.ActiveCar.Require<Body>().IsKinematic = true;
         if (gm.levelno >= 0 && gm.levelno < gm.LevelParticals.Length) gm.LevelParticals[gm.levelno].SetActive(true);
         yield return Wait.ForSeconds(0.2f);
@@ -81,7 +81,7 @@ public sealed class PlayerScript : Script
         gm.ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
         gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>().Exiting_Fun();
-        yield return Wait.Until(DroppedOff);
+        yield return Wait.Until(_droppedOff);
         yield return Wait.ForSeconds(0.5f);
         gm.ControlCanvas.SetActive(true);
         yield return Wait.ForSeconds(0.1f);

@@ -11,8 +11,6 @@ namespace Roadwise.Game.Passenger;
 /// </summary>
 public sealed class WayPointScript : Script
 {
-    public static WayPointScript? _instance;
-
     public bool MoveTowords;
     public bool SittingPoint;
     public bool ExitPoint;
@@ -40,13 +38,13 @@ public sealed class WayPointScript : Script
 
     public override void Created()
     {
-        if (_instance is not { IsAttached: true } live || live.Object.IsDestroyed) _instance = this;
+        Game.Live.Register(this);
     }
 
     public override void BeforeFirstFrame()
     {
         Girl_Animator.Play(Idle);
-        var gm = GameManager.inst!;
+        var gm = Live<GameManager>()!;
         Car = gm.Cars[gm.Carno].Transform;
         level_num = gm.levelno;
     }
@@ -97,7 +95,7 @@ public sealed class WayPointScript : Script
             {
                 Girl_Animator.Play(Idle);
                 Transform.LookAt(Look1.Position);
-                GameManager.inst!.Drop = true;
+                Live<GameManager>()!.Drop = true;
                 MoveTowords1 = false;
             }
         }
@@ -130,7 +128,7 @@ public sealed class WayPointScript : Script
         yield return Wait.ForSeconds(2.5f);
         DoorAnimator().SetBool("Open", false);
         yield return Wait.ForSeconds(4f);
-        GameManager.inst!.pick = true;
+        Live<GameManager>()!.pick = true;
         yield return Wait.NextFrame;
     }
 
@@ -143,8 +141,8 @@ public sealed class WayPointScript : Script
         DoorAnimator().SetBool("Open", false);
         yield return Wait.ForSeconds(2f);
         MoveTowords1 = true;
-        count1 = GameManager.inst!.levelno is >= 40 and <= 59 ? 1 : 0;
+        count1 = Live<GameManager>()!.levelno is >= 40 and <= 59 ? 1 : 0;
         yield return Wait.ForSeconds(3.5f);
-        GameManager.inst!.pick = false;
+        Live<GameManager>()!.pick = false;
     }
 }

@@ -6,14 +6,12 @@ namespace Roadwise.Game.Presentation;
 /// <summary>Pause and resume for one more sound.</summary>
 public sealed class AudioA1 : Script
 {
-    public static AudioA1? inst;
-
     private AudioSource? au;
     public AudioClip? mainclip;
 
     public override void BeforeFirstFrame()
     {
-        if (inst is not { IsAttached: true } live || live.Object.IsDestroyed) inst = this;
+        Game.Live.Register(this);
         au = Object.GetComponent<AudioSource>();
     }
 

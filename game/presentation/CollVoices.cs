@@ -7,8 +7,6 @@ namespace Roadwise.Game.Presentation;
 /// <summary>Short voice cues; each one ducks the music and brings it back to 0.4 after 1.5 real seconds.</summary>
 public sealed class CollVoices : Script
 {
-    public static CollVoices? Inst;
-
     private AudioSource? aud;
     public AudioClip? cli;
     public AudioClip[] cli1 = [];
@@ -18,13 +16,13 @@ public sealed class CollVoices : Script
 
     public override void BeforeFirstFrame()
     {
-        if (Inst is not { IsAttached: true } live || live.Object.IsDestroyed) Inst = this;
+        Game.Live.Register(this);
         aud = Object.GetComponent<AudioSource>();
     }
 
-    private static void SetMusicVolume(float v)
+    private void SetMusicVolume(float v)
     {
-        if (audioManager.inst?.aud is { } music) music.Volume = v;
+        if (Live<audioManager>()?.aud is { } music) music.Volume = v;
     }
 
     public void Chk()

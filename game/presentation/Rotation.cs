@@ -18,9 +18,8 @@ public sealed class Rotation : Script
     private float y;
     private Vector3 position;
     private Quaternion rotation;
-    public static bool isDrag;
+    public bool isDrag;
     private float counter;
-    public static Rotation? instance;
 
     /// <summary>Height of the automatic orbit above the drag orbit, along the camera's own up axis.</summary>
     public const float AutoLift = 4.02f;
@@ -30,7 +29,7 @@ public sealed class Rotation : Script
 
     public override void Created()
     {
-        if (instance is not { IsAttached: true } live || live.Object.IsDestroyed) instance = this;
+        Game.Live.Register(this);
     }
 
     public override void BeforeFirstFrame()

@@ -6,16 +6,12 @@ namespace Roadwise.Game.Presentation;
 /// <summary>The level music: each operation picks one of the ten tracks and plays it from the start.</summary>
 public sealed class audioManager : Script
 {
-    public static audioManager? inst;
-
     public AudioSource? aud;
     public AudioClip[] cli = [];
 
-    public static bool HasLive => inst is { IsAttached: true } a && !a.Object.IsDestroyed;
-
     public override void Created()
     {
-        if (!HasLive) inst = this;
+        Game.Live.Register(this);
         aud = Object.GetComponent<AudioSource>();
     }
 

@@ -14,6 +14,6 @@ public sealed class Detector : Script
     {
         if (other.Object.Tag != "Finish1") return;
         if (MathX.AngleBetween(Transform.Forward, other.Object.Transform.Forward) > FinishTolerance) return;
-        if (PlayerScript._instance is { } player) StartSequence(player.LetsGetStarted());
+        if (Live<PlayerScript>() is { } player) StartSequence(player.LetsGetStarted());
     }
 }

@@ -11,8 +11,14 @@ namespace Roadwise.Platform.Hosting;
 public sealed class HeadlessHost
 {
     public HeadlessHost(SceneList buildList, EngineServices? services = null, float frameTime = 1f / 60f, bool rethrowScriptErrors = true)
+        : this(new Engine(buildList, services), frameTime, rethrowScriptErrors)
     {
-        Engine = new Engine(buildList, services) { RethrowScriptErrors = rethrowScriptErrors };
+    }
+
+    public HeadlessHost(Engine engine, float frameTime = 1f / 60f, bool rethrowScriptErrors = true)
+    {
+        Engine = engine;
+        Engine.RethrowScriptErrors = rethrowScriptErrors;
         FrameTime = frameTime;
     }
 
@@ -97,6 +103,10 @@ public sealed class HeadlessHost
 
     public SceneObject Find(string name) =>
         Scene.Find(name) ?? throw new InvalidOperationException($"no object named '{name}' in scene '{Scene.Name}'");
+
+    /// <summary>The engine's live script of a kind; throws if none is in play.</summary>
+    public T Live<T>() where T : Script =>
+        Engine.Live.Get<T>() ?? throw new InvalidOperationException($"no live {typeof(T).Name} in scene '{Engine.ActiveSceneName}'");
 
     public T Get<T>() where T : class =>
         Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in scene '{Scene.Name}'");

@@ -20,6 +20,7 @@ public sealed class Engine
 {
     private readonly List<(SceneObject Object, double Due)> _delayedDestroys = [];
     private readonly List<SceneObject> _survivors = [];
+    private readonly Dictionary<Type, object> _state = [];
     private int _pendingLoad = -1;
     private float _physicsDebt;
 
@@ -46,6 +47,9 @@ public sealed class Engine
     public RenderWorld Render { get; }
     public UiSystem Ui { get; }
     public GameScene? ActiveScene { get; private set; }
+
+    /// <summary>The live script of each kind that others call (the level controller, the music, the ad manager...).</summary>
+    public LiveInstances Live { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
 
     public Log Log => Services.Log;
@@ -64,6 +68,18 @@ public sealed class Engine
     public int ScriptErrorCount { get; private set; }
 
     public string ActiveSceneName => ActiveScene?.Name ?? "";
+
+    /// <summary>
+    /// This engine's one object of a kind, made on first use and kept for the whole run through every scene load: the
+    /// place for what a run remembers between scenes, such as the level chosen in the menu.
+    /// </summary>
+    public T State<T>() where T : class, new()
+    {
+        if (_state.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var made = new T();
+        _state[typeof(T)] = made;
+        return made;
+    }
 
     public bool HasPendingLoad => _pendingLoad >= 0;
 

@@ -47,6 +47,9 @@ public abstract class Script : Component
 
     protected GameClock Time => Game.Clock;
 
+    /// <summary>The engine's live script of a kind, or null when none is in play.</summary>
+    protected T? Live<T>() where T : Script => Game.Live.Get<T>();
+
     /// <summary>Starts a timed sequence on this script's own object.</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => Game.Sequences.Start(Object, routine);
 

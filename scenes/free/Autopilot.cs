@@ -19,7 +19,7 @@ public sealed class Autopilot : Script
     public override void EachFrame()
     {
         if (Driver is not null) return;
-        var gm = GameManager.inst;
+        var gm = Live<GameManager>();
         if (gm is null || !gm.pick || !gm.ControlCanvas.ActiveInHierarchy) return;
         var car = gm.ActiveCar.GetComponent<Car>();
         var level = gm.levelno >= 0 && gm.levelno < gm.Levels.Length ? gm.Levels[gm.levelno].GetComponent<LevelPath>() : null;

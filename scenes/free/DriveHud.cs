@@ -22,7 +22,7 @@ public sealed class DriveHud : Script
 
     public override void BeforeFirstFrame()
     {
-        var gm = GameManager.inst;
+        var gm = Live<GameManager>();
         if (gm is null || gm.levelno < 0 || gm.levelno >= gm.Levels.Length) return;
         int index = gm.levelno;
         string mode = index < 20 ? "DAY" : index < 40 ? "NIGHT" : "NEW";
@@ -32,7 +32,7 @@ public sealed class DriveHud : Script
 
     public override void EachFrame()
     {
-        var gm = GameManager.inst;
+        var gm = Live<GameManager>();
         // The controller picks the level's car in its own first frame, which may come after this one.
         if (_car is null && gm?.ActiveCar is { } active) _car = active.GetComponent<Car>();
         bool driving = gm is not null && gm.ControlCanvas.ActiveInHierarchy && _car is not null;

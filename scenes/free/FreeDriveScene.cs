@@ -18,17 +18,6 @@ public static class FreeDriveScene
 {
     public const string Name = "SampleScene";
 
-    /// <summary>
-    /// Starts the engine in this scene at a level, as the menu's choice would (the controller reads the chosen index),
-    /// with the automatic driver taking the wheel once the passenger is aboard if asked.
-    /// </summary>
-    public static void StartAt(Engine engine, int index, bool autodrive)
-    {
-        MainMenuManager.Level_num = index;
-        engine.Start(Name);
-        if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
-    }
-
     public static readonly Material[] FloorTex =
     [
         new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
@@ -50,7 +39,7 @@ public static class FreeDriveScene
     private static readonly Material PadIdle = new("pad", Color.Hex("#F2C14E"));
     private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#2BB673")), new("pad off", Color.Hex("#3D8BFD"))];
 
-    public static GameScene Build(Log? log = null)
+    public static GameScene Build(LevelLibrary library, Log? log = null)
     {
         var scene = new GameScene(Name);
         scene.RenderSettings.FogDensity = 0.006f;
@@ -86,7 +75,7 @@ public static class FreeDriveScene
         var effects = new SceneObject[60];
         for (int i = 0; i < 60; i++)
         {
-            var file = LoadLevel(i, log);
+            var file = library.Get(i, log);
             levels[i] = levelsRoot.AddChild(LevelBuilder.Build(file, PadIdle));
             effects[i] = effectsRoot.AddChild(LevelBuilder.FinishEffect(file));
         }
@@ -136,13 +125,4 @@ public static class FreeDriveScene
         return scene;
     }
 
-    private static LevelFile LoadLevel(int index, Log? log)
-    {
-        string path = LevelLoader.PathFor(index);
-        if (!File.Exists(path)) return LevelLoader.Fallback(index);
-        var level = LevelLoader.TryLoad(path, out string error);
-        if (level is not null && level.Index == index) return level;
-        log?.Error(level is null ? $"level file {error}; playing a plain course instead" : $"level file {LevelLoader.FileName(index)}: index: says {level.Index}; playing a plain course instead");
-        return LevelLoader.Fallback(index);
-    }
 }

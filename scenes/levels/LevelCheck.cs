@@ -42,31 +42,18 @@ public readonly record struct LevelRun(int Index, LevelOutcome Outcome, bool Pas
 /// </summary>
 public static class LevelCheck
 {
-    public const float FrameTime = 1f / 50f;
+    public const float FrameTime = RoadwiseGame.HeadlessFrameTime;
 
     /// <summary>The automatic driver takes the wheel when the passenger has boarded and follows the level's path.</summary>
-    public static LevelRun Play(int index, float maxGameSeconds = 240f) => Run(index, autodrive: true, maxGameSeconds);
+    public static LevelRun Play(int index, float maxGameSeconds = 240f, LevelLibrary? levels = null) => Run(index, autodrive: true, maxGameSeconds, levels);
 
     /// <summary>Full throttle, no steering, from the start point.</summary>
-    public static LevelRun DriveStraight(int index, float maxGameSeconds = 75f) => Run(index, autodrive: false, maxGameSeconds);
+    public static LevelRun DriveStraight(int index, float maxGameSeconds = 75f, LevelLibrary? levels = null) => Run(index, autodrive: false, maxGameSeconds, levels);
 
-    /// <summary>
-    /// A headless host in the free-drive scene at a level, with the game's statics reset first: they outlive scenes by
-    /// design, so a previous run would otherwise leave its controller and passenger registered.
-    /// </summary>
-    public static HeadlessHost Host(int index, EngineServices? services = null)
+    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels)
     {
-        GameScenes.ResetGameStatics();
-        services ??= EngineServices.InMemory();
-        var host = new HeadlessHost(GameScenes.BuildList(services.Log), services, FrameTime);
-        FreeDriveScene.StartAt(host.Engine, index, autodrive: false);
-        return host;
-    }
-
-    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds)
-    {
-        var host = Host(index);
-        var gm = GameManager.inst ?? throw new InvalidOperationException("the free-drive scene has no level controller");
+        var host = RoadwiseGame.HeadlessAt(index, levels: levels);
+        var gm = host.Engine.Live.Get<GameManager>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         Autopilot? pilot = autodrive ? host.Find("GameManager").Add(new Autopilot()) : null;
         // The controller names its active car before the first frame; the car it will pick is known already.
         var carObject = gm.Cars[gm.Carno];

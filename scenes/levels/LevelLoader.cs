@@ -9,36 +9,16 @@ public static class LevelLoader
     public static readonly string[] EffectKinds = ["sparkles", "spray", "confetti"];
     public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron"];
 
-    /// <summary>Where level files are read from; null for the content folder. Tests point it at a folder of their own.</summary>
-    public static string? Folder { get; set; }
-
     public static string FileName(int index) => $"level_{index:00}.json";
-
-    public static string PathFor(int index) => Path.Combine(Folder ?? ContentPaths.File("levels"), FileName(index));
-
-    // The scene reads all 60 files on every load (a restart too); a file unchanged since it was last read is not parsed
-    // again. Cached levels are shared, so nothing may change a loaded level.
-    private static readonly Dictionary<string, (DateTime Written, long Length, LevelFile Level)> Cache = [];
-    private static readonly Lock CacheLock = new();
 
     /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
     public static LevelFile? TryLoad(string path, out string error)
     {
         string name = Path.GetFileName(path);
-        string full = Path.GetFullPath(path);
-        var info = new FileInfo(full);
-        lock (CacheLock)
-        {
-            if (info.Exists && Cache.TryGetValue(full, out var hit) && hit.Written == info.LastWriteTimeUtc && hit.Length == info.Length)
-            {
-                error = "";
-                return hit.Level;
-            }
-        }
         LevelFile? level;
         try
         {
-            level = JsonSerializer.Deserialize(File.ReadAllText(full), LevelJson.Default.LevelFile);
+            level = JsonSerializer.Deserialize(File.ReadAllText(path), LevelJson.Default.LevelFile);
         }
         catch (JsonException e)
         {
@@ -62,7 +42,6 @@ public static class LevelLoader
             return null;
         }
         error = "";
-        lock (CacheLock) Cache[full] = (info.LastWriteTimeUtc, info.Length, level);
         return level;
     }
 

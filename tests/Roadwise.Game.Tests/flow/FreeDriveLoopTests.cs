@@ -24,7 +24,7 @@ public sealed class FreeDriveLoopTests
         Assert.InRange(host.Engine.Clock.Time, 9.5, 11.5);
 
         host.Find("GameManager").Add(new Autopilot());
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         Assert.True(host.RunUntil(() => gm.pick, 30f), "the passenger should board");
         Assert.True(host.RunUntil(() => gm.Drop, 90f), "the passenger should reach the drop-off");
         Assert.True(host.RunUntil(() => gm.isComp, 3f));
@@ -36,7 +36,7 @@ public sealed class FreeDriveLoopTests
         Assert.True(host.RunUntil(() => host.Engine.ActiveSceneName == "Menu", 10f));
         // The reopened panel's buttons take their look in the frame after it is shown.
         host.Step(2);
-        var menu = MainMenuManager.inst_!;
+        var menu = host.Live<MainMenuManager>();
         Assert.False(menu.MainMenu.ActiveSelf);
         Assert.True(menu.LevelSelection.ActiveSelf);
         Assert.Equal(0, host.Engine.Prefs.GetInt("isNext"));

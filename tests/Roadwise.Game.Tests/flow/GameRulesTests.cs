@@ -29,7 +29,7 @@ public sealed class GameRulesTests
     public void LevelGate_AcceptsOnlyOpenLevels(string operation, int index, string counter, int stored, bool accepted)
     {
         var host = Menu((counter, stored));
-        var menu = MainMenuManager.inst_!;
+        var menu = host.Live<MainMenuManager>();
         switch (operation)
         {
             case "Level": menu.Level(index); break;
@@ -37,7 +37,7 @@ public sealed class GameRulesTests
             default: menu.Level2(index); break;
         }
         Assert.Equal(accepted, menu.loading.ActiveSelf);
-        Assert.Equal(accepted ? index : 0, MainMenuManager.Level_num);
+        Assert.Equal(accepted ? index : 0, host.Engine.State<GameSession>().ChosenLevel);
         host.RunFor(6.5f);
         Assert.Equal(accepted ? FreeDriveScene.Name : "Menu", host.Engine.ActiveSceneName);
     }
@@ -60,8 +60,8 @@ public sealed class GameRulesTests
     [InlineData(5, false)]
     public void ModeLocks_OpenOnceFiveDayLevelsAreDone(int dayCounter, bool locked)
     {
-        Menu(("LevelsUnlocked", dayCounter), ("LevelsUnlocked1", 39));
-        var menu = MainMenuManager.inst_!;
+        var host = Menu(("LevelsUnlocked", dayCounter), ("LevelsUnlocked1", 39));
+        var menu = host.Live<MainMenuManager>();
         Assert.Equal(locked, menu.modelock!.ActiveSelf);
         Assert.Equal(locked, menu.modelock1!.ActiveSelf);
         Assert.Equal(locked, menu.modelocktext2!.ActiveSelf);
@@ -88,7 +88,7 @@ public sealed class GameRulesTests
     public void BackPress_StepsBackOnePanel_AndOnTheMainPanelOpensTheExitConfirmation()
     {
         var host = Menu();
-        var menu = MainMenuManager.inst_!;
+        var menu = host.Live<MainMenuManager>();
         host.Click("Play");
         host.Click("Night");
         host.Tap(Roadwise.Platform.Input.Key.Escape);
@@ -115,10 +115,10 @@ public sealed class GameRulesTests
     [InlineData(2, 2)]
     public void InterstitialTurn_FlipsCo_OnLevelLoadAndPanelOpening(int co, int after)
     {
-        var prefs = new PreferenceStore(new MemoryPreferenceStorage(), new Log { WriteToConsole = false });
-        prefs.SetInt("CO", co);
-        InterstitialTurn.Take(prefs);
-        Assert.Equal(after, prefs.GetInt("CO"));
+        var bare = GameHost.Create().Engine;
+        bare.Prefs.SetInt("CO", co);
+        InterstitialTurn.Take(bare);
+        Assert.Equal(after, bare.Prefs.GetInt("CO"));
 
         var host = GameHost.Level(0);
         host.Engine.Prefs.SetInt("CO", co);
@@ -138,7 +138,7 @@ public sealed class GameRulesTests
     {
         var host = GameHost.Level(index);
         host.Step();
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         Assert.Equal(car, gm.Carno);
         Assert.Same(gm.Cars[car], gm.ActiveCar);
         Assert.Same(FreeDriveScene.FloorTex[floor], gm.Floor.Require<MeshRenderer>().SharedMaterial);
@@ -146,7 +146,7 @@ public sealed class GameRulesTests
         Assert.Equal(night ? GameManager.NightAmbient : GameManager.DayAmbient, host.Scene.RenderSettings.AmbientColor);
         Assert.Equal(!night, gm.DCL.ActiveSelf);
         Assert.Equal(night, gm.HeadLights[car].ActiveSelf);
-        Assert.Equal(track, audioManager.inst!.aud!.Clip!.Name);
+        Assert.Equal(track, host.Live<audioManager>().aud!.Clip!.Name);
         Assert.True(gm.Levels[index].ActiveSelf);
     }
 
@@ -154,7 +154,7 @@ public sealed class GameRulesTests
     public void Opening_KeepsCarFrozenAndControlsHidden_UntilThePassengerBoards()
     {
         var host = GameHost.Level(0);
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         host.RunFor(1f);
         var body = gm.ActiveCar.Require<Body>();
         host.Drive(1f);
@@ -177,7 +177,7 @@ public sealed class GameRulesTests
         storage.Stored["LevelsUnlocked"] = 3;
         var host = GameHost.Level(3, storage);
         host.Step();
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         gm.LevelFailed();
         gm.LevelComplete();
         Assert.True(gm.isFail);
@@ -190,10 +190,11 @@ public sealed class GameRulesTests
 
         var older = GameHost.Level(1, storage);
         older.Step();
-        GameManager.inst!.LevelComplete();
-        GameManager.inst.LevelFailed();
-        Assert.True(GameManager.inst.isComp);
-        Assert.False(GameManager.inst.isFail);
+        var olderGm = older.Live<GameManager>();
+        olderGm.LevelComplete();
+        olderGm.LevelFailed();
+        Assert.True(olderGm.isComp);
+        Assert.False(olderGm.isFail);
         Assert.Equal(4, older.Engine.Prefs.GetInt("LevelsUnlocked"));
     }
 
@@ -206,7 +207,7 @@ public sealed class GameRulesTests
     {
         var host = GameHost.Level(index);
         host.Step();
-        GameManager.inst!.GameMangerFun("Next");
+        host.Live<GameManager>().GameMangerFun("Next");
         host.Step();
         Assert.Equal("Start", host.Engine.ActiveSceneName);
         foreach (var f in new[] { "isNext", "isNext1", "isNext2" })
@@ -218,7 +219,7 @@ public sealed class GameRulesTests
     {
         var host = GameHost.Level(0);
         host.RunFor(1f);
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         host.Tap(Roadwise.Platform.Input.Key.Escape);
         Assert.True(gm.LevelPause.ActiveSelf);
         Assert.Equal(0.0001f, host.Engine.Clock.TimeScale);

@@ -48,19 +48,17 @@ public sealed class LevelFileTests
     public void BrokenFileInTheScene_IsLogged_AndItsLevelStillPlaysToTheEnd()
     {
         string dir = Directory.CreateTempSubdirectory("roadwise-levels").FullName;
-        LevelLoader.Folder = dir;
         try
         {
             File.WriteAllText(Path.Combine(dir, LevelLoader.FileName(7)), """{"index": 7, "finish": {"type": "Goal"}}""");
-            var host = GameHost.Level(7, autodrive: true);
+            var host = GameHost.Level(7, autodrive: true, levels: new LevelLibrary(dir));
             Assert.True(host.Engine.Log.Contains("level_07.json: finish.type"));
-            var gm = GameManager.inst!;
+            var gm = host.Live<GameManager>();
             Assert.True(host.RunUntil(() => gm.isComp || gm.isFail, 120f));
             Assert.True(gm.isComp && gm.Drop);
         }
         finally
         {
-            LevelLoader.Folder = null;
             Directory.Delete(dir, true);
         }
     }

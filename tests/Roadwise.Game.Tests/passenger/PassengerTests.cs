@@ -13,7 +13,7 @@ public sealed class PassengerTests
     {
         var host = GameHost.Level(0);
         host.Step();
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         var walker = gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>();
         host.Step();
         walker.Distance = 50f;
@@ -35,7 +35,7 @@ public sealed class PassengerTests
     public void FinishedLevel_DropsThePassengerAtTheModesDropOffPoint_ThenCompletes(int level, int dropOff)
     {
         var host = GameHost.Level(level, autodrive: true);
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         Assert.True(host.RunUntil(() => gm.Drop, 120f), "passenger should reach the drop-off");
         var walker = gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>();
         Assert.Equal(dropOff, walker.count1);
@@ -49,7 +49,7 @@ public sealed class PassengerTests
     public void HittingAnObstacle_FlashesItRedAndWhiteThreeTimes_ThenFailsTheLevel()
     {
         var host = GameHost.Level(0);
-        var gm = GameManager.inst!;
+        var gm = host.Live<GameManager>();
         Assert.True(host.RunUntil(() => gm.pick && gm.ControlCanvas.ActiveSelf && !gm.ActiveCar.Require<Roadwise.Platform.Physics.Body>().IsKinematic, 30f));
         var player = gm.ActiveCar.Require<PlayerScript>();
         // Down the lane, then hard right into its cones.
@@ -110,9 +110,9 @@ public sealed class PassengerTests
     {
         var host = GameHost.Level(0);
         host.Step(2);
-        var music = audioManager.inst!.aud!;
+        var music = host.Live<audioManager>().aud!;
         host.Engine.Clock.TimeScale = 0.0001f;
-        CollVoices.Inst!.Kill();
+        host.Live<CollVoices>().Kill();
         Assert.Equal(0.1f, music.Volume);
         host.Step(70);
         Assert.Equal(0.1f, music.Volume);

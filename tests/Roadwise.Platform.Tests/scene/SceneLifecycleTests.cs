@@ -8,12 +8,7 @@ public sealed class SceneLifecycleTests
     /// <summary>Registers itself like the game's singletons do: only when no live instance is registered.</summary>
     private sealed class Singleton : Script
     {
-        public static Singleton? Instance;
-
-        public override void Created()
-        {
-            if (Instance is null || Instance.Object.IsDestroyed) Instance = this;
-        }
+        public override void Created() => Engine!.Live.Register(this);
     }
 
     [Fact]
@@ -80,21 +75,22 @@ public sealed class SceneLifecycleTests
     }
 
     [Fact]
-    public void DestroyedInstance_CountsAsAbsent_SoTheNextSceneRegistersItsOwn()
+    public void LiveInstance_FirstStays_DestroyedCountsAsAbsent_AndEachEngineHasItsOwn()
     {
-        Singleton.Instance = null;
-        var list = new SceneList()
-            .Add("One", () => { var s = new GameScene("One"); s.Add("m").Add(new Singleton()); return s; })
+        SceneList List() => new SceneList()
+            .Add("One", () => { var s = new GameScene("One"); s.Add("m").Add(new Singleton()); s.Add("later").Add(new Singleton()); return s; })
             .Add("Two", () => { var s = new GameScene("Two"); s.Add("m2").Add(new Singleton()); return s; });
-        var host = Fixtures.Host(list);
-        var first = Singleton.Instance;
-        Assert.Equal("m", first!.Object.Name);
+        var host = Fixtures.Host(List());
+        var other = Fixtures.Host(List());
+        var first = host.Live<Singleton>();
+        Assert.Equal("m", first.Object.Name);
+        Assert.NotSame(first, other.Live<Singleton>());
 
         host.Engine.LoadScene("Two");
         host.Step();
         Assert.True(first.Object.IsDestroyed);
-        Assert.Equal("m2", Singleton.Instance!.Object.Name);
-        Singleton.Instance = null;
+        Assert.Equal("m2", host.Live<Singleton>().Object.Name);
+        Assert.Equal("m", other.Live<Singleton>().Object.Name);
     }
 
     [Fact]

@@ -1,0 +1,45 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Roadwise.Scenes.Free;
+using Roadwise.Scenes.Levels;
+
+namespace Roadwise.Scenes;
+
+/// <summary>
+/// The one way to make a game: an engine over the game's build list and the given services. The program, the tests,
+/// the benchmarks and the level checks all start here, and every game made is independent of every other, so several
+/// may run side by side in one process.
+/// </summary>
+public static class RoadwiseGame
+{
+    /// <summary>The frame time headless games step at: one physics step a frame.</summary>
+    public const float HeadlessFrameTime = 1f / 50f;
+
+    public static Engine Create(EngineServices services, LevelLibrary? levels = null) =>
+        new(GameScenes.BuildList(services.Log, levels ?? new LevelLibrary()), services);
+
+    /// <summary>A game without a window, progress in memory unless the services say otherwise.</summary>
+    public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime) =>
+        new(Create(services ?? EngineServices.InMemory(), levels), frameTime);
+
+    /// <summary>A headless game started at a free-drive level, as <see cref="StartLevel"/> starts it.</summary>
+    public static HeadlessHost HeadlessAt(int index, bool autodrive = false, EngineServices? services = null, LevelLibrary? levels = null)
+    {
+        var host = Headless(services, levels);
+        StartLevel(host.Engine, index, autodrive);
+        return host;
+    }
+
+    /// <summary>
+    /// Starts the game in the free-drive scene at a level, as the menu's choice would (the controller reads the chosen
+    /// index), with the automatic driver taking the wheel once the passenger is aboard if asked.
+    /// </summary>
+    public static void StartLevel(Engine engine, int index, bool autodrive = false)
+    {
+        engine.State<GameSession>().ChosenLevel = index;
+        engine.Start(FreeDriveScene.Name);
+        if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
+    }
+}
