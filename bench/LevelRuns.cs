@@ -31,11 +31,11 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
     }
 
     /// <summary>Plays one level in this process. A script error counts as a failure of the level, not of the run.</summary>
-    public static LevelResult Play(int index)
+    public static LevelResult Play(int index, LevelLibrary? levels = null)
     {
         try
         {
-            var run = LevelCheck.Play(index);
+            var run = LevelCheck.Play(index, levels: levels);
             string result = run.Outcome switch
             {
                 LevelOutcome.Complete => "complete",
@@ -52,22 +52,25 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
 }
 
 /// <summary>
-/// Levels played in child processes, several at once. The game keeps its singletons in static fields, so one process
-/// can play one level at a time; parallel play takes one process per level.
+/// Levels played on threads of this process, one game each, several at once; the level files are read once for all.
 /// </summary>
 public static class ParallelLevels
 {
     public static (List<LevelResult> Results, TimeSpan Wall) Run(IReadOnlyList<int> levels, int workers)
     {
         var results = new ConcurrentBag<LevelResult>();
+        var library = new LevelLibrary();
         long t0 = Stopwatch.GetTimestamp();
-        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index =>
-        {
-            var child = ChildRun.Run(Repo.Self("verify", "--only", index.ToString(CultureInfo.InvariantCulture)), TimeSpan.FromMinutes(10));
-            var line = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).FirstOrDefault(r => r is not null);
-            results.Add(line ?? new LevelResult(index, "error", 0, $"child process {child.Failure()}"));
-        });
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index => results.Add(LevelResult.Play(index, library)));
         var wall = Stopwatch.GetElapsedTime(t0);
         return (results.OrderBy(r => r.Index).ToList(), wall);
+    }
+
+    /// <summary>One level in a fresh child process: the cold figure, runtime start and compiling included.</summary>
+    public static (LevelResult Result, TimeSpan Wall) RunInChild(int index)
+    {
+        var child = ChildRun.Run(Repo.Self("verify", "--serial", "--only", index.ToString(CultureInfo.InvariantCulture)), TimeSpan.FromMinutes(10));
+        var line = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).FirstOrDefault(r => r is not null);
+        return (line ?? new LevelResult(index, "error", 0, $"child process {child.Failure()}"), child.Wall);
     }
 }

@@ -58,8 +58,8 @@ public static class PerfCommand
         figures = [.. figures.OrderBy(f => Array.IndexOf(shown, f.Area))];
 
         if (!skip.Contains("simulation"))
-            notes.Add("The parallel set runs as child processes of the bench (`Roadwise.Bench verify --only K`), one level each: " +
-                      "the game keeps its singletons in static fields, so one process can play only one level at a time.");
+            notes.Add("The parallel set plays every level on threads of the bench's own process, one game each; the cold " +
+                      "figure starts a child process (`Roadwise.Bench verify --serial --only K`).");
         if (!skip.Contains("drawing"))
             notes.Add("Drawing figures come from `Roadwise.Desktop --bench-frames` (Release): each timed frame is the engine's " +
                       $"frame plus drawing and present, after 60 untimed frames. Display: {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");

@@ -85,37 +85,38 @@ public static class SimulationBench
             $"in {p.AllocatingFrames} of {p.Frames} frames (game events, not every frame)");
     }
 
-    /// <summary>All free-drive levels in parallel child processes, against one level alone in one child.</summary>
+    /// <summary>
+    /// One level in a fresh child process (the cold figure), and all free-drive levels on one thread against all on
+    /// every core, one game per thread, in this process.
+    /// </summary>
     public static IEnumerable<Figure> MeasureParallel(int index)
     {
         int workers = Environment.ProcessorCount;
-        var alone = new List<double>();
         var coldRates = new List<double>();
         string? why = null;
         for (int i = 0; i < 3 && why is null; i++)
         {
-            var (one, wall) = ParallelLevels.Run([index], 1);
-            if (one[0].Result == "error") why = one[0].Detail;
-            alone.Add(wall.TotalSeconds);
-            coldRates.Add(one[0].GameSeconds / wall.TotalSeconds);
+            var (one, wall) = ParallelLevels.RunInChild(index);
+            if (one.Result == "error") why = one.Detail;
+            coldRates.Add(one.GameSeconds / wall.TotalSeconds);
         }
         string coldName = $"game s per wall s, level {index} ({LevelResult.ModeOf(index)}), cold: process start → result";
         if (why is not null)
         {
             yield return Figure.NotMeasured(Area, coldName, Target.AtLeast(300), why);
-            yield return Figure.NotMeasured(Area, "60 levels in parallel / one level alone, wall", null, why);
+            yield return Figure.NotMeasured(Area, "60 levels on one thread / on every core, wall", null, why);
             yield break;
         }
         yield return Figure.Measured(Area, coldName, Stats.Median(coldRates), "",
-            $"`verify --only {index}` as a child process, median of 3: {string.Join(", ", coldRates.Select(Fmt.Num))}", Target.AtLeast(300),
+            $"`verify --serial --only {index}` as a child process, median of 3: {string.Join(", ", coldRates.Select(Fmt.Num))}", Target.AtLeast(300),
             new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(coldRates), ["runs"] = 3 },
             "includes the runtime's start and compiling the game's code");
-        var (results, all) = ParallelLevels.Run(Enumerable.Range(0, LevelResult.Count).ToList(), workers);
-        double a = Stats.Median(alone);
-        yield return Figure.Measured(Area, $"{LevelResult.Count} levels in parallel / one level alone, wall", all.TotalSeconds / a, "×",
-            $"{Fmt.S(all.TotalSeconds)} / one level ({index}) {Fmt.S(a)}; {workers} child processes at a time, one level each " +
-            $"(ideal {Fmt.Num((double)LevelResult.Count / workers)}×)", null,
-            new Dictionary<string, double> { ["allSeconds"] = all.TotalSeconds, ["oneSeconds"] = a, ["workers"] = workers });
+        var all = Enumerable.Range(0, LevelResult.Count).ToList();
+        var (_, serial) = ParallelLevels.Run(all, 1);
+        var (results, parallel) = ParallelLevels.Run(all, workers);
+        yield return Figure.Measured(Area, $"{LevelResult.Count} levels on one thread / on every core, wall", serial.TotalSeconds / parallel.TotalSeconds, "×",
+            $"{Fmt.S(serial.TotalSeconds)} / {Fmt.S(parallel.TotalSeconds)}; {workers} threads, one game each, in one process", null,
+            new Dictionary<string, double> { ["serialSeconds"] = serial.TotalSeconds, ["parallelSeconds"] = parallel.TotalSeconds, ["workers"] = workers });
         var failed = results.Where(r => !r.Passed).ToList();
         yield return Figure.Measured(Area, "free-drive levels finished by the automatic driver", results.Count(r => r.Passed), $" of {LevelResult.Count}",
             "", Target.AtLeast(LevelResult.Count), new Dictionary<string, double> { ["verified"] = results.Count(r => r.Passed) },

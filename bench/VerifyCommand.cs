@@ -8,7 +8,7 @@ public static class VerifyCommand
     public static int Run(string[] args)
     {
         List<int>? only = null;
-        bool parallel = false;
+        bool parallel = true;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -16,8 +16,8 @@ public static class VerifyCommand
                 case "--only" when i + 1 < args.Length:
                     only = ParseLevels(args[++i]);
                     break;
-                case "--parallel":
-                    parallel = true;
+                case "--serial":
+                    parallel = false;
                     break;
                 default:
                     throw new UsageException($"verify: unknown argument '{args[i]}'");
@@ -26,6 +26,7 @@ public static class VerifyCommand
 
         var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
         int passed = 0;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (parallel)
         {
             var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount);
@@ -34,7 +35,7 @@ public static class VerifyCommand
                 Console.WriteLine(r.Line());
                 if (r.Passed) passed++;
             }
-            Console.WriteLine(FormattableString.Invariant($"played in {wall.TotalSeconds:0.0} s by up to {Environment.ProcessorCount} child processes, one level each"));
+            Console.WriteLine(FormattableString.Invariant($"played in {wall.TotalSeconds:0.0} s on up to {Environment.ProcessorCount} threads, one game each"));
         }
         else
         {
@@ -44,6 +45,7 @@ public static class VerifyCommand
                 Console.WriteLine(r.Line());
                 if (r.Passed) passed++;
             }
+            Console.WriteLine(FormattableString.Invariant($"played in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds:0.0} s one after another"));
         }
         string of = only is null ? $"{LevelResult.Count} free-drive levels" : $"{levels.Count} free-drive level{(levels.Count == 1 ? "" : "s")} asked for";
         Console.WriteLine($"verified: {passed} of {of}");
