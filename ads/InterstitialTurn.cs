@@ -17,11 +17,11 @@ public static class InterstitialTurn
         switch (prefs.GetInt(Key))
         {
             case 0:
-                engine.Live.Get<ADManager>()?.ShowSecondaryInterstitial();
+                engine.Live.Get<AdManager>()?.ShowSecondaryInterstitial();
                 prefs.SetInt(Key, 1);
                 break;
             case 1:
-                engine.Live.Get<ADManager>()?.ShowPrimaryInterstitial();
+                engine.Live.Get<AdManager>()?.ShowPrimaryInterstitial();
                 prefs.SetInt(Key, 0);
                 break;
         }

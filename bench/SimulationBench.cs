@@ -133,9 +133,9 @@ public static class SimulationBench
         long load0 = Stopwatch.GetTimestamp();
         var host = RoadwiseGame.HeadlessAt(index);
         double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
-        var gm = host.Engine.Live.Get<GameManager>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
+        var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         host.Find("GameManager").Add(new Autopilot());
-        var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.Carno], max * 2);
+        var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.CarSlot], max * 2);
 
         int frames = 0, allocating = 0;
         long frameTicks = 0, allocated = 0;
@@ -154,8 +154,8 @@ public static class SimulationBench
             allocated += a;
             if (a > 0) allocating++;
             frames++;
-            if (gm.isComp) { outcome = "complete"; break; }
-            if (gm.isFail) { outcome = "failed"; break; }
+            if (gm.IsComplete) { outcome = "complete"; break; }
+            if (gm.IsFailed) { outcome = "failed"; break; }
         }
         timer.Detach();
         double us = 1e6 / Stopwatch.Frequency;
@@ -230,7 +230,7 @@ public static class SimulationBench
         var host = RoadwiseGame.HeadlessAt(index);
         host.Step();
         var world = host.Engine.Physics.Jitter;
-        var car = FindBody(world, host.Engine.Live.Get<GameManager>() is { } gm ? gm.Cars[gm.Carno] : throw new InvalidOperationException("the free-drive scene has no level controller"))
+        var car = FindBody(world, host.Engine.Live.Get<FreeDriveController>() is { } gm ? gm.Cars[gm.CarSlot] : throw new InvalidOperationException("the free-drive scene has no level controller"))
                   ?? throw new InvalidOperationException("the car has no body after the first frame");
         long ticks = 0;
         for (int i = 0; i < states.Count; i++)

@@ -20,7 +20,7 @@ public static class StartScene
         Ui.Text(splash, "title", new UiRect(0, 230, 1280, 120), "ROADWISE", 110f, Palette.Accent);
         Ui.Text(splash, "tagline", new UiRect(0, 360, 1280, 50), "Pick up. Drive safe. Drop off.", 34f, Palette.White);
         Ui.Text(splash, "hint", new UiRect(0, 600, 1280, 40), "Loading...", 26f, Palette.Muted);
-        splash.Add(new Loading1());
+        splash.Add(new OpeningScreen());
         return scene;
     }
 }

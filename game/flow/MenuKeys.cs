@@ -6,12 +6,12 @@ namespace Roadwise.Game.Flow;
 /// <summary>Esc and the gamepad's Back press "Back" in the menu, as the back button of a phone would.</summary>
 public sealed class MenuKeys : Script
 {
-    public MainMenuManager Menu = null!;
+    public MenuController Menu = null!;
 
     public override void EachFrame()
     {
         var input = Game.Input;
         if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
-            Menu.MainMenuFunc("Back");
+            Menu.PressButton("Back");
     }
 }

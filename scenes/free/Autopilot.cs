@@ -19,10 +19,10 @@ public sealed class Autopilot : Script
     public override void EachFrame()
     {
         if (Driver is not null) return;
-        var gm = Live<GameManager>();
-        if (gm is null || !gm.pick || !gm.ControlCanvas.ActiveInHierarchy) return;
+        var gm = Live<FreeDriveController>();
+        if (gm is null || !gm.PassengerAboard || !gm.ControlCanvas.ActiveInHierarchy) return;
         var car = gm.ActiveCar.GetComponent<Car>();
-        var level = gm.levelno >= 0 && gm.levelno < gm.Levels.Length ? gm.Levels[gm.levelno].GetComponent<LevelPath>() : null;
+        var level = gm.LevelIndex >= 0 && gm.LevelIndex < gm.Levels.Length ? gm.Levels[gm.LevelIndex].GetComponent<LevelPath>() : null;
         if (car is null || level is null) return;
         var points = new PathPoint[level.Points.Length];
         for (int i = 0; i < points.Length; i++) points[i] = new PathPoint(level.Points[i], level.SpeedsKmh[i]);

@@ -22,9 +22,9 @@ public sealed class DriveHud : Script
 
     public override void BeforeFirstFrame()
     {
-        var gm = Live<GameManager>();
-        if (gm is null || gm.levelno < 0 || gm.levelno >= gm.Levels.Length) return;
-        int index = gm.levelno;
+        var gm = Live<FreeDriveController>();
+        if (gm is null || gm.LevelIndex < 0 || gm.LevelIndex >= gm.Levels.Length) return;
+        int index = gm.LevelIndex;
         string mode = index < 20 ? "DAY" : index < 40 ? "NIGHT" : "NEW";
         string title = gm.Levels[index].GetComponent<LevelTitle>()?.Title ?? "";
         LevelText.Text = title.Length > 0 ? $"{mode} {index % 20 + 1} · {title}" : $"{mode} {index % 20 + 1}";
@@ -32,7 +32,7 @@ public sealed class DriveHud : Script
 
     public override void EachFrame()
     {
-        var gm = Live<GameManager>();
+        var gm = Live<FreeDriveController>();
         // The controller picks the level's car in its own first frame, which may come after this one.
         if (_car is null && gm?.ActiveCar is { } active) _car = active.GetComponent<Car>();
         bool driving = gm is not null && gm.ControlCanvas.ActiveInHierarchy && _car is not null;

@@ -58,16 +58,16 @@ public static class FreeDriveCars
 
         var passenger = BuildPassenger(car, index, look);
 
-        car.Add(new PlayerScript
+        car.Add(new PickupCar
         {
-            hitSound = car.Add(new AudioSource { Clip = crash, Volume = 0.9f }),
+            HitSound = car.Add(new AudioSource { Clip = crash, Volume = 0.9f }),
             StartCam = cam,
             LeftDoor = hinge,
             Driver = passenger,
-            duration = 0.15f,
-            M = padMaterials,
+            FlashSeconds = 0.15f,
+            PadMaterials = padMaterials,
         });
-        car.Add(new Detector());
+        car.Add(new StraightFinishDetector());
         return new Parts(car, lights);
     }
 
@@ -134,17 +134,17 @@ public static class FreeDriveCars
         car.AddChild(figure);
         figure.Transform.LocalPosition = new Vector3(side + 9f, 0, -0.5f);
         figure.Transform.LocalEulerAngles = new Vector3(0, 220, 0);
-        figure.Add(new WayPointScript
+        figure.Add(new PassengerWalker
         {
-            Distance = 0.25f,
-            speed = 1.7f,
-            MoveToW = approach,
-            MoveToW1 = dropoff,
-            Look = look0,
-            SittingP = seat,
-            Exitingp = outside,
-            Look1 = look1,
-            Girl_Animator = figure.Require<Animator>(),
+            ArriveDistance = 0.25f,
+            Speed = 1.7f,
+            ApproachPoints = approach,
+            DropOffPoints = dropoff,
+            SeatLook = look0,
+            Seat = seat,
+            Outside = outside,
+            DropOffLook = look1,
+            Figure = figure.Require<Animator>(),
         });
         return figure;
     }

@@ -18,7 +18,7 @@ public static class FreeDriveScene
 {
     public const string Name = "SampleScene";
 
-    public static readonly Material[] FloorTex =
+    public static readonly Material[] Floors =
     [
         new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
         new("concrete", Color.Hex("#A7A399"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
@@ -47,14 +47,14 @@ public static class FreeDriveScene
         // The music player comes first: the controller picks its track when it is created.
         var music = scene.Add("Music");
         music.Add(new AudioSource { Loop = true, Volume = 0.6f });
-        music.Add(new audioManager
+        music.Add(new LevelMusic
         {
-            cli = [SoundClips.Level1, SoundClips.Level2, SoundClips.Level3, SoundClips.Level4, SoundClips.LevelMode2,
+            Tracks = [SoundClips.Level1, SoundClips.Level2, SoundClips.Level3, SoundClips.Level4, SoundClips.LevelMode2,
                    SoundClips.LevelNew1, SoundClips.LevelNew2, SoundClips.LevelNew3, SoundClips.LevelNew4, SoundClips.Complete],
         });
         var voices = scene.Add("Voices");
         voices.Add(new AudioSource { Volume = 1f });
-        voices.Add(new CollVoices { cli = SoundClips.Checkpoint, cli1 = SoundClips.Voices });
+        voices.Add(new VoiceCues { CheckpointClip = SoundClips.Checkpoint, CollisionClips = SoundClips.Voices });
 
         var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
         overview.Add(new Camera { Priority = 0 });
@@ -66,7 +66,7 @@ public static class FreeDriveScene
 
         var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
         floor.Transform.LocalScale = new Vector3(600, 1, 600);
-        floor.Add(new MeshRenderer(Mesh.Box, FloorTex[0]) { CastsShadows = false });
+        floor.Add(new MeshRenderer(Mesh.Box, Floors[0]) { CastsShadows = false });
         floor.Add(new BoxCollider(Vector3.One));
 
         var levelsRoot = scene.Add("Levels");
@@ -99,16 +99,16 @@ public static class FreeDriveScene
         scene.Add(chase);
         scene.Add(controls);
 
-        var gm = new GameManager
+        var gm = new FreeDriveController
         {
             Levels = levels,
             Cars = cars,
             HeadLights = headLights,
-            LevelParticals = effects,
-            FloorTex = FloorTex,
-            sskybox = Skies,
+            FinishEffects = effects,
+            Floors = Floors,
+            Skies = Skies,
             Floor = floor,
-            DCL = sun,
+            Sun = sun,
             ControlCanvas = controls,
             VehicleCamera = chase,
             SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch),

@@ -9,9 +9,9 @@ namespace Roadwise.Scenes.Free;
 /// <summary>The level's screens: the pause button, and the complete, failed and pause panels.</summary>
 public static class LevelPanels
 {
-    public static void Build(SceneObject canvas, GameManager gm)
+    public static void Build(SceneObject canvas, FreeDriveController gm)
     {
-        Action<string> fun = gm.GameMangerFun;
+        Action<string> fun = gm.PressButton;
         var hud = canvas.NewChild("Hud");
         Ui.Button(hud, "Pause", new UiRect(1176, 20, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
         var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 24, 440, 56), Palette.Panel, 20f);
@@ -21,26 +21,26 @@ public static class LevelPanels
         Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
         hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
-        gm.LevelComp = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", "Passenger delivered safely!", Palette.Go);
-        gm.LevelComp.Add(new LevelComp());
-        var comp = gm.LevelComp.GetChild(0);
+        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", "Passenger delivered safely!", Palette.Go);
+        gm.CompletePanel.Add(new CompletePanelAds());
+        var comp = gm.CompletePanel.GetChild(0);
         Ui.Image(comp, "stars", new UiRect(150, 118, 220, 70), "stars3", Palette.Accent);
         Ui.Button(comp, "Next", new UiRect(60, 214, 400, 80), "NEXT", fun, Palette.Go, icon: "next");
         Ui.Button(comp, "Restart", new UiRect(60, 308, 190, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
         Ui.Button(comp, "Menu", new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(comp, fun);
 
-        gm.LevelFail = Dialog(canvas, "LevelFail", "LEVEL FAILED", "You hit an obstacle.", Palette.Stop);
-        gm.LevelFail.Add(new BannerAds());
-        var fail = gm.LevelFail.GetChild(0);
+        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", "You hit an obstacle.", Palette.Stop);
+        gm.FailPanel.Add(new AdAwarePanel());
+        var fail = gm.FailPanel.GetChild(0);
         Ui.Image(fail, "icon", new UiRect(215, 118, 90, 80), "cross", Palette.Stop);
         Ui.Button(fail, "Restart", new UiRect(60, 214, 400, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
         Ui.Button(fail, "Menu", new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(fail, fun);
 
-        gm.LevelPause = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm);
-        gm.LevelPause.Add(new PauseBanner());
-        var pause = gm.LevelPause.GetChild(0);
+        gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm);
+        gm.PausePanel.Add(new PausePanelAds());
+        var pause = gm.PausePanel.GetChild(0);
         Ui.Button(pause, "Resume", new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
         Ui.Button(pause, "Restart", new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: "restart", fontSize: 26f);
         Ui.Button(pause, "Menu", new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);

@@ -53,14 +53,14 @@ public static class LevelCheck
     private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels)
     {
         var host = RoadwiseGame.HeadlessAt(index, levels: levels);
-        var gm = host.Engine.Live.Get<GameManager>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
+        var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         Autopilot? pilot = autodrive ? host.Find("GameManager").Add(new Autopilot()) : null;
         // The controller names its active car before the first frame; the car it will pick is known already.
-        var carObject = gm.Cars[gm.Carno];
+        var carObject = gm.Cars[gm.CarSlot];
         var car = carObject.Require<Car>();
         var hits = carObject.Add(new HitRecorder());
         if (!autodrive) car.AssistInput = new DriveInput(1f, 0f, 0f, false);
-        var finishEffect = index >= 0 && index < gm.LevelParticals.Length ? gm.LevelParticals[index] : null;
+        var finishEffect = index >= 0 && index < gm.FinishEffects.Length ? gm.FinishEffects[index] : null;
 
         double start = host.Engine.Clock.Time;
         double? driving = null, finished = null, stopped = null;
@@ -70,8 +70,8 @@ public static class LevelCheck
         {
             host.Step();
             double now = host.Engine.Clock.Time;
-            if (gm.isComp) { outcome = LevelOutcome.Complete; break; }
-            if (gm.isFail) { outcome = LevelOutcome.Failed; break; }
+            if (gm.IsComplete) { outcome = LevelOutcome.Complete; break; }
+            if (gm.IsFailed) { outcome = LevelOutcome.Failed; break; }
             if (driving is null && gm.ControlCanvas.ActiveSelf && !car.IsFrozen) driving = now;
             if (finished is null && driving is not null && finishEffect is { ActiveSelf: true }) finished = now;
             // A driver that has stopped at the end of its path with no finish under it will wait for ever.
@@ -82,7 +82,7 @@ public static class LevelCheck
             }
         }
         double end = host.Engine.Clock.Time;
-        return new LevelRun(index, outcome, gm.Drop, (float)(end - start))
+        return new LevelRun(index, outcome, gm.PassengerAtDropOff, (float)(end - start))
         {
             DriveSeconds = driving is { } d ? (float)((finished ?? end) - d) : 0f,
             MaxDeviation = pilot?.Driver?.MaxDeviation ?? 0f,

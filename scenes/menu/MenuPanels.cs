@@ -10,9 +10,9 @@ namespace Roadwise.Scenes.Menu;
 /// <summary>The menu's panels: main, modes with their locks, four level grids, exit and loading.</summary>
 public static class MenuPanels
 {
-    public static void Build(SceneObject canvas, MainMenuManager menu)
+    public static void Build(SceneObject canvas, MenuController menu)
     {
-        Action<string> fun = menu.MainMenuFunc;
+        Action<string> fun = menu.PressButton;
 
         var main = canvas.NewChild("MainMenu");
         menu.MainMenu = main;
@@ -25,10 +25,10 @@ public static class MenuPanels
         Ui.Button(main, "PP", new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
         Ui.Button(main, "Quit", new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
         var sound = Ui.Button(main, "Sound", new UiRect(1170, 24, 86, 86), "", fun, Palette.Panel);
-        menu.Sound_btn = Ui.Image(sound.Object, "icon", new UiRect(14, 14, 58, 58), menu.MSon);
+        menu.SoundButton = Ui.Image(sound.Object, "icon", new UiRect(14, 14, 58, 58), menu.SoundOnSprite);
 
         var modes = Ui.Panel(canvas, "ModeSeltion", new UiRect(90, 90, 1100, 540), Palette.Panel, 32f, active: false);
-        menu.ModeSeltion = modes;
+        menu.ModeSelection = modes;
         Ui.Text(modes, "heading", new UiRect(0, 20, 1100, 60), "CHOOSE A MODE", 48f, Palette.White);
         (string Name, string Caption, Color Color, string Icon)[] cards =
         [
@@ -55,28 +55,28 @@ public static class MenuPanels
             caption.Add(new UiText(new UiRect(rect.X, rect.Y + 238, rect.W, 40), "Finish 5 Day levels", 22f) { Color = Palette.Accent });
             locks.Add((overlay, caption));
         }
-        menu.modelock = locks[0].Lock;
-        menu.modelocktext = locks[0].Text;
-        menu.modelock1 = locks[1].Lock;
-        menu.modelocktext1 = locks[1].Text;
-        menu.modelock2 = locks[2].Lock;
-        menu.modelocktext2 = locks[2].Text;
+        menu.NightLock = locks[0].Lock;
+        menu.NightLockText = locks[0].Text;
+        menu.NewLock = locks[1].Lock;
+        menu.NewLockText = locks[1].Text;
+        menu.CityLock = locks[2].Lock;
+        menu.CityLockText = locks[2].Text;
         Ui.Button(modes, "Back", new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
 
-        menu.LevelSelection = LevelGrid(canvas, "LevelSelection", "DAY", Palette.Day, 0, i => (i + 1).ToString(), menu.Level, new LevelUnlock(), fun);
-        menu.LevelSelection1 = LevelGrid(canvas, "LevelSelection1", "NIGHT", Palette.Night, 20, i => (20 + i).ToString(), menu.Level1, new levelunlock2(), fun);
-        menu.LevelSelection2 = LevelGrid(canvas, "LevelSelection2", "NEW", Palette.New, 40, i => (40 + i).ToString(), menu.Level2, null, fun);
-        menu.LevelSelection3 = LevelGrid(canvas, "LevelSelection3", "CITY", Palette.City, 0, i => (i + 1).ToString(), menu.Level3, new levelUnlock3(), fun);
+        menu.DaySelection = LevelGrid(canvas, "LevelSelection", "DAY", Palette.Day, 0, i => (i + 1).ToString(), menu.ChooseDayLevel, new LevelUnlock(), fun);
+        menu.NightSelection = LevelGrid(canvas, "LevelSelection1", "NIGHT", Palette.Night, 20, i => (20 + i).ToString(), menu.ChooseNightLevel, new levelunlock2(), fun);
+        menu.NewSelection = LevelGrid(canvas, "LevelSelection2", "NEW", Palette.New, 40, i => (40 + i).ToString(), menu.ChooseNewLevel, null, fun);
+        menu.CitySelection = LevelGrid(canvas, "LevelSelection3", "CITY", Palette.City, 0, i => (i + 1).ToString(), menu.ChooseCityLevel, new levelUnlock3(), fun);
 
         var exit = Ui.Backdrop(canvas, "Exit");
-        menu.Exit = exit;
+        menu.ExitDialog = exit;
         var card = Ui.Panel(exit, "card", new UiRect(400, 220, 480, 280), Palette.PanelLight, 28f);
         Ui.Text(card, "question", new UiRect(0, 40, 480, 60), "Leave the game?", 40f, Palette.Ink);
         Ui.Button(card, "Yes", new UiRect(40, 160, 190, 80), "YES", fun, Palette.Stop);
         Ui.Button(card, "No", new UiRect(250, 160, 190, 80), "NO", fun, Palette.Go);
 
         var loading = Ui.Backdrop(canvas, "loading");
-        menu.loading = loading;
+        menu.LoadingPanel = loading;
         loading.GetComponent<UiPanel>()!.Color = Palette.Ink;
         Ui.Image(loading, "logo", new UiRect(590, 150, 100, 80), "car", Palette.Accent);
         Ui.Text(loading, "title", new UiRect(0, 250, 1280, 90), "ROADWISE", 80f, Palette.Accent);

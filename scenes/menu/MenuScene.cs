@@ -19,7 +19,7 @@ public static class MenuScene
 
     public static GameScene Build(Log? log = null)
     {
-        var scene = Outdoors.Day(Name, new Color(0.66f, 0.68f, 0.72f), 0.01f, new Vector3(45, 140, 0), 1.05f, FreeDriveScene.FloorTex[3], Vector3.Zero, 200f);
+        var scene = Outdoors.Day(Name, new Color(0.66f, 0.68f, 0.72f), 0.01f, new Vector3(45, 140, 0), 1.05f, FreeDriveScene.Floors[3], Vector3.Zero, 200f);
 
         var turntable = scene.Add("Turntable", new Vector3(0, 0.05f, 0));
         turntable.Transform.LocalScale = new Vector3(9, 0.1f, 9);
@@ -38,12 +38,12 @@ public static class MenuScene
         cam.Transform.LocalEulerAngles = new Vector3(12, 200, 0);
         // The menu's buttons cover the left half, so the car is shown in the right half.
         cam.Add(new Camera { Priority = 1, FieldOfView = 40f, LensShift = new Vector2(0.42f, 0.42f) });
-        cam.Add(new Rotation { target = car.Transform, distance = 13f, rotationSpeed = 0.05f });
+        cam.Add(new OrbitCamera { Target = car.Transform, Distance = 13f, AutoSpeed = 0.05f });
 
-        var menu = new MainMenuManager();
+        var menu = new MenuController();
         if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
         var music = scene.Add("MenuMusic");
-        menu.Sadss = music.Add(new AudioSource { Clip = SoundClips.Menu, Loop = true, PlayWhenShown = true, Volume = 0.55f });
+        menu.MenuMusic = music.Add(new AudioSource { Clip = SoundClips.Menu, Loop = true, PlayWhenShown = true, Volume = 0.55f });
 
         var canvas = Ui.Canvas(scene, "MenuUi");
         MenuPanels.Build(canvas, menu);

@@ -15,7 +15,7 @@ public static class CarLineupScene
 
     public static GameScene Build()
     {
-        var scene = Outdoors.Day(Name, new Color(0.55f, 0.56f, 0.6f), 0.004f, new Vector3(45, 150, 0), 1f, FreeDriveScene.FloorTex[1], Vector3.Zero, 120f);
+        var scene = Outdoors.Day(Name, new Color(0.55f, 0.56f, 0.6f), 0.004f, new Vector3(45, 150, 0), 1f, FreeDriveScene.Floors[1], Vector3.Zero, 120f);
 
         for (int i = 0; i < FreeDriveCars.Looks.Length; i++)
         {

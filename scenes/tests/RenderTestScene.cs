@@ -23,7 +23,7 @@ public static class RenderTestScene
 
     private static GameScene Build(string name, int boxes)
     {
-        var scene = Outdoors.Day(name, new Color(0.45f, 0.47f, 0.52f), 0.008f, new Vector3(50, 150, 0), 1f, FreeDriveScene.FloorTex[0], new Vector3(0, 0, 40), 160f);
+        var scene = Outdoors.Day(name, new Color(0.45f, 0.47f, 0.52f), 0.008f, new Vector3(50, 150, 0), 1f, FreeDriveScene.Floors[0], new Vector3(0, 0, 40), 160f);
 
         var hero = scene.Add("LitBox", new Vector3(0, 1, 8));
         hero.Transform.LocalScale = new Vector3(2, 2, 2);

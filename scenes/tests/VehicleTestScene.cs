@@ -25,7 +25,7 @@ public static class VehicleTestScene
 
     public static GameScene Build()
     {
-        var scene = Outdoors.Day(Name, new Color(0.45f, 0.47f, 0.52f), 0.005f, new Vector3(50, 35, 0), 1f, FreeDriveScene.FloorTex[0], new Vector3(0, 0, 80), 400f);
+        var scene = Outdoors.Day(Name, new Color(0.45f, 0.47f, 0.52f), 0.005f, new Vector3(50, 35, 0), 1f, FreeDriveScene.Floors[0], new Vector3(0, 0, 80), 400f);
 
         var overview = scene.Add("SceneCamera", new Vector3(-30, 40, 40));
         overview.Add(new Camera { Priority = 0 });

@@ -25,7 +25,7 @@ public sealed class DriveHudTests
     {
         var host = GameHost.Level(0, autodrive: true);
         var meter = host.Find("Speedometer");
-        var gm = host.Live<GameManager>();
+        var gm = host.Live<FreeDriveController>();
         host.Step();
         Assert.False(meter.ActiveSelf);
 

@@ -24,26 +24,26 @@ public sealed class FreeDriveLoopTests
         Assert.InRange(host.Engine.Clock.Time, 9.5, 11.5);
 
         host.Find("GameManager").Add(new Autopilot());
-        var gm = host.Live<GameManager>();
-        Assert.True(host.RunUntil(() => gm.pick, 30f), "the passenger should board");
-        Assert.True(host.RunUntil(() => gm.Drop, 90f), "the passenger should reach the drop-off");
-        Assert.True(host.RunUntil(() => gm.isComp, 3f));
-        Assert.False(gm.isFail);
-        Assert.True(gm.LevelComp.ActiveInHierarchy);
+        var gm = host.Live<FreeDriveController>();
+        Assert.True(host.RunUntil(() => gm.PassengerAboard, 30f), "the passenger should board");
+        Assert.True(host.RunUntil(() => gm.PassengerAtDropOff, 90f), "the passenger should reach the drop-off");
+        Assert.True(host.RunUntil(() => gm.IsComplete, 3f));
+        Assert.False(gm.IsFailed);
+        Assert.True(gm.CompletePanel.ActiveInHierarchy);
         Assert.Equal(1, host.Engine.Prefs.GetInt("LevelsUnlocked"));
 
         host.Click("Next");
         Assert.True(host.RunUntil(() => host.Engine.ActiveSceneName == "Menu", 10f));
         // The reopened panel's buttons take their look in the frame after it is shown.
         host.Step(2);
-        var menu = host.Live<MainMenuManager>();
+        var menu = host.Live<MenuController>();
         Assert.False(menu.MainMenu.ActiveSelf);
-        Assert.True(menu.LevelSelection.ActiveSelf);
+        Assert.True(menu.DaySelection.ActiveSelf);
         Assert.Equal(0, host.Engine.Prefs.GetInt("isNext"));
-        var level2 = menu.LevelSelection.FindChild("2")!;
+        var level2 = menu.DaySelection.FindChild("2")!;
         Assert.Equal("level_open", level2.Require<UiImage>().Sprite);
         Assert.True(level2.GetChild(0).ActiveSelf);
-        Assert.False(menu.LevelSelection.FindChild("3")!.GetChild(0).ActiveSelf);
+        Assert.False(menu.DaySelection.FindChild("3")!.GetChild(0).ActiveSelf);
         Assert.Equal(1, storage.Stored["LevelsUnlocked"]);
     }
 

@@ -29,14 +29,14 @@ public sealed class GameRulesTests
     public void LevelGate_AcceptsOnlyOpenLevels(string operation, int index, string counter, int stored, bool accepted)
     {
         var host = Menu((counter, stored));
-        var menu = host.Live<MainMenuManager>();
+        var menu = host.Live<MenuController>();
         switch (operation)
         {
-            case "Level": menu.Level(index); break;
-            case "Level1": menu.Level1(index); break;
-            default: menu.Level2(index); break;
+            case "Level": menu.ChooseDayLevel(index); break;
+            case "Level1": menu.ChooseNightLevel(index); break;
+            default: menu.ChooseNewLevel(index); break;
         }
-        Assert.Equal(accepted, menu.loading.ActiveSelf);
+        Assert.Equal(accepted, menu.LoadingPanel.ActiveSelf);
         Assert.Equal(accepted ? index : 0, host.Engine.State<GameSession>().ChosenLevel);
         host.RunFor(6.5f);
         Assert.Equal(accepted ? FreeDriveScene.Name : "Menu", host.Engine.ActiveSceneName);
@@ -61,10 +61,10 @@ public sealed class GameRulesTests
     public void ModeLocks_OpenOnceFiveDayLevelsAreDone(int dayCounter, bool locked)
     {
         var host = Menu(("LevelsUnlocked", dayCounter), ("LevelsUnlocked1", 39));
-        var menu = host.Live<MainMenuManager>();
-        Assert.Equal(locked, menu.modelock!.ActiveSelf);
-        Assert.Equal(locked, menu.modelock1!.ActiveSelf);
-        Assert.Equal(locked, menu.modelocktext2!.ActiveSelf);
+        var menu = host.Live<MenuController>();
+        Assert.Equal(locked, menu.NightLock!.ActiveSelf);
+        Assert.Equal(locked, menu.NewLock!.ActiveSelf);
+        Assert.Equal(locked, menu.CityLockText!.ActiveSelf);
     }
 
     [Theory]
@@ -88,25 +88,25 @@ public sealed class GameRulesTests
     public void BackPress_StepsBackOnePanel_AndOnTheMainPanelOpensTheExitConfirmation()
     {
         var host = Menu();
-        var menu = host.Live<MainMenuManager>();
+        var menu = host.Live<MenuController>();
         host.Click("Play");
         host.Click("Night");
         host.Tap(Roadwise.Platform.Input.Key.Escape);
-        Assert.True(menu.ModeSeltion.ActiveSelf);
-        Assert.False(menu.LevelSelection1.ActiveSelf);
+        Assert.True(menu.ModeSelection.ActiveSelf);
+        Assert.False(menu.NightSelection.ActiveSelf);
         host.Tap(Roadwise.Platform.Input.PadButton.Back);
         Assert.True(menu.MainMenu.ActiveSelf);
         host.Tap(Roadwise.Platform.Input.Key.Escape);
-        Assert.True(menu.Exit.ActiveSelf);
+        Assert.True(menu.ExitDialog.ActiveSelf);
         Assert.False(menu.MainMenu.ActiveSelf);
         host.Click("No");
         Assert.True(menu.MainMenu.ActiveSelf);
 
         host.Click("Sound");
-        Assert.Equal(menu.Msoff, menu.Sound_btn!.Sprite);
+        Assert.Equal(menu.SoundOffSprite, menu.SoundButton!.Sprite);
         host.Click("Sound");
-        Assert.Equal(menu.MSon, menu.Sound_btn!.Sprite);
-        Assert.True(menu.Sadss!.IsPlaying);
+        Assert.Equal(menu.SoundOnSprite, menu.SoundButton!.Sprite);
+        Assert.True(menu.MenuMusic!.IsPlaying);
     }
 
     [Theory]
@@ -138,15 +138,15 @@ public sealed class GameRulesTests
     {
         var host = GameHost.Level(index);
         host.Step();
-        var gm = host.Live<GameManager>();
-        Assert.Equal(car, gm.Carno);
+        var gm = host.Live<FreeDriveController>();
+        Assert.Equal(car, gm.CarSlot);
         Assert.Same(gm.Cars[car], gm.ActiveCar);
-        Assert.Same(FreeDriveScene.FloorTex[floor], gm.Floor.Require<MeshRenderer>().SharedMaterial);
+        Assert.Same(FreeDriveScene.Floors[floor], gm.Floor.Require<MeshRenderer>().SharedMaterial);
         Assert.Same(FreeDriveScene.Skies[night ? 1 : 0], host.Scene.RenderSettings.SkyMaterial);
-        Assert.Equal(night ? GameManager.NightAmbient : GameManager.DayAmbient, host.Scene.RenderSettings.AmbientColor);
-        Assert.Equal(!night, gm.DCL.ActiveSelf);
+        Assert.Equal(night ? FreeDriveController.NightAmbient : FreeDriveController.DayAmbient, host.Scene.RenderSettings.AmbientColor);
+        Assert.Equal(!night, gm.Sun.ActiveSelf);
         Assert.Equal(night, gm.HeadLights[car].ActiveSelf);
-        Assert.Equal(track, host.Live<audioManager>().aud!.Clip!.Name);
+        Assert.Equal(track, host.Live<LevelMusic>().Source!.Clip!.Name);
         Assert.True(gm.Levels[index].ActiveSelf);
     }
 
@@ -154,12 +154,12 @@ public sealed class GameRulesTests
     public void Opening_KeepsCarFrozenAndControlsHidden_UntilThePassengerBoards()
     {
         var host = GameHost.Level(0);
-        var gm = host.Live<GameManager>();
+        var gm = host.Live<FreeDriveController>();
         host.RunFor(1f);
         var body = gm.ActiveCar.Require<Body>();
         host.Drive(1f);
         var start = gm.ActiveCar.Transform.Position;
-        Assert.True(host.RunUntil(() => gm.pick, 30f));
+        Assert.True(host.RunUntil(() => gm.PassengerAboard, 30f));
         Assert.True(body.IsKinematic);
         Assert.False(gm.ControlCanvas.ActiveSelf);
         Assert.True(System.Numerics.Vector3.Distance(start, gm.ActiveCar.Transform.Position) < 0.01f);
@@ -177,12 +177,12 @@ public sealed class GameRulesTests
         storage.Stored["LevelsUnlocked"] = 3;
         var host = GameHost.Level(3, storage);
         host.Step();
-        var gm = host.Live<GameManager>();
+        var gm = host.Live<FreeDriveController>();
         gm.LevelFailed();
         gm.LevelComplete();
-        Assert.True(gm.isFail);
-        Assert.False(gm.isComp);
-        Assert.False(gm.LevelComp.ActiveSelf);
+        Assert.True(gm.IsFailed);
+        Assert.False(gm.IsComplete);
+        Assert.False(gm.CompletePanel.ActiveSelf);
         Assert.Equal(4, host.Engine.Prefs.GetInt("LevelsUnlocked"));
         gm.LevelComplete();
         Assert.Equal(4, host.Engine.Prefs.GetInt("LevelsUnlocked"));
@@ -190,11 +190,11 @@ public sealed class GameRulesTests
 
         var older = GameHost.Level(1, storage);
         older.Step();
-        var olderGm = older.Live<GameManager>();
+        var olderGm = older.Live<FreeDriveController>();
         olderGm.LevelComplete();
         olderGm.LevelFailed();
-        Assert.True(olderGm.isComp);
-        Assert.False(olderGm.isFail);
+        Assert.True(olderGm.IsComplete);
+        Assert.False(olderGm.IsFailed);
         Assert.Equal(4, older.Engine.Prefs.GetInt("LevelsUnlocked"));
     }
 
@@ -207,7 +207,7 @@ public sealed class GameRulesTests
     {
         var host = GameHost.Level(index);
         host.Step();
-        host.Live<GameManager>().GameMangerFun("Next");
+        host.Live<FreeDriveController>().PressButton("Next");
         host.Step();
         Assert.Equal("Start", host.Engine.ActiveSceneName);
         foreach (var f in new[] { "isNext", "isNext1", "isNext2" })
@@ -219,12 +219,12 @@ public sealed class GameRulesTests
     {
         var host = GameHost.Level(0);
         host.RunFor(1f);
-        var gm = host.Live<GameManager>();
+        var gm = host.Live<FreeDriveController>();
         host.Tap(Roadwise.Platform.Input.Key.Escape);
-        Assert.True(gm.LevelPause.ActiveSelf);
+        Assert.True(gm.PausePanel.ActiveSelf);
         Assert.Equal(0.0001f, host.Engine.Clock.TimeScale);
         host.Tap(Roadwise.Platform.Input.PadButton.Start);
-        Assert.False(gm.LevelPause.ActiveSelf);
+        Assert.False(gm.PausePanel.ActiveSelf);
         Assert.Equal(1f, host.Engine.Clock.TimeScale);
 
         gm.ChangeControl("Steer");

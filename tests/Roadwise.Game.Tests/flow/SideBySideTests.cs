@@ -16,20 +16,20 @@ public sealed class SideBySideTests
         storeB.Stored["LevelsUnlocked"] = 7;
         var a = GameHost.Level(3, storeA, autodrive: true);
         var b = GameHost.Level(7, storeB, autodrive: true);
-        var gmA = a.Live<GameManager>();
-        var gmB = b.Live<GameManager>();
+        var gmA = a.Live<FreeDriveController>();
+        var gmB = b.Live<FreeDriveController>();
         Assert.NotSame(gmA, gmB);
-        Assert.Equal(3, gmA.levelno);
-        Assert.Equal(7, gmB.levelno);
+        Assert.Equal(3, gmA.LevelIndex);
+        Assert.Equal(7, gmB.LevelIndex);
 
-        for (int frame = 0; frame < 120 * 50 && !(gmA.isComp && gmB.isComp); frame++)
+        for (int frame = 0; frame < 120 * 50 && !(gmA.IsComplete && gmB.IsComplete); frame++)
         {
             a.Step();
             b.Step();
-            Assert.False(gmA.isFail || gmB.isFail, $"a failed: {gmA.isFail}, b failed: {gmB.isFail}");
+            Assert.False(gmA.IsFailed || gmB.IsFailed, $"a failed: {gmA.IsFailed}, b failed: {gmB.IsFailed}");
         }
-        Assert.True(gmA.isComp && gmA.Drop);
-        Assert.True(gmB.isComp && gmB.Drop);
+        Assert.True(gmA.IsComplete && gmA.PassengerAtDropOff);
+        Assert.True(gmB.IsComplete && gmB.PassengerAtDropOff);
         a.Step();
         b.Step();
         Assert.Equal(4, storeA.Stored["LevelsUnlocked"]);
@@ -38,7 +38,7 @@ public sealed class SideBySideTests
         a.Click("Restart");
         a.Step();
         Assert.Equal(FreeDriveScene.Name, a.Engine.ActiveSceneName);
-        Assert.Equal(3, a.Live<GameManager>().levelno);
-        Assert.Same(gmB, b.Live<GameManager>());
+        Assert.Equal(3, a.Live<FreeDriveController>().LevelIndex);
+        Assert.Same(gmB, b.Live<FreeDriveController>());
     }
 }

@@ -53,9 +53,9 @@ public sealed class LevelFileTests
             File.WriteAllText(Path.Combine(dir, LevelLoader.FileName(7)), """{"index": 7, "finish": {"type": "Goal"}}""");
             var host = GameHost.Level(7, autodrive: true, levels: new LevelLibrary(dir));
             Assert.True(host.Engine.Log.Contains("level_07.json: finish.type"));
-            var gm = host.Live<GameManager>();
-            Assert.True(host.RunUntil(() => gm.isComp || gm.isFail, 120f));
-            Assert.True(gm.isComp && gm.Drop);
+            var gm = host.Live<FreeDriveController>();
+            Assert.True(host.RunUntil(() => gm.IsComplete || gm.IsFailed, 120f));
+            Assert.True(gm.IsComplete && gm.PassengerAtDropOff);
         }
         finally
         {

@@ -13,20 +13,20 @@ public sealed class PassengerTests
     {
         var host = GameHost.Level(0);
         host.Step();
-        var gm = host.Live<GameManager>();
-        var walker = gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>();
+        var gm = host.Live<FreeDriveController>();
+        var walker = gm.ActiveCar.Require<PickupCar>().Driver.Require<PassengerWalker>();
         host.Step();
-        walker.Distance = 50f;
-        walker.ManMove();
+        walker.ArriveDistance = 50f;
+        walker.WalkToCar();
         var counts = new List<int>();
         for (int i = 0; i < 4; i++)
         {
             host.Step();
-            counts.Add(walker.count);
+            counts.Add(walker.ApproachIndex);
         }
         Assert.Equal([1, 2, 2, 2], counts);
-        Assert.False(walker.MoveTowords);
-        Assert.Equal("Enter", walker.Girl_Animator.State);
+        Assert.False(walker.WalkingToCar);
+        Assert.Equal("Enter", walker.Figure.State);
     }
 
     [Theory]
@@ -35,34 +35,34 @@ public sealed class PassengerTests
     public void FinishedLevel_DropsThePassengerAtTheModesDropOffPoint_ThenCompletes(int level, int dropOff)
     {
         var host = GameHost.Level(level, autodrive: true);
-        var gm = host.Live<GameManager>();
-        Assert.True(host.RunUntil(() => gm.Drop, 120f), "passenger should reach the drop-off");
-        var walker = gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>();
-        Assert.Equal(dropOff, walker.count1);
-        Assert.True(Vector3.Distance(walker.Transform.Position, walker.MoveToW1[dropOff].Position) <= walker.Distance + 1e-3f);
-        Assert.Equal("Idle", walker.Girl_Animator.State);
-        Assert.True(host.RunUntil(() => gm.isComp, 2f));
-        Assert.False(gm.isFail);
+        var gm = host.Live<FreeDriveController>();
+        Assert.True(host.RunUntil(() => gm.PassengerAtDropOff, 120f), "passenger should reach the drop-off");
+        var walker = gm.ActiveCar.Require<PickupCar>().Driver.Require<PassengerWalker>();
+        Assert.Equal(dropOff, walker.DropOffIndex);
+        Assert.True(Vector3.Distance(walker.Transform.Position, walker.DropOffPoints[dropOff].Position) <= walker.ArriveDistance + 1e-3f);
+        Assert.Equal("Idle", walker.Figure.State);
+        Assert.True(host.RunUntil(() => gm.IsComplete, 2f));
+        Assert.False(gm.IsFailed);
     }
 
     [Fact]
     public void HittingAnObstacle_FlashesItRedAndWhiteThreeTimes_ThenFailsTheLevel()
     {
         var host = GameHost.Level(0);
-        var gm = host.Live<GameManager>();
-        Assert.True(host.RunUntil(() => gm.pick && gm.ControlCanvas.ActiveSelf && !gm.ActiveCar.Require<Roadwise.Platform.Physics.Body>().IsKinematic, 30f));
-        var player = gm.ActiveCar.Require<PlayerScript>();
+        var gm = host.Live<FreeDriveController>();
+        Assert.True(host.RunUntil(() => gm.PassengerAboard && gm.ControlCanvas.ActiveSelf && !gm.ActiveCar.Require<Roadwise.Platform.Physics.Body>().IsKinematic, 30f));
+        var player = gm.ActiveCar.Require<PickupCar>();
         // Down the lane, then hard right into its cones.
         host.Drive(1f);
         Assert.True(host.RunUntil(() => gm.ActiveCar.Transform.Position.Z > 16f, 10f));
         host.Drive(1f, 0f, 1f);
-        Assert.True(host.RunUntil(() => player.isFail, 10f), "the car should hit a cone");
+        Assert.True(host.RunUntil(() => player.HitObstacle, 10f), "the car should hit a cone");
         double hitAt = host.Engine.Clock.Time;
         host.Drive(0f, 1f, 0f);
         var changes = new List<(double T, Color C)>();
         MeshRenderer? flashed = null;
         Color last = default;
-        while (!gm.isFail && host.Engine.Clock.Time - hitAt < 3)
+        while (!gm.IsFailed && host.Engine.Clock.Time - hitAt < 3)
         {
             host.Step();
             flashed ??= FindFlashed(host);
@@ -72,10 +72,10 @@ public sealed class PassengerTests
                 changes.Add((host.Engine.Clock.Time - hitAt, last));
             }
         }
-        Assert.True(gm.isFail);
+        Assert.True(gm.IsFailed);
         Assert.Equal(6, changes.Count);
         // Each step waits the duration, rounded up to whole frames.
-        float d = player.duration, frame = host.FrameTime;
+        float d = player.FlashSeconds, frame = host.FrameTime;
         double previous = 0;
         for (int i = 0; i < 6; i++)
         {
@@ -84,7 +84,7 @@ public sealed class PassengerTests
             previous = changes[i].T;
         }
         Assert.InRange(host.Engine.Clock.Time - hitAt - previous, d - 1e-3, d + frame + 1e-3);
-        Assert.True(host.Engine.Log.Contains(PlayerScript.FailLogLine));
+        Assert.True(host.Engine.Log.Contains(PickupCar.FailLogLine));
         Assert.True(host.Engine.Services.App.VibrationCount >= 1);
     }
 
@@ -103,16 +103,16 @@ public sealed class PassengerTests
     [InlineData(350f, 80f)]
     [InlineData(-30f, -20f)]
     public void OrbitCamera_ClampAngle(float angle, float expected) =>
-        Assert.Equal(expected, Rotation.ClampAngle(angle, -20f, 80f));
+        Assert.Equal(expected, OrbitCamera.ClampAngle(angle, -20f, 80f));
 
     [Fact]
     public void VoiceCue_DucksTheMusic_AndRestoresItAfterOneAndAHalfRealSeconds_EvenWhenPaused()
     {
         var host = GameHost.Level(0);
         host.Step(2);
-        var music = host.Live<audioManager>().aud!;
+        var music = host.Live<LevelMusic>().Source!;
         host.Engine.Clock.TimeScale = 0.0001f;
-        host.Live<CollVoices>().Kill();
+        host.Live<VoiceCues>().Collision();
         Assert.Equal(0.1f, music.Volume);
         host.Step(70);
         Assert.Equal(0.1f, music.Volume);

@@ -11,27 +11,27 @@ namespace Roadwise.Game.Flow;
 /// The free-drive level controller: dresses the scene for the chosen level, runs the boarding opening, serves the
 /// level's buttons and records the result.
 /// </summary>
-public sealed class GameManager : Script
+public sealed class FreeDriveController : Script
 {
     public SceneObject[] Levels = [];
     public SceneObject[] Cars = [];
     public SceneObject[] HeadLights = [];
-    public SceneObject[] LevelParticals = [];
-    public SceneObject LevelComp = null!;
-    public SceneObject LevelFail = null!;
-    public SceneObject LevelPause = null!;
+    public SceneObject[] FinishEffects = [];
+    public SceneObject CompletePanel = null!;
+    public SceneObject FailPanel = null!;
+    public SceneObject PausePanel = null!;
     public SceneObject ActiveCar = null!;
-    public int levelno;
-    public int Carno;
+    public int LevelIndex;
+    public int CarSlot;
     private Transform? CarStartingPoint;
-    public Material[] FloorTex = [];
-    public Material[] sskybox = [];
+    public Material[] Floors = [];
+    public Material[] Skies = [];
     public SceneObject Floor = null!;
-    public SceneObject DCL = null!;
-    public bool isComp;
-    public bool isFail;
-    public bool Drop;
-    public bool pick;
+    public SceneObject Sun = null!;
+    public bool IsComplete;
+    public bool IsFailed;
+    public bool PassengerAtDropOff;
+    public bool PassengerAboard;
     public SceneObject ControlCanvas = null!;
     public SceneObject VehicleCamera = null!;
 
@@ -47,15 +47,15 @@ public sealed class GameManager : Script
     {
         Time.TimeScale = 1f;
         Game.Live.Register(this);
-        levelno = Game.State<GameSession>().ChosenLevel;
+        LevelIndex = Game.State<GameSession>().ChosenLevel;
         ApplyLevelTable();
     }
 
     private void ApplyLevelTable()
     {
-        if (levelno is < 0 or > 59) return;
-        int block = levelno / 20;
-        int slot = levelno % 4;
+        if (LevelIndex is < 0 or > 59) return;
+        int block = LevelIndex / 20;
+        int slot = LevelIndex % 4;
         bool night = block == 1 || (block == 2 && slot == 3);
         int floor = block switch
         {
@@ -64,42 +64,42 @@ public sealed class GameManager : Script
             _ => slot,
         };
         var settings = Game.ActiveScene!.RenderSettings;
-        settings.SkyMaterial = sskybox[night ? 1 : 0];
+        settings.SkyMaterial = Skies[night ? 1 : 0];
         settings.AmbientColor = night ? NightAmbient : DayAmbient;
-        Floor.Require<MeshRenderer>().Material = FloorTex[floor];
+        Floor.Require<MeshRenderer>().Material = Floors[floor];
         if (night)
         {
-            DCL.SetActive(false);
+            Sun.SetActive(false);
         }
         else
         {
-            DCL.Require<Light>().Intensity = 1f;
+            Sun.Require<Light>().Intensity = 1f;
         }
-        Carno = slot;
-        if (night) HeadLights[Carno].SetActive(true);
+        CarSlot = slot;
+        if (night) HeadLights[CarSlot].SetActive(true);
 
-        var music = Live<audioManager>();
+        var music = Live<LevelMusic>();
         switch (block)
         {
             case 0:
                 switch (slot)
                 {
-                    case 0: music?.Level1(); break;
-                    case 1: music?.Level2(); break;
-                    case 2: music?.Level3(); break;
-                    default: music?.Level4(); break;
+                    case 0: music?.PlayDay1(); break;
+                    case 1: music?.PlayDay2(); break;
+                    case 2: music?.PlayDay3(); break;
+                    default: music?.PlayDay4(); break;
                 }
                 break;
             case 1:
-                music?.LevelMode2();
+                music?.PlayNight();
                 break;
             default:
                 switch (slot)
                 {
-                    case 0: music?.Levelnew1(); break;
-                    case 1: music?.Levelnew2(); break;
-                    case 2: music?.Levelnew3(); break;
-                    default: music?.Levelnew4(); break;
+                    case 0: music?.PlayNew1(); break;
+                    case 1: music?.PlayNew2(); break;
+                    case 2: music?.PlayNew3(); break;
+                    default: music?.PlayNew4(); break;
                 }
                 break;
         }
@@ -108,8 +108,8 @@ public sealed class GameManager : Script
     public override void BeforeFirstFrame()
     {
         Time.TimeScale = 1f;
-        if (levelno >= 0 && levelno < Levels.Length) Levels[levelno].SetActive(true);
-        ActiveCar = Cars[Carno];
+        if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
+        ActiveCar = Cars[CarSlot];
         CarStartingPoint = Game.FindWithTag("StartingPoint")?.Transform;
         if (CarStartingPoint is not null)
         {
@@ -118,27 +118,27 @@ public sealed class GameManager : Script
         }
         else
         {
-            Game.Log.Warning($"level {levelno} has no start point; the car stays where the scene put it");
+            Game.Log.Warning($"level {LevelIndex} has no start point; the car stays where the scene put it");
         }
         ActiveCar.SetActive(true);
-        StartSequence(LetsGetStarted());
+        StartSequence(Opening());
     }
 
     // Made with the controller, so that waiting for the passenger allocates nothing in the middle of play.
     private readonly Func<bool> _picked;
 
-    public GameManager() => _picked = () => pick;
+    public FreeDriveController() => _picked = () => PassengerAboard;
 
-    public IEnumerator<Wait> LetsGetStarted()
+    public IEnumerator<Wait> Opening()
     {
         yield return Wait.ForSeconds(0.2f);
-        var player = ActiveCar.Require<PlayerScript>();
+        var player = ActiveCar.Require<PickupCar>();
         ActiveCar.Require<Body>().IsKinematic = true;
         player.StartCam.SetActive(true);
         VehicleCamera.SetActive(false);
         ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
-        player.Driver.Require<WayPointScript>().ManMove();
+        player.Driver.Require<PassengerWalker>().WalkToCar();
         yield return Wait.Until(_picked);
         VehicleCamera.SetActive(true);
         player.StartCam.SetActive(false);
@@ -147,7 +147,7 @@ public sealed class GameManager : Script
         ActiveCar.Require<Body>().IsKinematic = false;
     }
 
-    public void GameMangerFun(string Btn)
+    public void PressButton(string Btn)
     {
         switch (Btn)
         {
@@ -158,15 +158,15 @@ public sealed class GameManager : Script
                 Game.LoadScene(0);
                 break;
             case "Pause":
-                LevelPause.SetActive(true);
+                PausePanel.SetActive(true);
                 Time.TimeScale = 0.0001f;
                 break;
             case "Resume":
-                LevelPause.SetActive(false);
+                PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
                 break;
             case "Next":
-                if (Progress.FreeDriveReturnFlag(levelno) is { } flag) Game.Prefs.SetInt(flag, 1);
+                if (Progress.FreeDriveReturnFlag(LevelIndex) is { } flag) Game.Prefs.SetInt(flag, 1);
                 Game.LoadScene(0);
                 break;
             case "Trolly":
@@ -186,22 +186,22 @@ public sealed class GameManager : Script
 
     public void LevelFailed()
     {
-        Live<audioManager>()?.aud?.Pause();
-        if (!isComp && !isFail)
+        Live<LevelMusic>()?.Source?.Pause();
+        if (!IsComplete && !IsFailed)
         {
-            LevelFail.SetActive(true);
-            isFail = true;
+            FailPanel.SetActive(true);
+            IsFailed = true;
         }
     }
 
     public void LevelComplete()
     {
-        Live<audioManager>()?.aud?.Pause();
-        if (Progress.FreeDriveCounter(levelno) is { } counter) Progress.Unlock(Game.Prefs, counter, Game.State<GameSession>().ChosenLevel);
-        if (!isComp && !isFail)
+        Live<LevelMusic>()?.Source?.Pause();
+        if (Progress.FreeDriveCounter(LevelIndex) is { } counter) Progress.Unlock(Game.Prefs, counter, Game.State<GameSession>().ChosenLevel);
+        if (!IsComplete && !IsFailed)
         {
-            LevelComp.SetActive(true);
-            isComp = true;
+            CompletePanel.SetActive(true);
+            IsComplete = true;
         }
     }
 }

@@ -4,7 +4,7 @@ using Roadwise.Platform.Timing;
 namespace Roadwise.Ads;
 
 /// <summary>The opening screen: the app-open ad if one is ready, then the menu at build index 1.</summary>
-public sealed class Loading1 : Script
+public sealed class OpeningScreen : Script
 {
     public override void Shown()
     {
@@ -15,7 +15,7 @@ public sealed class Loading1 : Script
     private IEnumerator<Wait> load()
     {
         yield return Wait.ForSeconds(0.8f);
-        Live<ADManager>()?.ShowAppOpenAd();
+        Live<AdManager>()?.ShowAppOpenAd();
         yield return Wait.ForSeconds(3f);
         Game.LoadScene(1);
     }

@@ -6,7 +6,7 @@ namespace Roadwise.Ads;
 /// The one ad manager of a run, the engine's live one: the first keeps itself through every scene load and a later
 /// one destroys itself. While no manager is in play callers find none and show nothing.
 /// </summary>
-public sealed class ADManager : Script
+public sealed class AdManager : Script
 {
     public override void Created()
     {

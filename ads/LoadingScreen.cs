@@ -4,7 +4,7 @@ using Roadwise.Platform.Timing;
 namespace Roadwise.Ads;
 
 /// <summary>A loading screen: banners for a while, then build index 2.</summary>
-public sealed class Loading : Script
+public sealed class LoadingScreen : Script
 {
     public override void Shown()
     {
@@ -15,11 +15,11 @@ public sealed class Loading : Script
     private IEnumerator<Wait> load()
     {
         yield return Wait.ForSeconds(1f);
-        Live<ADManager>()?.ShowBannerTopLeftSmall();
-        Live<ADManager>()?.ShowBannerTopRightSmall();
+        Live<AdManager>()?.ShowBannerTopLeftSmall();
+        Live<AdManager>()?.ShowBannerTopRightSmall();
         yield return Wait.ForSeconds(3f);
-        Live<ADManager>()?.HideBannerTopLeftSmall();
-        Live<ADManager>()?.HideBannerTopRightSmall();
+        Live<AdManager>()?.HideBannerTopLeftSmall();
+        Live<AdManager>()?.HideBannerTopRightSmall();
         yield return Wait.ForSeconds(2f);
         Game.LoadScene(2);
     }

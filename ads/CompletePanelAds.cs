@@ -1,4 +1,4 @@
 namespace Roadwise.Ads;
 
 /// <summary>The level-complete panel's ads: the same as any ad-aware panel.</summary>
-public sealed class LevelComp : BannerAds;
+public sealed class CompletePanelAds : AdAwarePanel;

@@ -1,4 +1,4 @@
 namespace Roadwise.Ads;
 
 /// <summary>The pause panel's ads: the same as any ad-aware panel.</summary>
-public sealed class PauseBanner : BannerAds;
+public sealed class PausePanelAds : AdAwarePanel;

@@ -5,7 +5,7 @@ using Roadwise.Platform.Scene;
 namespace Roadwise.Game.Rules;
 
 /// <summary>Finishes a free-drive level when the car enters a "Finish1" zone nearly straight.</summary>
-public sealed class Detector : Script
+public sealed class StraightFinishDetector : Script
 {
     /// <summary>Largest heading difference, in degrees, that still counts as a straight entry.</summary>
     public const float FinishTolerance = 4f;
@@ -14,6 +14,6 @@ public sealed class Detector : Script
     {
         if (other.Object.Tag != "Finish1") return;
         if (MathX.AngleBetween(Transform.Forward, other.Object.Transform.Forward) > FinishTolerance) return;
-        if (Live<PlayerScript>() is { } player) StartSequence(player.LetsGetStarted());
+        if (Live<PickupCar>() is { } player) StartSequence(player.Finishing());
     }
 }

@@ -10,42 +10,42 @@ namespace Roadwise.Game.Passenger;
 /// The pick-up car: finishes the level in a "Finish" zone, fails it on an obstacle after a red and white flash, and
 /// recolours "ChangeClr" pads while it is on them.
 /// </summary>
-public sealed class PlayerScript : Script
+public sealed class PickupCar : Script
 {
-    public AudioSource? hitSound;
+    public AudioSource? HitSound;
     public SceneObject StartCam = null!;
     public SceneObject LeftDoor = null!;
     public SceneObject Driver = null!;
-    public SceneObject? chk;
-    public float duration = 0.15f;
-    public Material[] M = [];
-    public bool isFail;
+    public SceneObject? LastPad;
+    public float FlashSeconds = 0.15f;
+    public Material[] PadMaterials = [];
+    public bool HitObstacle;
 
     public const string FailLogLine = "Level is Failed:.......@@@@";
 
     public override void Created()
     {
         Game.Live.Register(this);
-        _droppedOff = () => Live<GameManager>() is { Drop: true };
+        _droppedOff = () => Live<FreeDriveController>() is { PassengerAtDropOff: true };
     }
 
     public override void ZoneEntered(Collider other)
     {
-        if (other.Object.Tag == "Finish") StartSequence(LetsGetStarted());
+        if (other.Object.Tag == "Finish") StartSequence(Finishing());
     }
 
     public override void ZoneStay(Collider other)
     {
         if (other.Object.Tag != "ChangeClr") return;
-        chk = other.Object;
-        if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = M[0];
+        LastPad = other.Object;
+        if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = PadMaterials[0];
     }
 
     public override void ZoneLeft(Collider other)
     {
         if (other.Object.Tag != "ChangeClr") return;
-        chk = other.Object;
-        if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = M[1];
+        LastPad = other.Object;
+        if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = PadMaterials[1];
     }
 
     public override void Contact(SceneObject other) => StartSequence(Obstacle(other));
@@ -53,34 +53,34 @@ public sealed class PlayerScript : Script
     private IEnumerator<Wait> Obstacle(SceneObject touched)
     {
         if (touched.Tag != "obstacles") yield break;
-        isFail = true;
+        HitObstacle = true;
         Game.Services.App.Vibrate();
         var renderer = touched.GetComponent<MeshRenderer>() ?? touched.GetComponentInChildren<MeshRenderer>();
         for (int flash = 0; flash < 6; flash++)
         {
-            yield return Wait.ForSeconds(duration);
-            if (flash == 0) hitSound?.Play();
+            yield return Wait.ForSeconds(FlashSeconds);
+            if (flash == 0) HitSound?.Play();
             if (renderer is not null) renderer.Material.Color = flash % 2 == 0 ? Color.Red : Color.White;
         }
-        yield return Wait.ForSeconds(duration);
+        yield return Wait.ForSeconds(FlashSeconds);
         Game.Log.Info(FailLogLine);
-        Live<GameManager>()!.LevelFailed();
+        Live<FreeDriveController>()!.LevelFailed();
     }
 
     // Made when the car is created, so that waiting for the drop-off allocates nothing in the middle of play.
     private Func<bool> _droppedOff = () => false;
 
-    public IEnumerator<Wait> LetsGetStarted()
+    public IEnumerator<Wait> Finishing()
     {
-        var gm = Live<GameManager>()!;
+        var gm = Live<FreeDriveController>()!;
         gm.ActiveCar.Require<Body>().IsKinematic = true;
-        if (gm.levelno >= 0 && gm.levelno < gm.LevelParticals.Length) gm.LevelParticals[gm.levelno].SetActive(true);
+        if (gm.LevelIndex >= 0 && gm.LevelIndex < gm.FinishEffects.Length) gm.FinishEffects[gm.LevelIndex].SetActive(true);
         yield return Wait.ForSeconds(0.2f);
         StartCam.SetActive(true);
         gm.VehicleCamera.SetActive(false);
         gm.ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
-        gm.ActiveCar.Require<PlayerScript>().Driver.Require<WayPointScript>().Exiting_Fun();
+        gm.ActiveCar.Require<PickupCar>().Driver.Require<PassengerWalker>().GetOut();
         yield return Wait.Until(_droppedOff);
         yield return Wait.ForSeconds(0.5f);
         gm.ControlCanvas.SetActive(true);

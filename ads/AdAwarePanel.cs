@@ -3,11 +3,11 @@ using Roadwise.Platform.Scene;
 namespace Roadwise.Ads;
 
 /// <summary>A panel that shows the three panel banners and one interstitial turn each time it opens.</summary>
-public class BannerAds : Script
+public class AdAwarePanel : Script
 {
     public override void Shown()
     {
-        var ads = Live<ADManager>();
+        var ads = Live<AdManager>();
         ads?.ShowBannerTopLeftSmall();
         ads?.ShowBannerTopRightSmall();
         ads?.ShowBannerBottomLeftLarge();
@@ -16,7 +16,7 @@ public class BannerAds : Script
 
     public override void Hidden()
     {
-        var ads = Live<ADManager>();
+        var ads = Live<AdManager>();
         ads?.HideBannerTopLeftSmall();
         ads?.HideBannerTopRightSmall();
         ads?.HideBannerBottomLeftLarge();

@@ -1,0 +1,204 @@
+using Roadwise.Ads;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+using Roadwise.Platform.Ui;
+
+namespace Roadwise.Game.Flow;
+
+/// <summary>The menu: progress defaults, return to a level selection after "Next", mode locks, buttons, loading.</summary>
+public sealed class MenuController : Script
+{
+    public SceneObject MainMenu = null!;
+    public SceneObject ModeSelection = null!;
+    public SceneObject DaySelection = null!;
+    public SceneObject NightSelection = null!;
+    public SceneObject NewSelection = null!;
+    public SceneObject CitySelection = null!;
+    public SceneObject ExitDialog = null!;
+    public SceneObject LoadingPanel = null!;
+    public AudioSource? MenuMusic;
+    public string SoundOnSprite = "sound_on";
+    public string SoundOffSprite = "sound_off";
+    private bool _soundOn = true;
+    public UiImage? SoundButton;
+    public SceneObject? NightLock;
+    public SceneObject? NightLockText;
+    public SceneObject? NewLock;
+    public SceneObject? NewLockText;
+    public SceneObject? CityLock;
+    public SceneObject? CityLockText;
+
+    public GameSettings Links = new();
+
+    public override void Created()
+    {
+        Time.TimeScale = 1f;
+        Game.Live.Register(this);
+        Progress.WriteDefaults(Game.Prefs);
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        var prefs = Game.Prefs;
+        SceneObject[] selections = [DaySelection, NightSelection, NewSelection, CitySelection];
+        string[] flags = ["isNext", "isNext1", "isNext2", "isNext3"];
+        for (int i = 0; i < flags.Length; i++)
+        {
+            if (prefs.GetInt(flags[i]) != 1) continue;
+            MainMenu.SetActive(false);
+            selections[i].SetActive(true);
+            prefs.SetInt(flags[i], 0);
+        }
+
+        if (Progress.ModesOpen(prefs)) { NightLock?.SetActive(false); NightLockText?.SetActive(false); }
+        if (Progress.ModesOpen(prefs)) { NewLock?.SetActive(false); NewLockText?.SetActive(false); }
+        if (Progress.ModesOpen(prefs)) { CityLock?.SetActive(false); CityLockText?.SetActive(false); }
+
+        Live<AdManager>()?.ShowBannerTopLeftSmall();
+        Live<AdManager>()?.ShowBannerTopRightSmall();
+    }
+
+    public bool SoundOn => _soundOn;
+
+    public void PressButton(string btn_name)
+    {
+        switch (btn_name)
+        {
+            case "Play":
+                MainMenu.SetActive(false);
+                ModeSelection.SetActive(true);
+                break;
+            case "Sound":
+                if (_soundOn)
+                {
+                    if (SoundButton is not null) SoundButton.Sprite = SoundOffSprite;
+                    MenuMusic?.Stop();
+                    _soundOn = false;
+                }
+                else
+                {
+                    if (SoundButton is not null) SoundButton.Sprite = SoundOnSprite;
+                    _soundOn = true;
+                    MenuMusic?.Play();
+                }
+                break;
+            case "Rate":
+                Game.Services.Web.Open(Links.DetailsLink(Links.GameStoreId));
+                break;
+            case "More":
+                Game.Services.Web.Open(Links.DeveloperLink());
+                break;
+            case "Quit":
+                AskToQuit();
+                Live<AdManager>()?.ShowSecondaryInterstitial();
+                break;
+            case "Yes":
+                Game.Services.App.Quit();
+                break;
+            case "No":
+                ExitDialog.SetActive(false);
+                MainMenu.SetActive(true);
+                break;
+            case "PP":
+                Game.Services.Web.Open(Links.PrivacyPolicyAddress);
+                break;
+            case "Back":
+                Back();
+                Live<AdManager>()?.ShowSecondaryInterstitial();
+                break;
+            case "Day":
+                ModeSelection.SetActive(false);
+                DaySelection.SetActive(true);
+                break;
+            case "Night":
+                ModeSelection.SetActive(false);
+                NightSelection.SetActive(true);
+                break;
+            case "New":
+                ModeSelection.SetActive(false);
+                NewSelection.SetActive(true);
+                break;
+            case "City":
+                ModeSelection.SetActive(false);
+                CitySelection.SetActive(true);
+                break;
+            case "Parking2":
+                Game.Services.Web.Open(Links.DetailsLink(Links.Parking2StoreId));
+                break;
+            case "Bike":
+                Game.Services.Web.Open(Links.DetailsLink(Links.BikeStoreId));
+                break;
+        }
+    }
+
+    private void Back()
+    {
+        if (DaySelection.ActiveSelf) BackToModes();
+        else if (ModeSelection.ActiveSelf) BackToMainMenu();
+        else if (NightSelection.ActiveSelf || NewSelection.ActiveSelf || CitySelection.ActiveSelf) BackToModes();
+        else if (MainMenu.ActiveSelf && !ExitDialog.ActiveSelf) AskToQuit();
+        else if (MainMenu.ActiveSelf && ExitDialog.ActiveSelf) ExitDialog.SetActive(false);
+    }
+
+    private void BackToModes()
+    {
+        DaySelection.SetActive(false);
+        NightSelection.SetActive(false);
+        NewSelection.SetActive(false);
+        CitySelection.SetActive(false);
+        ModeSelection.SetActive(true);
+    }
+
+    private void BackToMainMenu()
+    {
+        ModeSelection.SetActive(false);
+        MainMenu.SetActive(true);
+    }
+
+    private void AskToQuit()
+    {
+        MainMenu.SetActive(false);
+        ExitDialog.SetActive(true);
+    }
+
+    public void ChooseDayLevel(int index) => Choose(index, Progress.LevelsUnlocked, "Levels_no", "SampleScene");
+    public void ChooseNightLevel(int index) => Choose(index, Progress.LevelsUnlocked1, "Levels_no1", "SampleScene");
+    public void ChooseNewLevel(int index) => Choose(index, Progress.LevelsUnlocked2, "Levels_no2", "SampleScene");
+    public void ChooseCityLevel(int index) => Choose(index, Progress.LevelsUnlocked3, "Levels_no3", "GamePlay");
+
+    private void Choose(int index, string counter, string rememberKey, string scene)
+    {
+        if (Game.Prefs.GetInt(counter) < index) return;
+        Game.State<GameSession>().ChosenLevel = index;
+        Game.Prefs.SetInt(rememberKey, index);
+        LoadingPanel.SetActive(true);
+        StartSequence(scene == "GamePlay" ? LoadCityWithAds() : LoadFreeDriveWithAds());
+    }
+
+    public IEnumerator<Wait> LoadFreeDriveWithAds() => LoadWithAds("SampleScene");
+
+    public IEnumerator<Wait> LoadCityWithAds() => LoadWithAds("GamePlay");
+
+    private IEnumerator<Wait> LoadWithAds(string scene)
+    {
+        Live<AdManager>()?.ShowBannerBottomLeftLarge();
+        Live<AdManager>()?.ShowBannerBottomRightLarge();
+        yield return Wait.ForSeconds(2f);
+        InterstitialTurn.Take(Game);
+        yield return Wait.ForSeconds(3f);
+        Live<AdManager>()?.HideBannerTopLeftSmall();
+        Live<AdManager>()?.HideBannerTopRightSmall();
+        Live<AdManager>()?.HideBannerBottomLeftLarge();
+        Live<AdManager>()?.HideBannerBottomRightLarge();
+        yield return Wait.ForSeconds(1f);
+        if (Game.BuildList.IndexOf(scene) < 0)
+        {
+            // A mode whose scene is not in this build stays in the menu rather than failing.
+            Game.Log.Warning($"scene '{scene}' is not in the build list");
+            LoadingPanel.SetActive(false);
+            yield break;
+        }
+        Game.LoadScene(scene);
+    }
+}

@@ -1,9 +1,0 @@
-using Roadwise.Platform.Scene;
-
-namespace Roadwise.Game.Passenger;
-
-/// <summary>A marker some scene objects carry; hiding it does nothing.</summary>
-public sealed class Signal1 : Script
-{
-    public override void Hidden() { }
-}

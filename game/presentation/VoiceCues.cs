@@ -1,0 +1,66 @@
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Game.Presentation;
+
+/// <summary>Short voice cues; each one ducks the music and brings it back to 0.4 after 1.5 real seconds.</summary>
+public sealed class VoiceCues : Script
+{
+    private AudioSource? _source;
+    public AudioClip? CheckpointClip;
+    public AudioClip[] CollisionClips = [];
+
+    public const float DuckedVolume = 0.1f;
+    public const float RestoredVolume = 0.4f;
+
+    public override void BeforeFirstFrame()
+    {
+        Game.Live.Register(this);
+        _source = Object.GetComponent<AudioSource>();
+    }
+
+    private void SetMusicVolume(float v)
+    {
+        if (Live<LevelMusic>()?.Source is { } music) music.Volume = v;
+    }
+
+    public void Checkpoint()
+    {
+        SetMusicVolume(DuckedVolume);
+        if (_source is not null && CheckpointClip is not null)
+        {
+            _source.Clip = CheckpointClip;
+            _source.Play();
+        }
+        StartSequence(RestoreMusic());
+    }
+
+    public void Collision()
+    {
+        SetMusicVolume(DuckedVolume);
+        int pick = Game.Random.Range(0, 6);
+        if (_source is not null && pick < CollisionClips.Length)
+        {
+            _source.Clip = CollisionClips[pick];
+            _source.Play();
+        }
+        StartSequence(RestoreMusic());
+    }
+
+    private IEnumerator<Wait> RestoreMusic()
+    {
+        yield return Wait.ForRealSeconds(1.5f);
+        SetMusicVolume(RestoredVolume);
+        yield return Wait.NextFrame;
+    }
+
+    public void Pause() => _source?.Pause();
+
+    public void Resume()
+    {
+        if (_source is null) return;
+        if (_source.IsPaused) _source.UnPause();
+        else _source.Play();
+    }
+}
