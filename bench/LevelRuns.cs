@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Roadwise.Game.Flow;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Bench;
@@ -9,12 +10,11 @@ namespace Roadwise.Bench;
 public sealed record LevelResult(int Index, string Result, double GameSeconds, string? Detail)
 {
     public const int Count = 60;
-    private static readonly string[] Modes = ["day", "night", "new"];
 
     public bool Passed => Result == "complete";
 
     /// <summary>The level as the menu and the desktop's --level name it: mode and number within the mode.</summary>
-    public static string ModeOf(int index) => $"{Modes[index / 20]}:{index % 20 + 1}";
+    public static string ModeOf(int index) => LevelId.FreeDrive(index)?.ToString() ?? index.ToString(CultureInfo.InvariantCulture);
 
     public string Line() =>
         string.Create(CultureInfo.InvariantCulture, $"level {Index,2}  {ModeOf(Index),-8} {Result,-9} {GameSeconds,6:0.0} s") +

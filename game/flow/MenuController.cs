@@ -41,14 +41,13 @@ public sealed class MenuController : Script
     public override void BeforeFirstFrame()
     {
         var prefs = Game.Prefs;
-        SceneObject[] selections = [DaySelection, NightSelection, NewSelection, CitySelection];
-        string[] flags = ["isNext", "isNext1", "isNext2", "isNext3"];
-        for (int i = 0; i < flags.Length; i++)
+        foreach (var mode in GameModes.All)
         {
-            if (prefs.GetInt(flags[i]) != 1) continue;
+            string flag = mode.ReturnFlag();
+            if (prefs.GetInt(flag) != 1) continue;
             MainMenu.SetActive(false);
-            selections[i].SetActive(true);
-            prefs.SetInt(flags[i], 0);
+            SelectionOf(mode).SetActive(true);
+            prefs.SetInt(flag, 0);
         }
 
         if (Progress.ModesOpen(prefs)) { NightLock?.SetActive(false); NightLockText?.SetActive(false); }
@@ -162,23 +161,32 @@ public sealed class MenuController : Script
         ExitDialog.SetActive(true);
     }
 
-    public void ChooseDayLevel(int index) => Choose(index, Progress.LevelsUnlocked, "Levels_no", "SampleScene");
-    public void ChooseNightLevel(int index) => Choose(index, Progress.LevelsUnlocked1, "Levels_no1", "SampleScene");
-    public void ChooseNewLevel(int index) => Choose(index, Progress.LevelsUnlocked2, "Levels_no2", "SampleScene");
-    public void ChooseCityLevel(int index) => Choose(index, Progress.LevelsUnlocked3, "Levels_no3", "GamePlay");
-
-    private void Choose(int index, string counter, string rememberKey, string scene)
+    public SceneObject SelectionOf(GameMode mode) => mode switch
     {
-        if (Game.Prefs.GetInt(counter) < index) return;
+        GameMode.Day => DaySelection,
+        GameMode.Night => NightSelection,
+        GameMode.New => NewSelection,
+        _ => CitySelection,
+    };
+
+    public void ChooseDayLevel(int index) => Choose(GameMode.Day, index);
+    public void ChooseNightLevel(int index) => Choose(GameMode.Night, index);
+    public void ChooseNewLevel(int index) => Choose(GameMode.New, index);
+    public void ChooseCityLevel(int index) => Choose(GameMode.City, index);
+
+    /// <summary>Starts a level of a mode when its gate accepts the index: the choice is kept and the loading begins.</summary>
+    public void Choose(GameMode mode, int index)
+    {
+        if (!Progress.IsOpen(Game.Prefs, mode, index)) return;
         Game.State<GameSession>().ChosenLevel = index;
-        Game.Prefs.SetInt(rememberKey, index);
+        Game.Prefs.SetInt(mode.ChosenKey(), index);
         LoadingPanel.SetActive(true);
-        StartSequence(scene == "GamePlay" ? LoadCityWithAds() : LoadFreeDriveWithAds());
+        StartSequence(mode == GameMode.City ? LoadCityWithAds() : LoadFreeDriveWithAds());
     }
 
-    public IEnumerator<Wait> LoadFreeDriveWithAds() => LoadWithAds("SampleScene");
+    public IEnumerator<Wait> LoadFreeDriveWithAds() => LoadWithAds(GameModes.FreeDriveScene);
 
-    public IEnumerator<Wait> LoadCityWithAds() => LoadWithAds("GamePlay");
+    public IEnumerator<Wait> LoadCityWithAds() => LoadWithAds(GameModes.CityScene);
 
     private IEnumerator<Wait> LoadWithAds(string scene)
     {

@@ -44,7 +44,7 @@ public sealed class PassengerWalker : Script
     public override void BeforeFirstFrame()
     {
         Figure.Play(IdleState);
-        var gm = Live<FreeDriveController>()!;
+        var gm = Live<LevelController>()!;
         Car = gm.Cars[gm.CarSlot].Transform;
         LevelIndex = gm.LevelIndex;
     }
@@ -95,7 +95,7 @@ public sealed class PassengerWalker : Script
             {
                 Figure.Play(IdleState);
                 Transform.LookAt(DropOffLook.Position);
-                Live<FreeDriveController>()!.PassengerAtDropOff = true;
+                Live<LevelController>()!.PassengerAtDropOff = true;
                 WalkingToDropOff = false;
             }
         }
@@ -118,7 +118,7 @@ public sealed class PassengerWalker : Script
         }
     }
 
-    private Animator DoorAnimator() => Car.Object.Require<PickupCar>().LeftDoor.Require<Animator>();
+    private Animator DoorAnimator() => Live<LevelController>()!.CrewOf(Car.Object).Door.Require<Animator>();
 
     private IEnumerator<Wait> Boarding()
     {
@@ -128,7 +128,7 @@ public sealed class PassengerWalker : Script
         yield return Wait.ForSeconds(2.5f);
         DoorAnimator().SetBool("Open", false);
         yield return Wait.ForSeconds(4f);
-        Live<FreeDriveController>()!.PassengerAboard = true;
+        Live<LevelController>()!.PassengerAboard = true;
         yield return Wait.NextFrame;
     }
 
@@ -141,8 +141,8 @@ public sealed class PassengerWalker : Script
         DoorAnimator().SetBool("Open", false);
         yield return Wait.ForSeconds(2f);
         WalkingToDropOff = true;
-        DropOffIndex = Live<FreeDriveController>()!.LevelIndex is >= 40 and <= 59 ? 1 : 0;
+        DropOffIndex = Live<LevelController>()!.Level is { Mode: GameMode.New } ? 1 : 0;
         yield return Wait.ForSeconds(3.5f);
-        Live<FreeDriveController>()!.PassengerAboard = false;
+        Live<LevelController>()!.PassengerAboard = false;
     }
 }

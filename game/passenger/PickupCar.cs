@@ -80,7 +80,7 @@ public sealed class PickupCar : Script
         gm.VehicleCamera.SetActive(false);
         gm.ControlCanvas.SetActive(false);
         yield return Wait.ForSeconds(5f);
-        gm.ActiveCar.Require<PickupCar>().Driver.Require<PassengerWalker>().GetOut();
+        gm.CrewOf(gm.ActiveCar).Driver.Require<PassengerWalker>().GetOut();
         yield return Wait.Until(_droppedOff);
         yield return Wait.ForSeconds(0.5f);
         gm.ControlCanvas.SetActive(true);

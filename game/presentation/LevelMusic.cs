@@ -1,9 +1,10 @@
+using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Presentation;
 
-/// <summary>The level music: each operation picks one of the ten tracks and plays it from the start.</summary>
+/// <summary>The level music: each level picks one of the ten tracks and plays it from the start.</summary>
 public sealed class LevelMusic : Script
 {
     public AudioSource? Source;
@@ -15,23 +16,14 @@ public sealed class LevelMusic : Script
         Source = Object.GetComponent<AudioSource>();
     }
 
-    private void PlayTrack(int index)
+    /// <summary>Plays a track from its start; <see cref="Tracks"/> holds them in the order of <see cref="MusicTrack"/>.</summary>
+    public void Play(MusicTrack track)
     {
-        if (Source is null || index >= Tracks.Length) return;
+        int index = (int)track;
+        if (Source is null || index < 0 || index >= Tracks.Length) return;
         Source.Clip = Tracks[index];
         Source.Play();
     }
-
-    public void PlayDay1() => PlayTrack(0);
-    public void PlayDay2() => PlayTrack(1);
-    public void PlayDay3() => PlayTrack(2);
-    public void PlayDay4() => PlayTrack(3);
-    public void PlayNight() => PlayTrack(4);
-    public void PlayNew1() => PlayTrack(5);
-    public void PlayNew2() => PlayTrack(6);
-    public void PlayNew3() => PlayTrack(7);
-    public void PlayNew4() => PlayTrack(8);
-    public void PlayComplete() => PlayTrack(9);
 
     public void Pause() => Source?.Pause();
 

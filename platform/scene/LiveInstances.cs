@@ -10,10 +10,14 @@ public sealed class LiveInstances
     private readonly Dictionary<Type, Script> _live = [];
 
     /// <summary>Registers the script if no live one of its kind is registered; true if it is the live one now.</summary>
-    public bool Register<T>(T script) where T : Script
+    public bool Register<T>(T script) where T : Script => Register(typeof(T), script);
+
+    /// <summary>Registers the script as the live one of a kind it is (its own class, or a class it derives from).</summary>
+    public bool Register(Type kind, Script script)
     {
-        if (Get<T>() is { } live) return ReferenceEquals(live, script);
-        _live[typeof(T)] = script;
+        if (!kind.IsInstanceOfType(script)) throw new ArgumentException($"a {script.GetType().Name} is not a {kind.Name}");
+        if (_live.TryGetValue(kind, out var live) && IsLive(live)) return ReferenceEquals(live, script);
+        _live[kind] = script;
         return true;
     }
 

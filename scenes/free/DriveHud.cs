@@ -23,11 +23,10 @@ public sealed class DriveHud : Script
     public override void BeforeFirstFrame()
     {
         var gm = Live<FreeDriveController>();
-        if (gm is null || gm.LevelIndex < 0 || gm.LevelIndex >= gm.Levels.Length) return;
-        int index = gm.LevelIndex;
-        string mode = index < 20 ? "DAY" : index < 40 ? "NIGHT" : "NEW";
-        string title = gm.Levels[index].GetComponent<LevelTitle>()?.Title ?? "";
-        LevelText.Text = title.Length > 0 ? $"{mode} {index % 20 + 1} · {title}" : $"{mode} {index % 20 + 1}";
+        if (gm?.Level is not { } level || level.Index >= gm.Levels.Length) return;
+        string name = $"{level.Mode.Name().ToUpperInvariant()} {level.Number}";
+        string title = gm.Levels[level.Index].GetComponent<LevelTitle>()?.Title ?? "";
+        LevelText.Text = title.Length > 0 ? $"{name} · {title}" : name;
     }
 
     public override void EachFrame()

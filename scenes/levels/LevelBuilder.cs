@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -16,7 +17,7 @@ public static class LevelBuilder
     private static readonly Material Bay1 = new("bay straight", Color.Hex("#FFB627"));
     private static readonly Material Arrow = new("arrow", Color.Hex("#FFFFFF"));
 
-    public static bool IsNight(int index) => index is >= 20 and <= 39 || (index is >= 40 and <= 59 && index % 4 == 3);
+    public static bool IsNight(int index) => LevelId.FreeDrive(index) is { IsNight: true };
 
     /// <summary>
     /// The level object, inactive, with the automatic driver's path. Only the level in play is ever shown, so its

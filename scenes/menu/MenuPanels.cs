@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
@@ -63,10 +64,11 @@ public static class MenuPanels
         menu.CityLockText = locks[2].Text;
         Ui.Button(modes, "Back", new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
 
-        menu.DaySelection = LevelGrid(canvas, "LevelSelection", "DAY", Palette.Day, 0, i => (i + 1).ToString(), menu.ChooseDayLevel, new LevelUnlock(), fun);
-        menu.NightSelection = LevelGrid(canvas, "LevelSelection1", "NIGHT", Palette.Night, 20, i => (20 + i).ToString(), menu.ChooseNightLevel, new levelunlock2(), fun);
-        menu.NewSelection = LevelGrid(canvas, "LevelSelection2", "NEW", Palette.New, 40, i => (40 + i).ToString(), menu.ChooseNewLevel, null, fun);
-        menu.CitySelection = LevelGrid(canvas, "LevelSelection3", "CITY", Palette.City, 0, i => (i + 1).ToString(), menu.ChooseCityLevel, new levelUnlock3(), fun);
+        // Day and City buttons are named by their number from 1, Night and New buttons by their level index.
+        menu.DaySelection = LevelGrid(canvas, "LevelSelection", GameMode.Day, Palette.Day, namedByIndex: false, menu.ChooseDayLevel, withLook: true, fun);
+        menu.NightSelection = LevelGrid(canvas, "LevelSelection1", GameMode.Night, Palette.Night, namedByIndex: true, menu.ChooseNightLevel, withLook: true, fun);
+        menu.NewSelection = LevelGrid(canvas, "LevelSelection2", GameMode.New, Palette.New, namedByIndex: true, menu.ChooseNewLevel, withLook: false, fun);
+        menu.CitySelection = LevelGrid(canvas, "LevelSelection3", GameMode.City, Palette.City, namedByIndex: false, menu.ChooseCityLevel, withLook: true, fun);
 
         var exit = Ui.Backdrop(canvas, "Exit");
         menu.ExitDialog = exit;
@@ -88,23 +90,24 @@ public static class MenuPanels
         loading.Add(new LoadingBar { Bar = bar, Percent = percent });
     }
 
-    private static SceneObject LevelGrid(SceneObject canvas, string name, string mode, Color color, int firstIndex,
-        Func<int, string> buttonName, Action<int> choose, LevelButtonLook? look, Action<string> fun)
+    private static SceneObject LevelGrid(SceneObject canvas, string name, GameMode mode, Color color, bool namedByIndex,
+        Action<int> choose, bool withLook, Action<string> fun)
     {
         var panel = Ui.Panel(canvas, name, new UiRect(90, 60, 1100, 600), Palette.Panel, 32f, active: false);
-        Ui.Text(panel, "heading", new UiRect(0, 16, 1100, 60), $"{mode} LEVELS", 46f, color);
-        for (int i = 0; i < 20; i++)
+        Ui.Text(panel, "heading", new UiRect(0, 16, 1100, 60), $"{mode.Name().ToUpperInvariant()} LEVELS", 46f, color);
+        for (int i = 0; i < GameModes.LevelsPerMode; i++)
         {
-            int index = firstIndex + i;
+            var level = LevelId.Of(mode, i + 1)!.Value;
+            int index = level.Index;
             int col = i % 5, row = i / 5;
             var rect = new UiRect(170 + col * 160, 96 + row * 112, 128, 96);
-            var o = panel.NewChild(buttonName(i));
+            var o = panel.NewChild((namedByIndex ? index : level.Number).ToString(CultureInfo.InvariantCulture));
             // Locked until its look script (or, for the New mode, the gate alone) says otherwise.
-            o.Add(new UiImage(rect, look is null ? "level_open" : "level_locked") { Color = color, Radius = 18f });
+            o.Add(new UiImage(rect, withLook ? "level_locked" : "level_open") { Color = color, Radius = 18f });
             o.Add(new UiButton(rect, "") { Color = Color.Clear, OnClick = _ => choose(index) });
-            var number = o.NewChild("number", active: look is null);
-            number.Add(new UiText(new UiRect(0, 0, rect.W, rect.H), (i + 1).ToString(), 40f) { Color = Palette.White });
-            if (look is not null) o.Add(i == 0 ? look : (LevelButtonLook)Activator.CreateInstance(look.GetType())!);
+            var number = o.NewChild("number", active: !withLook);
+            number.Add(new UiText(new UiRect(0, 0, rect.W, rect.H), level.Number.ToString(CultureInfo.InvariantCulture), 40f) { Color = Palette.White });
+            if (withLook) o.Add(new LevelButtonLook(mode, index));
         }
         Ui.Button(panel, "Back", new UiRect(40, 526, 200, 60), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
         return panel;

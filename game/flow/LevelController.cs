@@ -1,0 +1,210 @@
+using Roadwise.Game.Passenger;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Game.Flow;
+
+/// <summary>
+/// What every level controller does the same way: reads the chosen level, puts its car on the start point, runs the
+/// boarding opening, serves the panel buttons by their names, pauses with the 0.0001 time scale, switches the control
+/// scheme, and shows only the first result. A controller adds how its scene is dressed and what happens when the
+/// figure has boarded.
+/// </summary>
+public abstract class LevelController : Script
+{
+    public SceneObject[] Levels = [];
+    public SceneObject[] Cars = [];
+    public SceneObject[] HeadLights = [];
+    public SceneObject CompletePanel = null!;
+    public SceneObject FailPanel = null!;
+    public SceneObject PausePanel = null!;
+    public SceneObject ActiveCar = null!;
+    public int LevelIndex;
+    public int CarSlot;
+    public Material[] Skies = [];
+    public SceneObject Sun = null!;
+    public bool IsComplete;
+    public bool IsFailed;
+    public bool PassengerAtDropOff;
+    public bool PassengerAboard;
+    public SceneObject ControlCanvas = null!;
+    public SceneObject VehicleCamera = null!;
+
+    public GameSettings Links = new();
+
+    /// <summary>Switches the on-screen controls between the steering wheel (true) and touch buttons (false).</summary>
+    public Action<bool>? SelectSteeringWheel;
+
+    /// <summary>The game time scale while paused: slowed almost to a stop rather than stopped.</summary>
+    public const float PausedTimeScale = 0.0001f;
+
+    public static readonly Color DayAmbient = new(0.94509804f, 0.92941177f, 0.92941177f, 0f);
+    public static readonly Color NightAmbient = new(0.078431375f, 0.078431375f, 0.078431375f, 0f);
+
+    // Made with the controller, so that waiting for the figure allocates nothing in the middle of play.
+    private readonly Func<bool> _aboard;
+
+    protected LevelController() => _aboard = () => PassengerAboard;
+
+    /// <summary>The level in play, or null when the chosen index names no level of this scene.</summary>
+    public LevelId? Level { get; private set; }
+
+    /// <summary>The start camera, the walking figure and the door it uses, of one of the scene's cars.</summary>
+    public abstract CarCrew CrewOf(SceneObject car);
+
+    /// <summary>Dresses the scene for the level when the controller is created.</summary>
+    protected abstract void SetUp();
+
+    /// <summary>After the car is placed and shown, before the first frame.</summary>
+    protected virtual void Placed() { }
+
+    /// <summary>The last step of the opening, once the figure has boarded and the chase camera is on.</summary>
+    protected abstract void HandOver();
+
+    /// <summary>The return flag that "Next" sets, or null for none.</summary>
+    protected virtual string? ReturnFlag => Level?.Mode.ReturnFlag();
+
+    /// <summary>Whether a failure pauses the music as a completion does.</summary>
+    protected virtual bool FailureStopsMusic => true;
+
+    /// <summary>A panel button the shared names do not cover.</summary>
+    protected virtual void OwnButton(string name) { }
+
+    public override void Created()
+    {
+        Time.TimeScale = 1f;
+        Game.Live.Register(this);
+        Game.Live.Register(GetType(), this);
+        LevelIndex = Game.State<GameSession>().ChosenLevel;
+        Level = LevelId.InScene(Game.ActiveSceneName, LevelIndex);
+        SetUp();
+    }
+
+    public override void BeforeFirstFrame()
+    {
+        Time.TimeScale = 1f;
+        if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
+        ActiveCar = Cars[CarSlot];
+        var start = Game.FindWithTag("StartingPoint")?.Transform;
+        if (start is not null)
+        {
+            ActiveCar.Transform.LocalPosition = start.LocalPosition;
+            ActiveCar.Transform.LocalEulerAngles = start.LocalEulerAngles;
+        }
+        else
+        {
+            Game.Log.Warning($"level {LevelIndex} has no start point; the car stays where the scene put it");
+        }
+        ActiveCar.SetActive(true);
+        Placed();
+    }
+
+    /// <summary>
+    /// The opening: the car held still under the start camera, the figure walking up and boarding, then the chase
+    /// camera and <see cref="HandOver"/>.
+    /// </summary>
+    protected IEnumerator<Wait> Opening(float secondsBeforeWalk)
+    {
+        yield return Wait.ForSeconds(0.2f);
+        var crew = CrewOf(ActiveCar);
+        ActiveCar.Require<Body>().IsKinematic = true;
+        crew.StartCam.SetActive(true);
+        VehicleCamera.SetActive(false);
+        ControlCanvas.SetActive(false);
+        yield return Wait.ForSeconds(secondsBeforeWalk);
+        crew.Driver.Require<PassengerWalker>().WalkToCar();
+        yield return Wait.Until(_aboard);
+        VehicleCamera.SetActive(true);
+        crew.StartCam.SetActive(false);
+        yield return Wait.ForSeconds(0.5f);
+        HandOver();
+    }
+
+    /// <summary>The car drives again under the player's controls.</summary>
+    protected void ReleaseCar()
+    {
+        ControlCanvas.SetActive(true);
+        ActiveCar.Require<Body>().IsKinematic = false;
+    }
+
+    /// <summary>Sky, ambient light and head lights for a look; the sun is the controller's to set.</summary>
+    protected void ApplySkyAndLights(LevelLook look)
+    {
+        if (look == LevelLook.SceneOwn) return;
+        var settings = Game.ActiveScene!.RenderSettings;
+        bool night = look == LevelLook.Night;
+        settings.SkyMaterial = Skies[night ? 1 : 0];
+        settings.AmbientColor = night ? NightAmbient : DayAmbient;
+        if (look != LevelLook.Day && CarSlot < HeadLights.Length) HeadLights[CarSlot].SetActive(true);
+    }
+
+    protected void PlayMusic(MusicTrack track) => Live<LevelMusic>()?.Play(track);
+
+    public void PressButton(string name)
+    {
+        switch (name)
+        {
+            case "Restart":
+                Game.LoadScene(Game.ActiveSceneName);
+                break;
+            case "Menu":
+                Game.LoadScene(0);
+                break;
+            case "Pause":
+                PausePanel.SetActive(true);
+                Time.TimeScale = PausedTimeScale;
+                break;
+            case "Resume":
+                PausePanel.SetActive(false);
+                Time.TimeScale = 1f;
+                break;
+            case "Next":
+                if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
+                Game.LoadScene(0);
+                break;
+            case "Trolly":
+                Game.Services.Web.Open(Links.DetailsLink(Links.TrollyStoreId));
+                break;
+            case "Truck3":
+                Game.Services.Web.Open(Links.DetailsLink(Links.Truck3StoreId));
+                break;
+            default:
+                OwnButton(name);
+                break;
+        }
+    }
+
+    public void ChangeControl(string name)
+    {
+        if (name == "steer") SelectSteeringWheel?.Invoke(true);
+        else if (name == "touch") SelectSteeringWheel?.Invoke(false);
+    }
+
+    public void LevelFailed()
+    {
+        if (FailureStopsMusic) Live<LevelMusic>()?.Source?.Pause();
+        if (!IsComplete && !IsFailed)
+        {
+            FailPanel.SetActive(true);
+            IsFailed = true;
+        }
+    }
+
+    public void LevelComplete()
+    {
+        Live<LevelMusic>()?.Source?.Pause();
+        // The counter moves before the flags are looked at, so a level failed first still unlocks the next.
+        if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode.UnlockCounter(), Game.State<GameSession>().ChosenLevel);
+        if (!IsComplete && !IsFailed)
+        {
+            CompletePanel.SetActive(true);
+            IsComplete = true;
+        }
+    }
+}
+
+/// <summary>The parts of a car that the opening and the walking figure use.</summary>
+public sealed record CarCrew(SceneObject StartCam, SceneObject Driver, SceneObject Door);
