@@ -25,27 +25,27 @@ internal sealed unsafe class TextureLibrary
     private readonly Log _log;
     private uint _white;
 
-    public TextureLibrary(Log log) => _log = log;
-
     // Painting is pure arithmetic on the CPU; it starts on worker threads while the window opens, so the first frame
     // only uploads.
-    private static readonly Dictionary<string, Task<byte[]?>> Painting = new(StringComparer.Ordinal);
-    private static readonly Lock PaintingLock = new();
+    private readonly Dictionary<string, Task<byte[]?>> _painting = new(StringComparer.Ordinal);
+    private readonly Lock _paintingLock = new();
+
+    public TextureLibrary(Log log) => _log = log;
 
     /// <summary>Starts painting every known texture in the background; call before opening the window.</summary>
-    public static void PaintAhead()
+    public void PaintAhead()
     {
-        lock (PaintingLock)
+        lock (_paintingLock)
         {
             foreach (string name in Names)
-                if (!Painting.ContainsKey(name)) Painting[name] = Task.Run(() => WithMipmaps(TexturePainter.Paint(name, Size), Size));
+                if (!_painting.ContainsKey(name)) _painting[name] = Task.Run(() => WithMipmaps(TexturePainter.Paint(name, Size), Size));
         }
     }
 
-    private static byte[]? Pixels(string name)
+    private byte[]? Pixels(string name)
     {
         Task<byte[]?>? task;
-        lock (PaintingLock) Painting.Remove(name, out task);
+        lock (_paintingLock) _painting.Remove(name, out task);
         return task is not null ? task.GetAwaiter().GetResult() : WithMipmaps(TexturePainter.Paint(name, Size), Size);
     }
 

@@ -52,9 +52,9 @@ internal sealed class WorldRenderer
     private readonly int _sLightVp;
     private readonly int _kViewToWorld, _kTanHalf, _kHorizon, _kZenith, _kFogColor, _kFogAmount, _kSunDir, _kSunColor, _kNight, _kTime;
 
-    public WorldRenderer(Log log, int shadowSize)
+    public WorldRenderer(Log log, int shadowSize, TextureLibrary textures)
     {
-        _textures = new TextureLibrary(log);
+        _textures = textures;
         _shadowSize = shadowSize;
         _lit = ShaderProgram.Load("lit");
         _shadow = ShaderProgram.Load("shadow");

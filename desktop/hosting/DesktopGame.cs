@@ -45,9 +45,10 @@ public sealed class DesktopGame
 
         // The engine and the first scene need no window: they are built on a worker while the window opens.
         Task<Engine?>? starting = null;
+        var textures = new TextureLibrary(log);
         if (!_options.EmptyFrame)
         {
-            TextureLibrary.PaintAhead();
+            textures.PaintAhead();
             starting = Task.Run(() => StartEngine(dataFolder, log));
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
@@ -82,7 +83,7 @@ public sealed class DesktopGame
         if (!audioReady) log.Warning("no audio device; the game runs silent");
 
         var fonts = FontSet.Load(ContentPaths.File("fonts", "Lato-Bold.ttf"), log);
-        var world = new WorldRenderer(log, ShadowMapSize);
+        var world = new WorldRenderer(log, ShadowMapSize, textures);
         var frame = new FrameRenderer(world, new UiRenderer(fonts), log);
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
         var input = new RaylibInput();

@@ -8,15 +8,16 @@ namespace Roadwise.Desktop.Ui;
 /// The game's sprites, drawn as simple vector icons in code. Each is laid out in a unit square (-0.5..0.5, y down)
 /// centred in the rectangle it is given; an unknown name draws a tinted rounded rectangle.
 /// </summary>
-internal static class IconPainter
+internal sealed class IconPainter
 {
-    private static Vector2 _c;
-    private static float _s;
+    // The square of the icon being drawn: its centre and side.
+    private Vector2 _c;
+    private float _s;
 
-    private static Vector2 P(float u, float v) => new(_c.X + u * _s, _c.Y + v * _s);
+    private Vector2 P(float u, float v) => new(_c.X + u * _s, _c.Y + v * _s);
 
     /// <summary>Draws the named icon; false when the name is not an icon (the caller draws a plain shape).</summary>
-    public static bool Draw(string name, float x, float y, float w, float h, RColor colour)
+    public bool Draw(string name, float x, float y, float w, float h, RColor colour)
     {
         _c = new Vector2(x + w / 2f, y + h / 2f);
         _s = MathF.Min(w, h);
@@ -66,15 +67,15 @@ internal static class IconPainter
         }
     }
 
-    private static void Play(RColor c) => Shapes.Triangle(P(-0.3f, -0.4f), P(0.42f, 0f), P(-0.3f, 0.4f), c);
+    private void Play(RColor c) => Shapes.Triangle(P(-0.3f, -0.4f), P(0.42f, 0f), P(-0.3f, 0.4f), c);
 
-    private static void Pause(RColor c)
+    private void Pause(RColor c)
     {
         Shapes.RoundedRect(P(-0.32f, -0.4f).X, P(0, -0.4f).Y, _s * 0.22f, _s * 0.8f, _s * 0.05f, c);
         Shapes.RoundedRect(P(0.1f, -0.4f).X, P(0, -0.4f).Y, _s * 0.22f, _s * 0.8f, _s * 0.05f, c);
     }
 
-    private static void Back(RColor c)
+    private void Back(RColor c)
     {
         float t = _s * 0.14f;
         Shapes.Line(P(-0.34f, 0f), P(0.36f, 0f), t, c);
@@ -82,27 +83,27 @@ internal static class IconPainter
         Shapes.Line(P(-0.34f, 0f), P(-0.04f, 0.3f), t, c);
     }
 
-    private static void Chevron(RColor c, float dir)
+    private void Chevron(RColor c, float dir)
     {
         float t = _s * 0.16f;
         Shapes.Line(P(-0.14f * dir, -0.32f), P(0.16f * dir, 0f), t, c);
         Shapes.Line(P(0.16f * dir, 0f), P(-0.14f * dir, 0.32f), t, c);
     }
 
-    private static void ChevronUp(RColor c, float dir)
+    private void ChevronUp(RColor c, float dir)
     {
         float t = _s * 0.16f;
         Shapes.Line(P(-0.32f, 0.14f * -dir), P(0f, -0.16f * -dir), t, c);
         Shapes.Line(P(0f, -0.16f * -dir), P(0.32f, 0.14f * -dir), t, c);
     }
 
-    private static void Next(RColor c)
+    private void Next(RColor c)
     {
         Shapes.Triangle(P(-0.38f, -0.36f), P(0.18f, 0f), P(-0.38f, 0.36f), c);
         Shapes.RoundedRect(P(0.2f, 0f).X, P(0, -0.36f).Y, _s * 0.16f, _s * 0.72f, _s * 0.04f, c);
     }
 
-    private static void Restart(RColor c)
+    private void Restart(RColor c)
     {
         Shapes.Ring(_c, _s * 0.24f, _s * 0.38f, -60f, 230f, c);
         // Arrow head at the open end of the ring, pointing along it.
@@ -114,28 +115,28 @@ internal static class IconPainter
             P(tip.X - along.X * 0.2f, tip.Y - along.Y * 0.2f), c);
     }
 
-    private static void Home(RColor c)
+    private void Home(RColor c)
     {
         Shapes.Triangle(P(-0.46f, -0.02f), P(0f, -0.44f), P(0.46f, -0.02f), c);
         Shapes.RoundedRect(P(-0.32f, 0f).X, P(0, -0.06f).Y, _s * 0.64f, _s * 0.5f, _s * 0.04f, c);
         Shapes.RoundedRect(P(-0.09f, 0f).X, P(0, 0.14f).Y, _s * 0.18f, _s * 0.3f, _s * 0.04f, Darker(c));
     }
 
-    private static void Check(RColor c)
+    private void Check(RColor c)
     {
         float t = _s * 0.16f;
         Shapes.Line(P(-0.34f, 0.02f), P(-0.1f, 0.28f), t, c);
         Shapes.Line(P(-0.1f, 0.28f), P(0.36f, -0.26f), t, c);
     }
 
-    private static void Cross(RColor c)
+    private void Cross(RColor c)
     {
         float t = _s * 0.16f;
         Shapes.Line(P(-0.28f, -0.28f), P(0.28f, 0.28f), t, c);
         Shapes.Line(P(0.28f, -0.28f), P(-0.28f, 0.28f), t, c);
     }
 
-    private static void Star(RColor c, float outer)
+    private void Star(RColor c, float outer)
     {
         float inner = outer * 0.45f;
         for (int i = 0; i < 5; i++)
@@ -152,7 +153,7 @@ internal static class IconPainter
         }
     }
 
-    private static void Sun(RColor c)
+    private void Sun(RColor c)
     {
         Shapes.Circle(_c, _s * 0.22f, c);
         for (int i = 0; i < 8; i++)
@@ -163,7 +164,7 @@ internal static class IconPainter
     }
 
     /// <summary>A crescent: the strip between the far arc of one disc and the near arc of a second disc cutting into it.</summary>
-    private static void Moon(RColor c)
+    private void Moon(RColor c)
     {
         var a = new Vector2(-0.04f, 0.02f);
         var b = new Vector2(0.16f, -0.1f);
@@ -197,9 +198,9 @@ internal static class IconPainter
         }
     }
 
-    private static Vector2 Arc(Vector2 centre, float r, float angle) => P(centre.X + MathF.Cos(angle) * r, centre.Y + MathF.Sin(angle) * r);
+    private Vector2 Arc(Vector2 centre, float r, float angle) => P(centre.X + MathF.Cos(angle) * r, centre.Y + MathF.Sin(angle) * r);
 
-    private static void TwoSided(Vector2 p, Vector2 q, Vector2 r, RColor c)
+    private void TwoSided(Vector2 p, Vector2 q, Vector2 r, RColor c)
     {
         float cross = (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
         if (cross < 0f) Shapes.Triangle(p, q, r, c);
@@ -207,7 +208,7 @@ internal static class IconPainter
     }
 
     /// <summary>Three stars in a row, the middle one raised and larger, filling a wide rectangle.</summary>
-    private static void Stars(float x, float y, float w, float h, RColor c)
+    private void Stars(float x, float y, float w, float h, RColor c)
     {
         float size = MathF.Min(w / 3.2f, h);
         for (int i = -1; i <= 1; i++)
@@ -219,12 +220,12 @@ internal static class IconPainter
         }
     }
 
-    private static void StarEmpty(RColor c)
+    private void StarEmpty(RColor c)
     {
         Star(new RColor(c.R, c.G, c.B, (byte)(c.A * 0.3f)), 0.48f);
     }
 
-    private static void Lock(RColor c, RColor dark)
+    private void Lock(RColor c, RColor dark)
     {
         Shapes.Ring(P(0f, -0.12f), _s * 0.17f, _s * 0.28f, 180f, 360f, c);
         Shapes.RoundedRect(P(-0.28f, 0f).X, P(0, -0.14f).Y, _s * 0.1f, _s * 0.14f, 0f, c);
@@ -234,7 +235,7 @@ internal static class IconPainter
         Shapes.RoundedRect(P(-0.03f, 0f).X, P(0, 0.16f).Y, _s * 0.06f, _s * 0.14f, _s * 0.02f, dark);
     }
 
-    private static void Unlock(RColor c, RColor dark)
+    private void Unlock(RColor c, RColor dark)
     {
         Shapes.Ring(P(0.2f, -0.2f), _s * 0.17f, _s * 0.28f, 180f, 360f, c);
         Shapes.RoundedRect(P(0.38f, 0f).X, P(0, -0.22f).Y, _s * 0.1f, _s * 0.1f, 0f, c);
@@ -242,7 +243,7 @@ internal static class IconPainter
         Shapes.Circle(P(0f, 0.16f), _s * 0.07f, dark);
     }
 
-    private static void Pedal(RColor c, RColor dark, float width)
+    private void Pedal(RColor c, RColor dark, float width)
     {
         float w = _s * width * 2f, h = _s * 0.86f;
         float x = _c.X - w / 2f, y = _c.Y - h / 2f;
@@ -254,7 +255,7 @@ internal static class IconPainter
         }
     }
 
-    private static void Wheel(RColor c)
+    private void Wheel(RColor c)
     {
         Shapes.Ring(_c, _s * 0.36f, _s * 0.48f, 0f, 360f, c);
         Shapes.Circle(_c, _s * 0.13f, c);
@@ -265,7 +266,7 @@ internal static class IconPainter
     }
 
     /// <summary>The on-screen wheel: a dark rim with a grip, three spokes, a hub, and a mark at the top to read its turn.</summary>
-    private static void SteeringWheel(byte alpha)
+    private void SteeringWheel(byte alpha)
     {
         var rim = new RColor((byte)38, (byte)42, (byte)50, alpha);
         var grip = new RColor((byte)70, (byte)76, (byte)88, alpha);
@@ -282,7 +283,7 @@ internal static class IconPainter
         Shapes.Ring(_c, _s * 0.36f, _s * 0.49f, 262f, 278f, mark);
     }
 
-    private static void Car(RColor c, RColor dark)
+    private void Car(RColor c, RColor dark)
     {
         Shapes.RoundedRect(P(-0.48f, 0f).X, P(0, -0.04f).Y, _s * 0.96f, _s * 0.26f, _s * 0.08f, c);
         Shapes.RoundedRect(P(-0.26f, 0f).X, P(0, -0.26f).Y, _s * 0.5f, _s * 0.26f, _s * 0.1f, c);
@@ -294,7 +295,7 @@ internal static class IconPainter
         Shapes.Circle(P(0.26f, 0.22f), _s * 0.05f, c);
     }
 
-    private static void Gear(RColor c)
+    private void Gear(RColor c)
     {
         for (int i = 0; i < 8; i++)
         {
@@ -305,7 +306,7 @@ internal static class IconPainter
         Shapes.Ring(_c, _s * 0.12f, _s * 0.32f, 0f, 360f, c);
     }
 
-    private static void Speaker(RColor c, bool waves)
+    private void Speaker(RColor c, bool waves)
     {
         Shapes.RoundedRect(P(-0.42f, 0f).X, P(0, -0.13f).Y, _s * 0.2f, _s * 0.26f, _s * 0.03f, c);
         Shapes.Triangle(P(-0.26f, -0.13f), P(0.02f, -0.38f), P(0.02f, 0.38f), c);
@@ -323,39 +324,39 @@ internal static class IconPainter
         }
     }
 
-    private static void Coin(RColor c)
+    private void Coin(RColor c)
     {
         Shapes.Circle(_c, _s * 0.46f, c);
         Shapes.Ring(_c, _s * 0.32f, _s * 0.38f, 0f, 360f, Darker(c));
         Shapes.RoundedRect(P(-0.05f, 0f).X, P(0, -0.2f).Y, _s * 0.1f, _s * 0.4f, _s * 0.04f, Darker(c));
     }
 
-    private static void Flag(RColor c)
+    private void Flag(RColor c)
     {
         Shapes.RoundedRect(P(-0.34f, 0f).X, P(0, -0.44f).Y, _s * 0.08f, _s * 0.9f, _s * 0.03f, c);
         Shapes.Triangle(P(-0.28f, -0.42f), P(0.4f, -0.24f), P(-0.28f, -0.04f), c);
     }
 
-    private static void Person(RColor c)
+    private void Person(RColor c)
     {
         Shapes.Circle(P(0f, -0.24f), _s * 0.17f, c);
         Shapes.RoundedRect(P(-0.3f, 0f).X, P(0, 0.0f).Y, _s * 0.6f, _s * 0.44f, _s * 0.2f, c);
     }
 
-    private static void Plus(RColor c, bool vertical)
+    private void Plus(RColor c, bool vertical)
     {
         float t = _s * 0.18f;
         Shapes.Line(P(-0.3f, 0f), P(0.3f, 0f), t, c);
         if (vertical) Shapes.Line(P(0f, -0.3f), P(0f, 0.3f), t, c);
     }
 
-    private static void Video(RColor c, RColor dark)
+    private void Video(RColor c, RColor dark)
     {
         Shapes.RoundedRect(P(-0.46f, 0f).X, P(0, -0.32f).Y, _s * 0.92f, _s * 0.64f, _s * 0.12f, c);
         Shapes.Triangle(P(-0.12f, -0.17f), P(0.2f, 0f), P(-0.12f, 0.17f), dark);
     }
 
-    private static void Trophy(RColor c)
+    private void Trophy(RColor c)
     {
         Shapes.RoundedRect(P(-0.28f, 0f).X, P(0, -0.42f).Y, _s * 0.56f, _s * 0.42f, _s * 0.2f, c);
         Shapes.Ring(P(-0.28f, -0.22f), _s * 0.06f, _s * 0.12f, 90f, 270f, c);
@@ -364,20 +365,20 @@ internal static class IconPainter
         Shapes.RoundedRect(P(-0.24f, 0f).X, P(0, 0.24f).Y, _s * 0.48f, _s * 0.16f, _s * 0.05f, c);
     }
 
-    private static void Info(RColor c)
+    private void Info(RColor c)
     {
         Shapes.Circle(P(0f, -0.3f), _s * 0.09f, c);
         Shapes.RoundedRect(P(-0.08f, 0f).X, P(0, -0.12f).Y, _s * 0.16f, _s * 0.52f, _s * 0.05f, c);
     }
 
-    private static void Heart(RColor c)
+    private void Heart(RColor c)
     {
         Shapes.Circle(P(-0.18f, -0.12f), _s * 0.22f, c);
         Shapes.Circle(P(0.18f, -0.12f), _s * 0.22f, c);
         Shapes.Triangle(P(-0.38f, -0.02f), P(0.38f, -0.02f), P(0f, 0.4f), c);
     }
 
-    private static void Clock(RColor c)
+    private void Clock(RColor c)
     {
         Shapes.Ring(_c, _s * 0.36f, _s * 0.46f, 0f, 360f, c);
         float t = _s * 0.09f;
@@ -385,12 +386,12 @@ internal static class IconPainter
         Shapes.Line(_c, P(0.18f, 0.06f), t, c);
     }
 
-    private static void Tap(RColor c)
+    private void Tap(RColor c)
     {
         Shapes.Ring(P(0f, -0.16f), _s * 0.22f, _s * 0.28f, 200f, 340f, c);
         Shapes.RoundedRect(P(-0.08f, 0f).X, P(0, -0.2f).Y, _s * 0.16f, _s * 0.5f, _s * 0.08f, c);
         Shapes.RoundedRect(P(-0.22f, 0f).X, P(0, 0.06f).Y, _s * 0.46f, _s * 0.36f, _s * 0.12f, c);
     }
 
-    private static RColor Darker(RColor c) => new((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
+    private RColor Darker(RColor c) => new((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
 }

@@ -14,6 +14,7 @@ namespace Roadwise.Desktop.Ui;
 internal sealed class UiRenderer
 {
     private readonly FontSet _fonts;
+    private readonly IconPainter _icons = new();
     private readonly TextLayout _text;
 
     public UiRenderer(FontSet fonts)
@@ -120,7 +121,7 @@ internal sealed class UiRenderer
             // A tall card: the icon large in the upper part, the label under it.
             float cardIcon = w * 0.42f;
             float iy = by + h * 0.14f;
-            if (!IconPainter.Draw(b.Icon!, x + (w - cardIcon) / 2f, iy, cardIcon, cardIcon, textColour))
+            if (!_icons.Draw(b.Icon!, x + (w - cardIcon) / 2f, iy, cardIcon, cardIcon, textColour))
                 Shapes.RoundedRect(x + (w - cardIcon) / 2f, iy, cardIcon, cardIcon, cardIcon * 0.2f, textColour);
             _text.Draw(b.Label, x, iy + cardIcon + h * 0.04f, w, h * 0.16f, b.FontSize * s, TextAlign.Center, textColour, shadow: true);
             return;
@@ -129,7 +130,7 @@ internal sealed class UiRenderer
         {
             float iconSize = hasLabel ? h * 0.5f : MathF.Min(w, h) * 0.56f;
             float ix = hasLabel ? x + MathF.Max(h * 0.28f, radius * 0.6f) : x + (w - iconSize) / 2f;
-            if (!IconPainter.Draw(b.Icon!, ix, by + (h - iconSize) / 2f, iconSize, iconSize, textColour))
+            if (!_icons.Draw(b.Icon!, ix, by + (h - iconSize) / 2f, iconSize, iconSize, textColour))
                 Shapes.RoundedRect(ix, by + (h - iconSize) / 2f, iconSize, iconSize, iconSize * 0.2f, textColour);
             if (hasLabel)
             {
@@ -141,7 +142,7 @@ internal sealed class UiRenderer
         if (hasLabel) _text.Draw(b.Label, x + h * 0.2f, by, w - h * 0.4f, h, b.FontSize * s, TextAlign.Center, textColour, shadow: true);
     }
 
-    private static void DrawImage(UiImage image, float x, float y, float w, float h, float s)
+    private void DrawImage(UiImage image, float x, float y, float w, float h, float s)
     {
         float fill = Math.Clamp(float.IsFinite(image.Fill) ? image.Fill : 1f, 0f, 1f);
         if (fill <= 0f) return;
@@ -164,14 +165,14 @@ internal sealed class UiRenderer
             case "level_locked":
                 Shapes.RoundedRect(x, y, w, h, image.Radius * s, Shapes.ToRaylib(Grey(image.Color).Scale(0.55f)));
                 float lockSize = MathF.Min(w, h) * 0.5f;
-                IconPainter.Draw("lock", x + (w - lockSize) / 2f, y + (h - lockSize) / 2f, lockSize, lockSize, new RColor((byte)210, (byte)216, (byte)224, colour.A));
+                _icons.Draw("lock", x + (w - lockSize) / 2f, y + (h - lockSize) / 2f, lockSize, lockSize, new RColor((byte)210, (byte)216, (byte)224, colour.A));
                 break;
             case "level_open":
                 Shapes.RoundedRect(x, y + 5f * s, w, h, image.Radius * s, Shapes.ToRaylib(image.Color.Scale(0.65f)));
                 Shapes.RoundedRect(x, y, w, h, image.Radius * s, Shapes.ToRaylib(Lighten(image.Color, 0.1f)), colour);
                 break;
             default:
-                if (!IconPainter.Draw(image.Sprite, x, y, w, h, colour)) Shapes.RoundedRect(x, y, w, h, image.Radius * s, colour);
+                if (!_icons.Draw(image.Sprite, x, y, w, h, colour)) Shapes.RoundedRect(x, y, w, h, image.Radius * s, colour);
                 break;
         }
         if (clipped) Raylib.EndScissorMode();

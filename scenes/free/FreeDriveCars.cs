@@ -13,7 +13,7 @@ namespace Roadwise.Scenes.Free;
 public static class FreeDriveCars
 {
     /// <summary>Hatchback, saloon, taxi and estate: told apart by size and colour.</summary>
-    public static readonly CarLook[] Looks =
+    public static IReadOnlyList<CarLook> Looks { get; } =
     [
         new() { BodyColor = Color.Hex("#E63946"), Length = 3.8f, CabinLength = 1.9f, CabinOffset = -0.35f, WheelBase = 2.4f },
         new() { BodyColor = Color.Hex("#2A6FDB"), Length = 4.5f, CabinLength = 2.0f, CabinOffset = -0.1f, WheelBase = 2.7f },
@@ -130,7 +130,7 @@ public static class FreeDriveCars
         var outside = Point("outside", new Vector3(side + 0.8f, 0, 0.05f));
         var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
 
-        var figure = Figure.Build($"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Length]);
+        var figure = Figure.Build($"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Count]);
         car.AddChild(figure);
         figure.Transform.LocalPosition = new Vector3(side + 9f, 0, -0.5f);
         figure.Transform.LocalEulerAngles = new Vector3(0, 220, 0);

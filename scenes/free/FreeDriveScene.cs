@@ -18,7 +18,7 @@ public static class FreeDriveScene
 {
     public const string Name = "SampleScene";
 
-    public static readonly Material[] Floors =
+    public static IReadOnlyList<Material> Floors { get; } =
     [
         new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
         new("concrete", Color.Hex("#A7A399"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
@@ -30,7 +30,7 @@ public static class FreeDriveScene
         new("night asphalt", Color.Hex("#2B2E35"), "asphalt") { Tiling = new Vector2(0.12f, 0.12f) },
     ];
 
-    public static readonly Material[] Skies =
+    public static IReadOnlyList<Material> Skies { get; } =
     [
         Material.CreateSky("day sky", SkyKind.Day, Color.Hex("#DCEFFF"), Color.Hex("#4C9BE8")),
         Material.CreateSky("night sky", SkyKind.Night, Color.Hex("#1C2547"), Color.Hex("#04060D")),
@@ -105,8 +105,8 @@ public static class FreeDriveScene
             Cars = cars,
             HeadLights = headLights,
             FinishEffects = effects,
-            Floors = Floors,
-            Skies = Skies,
+            Floors = [.. Floors],
+            Skies = [.. Skies],
             Floor = floor,
             Sun = sun,
             ControlCanvas = controls,

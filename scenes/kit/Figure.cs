@@ -10,7 +10,7 @@ public static class Figure
 {
     public sealed record Outfit(Color Top, Color Legs, Color Skin, Color Hair, Color Shoes);
 
-    public static readonly Outfit[] Outfits =
+    public static IReadOnlyList<Outfit> Outfits { get; } =
     [
         new(Color.Hex("#E4572E"), Color.Hex("#2E4057"), Color.Hex("#F1C7A5"), Color.Hex("#3B2418"), Color.Hex("#222222")),
         new(Color.Hex("#17BEBB"), Color.Hex("#3D3B3C"), Color.Hex("#C68642"), Color.Hex("#1A1A1A"), Color.Hex("#F5F5F5")),

@@ -17,7 +17,7 @@ public static class CarLineupScene
     {
         var scene = Outdoors.Day(Name, new Color(0.55f, 0.56f, 0.6f), 0.004f, new Vector3(45, 150, 0), 1f, FreeDriveScene.Floors[1], Vector3.Zero, 120f);
 
-        for (int i = 0; i < FreeDriveCars.Looks.Length; i++)
+        for (int i = 0; i < FreeDriveCars.Looks.Count; i++)
         {
             var car = CarFactory.Build($"Car {i}", FreeDriveCars.Looks[i]);
             FreeDriveCars.Dress(car, i);
@@ -31,7 +31,7 @@ public static class CarLineupScene
         string[] poses = ["Idle", "Walk", "Enter", "Sitting", "Dance", "Lose", "Existing"];
         for (int i = 0; i < poses.Length; i++)
         {
-            var figure = Figure.Build($"Figure {poses[i]}", Figure.Outfits[i % Figure.Outfits.Length]);
+            var figure = Figure.Build($"Figure {poses[i]}", Figure.Outfits[i % Figure.Outfits.Count]);
             figure.Transform.LocalPosition = new Vector3((i - 3f) * 1.5f, 0, -4.5f);
             figure.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
             scene.Add(figure);

@@ -50,7 +50,7 @@ public sealed class MediaTests
     }
 
     [Fact]
-    public void ReadingARenderersMaterial_GivesItItsOwnCopy()
+    public void ReadingARenderersMaterial_GivesItItsOwnCopy_AndASharedMaterialNeverChanges()
     {
         var shared = new Material("cone", Color.White);
         var a = new MeshRenderer(Mesh.Cone, shared);
@@ -58,6 +58,8 @@ public sealed class MediaTests
         a.Material.Color = Color.Red;
         Assert.Equal(Color.Red, a.Material.Color);
         Assert.Equal(Color.White, b.SharedMaterial.Color);
+        Assert.Equal(Color.White, shared.Color);
+        Assert.Throws<InvalidOperationException>(() => b.SharedMaterial.Color = Color.Red);
         Assert.Equal(Color.White, shared.Color);
     }
 
