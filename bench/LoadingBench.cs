@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
 
@@ -53,11 +54,13 @@ public static class LoadingBench
         var build = new List<double>();
         var files = new List<double>();
         int objects = 0;
-        string levelFolder = new LevelLibrary().Folder;
+        var levelLibrary = new LevelLibrary();
+        var sounds = SoundLibrary.FromContent(log);
+        string levelFolder = levelLibrary.Folder;
         for (int i = 0; i < repeats; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            var built = FreeDriveScene.Build(new LevelLibrary(), log);
+            var built = FreeDriveScene.Build(levelLibrary, sounds, log);
             build.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             objects = 0;
             foreach (var root in built.Roots) objects += Count(root);

@@ -11,12 +11,12 @@ namespace Roadwise.Scenes;
 public static class GameScenes
 {
     /// <summary>Build list: 0 "Start", 1 "Menu", 2 "SampleScene", 3 "GamePlay"; test scenes follow.</summary>
-    public static SceneList BuildList(Log log, LevelLibrary levels)
+    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds)
     {
         var list = new SceneList();
         list.Add(StartScene.Name, StartScene.Build);
-        list.Add(MenuScene.Name, () => MenuScene.Build(log));
-        list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, log));
+        list.Add(MenuScene.Name, () => MenuScene.Build(sounds, log));
+        list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, sounds, log));
         list.Add(CityComingScene.Name, CityComingScene.Build);
         TestScenes.AddTo(list);
         return list;

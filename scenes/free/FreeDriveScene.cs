@@ -39,7 +39,7 @@ public static class FreeDriveScene
     private static readonly Material PadIdle = new("pad", Color.Hex("#F2C14E"));
     private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#2BB673")), new("pad off", Color.Hex("#3D8BFD"))];
 
-    public static GameScene Build(LevelLibrary library, Log? log = null)
+    public static GameScene Build(LevelLibrary library, SoundLibrary sounds, Log? log = null)
     {
         var scene = new GameScene(Name);
         scene.RenderSettings.FogDensity = 0.006f;
@@ -49,12 +49,11 @@ public static class FreeDriveScene
         music.Add(new AudioSource { Loop = true, Volume = 0.6f });
         music.Add(new LevelMusic
         {
-            Tracks = [SoundClips.Level1, SoundClips.Level2, SoundClips.Level3, SoundClips.Level4, SoundClips.LevelMode2,
-                   SoundClips.LevelNew1, SoundClips.LevelNew2, SoundClips.LevelNew3, SoundClips.LevelNew4, SoundClips.Complete],
+            Tracks = sounds.LevelTracks(),
         });
         var voices = scene.Add("Voices");
         voices.Add(new AudioSource { Volume = 1f });
-        voices.Add(new VoiceCues { CheckpointClip = SoundClips.Checkpoint, CollisionClips = SoundClips.Voices });
+        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
 
         var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
         overview.Add(new Camera { Priority = 0 });
@@ -89,7 +88,7 @@ public static class FreeDriveScene
         var headLights = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
-            var parts = FreeDriveCars.Build(i, controlScript, PadLooks, SoundClips.Crash);
+            var parts = FreeDriveCars.Build(i, controlScript, PadLooks, sounds["crash"]);
             cars[i] = carsRoot.AddChild(parts.Car);
             headLights[i] = parts.HeadLights;
         }

@@ -17,7 +17,7 @@ public static class MenuScene
 {
     public const string Name = "Menu";
 
-    public static GameScene Build(Log? log = null)
+    public static GameScene Build(SoundLibrary sounds, Log? log = null)
     {
         var scene = Outdoors.Day(Name, new Color(0.66f, 0.68f, 0.72f), 0.01f, new Vector3(45, 140, 0), 1.05f, FreeDriveScene.Floors[3], Vector3.Zero, 200f);
 
@@ -43,7 +43,7 @@ public static class MenuScene
         var menu = new MenuController();
         if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
         var music = scene.Add("MenuMusic");
-        menu.MenuMusic = music.Add(new AudioSource { Clip = SoundClips.Menu, Loop = true, PlayWhenShown = true, Volume = 0.55f });
+        menu.MenuMusic = music.Add(new AudioSource { Clip = sounds["menu"], Loop = true, PlayWhenShown = true, Volume = 0.55f });
 
         var canvas = Ui.Canvas(scene, "MenuUi");
         MenuPanels.Build(canvas, menu);

@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Makes every sound and music file of the game into content/sounds, and writes scenes/SoundClips.cs to match.
+"""Makes every sound and music file of the game into content/sounds, and writes content/sounds/clips.json to match.
 
     python3 tools/sounds/make_sounds.py            # regenerate everything (same output every run)
     python3 tools/sounds/make_sounds.py --check    # only measure and check the committed files
@@ -20,6 +20,7 @@ sys.dont_write_bytecode = True  # keep __pycache__ out of the source tree
 import argparse
 import math
 import multiprocessing
+import json
 import os
 import shutil
 import struct
@@ -38,35 +39,35 @@ from synth import SR  # noqa: E402
 
 REPO = os.path.dirname(os.path.dirname(HERE))
 OUT_DIR = os.path.join(REPO, "content", "sounds")
-CLIPS_CS = os.path.join(REPO, "scenes", "SoundClips.cs")
+MANIFEST = os.path.join(OUT_DIR, "clips.json")
 QUALITY = "3"
 PEAK_LIMIT_DB = -1.0
 MAX_TOTAL_BYTES = 3 * 1024 * 1024
 MAX_VOICE_SECONDS = 1.5
 EDGE_PAD_SECONDS = 0.01
 
-# file name -> (C# field name, what it is); the order is the order of SoundClips.cs and the README
+# file name -> what it is; the order is the order of clips.json and the README
 CATALOGUE = [
-    ("level1", "Level1", "Day levels music: bouncy pop, C major, 100 BPM"),
-    ("level2", "Level2", "Day levels music: shuffle with walking bass, G major, 96 BPM"),
-    ("level3", "Level3", "Day levels music: funk with clav and horns, F major, 112 BPM"),
-    ("level4", "Level4", "Day levels music: island one-drop with marimba, D major, 108 BPM"),
-    ("levelmode2", "LevelMode2", "Night levels music: pads and bells, A minor, 80 BPM"),
-    ("levelnew1", "LevelNew1", "New mode music: driving octave bass, A major, 128 BPM"),
-    ("levelnew2", "LevelNew2", "New mode music: arpeggios, E major, 132 BPM"),
-    ("levelnew3", "LevelNew3", "New mode music: breakbeat, D major, 136 BPM"),
-    ("levelnew4", "LevelNew4", "New mode music: galloping bass and brass, F major, 140 BPM"),
-    ("complete", "Complete", "Level complete jingle"),
-    ("menu", "Menu", "Menu music: relaxed electric piano, C major, 90 BPM"),
-    ("checkpoint", "Checkpoint", "Checkpoint reached chime"),
-] + [(name, name.capitalize(), f'Collision voice: "{text}"') for name, text, *_ in VOICE_LINES] + [
-    ("crash", "Crash", "Collision impact"),
-    ("engine", "Engine", "Engine idle; pitched up with speed"),
-    ("skid", "Skid", "Tyre squeal"),
-    ("click", "Click", "UI button click"),
-    ("door", "Door", "Car door thunk"),
-    ("fail", "Fail", "Level failed sting"),
-    ("celebrate", "Celebrate", "Fanfare and cheer"),
+    ("level1", "Day levels music: bouncy pop, C major, 100 BPM"),
+    ("level2", "Day levels music: shuffle with walking bass, G major, 96 BPM"),
+    ("level3", "Day levels music: funk with clav and horns, F major, 112 BPM"),
+    ("level4", "Day levels music: island one-drop with marimba, D major, 108 BPM"),
+    ("levelmode2", "Night levels music: pads and bells, A minor, 80 BPM"),
+    ("levelnew1", "New mode music: driving octave bass, A major, 128 BPM"),
+    ("levelnew2", "New mode music: arpeggios, E major, 132 BPM"),
+    ("levelnew3", "New mode music: breakbeat, D major, 136 BPM"),
+    ("levelnew4", "New mode music: galloping bass and brass, F major, 140 BPM"),
+    ("complete", "Level complete jingle"),
+    ("menu", "Menu music: relaxed electric piano, C major, 90 BPM"),
+    ("checkpoint", "Checkpoint reached chime"),
+] + [(name, f'Collision voice: "{text}"') for name, text, *_ in VOICE_LINES] + [
+    ("crash", "Collision impact"),
+    ("engine", "Engine idle; pitched up with speed"),
+    ("skid", "Tyre squeal"),
+    ("click", "UI button click"),
+    ("door", "Car door thunk"),
+    ("fail", "Level failed sting"),
+    ("celebrate", "Fanfare and cheer"),
 ]
 
 SONG_SCORES = {s["name"]: s for s in SONGS}
@@ -135,40 +136,21 @@ def measure(name, loop):
                 bytes=os.path.getsize(path), peak_db=peak_db, seam=seam, typical_step=typical, seam_ok=seam_ok)
 
 
-def seconds_literal(s):
-    text = f"{s:.5f}".rstrip("0").rstrip(".")
-    return text + "f"
-
-
-def write_clips_cs(results):
-    lines = [
-        "using Roadwise.Platform.Media;",
-        "",
-        "namespace Roadwise.Scenes;",
-        "",
-        "/// <summary>Every sound in content/sounds with its length in seconds.</summary>",
-        "/// <remarks>Written by tools/sounds/make_sounds.py from the files it makes, so the lengths match them;",
-        "/// edit the generator, not this file.</remarks>",
-        "public static class SoundClips",
-        "{",
-    ]
-    for file_name, field, what in CATALOGUE:
-        lines.append(f"    /// <summary>{what}.</summary>")
-        lines.append(f'    public static readonly AudioClip {field} = new("{file_name}", '
-                     f"{seconds_literal(results[file_name]['seconds'])});")
-        lines.append("")
-    voices = ", ".join(name.capitalize() for name, *_ in VOICE_LINES)
-    lines.append("    /// <summary>The collision voices, one picked per hit.</summary>")
-    lines.append(f"    public static readonly AudioClip[] Voices = [{voices}];")
-    lines.append("}")
-    with open(CLIPS_CS, "w", encoding="utf-8", newline="\n") as f:
-        f.write("\n".join(lines) + "\n")
+def write_manifest(results):
+    """The clips the game reads: name, length in seconds (five decimals), whether it loops, and what it is."""
+    lines = []
+    for file_name, what in CATALOGUE:
+        r = results[file_name]
+        clip = {"name": file_name, "seconds": round(r["seconds"], 5), "loop": r["loop"], "what": what}
+        lines.append("  " + json.dumps(clip, separators=(", ", ": ")))
+    with open(MANIFEST, "w", encoding="utf-8", newline="\n") as f:
+        f.write('{\n "clips": [\n' + ",\n".join(lines) + "\n ]\n}\n")
 
 
 def write_readme(results):
     total = sum(r["bytes"] for r in results.values())
     rows = []
-    for file_name, _, what in CATALOGUE:
+    for file_name, what in CATALOGUE:
         r = results[file_name]
         rows.append(f"| `{file_name}.ogg` | {what} | {r['seconds']:.3f} s | {'yes' if r['loop'] else 'no'} "
                     f"| {r['bytes'] / 1024:.1f} KB |")
@@ -177,7 +159,7 @@ def write_readme(results):
 Every file here is made by `tools/sounds/make_sounds.py`: music and effects are synthesised by the script (Python 3
 standard library only), the spoken cues by espeak-ng, and all are encoded to OGG Vorbis (mono, {SR} Hz). Running
 the script again gives byte-identical files with the same espeak-ng and oggenc versions (other versions change the
-voices and the encoding slightly). It also writes `scenes/SoundClips.cs`, which names each file with its length;
+voices and the encoding slightly). It also writes `clips.json`, which the game reads for each file's length;
 `--check` only measures the committed files.
 
 Tools the generator needs (the game does not): Python 3.9+, `espeak-ng`, `oggenc` (package `vorbis-tools`) and
@@ -255,7 +237,7 @@ def main():
     results = {r["name"]: r for r in measured}
     if not args.check:
         write_readme(results)
-        write_clips_cs(results)
+        write_manifest(results)
 
     print(f"{'file':<12}{'seconds':>9}{'KB':>8}{'peak dB':>9}{'seam':>8}{'local':>8}  loop")
     for name in names:
