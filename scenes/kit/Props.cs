@@ -54,21 +54,17 @@ public static class Props
                 Part(o, "body", Mesh.Cone, ConeOrange, new Vector3(0, 0.375f, 0), new Vector3(0.5f, 0.75f, 0.5f));
                 Part(o, "base", Mesh.Box, Tyre, new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f));
                 Part(o, "band", Mesh.Cylinder, ConeWhite, new Vector3(0, 0.42f, 0), new Vector3(0.29f, 0.1f, 0.29f));
-                o.Add(new CylinderCollider(0.75f, 0.26f) { Center = new Vector3(0, 0.375f, 0) });
                 break;
             case "barrier":
                 Part(o, "body", Mesh.Box, BarrierRed, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.9f, 0.4f));
                 Part(o, "stripe", Mesh.Box, BarrierWhite, new Vector3(0, 0.5f, 0), new Vector3(2.02f, 0.18f, 0.42f));
-                o.Add(new BoxCollider(new Vector3(2f, 0.9f, 0.4f)) { Center = new Vector3(0, 0.45f, 0) });
                 break;
             case "barrel":
                 Part(o, "body", Mesh.Cylinder, BarrelBlue, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f));
                 Part(o, "hoop", Mesh.Cylinder, BarrierWhite, new Vector3(0, 0.6f, 0), new Vector3(0.62f, 0.08f, 0.62f));
-                o.Add(new CylinderCollider(1f, 0.3f) { Center = new Vector3(0, 0.5f, 0) });
                 break;
             case "tyres":
                 Part(o, "body", Mesh.Cylinder, Tyre, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
-                o.Add(new CylinderCollider(0.6f, 0.45f) { Center = new Vector3(0, 0.3f, 0) });
                 break;
             case "parked":
                 // A parked car along its local Z: the flash recolours the lower body.
@@ -77,18 +73,17 @@ public static class Props
                 foreach (float wx in new[] { -0.8f, 0.8f })
                 foreach (float wz in new[] { -1.35f, 1.35f })
                     Part(o, "wheel", Mesh.Cylinder, Tyre, new Vector3(wx, 0.32f, wz), new Vector3(0.64f, 0.22f, 0.64f), new Vector3(0, 0, 90));
-                o.Add(new BoxCollider(new Vector3(1.8f, 1.2f, 4.2f)) { Center = new Vector3(0, 0.7f, 0) });
                 break;
             case "bollard":
                 Part(o, "body", Mesh.Cylinder, BollardYellow, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 1f, 0.3f));
                 Part(o, "band", Mesh.Cylinder, Tyre, new Vector3(0, 0.75f, 0), new Vector3(0.31f, 0.12f, 0.31f));
-                o.Add(new CylinderCollider(1f, 0.15f) { Center = new Vector3(0, 0.5f, 0) });
                 break;
             default:
                 Part(o, "body", Mesh.Box, BlockGrey, new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
-                o.Add(new BoxCollider(new Vector3(1.2f, 0.8f, 1.2f)) { Center = new Vector3(0, 0.4f, 0) });
                 break;
         }
+        var shape = PropShapes.For(kind);
+        o.Add<Collider>(shape.IsRound ? new CylinderCollider(shape.Height, shape.Radius) { Center = shape.Centre } : new BoxCollider(shape.Size) { Center = shape.Centre });
         return o;
     }
 

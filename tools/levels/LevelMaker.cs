@@ -1,0 +1,44 @@
+using System.Globalization;
+using Roadwise.Scenes.Levels;
+
+namespace Roadwise.LevelTool;
+
+/// <summary>One level as the generator makes it: the file's text, and what is wrong with it if anything.</summary>
+public sealed record MadeLevel(LevelFile Level, string Text, IReadOnlyList<string> Problems, double Room, double Length)
+{
+    /// <summary>The tool's line for the level, with <paramref name="status"/> at its end.</summary>
+    public string Summary(string status) => string.Create(CultureInfo.InvariantCulture,
+        $"{Level.Index,2} {Level.Title,-26} {Num.Fixed(Length, 0),5} m  room {Num.Fixed(Room, 2),4} m  {Level.Finish.Type,-7}  {status}");
+}
+
+/// <summary>
+/// The 60 free-drive courses: Day 0-19, Night 20-39, New 40-59. Each mode starts wide and short and ends long and tight;
+/// every level from the sixth of its mode on bends or gates its way so that no straight line gets through.
+/// </summary>
+public static class LevelMaker
+{
+    public const int Count = 60;
+
+    /// <summary>From this level of each mode on, driving straight from the start must meet an obstacle.</summary>
+    private const int FirstBlocked = 5;
+
+    public static MadeLevel Make(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        int mode = index / ModeLook.LevelsPerMode, k = index % ModeLook.LevelsPerMode;
+        var recipe = mode switch { 0 => DayCourses.For(k), 1 => NightCourses.For(k), _ => NewCourses.For(k) };
+        var knobs = new Knobs(k);
+        var look = ModeLook.For(index);
+        var course = new Course(index, recipe.Title, knobs.Width, "cone", knobs.Step) { BendEdge = look.Outside };
+        var designer = new Designer(course, knobs);
+        recipe.Lay(designer);
+        designer.AutoPads(knobs.T < 0.3 ? 2 : 3);
+        Dresser.Dress(course, index + 1, look);
+        var level = Assembly.Build(course, look.Effect);
+
+        var (problems, room) = LevelChecks.Check(level, course, k >= FirstBlocked, knobs.Room);
+        if (LevelLoader.Check(level) is { } loader) problems.Insert(0, $"the game would not load it: {loader}");
+        return new MadeLevel(level, LevelText.Write(level), problems, room, course.Samples[^1].S);
+    }
+}
