@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Roadwise.Bench;
@@ -26,7 +27,7 @@ public static class VerifyCommand
 
         var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
         int passed = 0;
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long t0 = Stopwatch.GetTimestamp();
         if (parallel)
         {
             var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount);
@@ -45,7 +46,7 @@ public static class VerifyCommand
                 Console.WriteLine(r.Line());
                 if (r.Passed) passed++;
             }
-            Console.WriteLine(FormattableString.Invariant($"played in {System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds:0.0} s one after another"));
+            Console.WriteLine(FormattableString.Invariant($"played in {Stopwatch.GetElapsedTime(t0).TotalSeconds:0.0} s one after another"));
         }
         string of = only is null ? $"{LevelResult.Count} free-drive levels" : $"{levels.Count} free-drive level{(levels.Count == 1 ? "" : "s")} asked for";
         Console.WriteLine($"verified: {passed} of {of}");

@@ -197,7 +197,7 @@ public abstract class LevelController : Script
     {
         Live<LevelMusic>()?.Source?.Pause();
         // The counter moves before the flags are looked at, so a level failed first still unlocks the next.
-        if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode.UnlockCounter(), Game.State<GameSession>().ChosenLevel);
+        if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode, Game.State<GameSession>().ChosenLevel);
         if (!IsComplete && !IsFailed)
         {
             CompletePanel.SetActive(true);

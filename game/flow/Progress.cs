@@ -28,9 +28,10 @@ public static class Progress
     /// <summary>A level may start when its mode's counter, read now, is at least its index.</summary>
     public static bool IsOpen(PreferenceStore prefs, GameMode mode, int index) => prefs.GetInt(mode.UnlockCounter()) >= index;
 
-    /// <summary>Advances the counter by one only when it stands at the level that was just completed.</summary>
-    public static void Unlock(PreferenceStore prefs, string counter, int levelNum)
+    /// <summary>Advances the mode's counter by one only when it stands at the level that was just completed.</summary>
+    public static void Unlock(PreferenceStore prefs, GameMode mode, int levelNum)
     {
+        string counter = mode.UnlockCounter();
         int stored = prefs.GetInt(counter);
         if (stored == levelNum) prefs.SetInt(counter, stored + 1);
     }
