@@ -66,6 +66,9 @@ internal sealed class UiRenderer
                 case UiImage image:
                     DrawImage(image, x, y, w, h, s);
                     break;
+                case UiCourseMap map:
+                    CourseMapPainter.Draw(map, x, y, w, h, s);
+                    break;
             }
         }
         Rlgl.DrawRenderBatchActive();

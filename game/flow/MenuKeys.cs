@@ -11,7 +11,8 @@ public sealed class MenuKeys : Script
     public override void EachFrame()
     {
         var input = Game.Input;
-        if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
+        if (Settings.SettingsScreen.Holds(Game)) return;
+        if (Game.State<InputBindings>().WentDown(input, InputAction.MenuBack) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
             Menu.PressButton("Back");
     }
 }
