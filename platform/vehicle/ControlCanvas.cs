@@ -90,7 +90,9 @@ public sealed class ControlCanvas : Script
 
     private void TurnWheel(InputState input, float dt)
     {
-        if (!IsWheelHeld) TryGrip(input);
+        // A panel laid over the controls (pause, a result) lets go of the wheel and keeps it from being grabbed through it.
+        if (!Game.Ui.Reaches(_wheel)) ReleaseWheel();
+        else if (!IsWheelHeld) TryGrip(input);
         if (IsWheelHeld && PointerOfGrip(input) is { } p)
         {
             var centre = WheelRect.Center;
