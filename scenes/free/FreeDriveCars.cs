@@ -35,7 +35,7 @@ public static class FreeDriveCars
         // Left door: hinged at its front edge, on the car's left (+X) side.
         var hinge = car.NewChild("LeftDoor", new Vector3(side + 0.02f, look.RideHeight, 0.55f));
         var door = hinge.Add(new Animator());
-        hinge.Add(new DoorSwing { Direction = 1f });
+        hinge.Add(new DoorSwing { Direction = DoorSwing.OutToTheLeft });
         var panel = hinge.NewChild("panel", new Vector3(0, look.BodyHeight / 2f, -0.5f));
         panel.Transform.LocalScale = new Vector3(0.05f, look.BodyHeight * 0.92f, 1f);
         panel.Add(new MeshRenderer(Mesh.Box, new Material("door", look.BodyColor.Scale(0.92f))));
