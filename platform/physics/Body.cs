@@ -61,7 +61,7 @@ public sealed class Body : Component
         {
             if (_motion == value) return;
             _motion = value;
-            Engine?.Physics.MotionChanged(this);
+            if (Engine is not null) PhysicsWorld.MotionChanged(this);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Roadwise.Platform.Physics;
 /// The engine's physics on Jitter2: bodies, static obstacles, trigger zones and contacts. Zones are checked after every
 /// step against the world's tree of shapes, so sleeping and kinematic bodies keep reporting.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private enum ZoneEvent : byte { Entered, Stay, Left }
 
@@ -38,6 +38,9 @@ public sealed class PhysicsWorld
 
     /// <summary>The Jitter2 world itself, for benchmarks that compare against a bare step.</summary>
     public World Jitter => _world;
+
+    /// <summary>Frees the memory Jitter2 keeps outside the managed heap.</summary>
+    public void Dispose() => _world.Dispose();
 
     public Vector3 Gravity
     {
@@ -88,7 +91,7 @@ public sealed class PhysicsWorld
     internal static void ApplyAllowedMotion(Body b) =>
         b.Rb!.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
 
-    internal void MotionChanged(Body b)
+    internal static void MotionChanged(Body b)
     {
         if (b.Rb is null) return;
         ApplyMotion(b, zeroVelocity: true);

@@ -16,7 +16,7 @@ public interface IFrameRenderer
 /// <summary>
 /// The engine: one game clock, one physics world, the active scene and the services, advanced one frame at a time.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     private readonly List<(SceneObject Object, double Due)> _delayedDestroys = [];
     private readonly List<SceneObject> _survivors = [];
@@ -36,6 +36,9 @@ public sealed class Engine
         Render = new RenderWorld();
         Ui = new UiSystem(this);
     }
+
+    /// <summary>Frees the physics world; the engine is not used after this.</summary>
+    public void Dispose() => Physics.Dispose();
 
     public SceneList BuildList { get; }
     public EngineServices Services { get; }
