@@ -9,7 +9,6 @@ public sealed class LevelKeys : Script
     public override void EachFrame()
     {
         var input = Game.Input;
-        if (Settings.SettingsScreen.Holds(Game)) return;
         if (!Game.State<InputBindings>().WentDown(input, InputAction.Pause) && !input.WentDown(PadButton.Start)) return;
         if (!Game.Ui.Click("Resume")) Game.Ui.Click("Pause");
     }

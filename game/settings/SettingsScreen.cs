@@ -70,8 +70,6 @@ public sealed class SettingsScreen : Script
     {
         Game.Live.Register(this);
         Panel.GetComponentsInChildren(_buttons);
-        // The blocker under the card keeps catching the pointer while a key is awaited.
-        _buttons.RemoveAll(b => !b.Navigable);
         _steerTrack = PadSteer.Rect;
         PlayerSettings.Of(Game);
     }

@@ -22,8 +22,6 @@ public static class SettingsPanel
 
         var backdrop = Ui.Backdrop(canvas, "SettingsPanel");
         screen.Panel = backdrop;
-        // Catches pointer presses meant for nothing, so the panels underneath never see them.
-        backdrop.NewChild("blocker").Add(new UiButton(UiRect.Screen) { Color = Color.Clear, Navigable = false });
         var card = Ui.Panel(backdrop, "card", new UiRect(90, 36, 1100, 648), Palette.PanelLight, 28f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 1100, 76), Palette.Calm, 28f);
         Ui.Image(card, "gear", new UiRect(30, 14, 48, 48), "gear", Palette.White);
