@@ -3,6 +3,8 @@ using Raylib_cs;
 using Roadwise.Desktop.Audio;
 using Roadwise.Desktop.Drawing;
 using Roadwise.Desktop.Input;
+using Roadwise.Desktop.Settings;
+using Roadwise.Game.Settings;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -20,6 +22,7 @@ public sealed class DesktopGame
     private const float AfterResultSeconds = 2.5f;
 
     private readonly DesktopOptions _options;
+    private DisplayApplier? _display;
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
@@ -93,6 +96,8 @@ public sealed class DesktopGame
             var engine = starting!.GetAwaiter().GetResult();
             if (engine is null) return 2;
             engine.Renderer = frame;
+            PlayerSettings.Of(engine);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, log);
             engine.Services.App.Vibrated += frame.Shake.Start;
             code = _options.BenchFrames > 0 ? Bench(engine, frame, sound, input) : Loop(engine, frame, sound, input, log);
         }
@@ -109,6 +114,7 @@ public sealed class DesktopGame
                 window.Save(windowFile, log);
             }
             sound.Unload();
+            frame.Unload();
             world.Unload();
             fonts.Unload();
             if (audioReady) Raylib.CloseAudioDevice();
@@ -120,7 +126,7 @@ public sealed class DesktopGame
     private Engine? StartEngine(string dataFolder, Log log)
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
-        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
+        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
         var engine = RoadwiseGame.Create(services);
         engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
@@ -172,6 +178,7 @@ public sealed class DesktopGame
                 engine.Input.SetPadAxis(Platform.Input.PadAxis.RightTrigger, 1f);
             }
 
+            _display?.Apply(engine);
             float dt = fixedStep ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
             frame.Shake.Advance(dt);
 

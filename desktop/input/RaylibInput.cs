@@ -74,12 +74,15 @@ internal sealed class RaylibInput
     /// <summary>Set while Alt+Enter toggles full screen, so the game does not see that Enter.</summary>
     public bool SwallowEnter { get; set; }
 
+    /// <summary>The screen layer's interface scale, so the pointer lands where the buttons are drawn.</summary>
+    public float UiScale { get; set; } = 1f;
+
     public void Fill(InputState input, int width, int height)
     {
         for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));
         if (SwallowEnter) input.SetKey(Key.Enter, false);
 
-        var (scale, offset) = UiRenderer.Fit(width, height);
+        var (scale, offset) = UiRenderer.Fit(width, height, UiScale);
         var mouse = Raylib.GetMousePosition();
         input.SetMousePosition((mouse - offset) / scale);
         input.SetMouseButton(PMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));

@@ -40,6 +40,9 @@ public sealed class SettingsScreen : Script
 
     public UiText PadStatus = null!;
     public UiImage PadSteer = null!;
+
+    /// <summary>Where the steering dot runs, from full left to full right.</summary>
+    public UiRect PadSteerTrack;
     public UiImage PadGas = null!;
     public UiImage PadBrake = null!;
     public UiText PadButtonText = null!;
@@ -70,7 +73,7 @@ public sealed class SettingsScreen : Script
     {
         Game.Live.Register(this);
         Panel.GetComponentsInChildren(_buttons);
-        _steerTrack = PadSteer.Rect;
+        _steerTrack = PadSteerTrack;
         PlayerSettings.Of(Game);
     }
 
