@@ -66,9 +66,6 @@ public sealed class SettingsScreen : Script
     /// <summary>The key button waiting for a key, or -1.</summary>
     public int Capturing => _capturing;
 
-    /// <summary>Whether a settings panel holds the keyboard in this game right now.</summary>
-    public static bool Holds(Engine engine) => engine.Live.Get<SettingsScreen>() is { IsOpen: true };
-
     public override void Created()
     {
         Game.Live.Register(this);
@@ -279,8 +276,12 @@ public sealed class SettingsScreen : Script
         ResolutionText.Text = string.Create(inv, $"{v.ResolutionScale}%");
         ShadowsText.Text = v.Shadows.ToUpperInvariant();
         FrameCapText.Text = v.FrameCap == 0 ? "NONE" : string.Create(inv, $"{v.FrameCap} FPS");
-        SchemeTouch.Color = v.ControlScheme == "touch" ? On : Off;
-        SchemeSteer.Color = v.ControlScheme == "steer" ? On : Off;
+        // In a level the row shows the controls in use, which the pause panel's own buttons may have switched.
+        string scheme = v.ControlScheme;
+        if (Live<LevelController>()?.ControlCanvas?.GetComponent<ControlCanvas>() is { } controls)
+            scheme = controls.Scheme == ControlScheme.SteeringWheel ? "steer" : "touch";
+        SchemeTouch.Color = scheme == "touch" ? On : Off;
+        SchemeSteer.Color = scheme == "steer" ? On : Off;
         Toggle(ReduceMotion, v.ReduceMotion);
         Toggle(CourseMap, v.ShowCourseMap);
         Toggle(AntiAliasing, v.AntiAliasing);
