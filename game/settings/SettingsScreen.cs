@@ -116,8 +116,12 @@ public sealed class SettingsScreen : Script
             case "shadows +": settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, 1)); break;
             case "framecap -": settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, -1)); break;
             case "framecap +": settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, 1)); break;
-            case "scheme touch": settings.Change(v => v.ControlScheme = "touch"); break;
-            case "scheme steer": settings.Change(v => v.ControlScheme = "steer"); break;
+            case "scheme touch" or "scheme steer":
+                string scheme = name == "scheme touch" ? "touch" : "steer";
+                settings.Change(v => v.ControlScheme = scheme);
+                // The same operation as the pause panel's "touch" and "steer" buttons.
+                Live<LevelController>()?.ChangeControl(scheme);
+                break;
             case "reduce motion": settings.Change(v => v.ReduceMotion = !v.ReduceMotion); break;
             case "course map": settings.Change(v => v.ShowCourseMap = !v.ShowCourseMap); break;
             case "antialiasing": settings.Change(v => v.AntiAliasing = !v.AntiAliasing); break;
