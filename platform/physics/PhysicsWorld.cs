@@ -64,7 +64,7 @@ public sealed class PhysicsWorld : IDisposable
         rb.Restitution = b.Restitution;
         rb.Damping = (Math.Clamp(b.LinearDamping, 0f, 1f), Math.Clamp(b.AngularDamping, 0f, 1f));
         rb.AffectedByGravity = b.UseGravity;
-        if (b.FreezeRotation) rb.AllowedMotion = MotionAxes.Linear;
+        ApplyAllowedMotion(b);
         PlaceBody(b);
         ApplyMotion(b, zeroVelocity: true);
         rb.BeginCollide += _onBeginCollide;
@@ -87,6 +87,10 @@ public sealed class PhysicsWorld : IDisposable
             z.Now.Remove(b);
         }
     }
+
+    /// <summary>Jitter2 clears the spin the new axes forbid and wakes the body.</summary>
+    internal static void ApplyAllowedMotion(Body b) =>
+        b.Rb!.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
 
     internal static void MotionChanged(Body b)
     {

@@ -102,8 +102,17 @@ public sealed class Engine : IDisposable
 
     public void Start(string sceneName) => Start(IndexOrThrow(sceneName));
 
-    /// <summary>Loads a scene at the end of the current frame.</summary>
-    public void LoadScene(string name) => LoadScene(IndexOrThrow(name));
+    /// <summary>Loads a scene at the end of the current frame; a name not in the build list is logged and the scene stays.</summary>
+    public void LoadScene(string name)
+    {
+        int index = BuildList.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"no scene named '{name}' in the build list");
+            return;
+        }
+        LoadScene(index);
+    }
 
     public void LoadScene(int buildIndex)
     {

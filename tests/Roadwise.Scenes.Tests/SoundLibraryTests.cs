@@ -2,7 +2,7 @@ using Roadwise.Platform.Services;
 using Roadwise.Scenes;
 using Roadwise.Tests;
 
-namespace Roadwise.Game.Tests;
+namespace Roadwise.Scenes.Tests;
 
 public sealed class SoundLibraryTests
 {
