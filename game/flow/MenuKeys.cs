@@ -1,3 +1,4 @@
+using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 
@@ -10,6 +11,8 @@ public sealed class MenuKeys : Script
 
     public override void EachFrame()
     {
+        // An ad or the consent form on top takes the keys itself.
+        if (AdServices.IsScreenUp(Game)) return;
         var input = Game.Input;
         if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
             Menu.PressButton("Back");
