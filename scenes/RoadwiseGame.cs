@@ -78,4 +78,18 @@ public static class RoadwiseGame
         engine.Start(FreeDriveScene.Name);
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
     }
+
+    /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>
+    public static string? ResultShowing(Engine engine)
+    {
+        var level = engine.Live.Get<LevelController>();
+        if (level is null || level.Object.IsDestroyed) return null;
+        if (level.CompletePanel.ActiveInHierarchy) return "complete";
+        if (level.FailPanel.ActiveInHierarchy) return "failed";
+        return null;
+    }
+
+    /// <summary>Whether a level is in play with its driving controls shown, so the car takes input.</summary>
+    public static bool DrivingControlsShown(Engine engine) =>
+        engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy;
 }
