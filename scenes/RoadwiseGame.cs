@@ -38,7 +38,7 @@ public static class RoadwiseGame
         var adServices = AdServices.Of(engine);
         adServices.Stage.HoldTimeInScenes.Add(GameModes.FreeDriveScene);
         adServices.Stage.HoldTimeInScenes.Add(GameModes.CityScene);
-        adServices.Secondary.RewardedPlacements.Add(ads.RewardedPlacement);
+        adServices.LocalSecondary.RewardedPlacements.Add(ads.RewardedPlacement);
         var links = GameSettings.Load(settingsFile, log);
         adServices.UseCatalogue(HouseAd.Defaults(
             links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),

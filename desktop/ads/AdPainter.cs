@@ -23,7 +23,7 @@ internal sealed class AdPainter(TextLayout text)
 
     public void Draw(AdCreativeView view, float x, float y, float w, float h, float s, float time)
     {
-        switch (view.Layout)
+        switch (view.Format)
         {
             case CreativeLayout.Strip:
                 Strip(view.Ad, x, y, w, h, s);

@@ -1,4 +1,3 @@
-using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 
@@ -9,7 +8,6 @@ public sealed class LevelKeys : Script
 {
     public override void EachFrame()
     {
-        if (AdServices.IsScreenUp(Game)) return;
         var input = Game.Input;
         if (!input.WentDown(Key.Escape) && !input.WentDown(PadButton.Start) && !input.WentDown(Key.P)) return;
         if (!Game.Ui.Click("Resume")) Game.Ui.Click("Pause");

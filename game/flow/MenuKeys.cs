@@ -1,4 +1,3 @@
-using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 
@@ -14,8 +13,6 @@ public sealed class MenuKeys : Script
 
     public override void EachFrame()
     {
-        // An ad or the consent form on top takes the keys itself.
-        if (AdServices.IsScreenUp(Game)) return;
         var input = Game.Input;
         if (Game.Ui.Cover is not null) return;
         if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))

@@ -22,7 +22,7 @@ public enum CreativeLayout
 public sealed class AdCreativeView(UiRect rect, HouseAd ad, CreativeLayout layout) : UiElement(rect)
 {
     public HouseAd Ad { get; set; } = ad;
-    public CreativeLayout Layout { get; } = layout;
+    public CreativeLayout Format { get; } = layout;
 
     /// <summary>Whole seconds left before the ad can be closed; 0 once it can.</summary>
     public int SecondsLeft { get; set; }

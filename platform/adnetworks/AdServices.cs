@@ -29,9 +29,14 @@ public sealed class AdServices
     public IConsentStorage ConsentStorage { get; set; } = new MemoryConsentStorage();
 
     public Engine Engine => _engine ?? throw new InvalidOperationException("the ad services are not bound to an engine");
-    public LocalPrimaryNetwork Primary => _primary!;
-    public LocalSecondaryNetwork Secondary => _secondary!;
-    public LocalConsentService Consent => _consent!;
+    public IPrimaryAdNetwork Primary => _primary!;
+    public ISecondaryAdNetwork Secondary => _secondary!;
+    public IConsentService Consent => _consent!;
+
+    // The local services themselves, for settings and for tests that look at what was asked of them.
+    public LocalPrimaryNetwork LocalPrimary => _primary!;
+    public LocalSecondaryNetwork LocalSecondary => _secondary!;
+    public LocalConsentService LocalConsent => _consent!;
     public AdStage Stage => _stage!;
     public NetworkWorker Worker => _worker!;
     public MainThreadQueue MainThread => Engine.Services.MainThread;

@@ -66,7 +66,7 @@ internal sealed class LocalBanner : IPrimaryBanner
     public void Load(AdRequest request)
     {
         if (_destroyed) return;
-        _services.Primary.Record(AdUnitId, request);
+        _services.LocalPrimary.Record(AdUnitId, request);
         if (!_services.Options.Connected) return;
         bool fail = _services.Decide(_services.Options.FailLoads, AdUnitId);
         var ad = _services.NextHouseAd();

@@ -11,11 +11,20 @@ public sealed class NetworkWorker(Log log)
     private readonly object _gate = new();
     private int _inFlight;
 
-    public int InFlight => Volatile.Read(ref _inFlight);
+    public int InFlight
+    {
+        get
+        {
+            lock (_gate) return _inFlight;
+        }
+    }
 
     public void Run(double delaySeconds, Action work)
     {
-        Interlocked.Increment(ref _inFlight);
+        lock (_gate)
+        {
+            _inFlight++;
+        }
         var delay = TimeSpan.FromSeconds(Math.Clamp(delaySeconds, 0.0, 60.0));
         _ = Task.Run(async () =>
         {
@@ -33,7 +42,7 @@ public sealed class NetworkWorker(Log log)
             {
                 lock (_gate)
                 {
-                    if (Interlocked.Decrement(ref _inFlight) == 0) Monitor.PulseAll(_gate);
+                    if (--_inFlight == 0) Monitor.PulseAll(_gate);
                 }
             }
         });
@@ -42,15 +51,11 @@ public sealed class NetworkWorker(Log log)
     /// <summary>Waits until nothing is in flight; false if that did not happen within the timeout.</summary>
     public bool WaitIdle(TimeSpan timeout)
     {
-        var until = DateTime.UtcNow + timeout;
         lock (_gate)
         {
-            while (Volatile.Read(ref _inFlight) > 0)
-            {
-                var left = until - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero) return false;
-                Monitor.Wait(_gate, left);
-            }
+            // Woken each time the count reaches zero; a wait that times out with work still in flight gives up.
+            while (_inFlight > 0)
+                if (!Monitor.Wait(_gate, timeout)) return _inFlight == 0;
         }
         return true;
     }

@@ -6,9 +6,8 @@ using Roadwise.Platform.Ui;
 namespace Roadwise.Platform.AdNetworks;
 
 /// <summary>
-/// A full-screen ad or form on the <see cref="AdStage"/>: a dark backdrop over the whole window with a clear button
-/// under its own controls that takes every pointer press meant for what lies beneath, so the game's buttons can be
-/// neither clicked nor reached by keys while it is up. Back (Esc, the gamepad's B or Back) asks it to close; the close
+/// A full-screen ad or form on the <see cref="AdStage"/>: a dark backdrop over the whole window, which as a covering
+/// panel takes the pointer, the keys and the focus from the game's screens beneath it. Back (Esc, the gamepad's B or Back) asks it to close; the close
 /// happens after the frame's work, so no script below sees the same key press as its own.
 /// </summary>
 public abstract class StageScreen : Script
@@ -21,13 +20,11 @@ public abstract class StageScreen : Script
 
     public bool IsClosing => _closeRequested;
 
-    /// <summary>Builds the backdrop and blocker on a new root object; the screen's own parts go under it.</summary>
+    /// <summary>Builds the backdrop on a new root object; the screen's own parts go under it.</summary>
     protected static SceneObject NewRoot(string name, StageScreen screen, Color backdrop)
     {
         var root = new SceneObject(name);
         root.Add(new UiPanel(UiRect.Screen, backdrop, 0f) { FillWindow = true });
-        var blocker = root.NewChild("blocker");
-        blocker.Add(new UiButton(UiRect.Screen) { Color = Color.Clear, Navigable = false });
         root.Add(screen);
         return root;
     }

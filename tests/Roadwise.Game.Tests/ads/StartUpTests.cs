@@ -12,12 +12,12 @@ public sealed class StartUpTests
         game.Step();
         var manager = game.LiveManager;
         Assert.True(manager.IsStarted);
-        Assert.True(game.Ads.Primary.PauseAppOnBackground);
-        Assert.True(game.Ads.Primary.Configuration!.ChildDirected);
-        Assert.Equal(1, game.Ads.Primary.InitializeCount);
+        Assert.True(game.Ads.LocalPrimary.PauseAppOnBackground);
+        Assert.True(game.Ads.LocalPrimary.Configuration!.ChildDirected);
+        Assert.Equal(1, game.Ads.LocalPrimary.InitializeCount);
 
         game.ToMenu();
-        Assert.Equal(1, game.Ads.Secondary.InitializeCount);
+        Assert.Equal(1, game.Ads.LocalSecondary.InitializeCount);
         Assert.True(game.Visible(Banner.TopLeftSmall));
         Assert.True(game.Visible(Banner.TopRightSmall));
         Assert.Equal(2, Enum.GetValues<Banner>().Count(game.Visible));
