@@ -132,7 +132,7 @@ public sealed class DesktopGame
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
         var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
-        var engine = RoadwiseGame.Create(services);
+        var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
         engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
     }
