@@ -73,6 +73,9 @@ internal sealed class UiRenderer
                 case AdCreativeView ad:
                     _ads.Draw(ad, x, y, w, h, s, realTime);
                     break;
+                case UiCourseMap map:
+                    CourseMapPainter.Draw(map, x, y, w, h, s);
+                    break;
             }
         }
         Rlgl.DrawRenderBatchActive();
