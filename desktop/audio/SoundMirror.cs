@@ -9,7 +9,7 @@ namespace Roadwise.Desktop.Audio;
 /// changes, playing or paused, volume, pitch and looping, and the global pause. Short clips play as sounds (one alias
 /// per source, sharing the loaded samples); long ones stream as music. Without a device it does nothing.
 /// </summary>
-internal sealed class SoundMirror
+internal sealed class SoundMirror : ISoundOutput
 {
     private sealed class Voice
     {
