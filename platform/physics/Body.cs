@@ -52,6 +52,11 @@ public sealed class Body : Component
     internal bool ShapesDirty;
     internal readonly List<Collider> Colliders = [];
 
+    // The object's pose before and after the last physics step, for drawing in between.
+    internal Vector3 StepFromPosition, StepToPosition;
+    internal Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
+    internal int StepToVersion = -1;
+
     public bool IsLive => Rb is not null;
 
     public BodyMotion Motion
