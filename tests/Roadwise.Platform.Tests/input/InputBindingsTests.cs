@@ -35,9 +35,11 @@ public sealed class InputBindingsTests
         var input = new InputState();
         keys.Bind(InputAction.Handbrake, 0, Key.H);
         input.SetKey(Key.H, true);
+        input.BeginFrame();
         Assert.True(keys.IsDown(input, InputAction.Handbrake));
         input.SetKey(Key.H, false);
         input.SetKey(Key.Space, true);
+        input.BeginFrame();
         Assert.False(keys.IsDown(input, InputAction.Handbrake));
         keys.StickDeadZone = 0.3f;
         keys.Reset();
