@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.Free;
@@ -12,7 +13,15 @@ public static class CourseOutlines
         var outline = new CourseOutline { Start = new Vector2(level.Start.X, level.Start.Z) };
         foreach (var r in level.Roads)
             if (r.From.Length >= 2 && r.To.Length >= 2) outline.Roads.Add((new Vector2(r.From[0], r.From[1]), new Vector2(r.To[0], r.To[1]), r.Width));
-        foreach (var o in LevelObstacles.Of(level)) outline.Obstacles.Add(new Vector2(o.X, o.Z));
+        foreach (var o in LevelObstacles.Of(level))
+        {
+            var shape = PropShapes.For(o.Kind);
+            float turn = o.Yaw * MathF.PI / 180f;
+            // A box's length runs along the item's local X, which the yaw turns away from the world's.
+            var x = new Vector2(MathF.Cos(turn), -MathF.Sin(turn));
+            var z = new Vector2(MathF.Sin(turn), MathF.Cos(turn));
+            outline.Obstacles.Add(new OutlineObstacle(new Vector2(o.X, o.Z), shape.IsRound ? shape.Radius : 0f, x * shape.HalfLength, z * shape.HalfWidth));
+        }
 
         var f = level.Finish;
         outline.Finish = new Vector2(f.X, f.Z);
