@@ -75,7 +75,8 @@ internal static class CourseMapPainter
             for (int i = 1; i < path.Count; i++)
             {
                 var next = map.ToScreen(path[i], area);
-                Shapes.Line(prev, next, thick, PathColour);
+                // Points lie half a metre apart, so plain segments join smoothly; capping each would cost thousands of discs a frame.
+                Raylib.DrawLineEx(prev, next, thick, PathColour);
                 prev = next;
             }
         }
