@@ -79,7 +79,6 @@ internal sealed class RaylibInput : IInputSource
 
         var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         FillTouches(input, scale, offset);
-        FillPad(input);
     }
 
     /// <summary>
@@ -124,6 +123,8 @@ internal sealed class RaylibInput : IInputSource
         input.SetMousePosition((Raylib.GetMousePosition() - offset) / scale);
         for (int i = 0; i < MouseMap.Length; i++) input.SetMouseButton(MouseMap[i].Button, Raylib.IsMouseButtonDown(MouseMap[i].Raylib));
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        // Gamepads have no event queue: their buttons are latched at every look, like the mouse's.
+        FillPad(input);
     }
 
     private void FillTouches(InputState input, float scale, Vector2 offset)
