@@ -101,11 +101,10 @@ public sealed class DesktopGame
             frame.Input = input;
             engine.Renderer = frame;
             engine.SoundOutput = sound;
-            engine.InputSource = input;
             engine.Services.App.Vibrated += frame.Shake.Start;
-            if (_options.BenchFrames > 0) code = Bench(engine);
-            else if (_options.IsAutomated || _options.Presses.Count > 0) code = Loop(engine, new Automation(_options, input, engine, frame, log));
-            else code = Loop(engine, null);
+            var automation = _options.IsAutomated || _options.Presses.Count > 0 ? new Automation(_options, input, engine, frame, log) : null;
+            engine.InputSource = automation is null || _options.BenchFrames > 0 ? input : automation;
+            code = _options.BenchFrames > 0 ? Bench(engine) : Loop(engine, automation);
         }
         finally
         {
@@ -162,7 +161,6 @@ public sealed class DesktopGame
     private int Loop(Engine engine, Automation? automation)
     {
         bool fixedStep = _options.FixedStep || _options.IsAutomated;
-        if (automation is not null) engine.InputSource = automation;
         while (!Raylib.WindowShouldClose() && !engine.Services.App.QuitRequested)
         {
             if (automation?.BeforeFrame() == false) break;
