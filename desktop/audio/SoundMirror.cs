@@ -70,7 +70,7 @@ internal sealed class SoundMirror : ISoundOutput
         bool wantPlaying = source.IsPlaying && !audio.Paused;
         bool wantPaused = source.IsPaused || (audio.Paused && (source.IsPlaying || v.Playing || v.Paused));
 
-        float volume = source.Volume * Math.Clamp(audio.MasterVolume, 0f, 1f);
+        float volume = audio.VolumeOf(source);
         float pitch = Math.Clamp(source.Pitch, 0.05f, 4f);
         if (MathF.Abs(volume - v.Volume) > 1e-4f)
         {

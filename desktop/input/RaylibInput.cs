@@ -31,6 +31,27 @@ internal sealed class RaylibInput : IInputSource
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
         (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.C, KeyboardKey.C),
+        (Key.B, KeyboardKey.B), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K),
+        (Key.L, KeyboardKey.L), (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q),
+        (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
+        (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z), (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One),
+        (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five), (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight), (Key.Digit9, KeyboardKey.Nine), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.RightControl, KeyboardKey.RightControl), (Key.Comma, KeyboardKey.Comma),
+        (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+        (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+        (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+        (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.Keypad0, KeyboardKey.Kp0), (Key.Keypad1, KeyboardKey.Kp1), (Key.Keypad2, KeyboardKey.Kp2),
+        (Key.Keypad3, KeyboardKey.Kp3), (Key.Keypad4, KeyboardKey.Kp4), (Key.Keypad5, KeyboardKey.Kp5),
+        (Key.Keypad6, KeyboardKey.Kp6), (Key.Keypad7, KeyboardKey.Kp7), (Key.Keypad8, KeyboardKey.Kp8),
+        (Key.Keypad9, KeyboardKey.Kp9), (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4), (Key.F5, KeyboardKey.F5),
+        (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8), (Key.F9, KeyboardKey.F9),
+        (Key.F10, KeyboardKey.F10),
     ];
 
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
@@ -66,6 +87,9 @@ internal sealed class RaylibInput : IInputSource
 
     public RaylibInput(AppEvents app) => _app = app;
 
+    /// <summary>The screen layer's interface scale, so the pointer lands where the buttons are drawn.</summary>
+    public float UiScale { get; set; } = 1f;
+
     public void Fill(InputState input)
     {
         _input = input;
@@ -77,7 +101,7 @@ internal sealed class RaylibInput : IInputSource
         _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         ReadEvents(input);
 
-        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
         FillTouches(input, scale, offset);
     }
 
@@ -119,7 +143,7 @@ internal sealed class RaylibInput : IInputSource
             if (KeyMap[i].Key != Key.F11) input.SetKey(KeyMap[i].Key, down);
         }
 
-        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
         input.SetMousePosition((Raylib.GetMousePosition() - offset) / scale);
         for (int i = 0; i < MouseMap.Length; i++) input.SetMouseButton(MouseMap[i].Button, Raylib.IsMouseButtonDown(MouseMap[i].Raylib));
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
