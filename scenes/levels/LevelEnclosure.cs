@@ -37,7 +37,7 @@ public static class LevelEnclosure
         return new Area(a.MinX - Margin, a.MinZ - Margin, a.MaxX + Margin, a.MaxZ + Margin);
     }
 
-    /// <summary>What keeps a course from being closed: a way out through a gap at (X, Z), or another fault.</summary>
+    /// <summary>What keeps a course from being closed: a way out, narrowest at (X, Z), or another fault.</summary>
     public sealed record Leak(string Message, float X = float.NaN, float Z = float.NaN)
     {
         public bool IsGap => !float.IsNaN(X);
@@ -105,7 +105,7 @@ public static class LevelEnclosure
                     if (from[k] == k) break;
                 }
                 way.Reverse();
-                return new Leak($"a car can leave the course at {Where(gap)}", gap.X, gap.Z) { Way = way };
+                return new Leak($"a car can leave the course; the way out is narrowest at {Where(gap)}", gap.X, gap.Z) { Way = way };
             }
             for (int dz = -1; dz <= 1; dz++)
             {
