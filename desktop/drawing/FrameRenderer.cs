@@ -38,6 +38,14 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
+    public UiRenderer Ui => _ui;
+
+    /// <summary>The 3D view's share of the window's pixels (0.5 to 1); below 1 it is drawn smaller and stretched.</summary>
+    public float ResolutionScale { get; set; } = 1f;
+
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
+
     public void Draw(Engine engine)
     {
         Input?.PollNow();
@@ -46,7 +54,7 @@ internal sealed class FrameRenderer : IFrameRenderer
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
-            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            DrawWorld(engine, w, h);
             Input?.PollNow();
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
         }
@@ -55,6 +63,35 @@ internal sealed class FrameRenderer : IFrameRenderer
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Finish();
+    }
+
+    private void DrawWorld(Engine engine, int w, int h)
+    {
+        float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
+        if (scale > 0.99f)
+        {
+            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            return;
+        }
+        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+        if (!_hasScaled || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            _hasScaled = true;
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _world.Draw(engine, sw, sh, Shake.Offset, clear: true);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: the source rectangle flips them.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    public void Unload()
+    {
+        if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+        _hasScaled = false;
     }
 
     /// <summary>A frame with nothing loaded: the backdrop only, so the window stays alive and responsive.</summary>

@@ -32,7 +32,7 @@ internal sealed class WorldRenderer
     private readonly GpuMesh _cube;
     private readonly DrawGroup _particleGroup;
     private ShadowMap? _shadowMap;
-    private readonly int _shadowSize;
+    private int _shadowSize;
     private long _frame;
 
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots];
@@ -146,7 +146,7 @@ internal sealed class WorldRenderer
         var sun = engine.Render.Sun;
         var sunToward = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(sun.Intensity, 0f);
-        bool shadows = sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        bool shadows = _shadowSize > 0 && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
         if (shadows)
@@ -180,7 +180,7 @@ internal sealed class WorldRenderer
                     g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
                     draws++;
                 }
-                ShadowMap.End(width, height);
+                _shadowMap.End(width, height);
             }
             else
             {
@@ -460,6 +460,20 @@ internal sealed class WorldRenderer
     /// <summary>Under a night sky a faint blue moonlight from above keeps shapes readable outside the lamps.</summary>
     private static Vector3 NightFill(RenderSettings settings) =>
         settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.09f, 0.11f, 0.19f) : Vector3.Zero;
+
+    /// <summary>Texels a side of the sun's shadow map, or 0 for no shadows; a new size is made on the next frame.</summary>
+    public int ShadowSize
+    {
+        get => _shadowSize;
+        set
+        {
+            int size = Math.Max(0, value);
+            if (size == _shadowSize) return;
+            _shadowSize = size;
+            _shadowMap?.Unload();
+            _shadowMap = null;
+        }
+    }
 
     public void Unload()
     {

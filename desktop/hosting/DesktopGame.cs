@@ -3,7 +3,9 @@ using Raylib_cs;
 using Roadwise.Desktop.Audio;
 using Roadwise.Desktop.Drawing;
 using Roadwise.Desktop.Input;
+using Roadwise.Desktop.Settings;
 using Roadwise.Desktop.Ui;
+using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
@@ -20,6 +22,7 @@ public sealed class DesktopGame
     private const int ShadowMapSize = 2048;
 
     private readonly DesktopOptions _options;
+    private DisplayApplier? _display;
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
@@ -100,6 +103,8 @@ public sealed class DesktopGame
             var input = new RaylibInput(engine.Services.App);
             frame.Input = input;
             engine.Renderer = frame;
+            PlayerSettings.Of(engine);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, log);
             engine.SoundOutput = sound;
             engine.InputSource = input;
             engine.Services.App.Vibrated += frame.Shake.Start;
@@ -120,6 +125,7 @@ public sealed class DesktopGame
                 window.Save(windowFile, log);
             }
             sound.Unload();
+            frame.Unload();
             world.Unload();
             fonts.Unload();
             if (audioReady) Raylib.CloseAudioDevice();
@@ -131,7 +137,7 @@ public sealed class DesktopGame
     private Engine? StartEngine(string dataFolder, Log log)
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
-        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
+        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
         var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
         engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
@@ -166,6 +172,7 @@ public sealed class DesktopGame
         while (!Raylib.WindowShouldClose() && !engine.Services.App.QuitRequested)
         {
             if (automation?.BeforeFrame() == false) break;
+            _display?.Apply(engine);
             engine.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
             if (automation?.AfterFrame() == false) break;
         }

@@ -83,6 +83,13 @@ public sealed class SettingsTests
         host.Click("scheme steer");
         Assert.Equal(ControlScheme.SteeringWheel, controls.Scheme);
         host.Click(SettingsScreen.CloseButton);
+        // The pause panel's own button switches back, and the settings switch again even though they held "steer".
+        host.Click("touch");
+        Assert.Equal(ControlScheme.Touch, controls.Scheme);
+        host.Click("Settings");
+        host.Click("scheme steer");
+        Assert.Equal(ControlScheme.SteeringWheel, controls.Scheme);
+        host.Click(SettingsScreen.CloseButton);
         Assert.False(host.Live<SettingsScreen>().IsOpen);
         Assert.True(host.Live<FreeDriveController>().PausePanel.ActiveSelf);
 
