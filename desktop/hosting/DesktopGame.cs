@@ -157,12 +157,15 @@ public sealed class DesktopGame
         double resultAt = 0;
         int pressed = 0;
         double nextPress = 0.5;
+        var frameLog = _options.FrameLog is null ? null : new FrameTimeLog();
 
         for (int n = 0; ; n++)
         {
             if (Raylib.WindowShouldClose() || engine.Services.App.QuitRequested) break;
             if (frames > 0 && n >= frames) break;
 
+            frameLog?.BeginFrame();
+            string? drawn = engine.ActiveSceneName;
             HandleWindowKeys(input);
             engine.Services.App.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -211,8 +214,10 @@ public sealed class DesktopGame
                     break;
                 }
             }
+            frameLog?.EndFrame(drawn);
             if (frame.LastCaptureFailed) return 3;
         }
+        frameLog?.Write(_options.FrameLog!);
 
         if (_options.AutoDrive || _options.DriveStraight)
         {
@@ -290,5 +295,7 @@ public sealed class DesktopGame
         double median = times[times.Length / 2];
         Console.WriteLine(FormattableString.Invariant($"frame_median_ms: {median:F4}"));
         Console.WriteLine(FormattableString.Invariant($"alloc_bytes_per_frame: {(double)allocatedBytes / times.Length:F1}"));
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"resident_bytes: {self.WorkingSet64}"));
     }
 }

@@ -28,9 +28,10 @@ for rid in "${rids[@]}"; do
     rm -rf "$stage"
     mkdir -p "$game"
     echo "package: publishing $rid" >&2
-    # No debug files: a player's crash log names the methods either way.
-    dotnet publish "$root/desktop/Roadwise.Desktop.csproj" -c Release -r "$rid" --self-contained true \
-        -p:PublishReadyToRun=true -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet -o "$game"
+    # A publish for a runtime identifier is self-contained and ReadyToRun (desktop/Roadwise.Desktop.csproj). No debug
+    # files: a player's crash log names the methods either way.
+    dotnet publish "$root/desktop/Roadwise.Desktop.csproj" -c Release -r "$rid" \
+        -p:DebugType=none -p:DebugSymbols=false -nologo -v quiet -o "$game"
     # The tracked content only: a developer's stray files stay out of the download.
     (cd "$root" && git ls-files -z content 2>/dev/null || find content -type f -print0) | while IFS= read -r -d '' f; do
         mkdir -p "$game/$(dirname "$f")"
