@@ -34,14 +34,23 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
+    /// <summary>Times each pass of every frame when set (--profile-draw).</summary>
+    public PassProfile? Profile
+    {
+        get => _world.Profile;
+        set => _world.Profile = value;
+    }
+
     public void Draw(Engine engine)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Profile?.Begin();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
             _world.Draw(engine, w, h, Shake.Offset, clear: true);
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
+            Profile?.Mark(PassProfile.Pass.Ui);
         }
         else
         {
@@ -66,6 +75,7 @@ internal sealed class FrameRenderer : IFrameRenderer
             LastCaptureFailed = !Capture(path);
         }
         Raylib.EndDrawing();
+        Profile?.End();
         DrewThisFrame = true;
     }
 

@@ -252,11 +252,17 @@ public sealed class DesktopGame
     private int Bench(Engine engine, FrameRenderer frame, SoundMirror sound, RaylibInput input)
     {
         int warm = Math.Min(60, _options.BenchFrames);
+        var profile = _options.ProfileDraw ? new PassProfile() : null;
+        frame.Profile = profile;
         var times = new double[_options.BenchFrames];
         long allocStart = 0;
         for (int n = 0; n < warm + times.Length; n++)
         {
-            if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == warm)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (profile is not null) profile.Recording = true;
+            }
             long t0 = Stopwatch.GetTimestamp();
             input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.Frame(1f / 60f);
@@ -266,6 +272,7 @@ public sealed class DesktopGame
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         PrintBench(times, alloc);
+        profile?.Print(Console.Out);
         return 0;
     }
 
@@ -275,16 +282,24 @@ public sealed class DesktopGame
         int warm = Math.Min(60, count);
         var times = new double[count];
         long allocStart = 0;
+        var profile = _options.ProfileDraw ? new PassProfile() : null;
         for (int n = 0; n < warm + count; n++)
         {
-            if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == warm)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (profile is not null) profile.Recording = true;
+            }
             long t0 = Stopwatch.GetTimestamp();
+            profile?.Begin();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.EndDrawing();
+            profile?.End();
             if (n >= warm) times[n - warm] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         if (_options.BenchFrames > 0) PrintBench(times, GC.GetAllocatedBytesForCurrentThread() - allocStart);
+        profile?.Print(Console.Out);
         Raylib.CloseWindow();
         return 0;
     }
