@@ -33,8 +33,8 @@ internal sealed class WorldRenderer
     private readonly GpuMesh _skyTriangle;
     private readonly GpuMesh _cube;
     private readonly DrawGroup _particleGroup;
-    private readonly ShadowMap _shadowMap;
-    private readonly int _shadowSize;
+    private ShadowMap? _shadowMap;
+    private int _shadowSize;
     private long _frame;
 
     private readonly float[] _spotDist = new float[LitFrame.MaxSpots];
@@ -56,7 +56,7 @@ internal sealed class WorldRenderer
         if (!_shadow.IsValid || !_daySky.IsValid || !_nightSky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
         _sLightVp = _shadow.Location("u_lightViewProj");
         // Made with the window rather than on the first frame that casts a shadow, where it would be a hitch.
-        _shadowMap = new ShadowMap(shadowSize);
+        if (shadowSize > 0) _shadowMap = new ShadowMap(shadowSize);
 
         _skyTriangle = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 3, -1, 0, 0, 0, 1, -1, 3, 0, 0, 0, 1], doubleSided: true, instanced: false);
         _cube = _meshes.Get(Mesh.Box);
@@ -106,9 +106,9 @@ internal sealed class WorldRenderer
 
         var settings = scene.RenderSettings;
         var camTransform = camera.Transform;
-        var camPos = camTransform.Position + cameraShake;
-        var camForward = camTransform.Forward;
-        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.Up);
+        var camPos = camTransform.DrawPosition + cameraShake;
+        var camForward = camTransform.DrawForward;
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.DrawUp);
         float aspect = width / (float)height;
         float fov = Math.Clamp(camera.FieldOfView, 5f, 170f);
         float near = MathF.Max(camera.Near, 0.01f);
@@ -122,7 +122,7 @@ internal sealed class WorldRenderer
         var sun = engine.Render.Sun;
         var sunToward = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(sun.Intensity, 0f);
-        bool shadows = sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        bool shadows = _shadowSize > 0 && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
         if (shadows)
@@ -146,6 +146,7 @@ internal sealed class WorldRenderer
         Profile?.Mark(PassProfile.Pass.Prepare);
         if (shadows)
         {
+            _shadowMap ??= new ShadowMap(_shadowSize);
             if (_shadowMap.IsValid && _shadowGroups.Count > 0)
             {
                 _shadowMap.Begin();
@@ -156,7 +157,7 @@ internal sealed class WorldRenderer
                     g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
                     draws++;
                 }
-                ShadowMap.End(width, height);
+                _shadowMap.End(width, height);
             }
             else
             {
@@ -184,7 +185,7 @@ internal sealed class WorldRenderer
         lf.ShadowSize = _shadowSize;
         int lighting = (shadows ? LitProgram.Shadows : 0) | (lf.SpotCount + lf.PointCount > 0 ? LitProgram.LocalLights : 0);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(shadows ? _shadowMap.DepthTexture : _textures.IdOf(0));
+        Rlgl.EnableTexture(shadows && _shadowMap is not null ? _shadowMap.DepthTexture : _textures.IdOf(0));
         _current = null;
         _boundSlot = -1;
 
@@ -282,7 +283,7 @@ internal sealed class WorldRenderer
             if (material.Sky != SkyKind.None) continue;
             var gpu = _meshes.Get(r.Mesh);
             if (gpu.VertexCount == 0) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawMatrix;
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             float radius = gpu.BoundsRadius * MaxScale(world);
             bool solid = material.Color.A >= 0.995f;
@@ -369,7 +370,7 @@ internal sealed class WorldRenderer
         {
             var l = lights[i];
             if (l.Kind == LightKind.Directional || l.Intensity <= 0f) continue;
-            var pos = l.Transform.Position;
+            var pos = l.Transform.DrawPosition;
             float d = Vector3.DistanceSquared(pos, camPos);
             var colour = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             float range = MathF.Max(l.Range, 0.1f);
@@ -379,7 +380,7 @@ internal sealed class WorldRenderer
                 if (at < 0) continue;
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
                 f.SpotPos[at] = pos;
-                f.SpotDir[at] = Vector3.Normalize(l.Transform.Forward);
+                f.SpotDir[at] = Vector3.Normalize(l.Transform.DrawForward);
                 f.SpotColor[at] = colour;
                 f.SpotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
             }
@@ -437,13 +438,28 @@ internal sealed class WorldRenderer
     private static Vector3 NightFill(RenderSettings settings) =>
         settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.09f, 0.11f, 0.19f) : Vector3.Zero;
 
+    /// <summary>Texels a side of the sun's shadow map, or 0 for no shadows; a new size is made on the next frame.</summary>
+    public int ShadowSize
+    {
+        get => _shadowSize;
+        set
+        {
+            int size = Math.Max(0, value);
+            if (size == _shadowSize) return;
+            _shadowSize = size;
+            _shadowMap?.Unload();
+            // Made now, while the player changes a setting, rather than on the next frame that casts a shadow.
+            _shadowMap = size > 0 ? new ShadowMap(size) : null;
+        }
+    }
+
     public void Unload()
     {
         _meshes.Unload();
         _textures.Unload();
         _instances.Unload();
         _skyTriangle.Unload();
-        _shadowMap.Unload();
+        _shadowMap?.Unload();
         foreach (var p in _litVariants) p?.Unload();
         _shadow.Unload();
         _daySky.Unload();
