@@ -3,6 +3,7 @@ using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Ui;
 
 namespace Roadwise.Desktop.Drawing;
 
@@ -76,6 +77,13 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     private void DrawWorld(Engine engine, int w, int h)
     {
+        if (HiddenByUi(engine.Ui.DrawList))
+        {
+            // A loading screen or splash covers the whole window: the world behind it would be drawn for nothing.
+            _world.Skip(engine);
+            Raylib.ClearBackground(WorldRenderer.Backdrop(engine.ActiveScene));
+            return;
+        }
         float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
         if (scale > 0.99f)
         {
@@ -95,6 +103,17 @@ internal sealed class FrameRenderer : IFrameRenderer
         Raylib.EndTextureMode();
         // Render textures are stored bottom-up: the source rectangle flips them.
         Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>True when an opaque panel stretched over the whole window is among the shown elements.</summary>
+    private static bool HiddenByUi(IReadOnlyList<UiElement> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is UiPanel { FillWindow: true } p && p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f))
+                return true;
+        }
+        return false;
     }
 
     public void Unload()

@@ -90,6 +90,14 @@ internal sealed class WorldRenderer
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
+    /// <summary>A frame in which the world is hidden behind the screen layer: particles and the mesh cache move on.</summary>
+    public void Skip(Engine engine)
+    {
+        _frame++;
+        _particles.Tick(engine, engine.Clock.DeltaTime);
+        _meshes.EndFrame();
+    }
+
     /// <summary>Draws the scene through its active camera into the current framebuffer, which the caller has cleared.</summary>
     public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear)
     {
