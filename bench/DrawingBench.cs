@@ -99,6 +99,28 @@ public static class DrawingBench
                 $"empty frame {Fmt.Num(emptyAlloc)} B; runs {string.Join(", ", allocs[k].Select(v => Fmt.Num(v)))}", zero,
                 new Dictionary<string, double> { ["allocBytesPerFrame"] = a, ["emptyAllocBytesPerFrame"] = emptyAlloc });
         }
+        // Where a level frame's time goes: each pass waited for and timed on the main thread's CPU clock, with the
+        // software renderer drawing on that thread, so that the split does not depend on how busy the machine is.
+        var profile = Profile(["--level", level], data);
+        var emptyProfile = Profile(["--empty-frame"], data);
+        if (profile?.Value("frame_cpu_ms") is { } levelCpu && emptyProfile?.Value("frame_cpu_ms") is { } emptyCpu)
+        {
+            string[] passes = ["prepare", "shadow", "opaque", "sky", "blended", "ui", "present"];
+            var raw = passes.Where(p => profile.Value($"pass_{p}_cpu_ms") is not null)
+                .ToDictionary(p => p + "CpuMs", p => profile.Value($"pass_{p}_cpu_ms")!.Value);
+            raw["levelFrameCpuMs"] = levelCpu;
+            raw["emptyFrameCpuMs"] = emptyCpu;
+            yield return Figure.Measured(Area, $"level {level} frame / empty frame, renderer's CPU time on one thread", levelCpu / emptyCpu, "×",
+                $"{Fmt.Ms(levelCpu)} / empty {Fmt.Ms(emptyCpu)}, medians of 60 frames, LP_NUM_THREADS=0", null, raw,
+                "by pass: " + string.Join(", ", passes.Select(p => $"{p} {Fmt.Ms(raw.GetValueOrDefault(p + "CpuMs"))}")) +
+                "; for information: the same work the wall-clock ratio above spreads over the renderer's threads");
+        }
+        else
+        {
+            yield return Figure.NotMeasured(Area, $"level {level} frame / empty frame, renderer's CPU time on one thread", null,
+                profile is null || emptyProfile is null ? "--profile-draw run failed" : "no pass profile on this system (Linux with Mesa only)");
+        }
+
         if (levelResident.Count == 0)
         {
             yield return Figure.NotMeasured("Memory", memoryName, memory, "the level runs printed no resident memory");
@@ -109,6 +131,15 @@ public static class DrawingBench
             $"{Fmt.MiB(lr)} / bare {Fmt.MiB(br)}: resident set at the end of the timed frames, median of {rounds} rounds", memory,
             new Dictionary<string, double> { ["levelResidentBytes"] = lr, ["bareResidentBytes"] = br, ["rounds"] = rounds },
             "both processes hold the runtime and the GL driver; the difference is the game's code, heap, meshes, textures and shadow map");
+    }
+
+    /// <summary>A --profile-draw run of 60 frames with Mesa's software renderer on the calling thread; null when it failed.</summary>
+    private static ChildRun? Profile(string[] kind, string data)
+    {
+        var info = Repo.Desktop([.. kind, "--bench-frames", "60", "--profile-draw", "--size", "1280x720", "--data", data]);
+        info.Environment["LP_NUM_THREADS"] = "0";
+        var run = ChildRun.Run(info, TimeSpan.FromMinutes(5));
+        return run.ExitCode == 0 ? run : null;
     }
 
     /// <summary>Builds the desktop program in Release; null when it is ready, else why not.</summary>
