@@ -3,11 +3,11 @@ using System.Globalization;
 namespace Roadwise.Bench;
 
 /// <summary>One frame of the desktop's --frame-log: its wall time, the scene it drew, and the runtime's work inside it.</summary>
-public readonly record struct LoggedFrame(int Index, double Ms, string Scene, double JitMs, double GcPauseMs, int Collections)
+public readonly record struct LoggedFrame(int Index, double Ms, string Scene, double JitMs, double GcPauseMs, int Collections, double CpuMs)
 {
     /// <summary>What the runtime did in the frame, for the notes on slow frames.</summary>
     public string Describe() =>
-        $"frame {Index} ({Scene}) {Fmt.Ms(Ms)}" + (JitMs > 0.05 ? $", compiling code {Fmt.Ms(JitMs)}" : "") +
+        $"frame {Index} ({Scene}) {Fmt.Ms(Ms)} (main thread's CPU {Fmt.Ms(CpuMs)})" + (JitMs > 0.05 ? $", compiling code {Fmt.Ms(JitMs)}" : "") +
         (Collections > 0 ? $", {Collections} collection{(Collections == 1 ? "" : "s")} pausing {Fmt.Ms(GcPauseMs)}" : "");
 }
 
@@ -26,7 +26,8 @@ public static class FrameLog
                 p[2],
                 double.Parse(p[3], CultureInfo.InvariantCulture),
                 double.Parse(p[4], CultureInfo.InvariantCulture),
-                int.Parse(p[5], CultureInfo.InvariantCulture)));
+                int.Parse(p[5], CultureInfo.InvariantCulture),
+                p.Length > 6 ? double.Parse(p[6], CultureInfo.InvariantCulture) : 0));
         }
         return frames;
     }

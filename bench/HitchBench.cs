@@ -63,6 +63,24 @@ public static class HitchBench
             yield return Figure.Measured(Area, slowestName, max / median, "×", floor, slowTarget, raw, where);
             yield return Figure.Measured(Area, p99Name, p99 / median, "×", $"{Fmt.Ms(p99)} / median {Fmt.Ms(median)} over {ms.Count} frames",
                 p99Target, raw);
+            // The same frames by the main thread's own CPU time: what the game and the driver's front end did, without
+            // the waits for a core that a busy machine adds to the wall clock (the renderer's threads are not in it).
+            var cpu = driving.Select(f => f.CpuMs).ToList();
+            double cpuMedian = Stats.Median(cpu);
+            if (cpuMedian > 0)
+            {
+                var cpuRaw = new Dictionary<string, double>
+                {
+                    ["medianCpuMs"] = cpuMedian,
+                    ["p99CpuMs"] = FrameLog.Percentile(cpu, 0.99),
+                    ["slowestCpuMs"] = cpu.Max(),
+                };
+                yield return Figure.Measured(Area, $"main thread's CPU time, slowest frame / median, same frames", cpu.Max() / cpuMedian, "×",
+                    $"{Fmt.Ms(cpu.Max())} / median {Fmt.Ms(cpuMedian)}; 99th percentile {Fmt.Ms(cpuRaw["p99CpuMs"])} " +
+                    $"({Fmt.Num(cpuRaw["p99CpuMs"] / cpuMedian)}×)", null, cpuRaw,
+                    $"for information: the game's own hitches apart from the machine's load; slowest by CPU: " +
+                    string.Join("; ", driving.OrderByDescending(f => f.CpuMs).Take(3).Select(f => f.Describe())));
+            }
         }
 
         // The loading screen: the menu opened fresh, Play, Day, level 1, then the loading panel's 6 s into the level.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Roadwise.Desktop.Hosting;
 
 namespace Roadwise.Desktop.Drawing;
 
@@ -10,11 +11,10 @@ namespace Roadwise.Desktop.Drawing;
 /// draw on the calling thread (LP_NUM_THREADS=0), that CPU time is the pass's own cost, however busy the machine is.
 /// Linux only; elsewhere it reports that it is unavailable.
 /// </summary>
-internal sealed unsafe partial class PassProfile
+internal sealed unsafe class PassProfile
 {
     public enum Pass { Prepare, Shadow, Opaque, Sky, Blended, Ui, Present }
 
-    private const int ThreadCpuClock = 3; // CLOCK_THREAD_CPUTIME_ID
     private static readonly string[] Names = ["prepare", "shadow", "opaque", "sky", "blended", "ui", "present"];
 
     private readonly delegate* unmanaged<void> _glFinish;
@@ -35,17 +35,7 @@ internal sealed unsafe partial class PassProfile
     /// <summary>Off while the first frames warm up; frames count only once this is set.</summary>
     public bool Recording { get; set; }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
-    private static double CpuMs() => ClockGetTime(ThreadCpuClock, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+    private static double CpuMs() => ThreadClock.Ms();
 
     /// <summary>The start of a frame's drawing.</summary>
     public void Begin()
