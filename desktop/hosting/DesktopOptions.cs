@@ -23,6 +23,12 @@ public sealed class DesktopOptions
     public int BenchFrames { get; set; }
     public bool EmptyFrame { get; set; }
     public bool NoVsync { get; set; }
+
+    /// <summary>With --bench-frames: time each drawing pass and print the medians (see PassProfile).</summary>
+    public bool ProfileDraw { get; set; }
+
+    /// <summary>File to write every frame's wall time into at exit, for the benchmarks.</summary>
+    public string? FrameLog { get; set; }
     public bool Help { get; set; }
 
     /// <summary>Free-drive level index to start in straight away, as if the menu had chosen it.</summary>
@@ -61,6 +67,10 @@ public sealed class DesktopOptions
         new("--fixed-step", null, "advance the game 1/60 s every frame, whatever the real frame time", (o, _) => o.FixedStep = true),
         new("--no-vsync", null, "do not wait for the display between frames", (o, _) => o.NoVsync = true),
         new("--bench-frames", "N", "draw N frames and print the median frame time", (o, v) => o.BenchFrames = PositiveInt("--bench-frames", v), Hidden: true),
+        new("--frame-log", "FILE", "write every frame's wall time, scene and runtime pauses to FILE as CSV at exit",
+            (o, v) => o.FrameLog = v, Hidden: true),
+        new("--profile-draw", null, "with --bench-frames: wait for and time each drawing pass, print the medians",
+            (o, _) => o.ProfileDraw = true, Hidden: true),
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
         new("--level", "MODE:N", "start free-drive level N (1-20) of day, night or new, for example day:1",
             (o, v) => o.Level = LevelChoice.Parse(v)),
