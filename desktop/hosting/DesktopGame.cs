@@ -104,7 +104,7 @@ public sealed class DesktopGame
             frame.Input = input;
             engine.Renderer = frame;
             PlayerSettings.Of(engine);
-            _display = new DisplayApplier(frame, input, _options.IsAutomated, log);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, _options.NoVsync, log);
             engine.SoundOutput = sound;
             engine.Services.App.Vibrated += frame.Shake.Start;
             var automation = _options.IsAutomated || _options.Presses.Count > 0 ? new Automation(_options, input, engine, frame, log) : null;

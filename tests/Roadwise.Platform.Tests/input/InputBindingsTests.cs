@@ -38,6 +38,7 @@ public sealed class InputBindingsTests
         input.SetKey(Key.H, true);
         input.BeginFrame();
         Assert.True(keys.IsDown(input, InputAction.Handbrake));
+        Assert.True(keys.WentDown(input, InputAction.Handbrake));
         input.SetKey(Key.H, false);
         input.SetKey(Key.Space, true);
         input.BeginFrame();
