@@ -17,8 +17,11 @@ public static class RoadwiseGame
     /// <summary>The frame time headless games step at: one physics step a frame.</summary>
     public const float HeadlessFrameTime = 1f / 50f;
 
-    public static Engine Create(EngineServices services, LevelLibrary? levels = null) =>
-        new(GameScenes.BuildList(services.Log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(services.Log)), services);
+    public static Engine Create(EngineServices services, LevelLibrary? levels = null)
+    {
+        Progress.BringIntoRange(services.Prefs, services.Log);
+        return new(GameScenes.BuildList(services.Log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(services.Log)), services);
+    }
 
     /// <summary>A game without a window, progress in memory unless the services say otherwise.</summary>
     public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime) =>

@@ -26,22 +26,21 @@ public sealed class DesktopGame
 
     public int Run()
     {
-        string dataFolder = _options.DataFolder ?? FilePreferenceStorage.DefaultFolder();
         var log = new Log();
-        try
+        using var data = DataFolder.Open(_options.DataFolder, log, out string dataProblem, out int dataExitCode);
+        if (data is null)
         {
-            Directory.CreateDirectory(dataFolder);
-            log.OpenFile(Path.Combine(dataFolder, "roadwise.log"));
+            Console.Error.WriteLine($"roadwise: {dataProblem}");
+            return dataExitCode;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"log file not opened in '{dataFolder}': {e.Message}");
-        }
+        string dataFolder = data.FullPath;
+        log.OpenFile(Path.Combine(dataFolder, "roadwise.log"));
         if (_options.IsAutomated) log.ConsoleLevel = LogLevel.Warning;
 
         string windowFile = Path.Combine(dataFolder, WindowSettings.FileName);
         var window = _options.IsAutomated ? new WindowSettings() : WindowSettings.Load(windowFile, log);
-        int width = _options.Width ?? window.Width, height = _options.Height ?? window.Height;
+        var opening = window.OpeningSize();
+        int width = _options.Width ?? opening.Width, height = _options.Height ?? opening.Height;
 
         // The engine and the first scene need no window: they are built on a worker while the window opens.
         Task<Engine?>? starting = null;
@@ -69,6 +68,7 @@ public sealed class DesktopGame
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         }
         Raylib.SetWindowMinSize(640, 360);
+        if (_options.Width is null && !_options.IsAutomated) FitToMonitor(window);
         if (window.FullScreen && !_options.IsAutomated) Raylib.ToggleBorderlessWindowed();
 
         if (_options.EmptyFrame) return RunEmpty();
@@ -96,6 +96,7 @@ public sealed class DesktopGame
             engine.Renderer = frame;
             engine.Services.App.Vibrated += frame.Shake.Start;
             code = _options.BenchFrames > 0 ? Bench(engine, frame, sound, input) : Loop(engine, frame, sound, input, log);
+            engine.Services.Prefs.Flush();
         }
         finally
         {
@@ -221,6 +222,17 @@ public sealed class DesktopGame
             return result == "complete" ? 0 : 1;
         }
         return engine.ScriptErrorCount > 0 && _options.IsAutomated ? 4 : 0;
+    }
+
+    /// <summary>Opens the window at its remembered size, shrunk to the monitor it is on, and centred there.</summary>
+    private static void FitToMonitor(WindowSettings window)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = window.FittedTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
     }
 
     private static bool HasSoundCard()

@@ -1,32 +1,51 @@
 namespace Roadwise.Platform.Services;
 
+/// <summary>What a storage found when the game started.</summary>
+public sealed record PreferenceLoad(Dictionary<string, int> Values)
+{
+    /// <summary>Part of the stored copy could not be read: the rest is written back at the first save.</summary>
+    public bool Repaired { get; init; }
+
+    /// <summary>The stored copy is there but could not be opened: it is left as it is and nothing is saved over it.</summary>
+    public bool KeepStoredCopy { get; init; }
+}
+
 /// <summary>Where the preference store keeps its values between runs.</summary>
 public interface IPreferenceStorage
 {
-    /// <summary>The stored values, or an empty set when there are none or they could not be read.</summary>
-    Dictionary<string, int> Load(Log log);
+    PreferenceLoad Load(Log log);
 
-    /// <summary>Replaces the stored values; false when the write failed and the previous copy was kept.</summary>
-    bool Save(IReadOnlyDictionary<string, int> values, Log log);
+    /// <summary>Replaces the stored values: null when done, else why not, with the previous copy kept whole.</summary>
+    string? Save(IReadOnlyDictionary<string, int> values);
 }
 
 /// <summary>
-/// Persisted 32-bit integers under string keys. Writes are gathered and saved at the end of the frame; a failed save
-/// keeps the values in memory and tries again on the next change.
+/// Persisted 32-bit integers under string keys. Writes are gathered and saved at the end of the frame. A failed save
+/// keeps the values in memory, says so once for each new reason, and is tried again at most every
+/// <see cref="RetryInterval"/>, so a full or read-only disk costs no frame more than one quick attempt now and then.
 /// </summary>
 public sealed class PreferenceStore
 {
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+
     private readonly Dictionary<string, int> _values;
     private readonly IPreferenceStorage _storage;
     private readonly Log _log;
+    private readonly TimeProvider _time;
+    private readonly bool _keepStoredCopy;
     private bool _dirty;
-    private bool _warnedFailure;
+    private long _failedAt;
+    private string? _failure;
 
-    public PreferenceStore(IPreferenceStorage storage, Log log)
+    public PreferenceStore(IPreferenceStorage storage, Log log, TimeProvider? time = null)
     {
         _storage = storage;
         _log = log;
-        _values = storage.Load(log);
+        _time = time ?? TimeProvider.System;
+        var loaded = storage.Load(log);
+        _values = loaded.Values;
+        _dirty = loaded.Repaired;
+        _keepStoredCopy = loaded.KeepStoredCopy;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -45,21 +64,29 @@ public sealed class PreferenceStore
 
     public bool HasUnsavedChanges => _dirty;
 
-    /// <summary>Writes pending changes; the engine calls it at the end of each frame and on exit.</summary>
-    public void Save()
+    /// <summary>Writes pending changes; the engine calls it at the end of each frame. After a failure it waits a while.</summary>
+    public void Save() => Write(waitAfterFailure: true);
+
+    /// <summary>Writes pending changes now, even right after a failure: for the end of the run.</summary>
+    public void Flush() => Write(waitAfterFailure: false);
+
+    private void Write(bool waitAfterFailure)
     {
-        if (!_dirty) return;
-        if (_storage.Save(_values, _log))
+        if (!_dirty || _keepStoredCopy) return;
+        long now = _time.GetTimestamp();
+        if (_failure is not null && waitAfterFailure && _time.GetElapsedTime(_failedAt, now) < RetryInterval) return;
+
+        string? failure = _storage.Save(_values);
+        if (failure is null)
         {
             _dirty = false;
-            if (_warnedFailure) _log.Info("progress saved again");
-            _warnedFailure = false;
+            if (_failure is not null) _log.Info("progress saved again");
+            _failure = null;
+            return;
         }
-        else if (!_warnedFailure)
-        {
-            _warnedFailure = true;
-            _log.Warning("progress could not be saved; the game goes on and will try again");
-        }
+        _failedAt = now;
+        if (failure != _failure) _log.Warning($"progress could not be saved ({failure}); the game goes on and tries again every few seconds");
+        _failure = failure;
     }
 }
 
@@ -69,13 +96,13 @@ public sealed class MemoryPreferenceStorage : IPreferenceStorage
     public Dictionary<string, int> Stored { get; } = [];
     public int Saves { get; private set; }
 
-    public Dictionary<string, int> Load(Log log) => new(Stored);
+    public PreferenceLoad Load(Log log) => new(new Dictionary<string, int>(Stored));
 
-    public bool Save(IReadOnlyDictionary<string, int> values, Log log)
+    public string? Save(IReadOnlyDictionary<string, int> values)
     {
         Saves++;
         Stored.Clear();
         foreach (var (k, v) in values) Stored[k] = v;
-        return true;
+        return null;
     }
 }
