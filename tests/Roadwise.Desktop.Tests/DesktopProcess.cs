@@ -7,7 +7,10 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Start(args).Finish();
+
+    /// <summary>Starts the program without waiting for it; <paramref name="environment"/> sets (or, with null, removes) variables.</summary>
+    public static Running Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Roadwise.Desktop.dll");
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -23,16 +26,13 @@ public static class DesktopProcess
             info.ArgumentList.Add(program);
         }
         foreach (string a in args) info.ArgumentList.Add(a);
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(4)))
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not exit: {string.Join(' ', args)}");
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        if (workingFolder is not null) info.WorkingDirectory = workingFolder;
+        return new Running(Process.Start(info) ?? throw new InvalidOperationException("the program did not start"), args);
     }
 
     public static string TempFolder()
@@ -40,5 +40,94 @@ public static class DesktopProcess
         string dir = Path.Combine(Path.GetTempPath(), "roadwise-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         return dir;
+    }
+
+    /// <summary>A started program whose output is gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string[] _args;
+        private readonly Task<string> _output;
+        private readonly LineLog _errors = new();
+        private readonly Task _errorPump;
+
+        public Running(Process process, string[] args)
+        {
+            _process = process;
+            _args = args;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errorPump = Task.Run(async () =>
+            {
+                while (await process.StandardError.ReadLineAsync() is { } line) _errors.Add(line);
+            });
+        }
+
+        /// <summary>Waits until the program writes a line containing <paramref name="text"/> to its error stream.</summary>
+        public bool WaitForError(string text, TimeSpan timeout) => _errors.WaitFor(text, timeout);
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Ends the program and everything it started at once, as kill -9 does.</summary>
+        public void Kill()
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        public Result Finish()
+        {
+            if (!_process.WaitForExit(TimeSpan.FromMinutes(4)))
+            {
+                Kill();
+                throw new TimeoutException($"the program did not exit: {string.Join(' ', _args)}");
+            }
+            _process.WaitForExit();
+            _errorPump.Wait(TimeSpan.FromSeconds(10));
+            return new Result(_process.ExitCode, _output.Result, _errors.Text);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) Kill();
+            _process.Dispose();
+        }
+    }
+
+    private sealed class LineLog
+    {
+        private readonly object _lock = new();
+        private readonly List<string> _lines = [];
+
+        public string Text
+        {
+            get
+            {
+                lock (_lock) return string.Join('\n', _lines);
+            }
+        }
+
+        public void Add(string line)
+        {
+            lock (_lock)
+            {
+                _lines.Add(line);
+                Monitor.PulseAll(_lock);
+            }
+        }
+
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            lock (_lock)
+            {
+                while (!_lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero) return false;
+                    Monitor.Wait(_lock, left);
+                }
+                return true;
+            }
+        }
     }
 }
