@@ -9,17 +9,17 @@ public sealed class LoadingScreen : Script
     public override void Shown()
     {
         Time.TimeScale = 1f;
-        StartSequence(load());
+        StartSequence(LoadSequence());
     }
 
-    private IEnumerator<Wait> load()
+    private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(1f);
-        Live<AdManager>()?.ShowBannerTopLeftSmall();
-        Live<AdManager>()?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
+        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
         yield return Wait.ForSeconds(3f);
-        Live<AdManager>()?.HideBannerTopLeftSmall();
-        Live<AdManager>()?.HideBannerTopRightSmall();
+        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
+        AdManager.Instance(Game)?.HideBannerTopRightSmall();
         yield return Wait.ForSeconds(2f);
         Game.LoadScene(2);
     }

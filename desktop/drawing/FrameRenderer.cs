@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -24,6 +25,9 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public CameraShake Shake { get; } = new();
 
+    /// <summary>Asked for the window's events between the passes of a frame, so that short clicks are not lost.</summary>
+    public RaylibInput? Input { get; set; }
+
     /// <summary>Set before a frame to save that frame; cleared once saved.</summary>
     public string? CapturePath { get; set; }
 
@@ -36,11 +40,14 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public void Draw(Engine engine)
     {
+        Input?.PollNow();
+        Shake.Advance(engine.Clock.UnscaledDeltaTime);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
             _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            Input?.PollNow();
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
         }
         else

@@ -130,9 +130,9 @@ internal sealed class WorldRenderer
 
         var settings = scene.RenderSettings;
         var camTransform = camera.Transform;
-        var camPos = camTransform.Position + cameraShake;
-        var camForward = camTransform.Forward;
-        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.Up);
+        var camPos = camTransform.DrawPosition + cameraShake;
+        var camForward = camTransform.DrawForward;
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.DrawUp);
         float aspect = width / (float)height;
         float fov = Math.Clamp(camera.FieldOfView, 5f, 170f);
         float near = MathF.Max(camera.Near, 0.01f);
@@ -299,7 +299,7 @@ internal sealed class WorldRenderer
             if (material.Sky != SkyKind.None) continue;
             var gpu = _meshes.Get(r.Mesh);
             if (gpu.VertexCount == 0) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawMatrix;
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             float radius = gpu.BoundsRadius * MaxScale(world);
             bool solid = material.Color.A >= 0.995f;
@@ -385,7 +385,7 @@ internal sealed class WorldRenderer
         {
             var l = lights[i];
             if (l.Kind == LightKind.Directional || l.Intensity <= 0f) continue;
-            var pos = l.Transform.Position;
+            var pos = l.Transform.DrawPosition;
             float d = Vector3.DistanceSquared(pos, camPos);
             var colour = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             float range = MathF.Max(l.Range, 0.1f);
@@ -395,7 +395,7 @@ internal sealed class WorldRenderer
                 if (at < 0) continue;
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
                 _spotPos[at] = pos;
-                _spotDir[at] = Vector3.Normalize(l.Transform.Forward);
+                _spotDir[at] = Vector3.Normalize(l.Transform.DrawForward);
                 _spotColor[at] = colour;
                 _spotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
             }

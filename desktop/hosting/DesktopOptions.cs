@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadwise.Scenes;
 
 namespace Roadwise.Desktop.Hosting;
 

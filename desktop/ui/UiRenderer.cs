@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadwise.Desktop.Ads;
+using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using RColor = Raylib_cs.Color;
@@ -16,11 +18,13 @@ internal sealed class UiRenderer
     private readonly FontSet _fonts;
     private readonly IconPainter _icons = new();
     private readonly TextLayout _text;
+    private readonly AdPainter _ads;
 
     public UiRenderer(FontSet fonts)
     {
         _fonts = fonts;
         _text = new TextLayout(fonts);
+        _ads = new AdPainter(_text);
     }
 
     /// <summary>Reference units to window pixels: scale, then offset.</summary>
@@ -65,6 +69,12 @@ internal sealed class UiRenderer
                     break;
                 case UiImage image:
                     DrawImage(image, x, y, w, h, s);
+                    break;
+                case AdCreativeView ad:
+                    _ads.Draw(ad, x, y, w, h, s, realTime);
+                    break;
+                case UiCourseMap map:
+                    CourseMapPainter.Draw(map, x, y, w, h, s);
                     break;
             }
         }

@@ -19,7 +19,7 @@ public static class AtomicFile
     /// leaves the old file as it was and no temporary file behind. With <paramref name="holdAt"/> naming one of
     /// <see cref="Steps"/>, the writer says so on the error stream and waits there for ever.
     /// </summary>
-    public static string? Write(string path, byte[] bytes, string? holdAt = null)
+    public static string? Write(string path, ReadOnlySpan<byte> bytes, string? holdAt = null)
     {
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
@@ -31,13 +31,13 @@ public static class AtomicFile
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 int half = bytes.Length / 2;
-                fs.Write(bytes, 0, half);
+                fs.Write(bytes[..half]);
                 if (holdAt == "half-written")
                 {
                     fs.Flush();
                     Hold(holdAt);
                 }
-                fs.Write(bytes, half, bytes.Length - half);
+                fs.Write(bytes[half..]);
                 Hold(holdAt, "before-flush");
                 fs.Flush(flushToDisk: true);
                 Hold(holdAt, "after-flush");
@@ -117,9 +117,11 @@ public static class AtomicFile
 
     private static void Hold(string step)
     {
+#pragma warning disable RS0030 // only a test sets a hold: it reads the line, then kills the process that waits here
         Console.Error.WriteLine($"save held at {step}");
         Console.Error.Flush();
         Thread.Sleep(Timeout.Infinite);
+#pragma warning restore RS0030
     }
 
     /// <summary>Makes a rename durable: on Linux and macOS the folder's entry is only on disk once the folder is synced.</summary>

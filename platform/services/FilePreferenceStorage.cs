@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -13,9 +12,6 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
 {
     /// <summary>Names one of <see cref="AtomicFile.Steps"/> at which every save waits, so a test can kill the game there.</summary>
     public const string HoldVariable = "ROADWISE_TEST_HOLD_SAVE_AT";
-
-    /// <summary>Set-aside copies kept beside the store; older ones are deleted.</summary>
-    public const int KeptAside = 5;
 
     /// <summary>Ours is a few hundred bytes; anything this large is some other file and is not read into memory.</summary>
     private const long MaxBytes = 1 << 20;
@@ -95,7 +91,7 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         if (parsed is null)
         {
             string reason = info.Length > MaxBytes ? $"{info.Length} bytes is far too large" : problem ?? "empty, or not a regular file";
-            string? aside = SetAside(move: true);
+            string? aside = SetAsideFile.Move(FilePath);
             log.Warning(aside is null
                 ? $"progress file '{FilePath}' could not be read ({reason}) nor set aside; starting from defaults"
                 : $"progress file '{FilePath}' could not be read ({reason}); kept as '{aside}', starting from defaults");
@@ -104,7 +100,7 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
         if (problem is null) return new PreferenceLoad(parsed);
 
         // Keep what can be read; the file stays in place until a save writes the readable part back over it.
-        string? copy = SetAside(move: false);
+        string? copy = SetAsideFile.Copy(FilePath);
         log.Warning($"progress file '{FilePath}': {problem}; the other values are kept{(copy is null ? "" : $", the original as '{copy}'")}");
         return new PreferenceLoad(parsed) { Repaired = true };
     }
@@ -113,48 +109,6 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     {
         var sorted = new SortedDictionary<string, int>(values.ToDictionary(), StringComparer.Ordinal);
         return AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(sorted, PreferenceJson.Default.SortedDictionaryStringInt32), _holdAt);
-    }
-
-    /// <summary>Moves or copies the file to a name of its own and keeps only the newest few; null when that failed.</summary>
-    private string? SetAside(bool move)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        for (int n = 1; n < 100; n++)
-        {
-            string aside = $"{FilePath}.unreadable-{stamp}{(n == 1 ? "" : $"-{n}")}";
-            try
-            {
-                if (File.Exists(aside)) continue;
-                if (move) File.Move(FilePath, aside, overwrite: false);
-                else File.Copy(FilePath, aside, overwrite: false);
-                PruneAside();
-                return aside;
-            }
-            catch (IOException) when (File.Exists(aside))
-            {
-                // Taken between the look and the move: try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return null;
-            }
-        }
-        return null;
-    }
-
-    private void PruneAside()
-    {
-        try
-        {
-            var aside = Directory.GetFiles(Path.GetDirectoryName(FilePath)!, Path.GetFileName(FilePath) + ".unreadable-*");
-            // The stamp sorts by time; a -N suffix sorts after its stamp, as it was made after it.
-            Array.Sort(aside, StringComparer.Ordinal);
-            for (int i = 0; i < aside.Length - KeptAside; i++) File.Delete(aside[i]);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Old copies are only clutter.
-        }
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Ads;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
+using Roadwise.Game.Records;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -46,7 +47,7 @@ public static class FreeDriveScene
 
         // The music player comes first: the controller picks its track when it is created.
         var music = scene.Add("Music");
-        music.Add(new AudioSource { Loop = true, Volume = 0.6f });
+        music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
         music.Add(new LevelMusic
         {
             Tracks = sounds.LevelTracks(),
@@ -76,6 +77,7 @@ public static class FreeDriveScene
         {
             var file = library.Get(i, log);
             levels[i] = levelsRoot.AddChild(LevelBuilder.Build(file, PadIdle));
+            levels[i].Add(CourseOutlines.From(file));
             effects[i] = effectsRoot.AddChild(LevelBuilder.FinishEffect(file));
         }
 
@@ -116,11 +118,14 @@ public static class FreeDriveScene
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         LevelPanels.Build(ui, gm);
+        DriveExtras.Build(scene, ui, gm);
 
         var controller = scene.Add("GameManager");
         controller.Add(gm);
         controller.Add(new ActiveCarLink { Camera = chase.Require<VehicleCamera>() });
         controller.Add(new LevelKeys());
+        controller.Add(new DriveRecorder());
+        controller.Add(new PauseOnFocusLoss());
         return scene;
     }
 

@@ -155,7 +155,9 @@ public static class LevelLoader
 
     private static bool Size(float metres) => metres > 0 && metres <= 2 * WorldHalfSize;
 
-    private static bool IsColor(string? s) => s is { Length: 7 } && s[0] == '#' && !s.AsSpan(1).ContainsAnyExcept("0123456789abcdefABCDEF");
+    private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdefABCDEF");
+
+    private static bool IsColor(string? s) => s is { Length: 7 } && s[0] == '#' && !s.AsSpan(1).ContainsAnyExcept(HexDigits);
 
     private static bool Finite(params float[] values)
     {

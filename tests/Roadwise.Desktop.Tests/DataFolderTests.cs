@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Roadwise.Desktop.Hosting;
 using Roadwise.Platform.Services;
+using Roadwise.Tests;
 
 namespace Roadwise.Desktop.Tests;
 
@@ -12,11 +13,11 @@ public sealed class DataFolderTests : IDisposable
     /// <summary>Progress without the other modes' counters, which the menu writes (and saves) in its first frame.</summary>
     private const string PartProgress = """{"CO": 0, "LevelsUnlocked": 3}""";
 
-    private readonly string _dir = DesktopProcess.TempFolder();
+    private readonly TempFolder _dir = new();
 
     private string PrefsFile => Path.Combine(_dir, "prefs.json");
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     private Dictionary<string, int> Stored() => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(PrefsFile))!;
 

@@ -1,16 +1,17 @@
 using Roadwise.Desktop.Hosting;
 using Roadwise.Platform.Services;
+using Roadwise.Tests;
 
 namespace Roadwise.Desktop.Tests;
 
 public sealed class WindowSettingsTests : IDisposable
 {
-    private readonly string _dir = DesktopProcess.TempFolder();
+    private readonly TempFolder _dir = new();
     private readonly Log _log = new() { WriteToConsole = false };
 
     private string FilePath => Path.Combine(_dir, WindowSettings.FileName);
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => _dir.Dispose();
 
     [Theory]
     [InlineData(16384, 16384, 1280, 720, 720, 720)]

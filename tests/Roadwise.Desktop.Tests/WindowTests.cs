@@ -1,11 +1,13 @@
+using Roadwise.Tests;
+
 namespace Roadwise.Desktop.Tests;
 
 public class WindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TestScene_ScreenshotShowsSkyGroundAndALitBox()
     {
-        string dir = DesktopProcess.TempFolder();
+        using var dir = new TempFolder();
         string shot = Path.Combine(dir, "frame.png");
         var run = DesktopProcess.Run("--scene", "RenderTest", "--frames", "20", "--screenshot", shot, "--data", dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -32,11 +34,12 @@ public class WindowTests
         Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours");
     }
 
-    [Fact]
+    [WindowFact]
     public void AutoDrive_FirstDayLevel_CompletesAndKeepsTheProgressOnDisk()
     {
-        string dir = DesktopProcess.TempFolder();
-        var run = DesktopProcess.Run("--level", "day:1", "--autodrive", "--size", "640x360", "--data", dir);
+        using var dir = new TempFolder();
+        // Bounded by frames: the program stops by itself if the level never ends.
+        var run = DesktopProcess.Run("--level", "day:1", "--autodrive", "--frames", "9000", "--size", "640x360", "--data", dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
         Assert.Contains("result: complete", run.Output);
 
@@ -61,13 +64,23 @@ public class WindowTests
         Assert.Contains("usage:", run.Errors);
     }
 
-    [Fact]
+    [WindowFact]
     public void UnknownScene_ExitsWithTheListOfScenes()
     {
-        string dir = DesktopProcess.TempFolder();
+        using var dir = new TempFolder();
         var run = DesktopProcess.Run("--scene", "Nowhere", "--frames", "2", "--data", dir);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("SampleScene", run.Output + run.Errors);
+    }
+
+    [Fact]
+    public void NoDisplay_SaysWhatIsMissingAndExitsWithOne()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var run = DesktopProcess.RunWithoutDisplay("--scene", "Menu", "--frames", "2", "--data", dir);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains("no display: set DISPLAY, or run under xvfb-run", run.Errors);
     }
 
     private static bool FindColour(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)

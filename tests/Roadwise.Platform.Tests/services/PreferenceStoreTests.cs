@@ -151,13 +151,13 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void SetAsideCopies_HaveNamesOfTheirOwn_AndOnlyTheNewestFewAreKept()
     {
-        for (int i = 0; i < FilePreferenceStorage.KeptAside + 3; i++)
+        for (int i = 0; i < SetAsideFile.Kept + 3; i++)
         {
             File.WriteAllText(FilePath, $"broken {i}");
             Open();
         }
         var kept = Aside().Select(File.ReadAllText).Order().ToArray();
-        Assert.Equal(Enumerable.Range(3, FilePreferenceStorage.KeptAside).Select(i => $"broken {i}"), kept);
+        Assert.Equal(Enumerable.Range(3, SetAsideFile.Kept).Select(i => $"broken {i}"), kept);
     }
 
     [Fact]

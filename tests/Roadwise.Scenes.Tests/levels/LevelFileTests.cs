@@ -4,7 +4,9 @@ using Roadwise.Platform.Services;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Levels;
 
-namespace Roadwise.Game.Tests.Levels;
+using Roadwise.Game.Tests;
+
+namespace Roadwise.Scenes.Tests.Levels;
 
 public sealed class LevelFileTests
 {

@@ -1,6 +1,6 @@
 using Roadwise.Game.Flow;
 
-namespace Roadwise.Desktop.Hosting;
+namespace Roadwise.Scenes;
 
 /// <summary>A free-drive level named on the command line as MODE:N, N counted from 1 within the mode.</summary>
 public static class LevelChoice
