@@ -13,6 +13,9 @@ public sealed class DataFolderTests : IDisposable
     /// <summary>Progress without the other modes' counters, which the menu writes (and saves) in its first frame.</summary>
     private const string PartProgress = """{"CO": 0, "LevelsUnlocked": 3}""";
 
+    /// <summary>A whole level drawn in real time takes a minute, and several times that on a busy machine.</summary>
+    private static readonly TimeSpan LevelPlay = TimeSpan.FromMinutes(12);
+
     private readonly TempFolder _dir = new();
 
     private string PrefsFile => Path.Combine(_dir, "prefs.json");
@@ -38,10 +41,10 @@ public sealed class DataFolderTests : IDisposable
             Assert.Contains("in use by another copy of the game", second.Errors);
             Assert.DoesNotContain("result:", second.Output);
 
-            var firstRun = first.Finish();
+            var firstRun = first.Finish(LevelPlay);
             Assert.True(firstRun.ExitCode == 0, $"exit {firstRun.ExitCode}: {firstRun.Output} {firstRun.Errors}");
         }
-        var again = DesktopProcess.Run(night);
+        var again = DesktopProcess.Start(night).Finish(LevelPlay);
         Assert.True(again.ExitCode == 0, $"exit {again.ExitCode}: {again.Output} {again.Errors}");
 
         var stored = Stored();

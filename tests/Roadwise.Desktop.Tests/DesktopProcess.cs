@@ -99,9 +99,10 @@ public static class DesktopProcess
             _process.WaitForExit();
         }
 
-        public Result Finish()
+        /// <summary>Waits for the program to end by itself, four minutes unless told; kills it and throws after that.</summary>
+        public Result Finish(TimeSpan? timeout = null)
         {
-            if (!_process.WaitForExit(TimeSpan.FromMinutes(4)))
+            if (!_process.WaitForExit(timeout ?? TimeSpan.FromMinutes(4)))
             {
                 Kill();
                 throw new TimeoutException($"the program did not exit: {string.Join(' ', _args)}");
