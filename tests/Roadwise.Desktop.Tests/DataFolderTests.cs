@@ -102,6 +102,28 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(held, $"the game never held at {step}: {game.Finish().Errors}");
     }
 
+    [Fact]
+    public void BrokenLevelFile_IsNamed_AndItsLevelPlaysThePlainCourseToTheEnd()
+    {
+        string content = Path.Combine(_dir, "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), content);
+        string level = Path.Combine(content, "levels", "level_03.json");
+        File.WriteAllText(level, File.ReadAllText(level).Replace("\"pads\": [", "\"pads\": [null, ", StringComparison.Ordinal));
+
+        var env = new Dictionary<string, string?> { ["ROADWISE_CONTENT"] = content };
+        var run = DesktopProcess.Start(["--level", "day:4", "--autodrive", "--size", "640x360", "--data", Path.Combine(_dir, "data")], env).Finish(LevelPlay);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        Assert.Contains("result: complete", run.Output);
+        Assert.Contains("level file level_03.json: pads[0]: missing; playing a plain course instead", run.Errors);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("file", "is a file, not a folder")]
     [InlineData("file/inside", "cannot be made")]
