@@ -13,6 +13,9 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
 
     public bool Passed => Result == "complete";
 
+    /// <summary>Wall time of the play in this process; 0 when read from a line.</summary>
+    public double WallSeconds { get; init; }
+
     /// <summary>The level as the menu and the desktop's --level name it: mode and number within the mode.</summary>
     public static string ModeOf(int index) => LevelId.FreeDrive(index)?.ToString() ?? index.ToString(CultureInfo.InvariantCulture);
 
@@ -65,7 +68,12 @@ public static class ParallelLevels
         var results = new ConcurrentBag<LevelResult>();
         library ??= new LevelLibrary();
         long t0 = Stopwatch.GetTimestamp();
-        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index => results.Add(LevelResult.Play(index, library)));
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            var played = LevelResult.Play(index, library);
+            results.Add(played with { WallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds });
+        });
         var wall = Stopwatch.GetElapsedTime(t0);
         return (results.OrderBy(r => r.Index).ToList(), wall);
     }

@@ -3,6 +3,7 @@ using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Ui;
 
 namespace Roadwise.Desktop.Drawing;
 
@@ -38,23 +39,87 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
+    /// <summary>Times each pass of every frame when set (--profile-draw).</summary>
+    public PassProfile? Profile
+    {
+        get => _world.Profile;
+        set => _world.Profile = value;
+    }
+
+    public UiRenderer Ui => _ui;
+
+    /// <summary>The 3D view's share of the window's pixels (0.5 to 1); below 1 it is drawn smaller and stretched.</summary>
+    public float ResolutionScale { get; set; } = 1f;
+
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
+
     public void Draw(Engine engine)
     {
         Input?.PollNow();
         Shake.Advance(engine.Clock.UnscaledDeltaTime);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Profile?.Begin();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
-            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            DrawWorld(engine, w, h);
             Input?.PollNow();
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
+            Profile?.Mark(PassProfile.Pass.Ui);
         }
         else
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Finish();
+    }
+
+    private void DrawWorld(Engine engine, int w, int h)
+    {
+        if (HiddenByUi(engine.Ui.DrawList))
+        {
+            // A loading screen or splash covers the whole window: the world behind it would be drawn for nothing.
+            _world.Skip(engine);
+            Raylib.ClearBackground(WorldRenderer.Backdrop(engine.ActiveScene));
+            return;
+        }
+        float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
+        if (scale > 0.99f)
+        {
+            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            return;
+        }
+        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+        if (!_hasScaled || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            _hasScaled = true;
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _world.Draw(engine, sw, sh, Shake.Offset, clear: true);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: the source rectangle flips them.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>True when an opaque panel stretched over the whole window is among the shown elements.</summary>
+    private static bool HiddenByUi(IReadOnlyList<UiElement> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is UiPanel { FillWindow: true } p && p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f))
+                return true;
+        }
+        return false;
+    }
+
+    public void Unload()
+    {
+        if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+        _hasScaled = false;
     }
 
     /// <summary>A frame with nothing loaded: the backdrop only, so the window stays alive and responsive.</summary>
@@ -73,6 +138,7 @@ internal sealed class FrameRenderer : IFrameRenderer
             LastCaptureFailed = !Capture(path);
         }
         Raylib.EndDrawing();
+        Profile?.End();
         DrewThisFrame = true;
     }
 

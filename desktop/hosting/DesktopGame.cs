@@ -3,7 +3,9 @@ using Raylib_cs;
 using Roadwise.Desktop.Audio;
 using Roadwise.Desktop.Drawing;
 using Roadwise.Desktop.Input;
+using Roadwise.Desktop.Settings;
 using Roadwise.Desktop.Ui;
+using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
@@ -20,6 +22,7 @@ public sealed class DesktopGame
     private const int ShadowMapSize = 2048;
 
     private readonly DesktopOptions _options;
+    private DisplayApplier? _display;
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
@@ -100,12 +103,13 @@ public sealed class DesktopGame
             var input = new RaylibInput(engine.Services.App);
             frame.Input = input;
             engine.Renderer = frame;
+            PlayerSettings.Of(engine);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, _options.NoVsync, log);
             engine.SoundOutput = sound;
-            engine.InputSource = input;
             engine.Services.App.Vibrated += frame.Shake.Start;
-            if (_options.BenchFrames > 0) code = Bench(engine);
-            else if (_options.IsAutomated || _options.Presses.Count > 0) code = Loop(engine, new Automation(_options, input, engine, frame, log));
-            else code = Loop(engine, null);
+            var automation = _options.IsAutomated || _options.Presses.Count > 0 ? new Automation(_options, input, engine, frame, log) : null;
+            engine.InputSource = automation is null || _options.BenchFrames > 0 ? input : automation;
+            code = _options.BenchFrames > 0 ? Bench(engine, frame) : Loop(engine, automation);
             engine.Services.Prefs.Flush();
         }
         finally
@@ -121,6 +125,7 @@ public sealed class DesktopGame
                 window.Save(windowFile, log);
             }
             sound.Unload();
+            frame.Unload();
             world.Unload();
             fonts.Unload();
             if (audioReady) Raylib.CloseAudioDevice();
@@ -132,7 +137,7 @@ public sealed class DesktopGame
     private Engine? StartEngine(string dataFolder, Log log)
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
-        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
+        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
         var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
         engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
@@ -163,13 +168,18 @@ public sealed class DesktopGame
     private int Loop(Engine engine, Automation? automation)
     {
         bool fixedStep = _options.FixedStep || _options.IsAutomated;
-        if (automation is not null) engine.InputSource = automation;
+        var frameLog = _options.FrameLog is null ? null : new FrameTimeLog();
         while (!Raylib.WindowShouldClose() && !engine.Services.App.QuitRequested)
         {
             if (automation?.BeforeFrame() == false) break;
+            frameLog?.BeginFrame();
+            string drawn = engine.ActiveSceneName;
+            _display?.Apply(engine);
             engine.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+            frameLog?.EndFrame(drawn);
             if (automation?.AfterFrame() == false) break;
         }
+        frameLog?.Write(_options.FrameLog!);
         return automation?.ExitCode() ?? 0;
     }
 
@@ -202,14 +212,20 @@ public sealed class DesktopGame
     }
 
     /// <summary>Draws a number of frames at a fixed step and prints the median frame time and bytes allocated per frame.</summary>
-    private int Bench(Engine engine)
+    private int Bench(Engine engine, FrameRenderer frame)
     {
         int warm = Math.Min(60, _options.BenchFrames);
+        var profile = _options.ProfileDraw ? new PassProfile() : null;
+        frame.Profile = profile;
         var times = new double[_options.BenchFrames];
         long allocStart = 0;
         for (int n = 0; n < warm + times.Length; n++)
         {
-            if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == warm)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (profile is not null) profile.Recording = true;
+            }
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(1f / 60f);
             Rlgl.DrawRenderBatchActive();
@@ -217,6 +233,7 @@ public sealed class DesktopGame
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         PrintBench(times, alloc);
+        profile?.Print(Console.Out);
         return 0;
     }
 
@@ -226,16 +243,24 @@ public sealed class DesktopGame
         int warm = Math.Min(60, count);
         var times = new double[count];
         long allocStart = 0;
+        var profile = _options.ProfileDraw ? new PassProfile() : null;
         for (int n = 0; n < warm + count; n++)
         {
-            if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == warm)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (profile is not null) profile.Recording = true;
+            }
             long t0 = Stopwatch.GetTimestamp();
+            profile?.Begin();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.EndDrawing();
+            profile?.End();
             if (n >= warm) times[n - warm] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         if (_options.BenchFrames > 0) PrintBench(times, GC.GetAllocatedBytesForCurrentThread() - allocStart);
+        profile?.Print(Console.Out);
         Raylib.CloseWindow();
         return 0;
     }
@@ -246,5 +271,7 @@ public sealed class DesktopGame
         double median = times[times.Length / 2];
         Console.WriteLine(FormattableString.Invariant($"frame_median_ms: {median:F4}"));
         Console.WriteLine(FormattableString.Invariant($"alloc_bytes_per_frame: {(double)allocatedBytes / times.Length:F1}"));
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"resident_bytes: {self.WorkingSet64}"));
     }
 }

@@ -87,6 +87,9 @@ internal sealed class RaylibInput : IInputSource
 
     public RaylibInput(AppEvents app) => _app = app;
 
+    /// <summary>The screen layer's interface scale, so the pointer lands where the buttons are drawn.</summary>
+    public float UiScale { get; set; } = 1f;
+
     public void Fill(InputState input)
     {
         _input = input;
@@ -98,9 +101,8 @@ internal sealed class RaylibInput : IInputSource
         _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         ReadEvents(input);
 
-        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
         FillTouches(input, scale, offset);
-        FillPad(input);
     }
 
     /// <summary>
@@ -141,10 +143,12 @@ internal sealed class RaylibInput : IInputSource
             if (KeyMap[i].Key != Key.F11) input.SetKey(KeyMap[i].Key, down);
         }
 
-        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
         input.SetMousePosition((Raylib.GetMousePosition() - offset) / scale);
         for (int i = 0; i < MouseMap.Length; i++) input.SetMouseButton(MouseMap[i].Button, Raylib.IsMouseButtonDown(MouseMap[i].Raylib));
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        // Gamepads have no event queue: their buttons are latched at every look, like the mouse's.
+        FillPad(input);
     }
 
     private void FillTouches(InputState input, float scale, Vector2 offset)

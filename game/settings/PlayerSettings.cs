@@ -1,4 +1,3 @@
-using Roadwise.Game.Flow;
 using Roadwise.Game.Records;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
@@ -59,11 +58,8 @@ public sealed class PlayerSettings
             _engine?.Log.Warning($"setting refused: {problem}");
             return;
         }
-        bool schemeChanged = next.ControlScheme != Values.ControlScheme;
         Values = next;
         Apply();
-        // The control scheme goes through the level's own operation, as the pause panel's buttons do.
-        if (schemeChanged && _engine?.Live.Get<LevelController>() is { } level) level.ChangeControl(next.ControlScheme);
         Save();
     }
 

@@ -40,6 +40,9 @@ public sealed class SettingsScreen : Script
 
     public UiText PadStatus = null!;
     public UiImage PadSteer = null!;
+
+    /// <summary>Where the steering dot runs, from full left to full right.</summary>
+    public UiRect PadSteerTrack;
     public UiImage PadGas = null!;
     public UiImage PadBrake = null!;
     public UiText PadButtonText = null!;
@@ -63,14 +66,11 @@ public sealed class SettingsScreen : Script
     /// <summary>The key button waiting for a key, or -1.</summary>
     public int Capturing => _capturing;
 
-    /// <summary>Whether a settings panel holds the keyboard in this game right now.</summary>
-    public static bool Holds(Engine engine) => engine.Live.Get<SettingsScreen>() is { IsOpen: true };
-
     public override void Created()
     {
         Game.Live.Register(this);
         Panel.GetComponentsInChildren(_buttons);
-        _steerTrack = PadSteer.Rect;
+        _steerTrack = PadSteerTrack;
         PlayerSettings.Of(Game);
     }
 
@@ -116,8 +116,12 @@ public sealed class SettingsScreen : Script
             case "shadows +": settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, 1)); break;
             case "framecap -": settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, -1)); break;
             case "framecap +": settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, 1)); break;
-            case "scheme touch": settings.Change(v => v.ControlScheme = "touch"); break;
-            case "scheme steer": settings.Change(v => v.ControlScheme = "steer"); break;
+            case "scheme touch" or "scheme steer":
+                string scheme = name == "scheme touch" ? "touch" : "steer";
+                settings.Change(v => v.ControlScheme = scheme);
+                // The same operation as the pause panel's "touch" and "steer" buttons.
+                Live<LevelController>()?.ChangeControl(scheme);
+                break;
             case "reduce motion": settings.Change(v => v.ReduceMotion = !v.ReduceMotion); break;
             case "course map": settings.Change(v => v.ShowCourseMap = !v.ShowCourseMap); break;
             case "antialiasing": settings.Change(v => v.AntiAliasing = !v.AntiAliasing); break;
@@ -249,7 +253,7 @@ public sealed class SettingsScreen : Script
     private void ShowPad(InputState input)
     {
         bool connected = input.PadConnected;
-        PadStatus.Text = connected ? "Gamepad connected: move the stick, pull the triggers" : "No gamepad connected";
+        PadStatus.Text = connected ? "Gamepad test: try the stick and triggers" : "Gamepad test: no gamepad connected";
         var drive = PlayerDevices.Gamepad(input, Game.State<InputBindings>().StickDeadZone);
         PadGas.Fill = drive.Throttle;
         PadBrake.Fill = drive.Brake;
@@ -276,8 +280,12 @@ public sealed class SettingsScreen : Script
         ResolutionText.Text = string.Create(inv, $"{v.ResolutionScale}%");
         ShadowsText.Text = v.Shadows.ToUpperInvariant();
         FrameCapText.Text = v.FrameCap == 0 ? "NONE" : string.Create(inv, $"{v.FrameCap} FPS");
-        SchemeTouch.Color = v.ControlScheme == "touch" ? On : Off;
-        SchemeSteer.Color = v.ControlScheme == "steer" ? On : Off;
+        // In a level the row shows the controls in use, which the pause panel's own buttons may have switched.
+        string scheme = v.ControlScheme;
+        if (Live<LevelController>()?.ControlCanvas?.GetComponent<ControlCanvas>() is { } controls)
+            scheme = controls.Scheme == ControlScheme.SteeringWheel ? "steer" : "touch";
+        SchemeTouch.Color = scheme == "touch" ? On : Off;
+        SchemeSteer.Color = scheme == "steer" ? On : Off;
         Toggle(ReduceMotion, v.ReduceMotion);
         Toggle(CourseMap, v.ShowCourseMap);
         Toggle(AntiAliasing, v.AntiAliasing);

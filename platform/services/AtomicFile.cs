@@ -62,6 +62,8 @@ public static class AtomicFile
         string full = Path.GetFullPath(path);
         string folder = Path.GetDirectoryName(full)!;
         string prefix = Path.GetFileName(full) + ".";
+        // Earlier builds wrote through one fixed name beside the file; nothing writes it now, so it is always a leftover.
+        if (File.Exists(full + TempSuffix)) TryDelete(full + TempSuffix);
         IEnumerable<string> candidates;
         try
         {

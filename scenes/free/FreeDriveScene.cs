@@ -19,6 +19,9 @@ public static class FreeDriveScene
 {
     public const string Name = "SampleScene";
 
+    /// <summary>The ground's side in metres: every course (within 280 m of the middle) plus the cameras' 600 m reach.</summary>
+    public const float FloorSize = 2000f;
+
     public static IReadOnlyList<Material> Floors { get; } =
     [
         new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) },
@@ -64,8 +67,9 @@ public static class FreeDriveScene
         sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
         sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true, Color = Color.Hex("#FFF6E8") });
 
+        // Wider than the cameras see from anywhere on a course, so the ground meets the sky at the horizon.
         var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
-        floor.Transform.LocalScale = new Vector3(600, 1, 600);
+        floor.Transform.LocalScale = new Vector3(FloorSize, 1, FloorSize);
         floor.Add(new MeshRenderer(Mesh.Box, Floors[0]) { CastsShadows = false });
         floor.Add(new BoxCollider(Vector3.One));
 

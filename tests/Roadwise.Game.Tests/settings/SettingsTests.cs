@@ -58,6 +58,20 @@ public sealed class SettingsTests
         Assert.Equal(0, next.Engine.Log.Count(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CourseMapSetting_ShowsOrHidesTheDrivingMap(bool shown)
+    {
+        var files = new MemoryDataFiles();
+        files.Stored[PlayerSettings.FileName] = Encoding.UTF8.GetBytes($"{{\"format\":\"roadwise-settings\",\"showCourseMap\":{(shown ? "true" : "false")}}}");
+        var host = GameHost.Level(0, files: files);
+        host.Step(5);
+        var map = host.Find("CourseMap");
+        Assert.Equal(shown, map.ActiveSelf);
+        Assert.Equal(shown, host.Engine.Ui.DrawList.Any(e => e is Roadwise.Platform.Ui.UiCourseMap));
+    }
+
     [Fact]
     public void MusicVolume_ReachesTheMusicButNotTheEffects()
     {
@@ -79,6 +93,13 @@ public sealed class SettingsTests
         var controls = host.Get<ControlCanvas>();
         Assert.Equal(ControlScheme.Touch, controls.Scheme);
         host.Click("Pause");
+        host.Click("Settings");
+        host.Click("scheme steer");
+        Assert.Equal(ControlScheme.SteeringWheel, controls.Scheme);
+        host.Click(SettingsScreen.CloseButton);
+        // The pause panel's own button switches back, and the settings switch again even though they held "steer".
+        host.Click("touch");
+        Assert.Equal(ControlScheme.Touch, controls.Scheme);
         host.Click("Settings");
         host.Click("scheme steer");
         Assert.Equal(ControlScheme.SteeringWheel, controls.Scheme);
