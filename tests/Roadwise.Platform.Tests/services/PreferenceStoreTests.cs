@@ -281,6 +281,66 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, _log.Count(LogLevel.Warning));
     }
 
+    [Fact]
+    public void WritingInTheBackground_NeverHoldsUpAFrame_AndTheEndOfTheRunWritesTheLatestValues()
+    {
+        using var storage = new GatedStorage();
+        var store = new PreferenceStore(storage, _log, _time, inBackground: true);
+        store.SetInt("CO", 1);
+        store.Save();
+        Assert.True(storage.Started.Wait(TimeSpan.FromSeconds(30)), "the write never started");
+        // The disk is slow: frames go on, and a change made meanwhile waits for the write in progress.
+        store.SetInt("CO", 2);
+        store.Save();
+        store.Save();
+        Assert.Equal(1, storage.Calls);
+        Assert.True(store.HasUnsavedChanges);
+
+        storage.Gate.Set();
+        store.Flush();
+        Assert.Equal(2, storage.Calls);
+        Assert.Equal(2, storage.Saved["CO"]);
+        Assert.False(store.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void WritingInTheBackground_ToAFile_SurvivesARestart()
+    {
+        var store = new PreferenceStore(new FilePreferenceStorage(FilePath), _log, _time, inBackground: true);
+        store.SetInt("LevelsUnlocked", 5);
+        store.Save();
+        store.Flush();
+        Assert.Equal(5, Open().GetInt("LevelsUnlocked"));
+        Assert.Equal(0, _log.Count(LogLevel.Warning));
+    }
+
+    /// <summary>A storage whose writes wait until the test opens the gate, as a slow disk would.</summary>
+    private sealed class GatedStorage : IPreferenceStorage, IDisposable
+    {
+        public readonly ManualResetEventSlim Gate = new();
+        public readonly ManualResetEventSlim Started = new();
+        public volatile int Calls;
+        public Dictionary<string, int> Saved = [];
+
+        public PreferenceLoad Load(Log log) => new([]);
+
+        public string? Save(IReadOnlyDictionary<string, int> values)
+        {
+            Calls++;
+            Started.Set();
+            Gate.Wait(TimeSpan.FromSeconds(30));
+            Saved = new(values);
+            return null;
+        }
+
+        public void Dispose()
+        {
+            Gate.Set();
+            Gate.Dispose();
+            Started.Dispose();
+        }
+    }
+
     private sealed class FlakyStorage : IPreferenceStorage
     {
         public bool Fail;
