@@ -11,13 +11,13 @@ namespace Roadwise.Scenes;
 public static class GameScenes
 {
     /// <summary>Build list: 0 "Start", 1 "Menu", 2 "SampleScene", 3 "GamePlay"; test scenes follow.</summary>
-    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds)
+    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds, Func<int, CityCourse>? city = null)
     {
         var list = new SceneList();
         list.Add(StartScene.Name, StartScene.Build);
         list.Add(MenuScene.Name, () => MenuScene.Build(sounds, log));
         list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, sounds, log));
-        list.Add(CityComingScene.Name, CityComingScene.Build);
+        list.Add(CityScene.Name, () => CityScene.Build(sounds, log, city));
         TestScenes.AddTo(list);
         return list;
     }

@@ -2,6 +2,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Platform.Hosting;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Scenes.City;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
 
@@ -17,12 +18,13 @@ public static class RoadwiseGame
     /// <summary>The frame time headless games step at: one physics step a frame.</summary>
     public const float HeadlessFrameTime = 1f / 50f;
 
-    public static Engine Create(EngineServices services, LevelLibrary? levels = null) =>
-        new(GameScenes.BuildList(services.Log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(services.Log)), services);
+    /// <param name="city">Each City lesson's course, for tests that drive their own; the town block when null.</param>
+    public static Engine Create(EngineServices services, LevelLibrary? levels = null, Func<int, CityCourse>? city = null) =>
+        new(GameScenes.BuildList(services.Log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(services.Log), city), services);
 
     /// <summary>A game without a window, progress in memory unless the services say otherwise.</summary>
-    public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime) =>
-        new(Create(services ?? EngineServices.InMemory(), levels), frameTime);
+    public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime, Func<int, CityCourse>? city = null) =>
+        new(Create(services ?? EngineServices.InMemory(), levels, city), frameTime);
 
     /// <summary>A headless game started at a free-drive level, as <see cref="StartLevel"/> starts it.</summary>
     public static HeadlessHost HeadlessAt(int index, bool autodrive = false, EngineServices? services = null, LevelLibrary? levels = null)
@@ -41,5 +43,18 @@ public static class RoadwiseGame
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
+    }
+
+    /// <summary>Starts a level of any mode in its own scene, as the menu's choice would.</summary>
+    public static void StartLevel(Engine engine, LevelId level, bool autodrive = false)
+    {
+        if (level.Mode != GameMode.City)
+        {
+            StartLevel(engine, level.Index, autodrive);
+            return;
+        }
+        engine.State<GameSession>().ChosenLevel = level.Index;
+        engine.Start(CityScene.Name);
+        if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot());
     }
 }

@@ -167,7 +167,7 @@ public sealed class DesktopGame
             HandleWindowKeys(input);
             engine.Services.App.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (_options.DriveStraight && engine.Live.Get<FreeDriveController>() is { } driving && driving.ControlCanvas.ActiveInHierarchy)
+            if (_options.DriveStraight && engine.Live.Get<LevelController>() is { } driving && driving.ControlCanvas.ActiveInHierarchy)
             {
                 engine.Input.PadConnected = true;
                 engine.Input.SetPadAxis(Platform.Input.PadAxis.RightTrigger, 1f);
@@ -238,7 +238,7 @@ public sealed class DesktopGame
 
     private static string? ResultShowing(Engine engine)
     {
-        var gm = engine.Live.Get<FreeDriveController>();
+        var gm = engine.Live.Get<LevelController>();
         if (gm is null || gm.Object.IsDestroyed) return null;
         if (gm.CompletePanel.ActiveInHierarchy) return "complete";
         if (gm.FailPanel.ActiveInHierarchy) return "failed";

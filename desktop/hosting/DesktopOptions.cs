@@ -1,4 +1,5 @@
 using System.Globalization;
+using Roadwise.Game.Flow;
 
 namespace Roadwise.Desktop.Hosting;
 
@@ -24,8 +25,8 @@ public sealed class DesktopOptions
     public bool NoVsync { get; set; }
     public bool Help { get; set; }
 
-    /// <summary>Free-drive level index to start in straight away, as if the menu had chosen it.</summary>
-    public int? Level { get; set; }
+    /// <summary>The level to start in straight away, as if the menu had chosen it.</summary>
+    public LevelId? Level { get; set; }
 
     public bool AutoDrive { get; set; }
 
@@ -61,7 +62,7 @@ public sealed class DesktopOptions
         new("--no-vsync", null, "do not wait for the display between frames", (o, _) => o.NoVsync = true),
         new("--bench-frames", "N", "draw N frames and print the median frame time", (o, v) => o.BenchFrames = PositiveInt("--bench-frames", v), Hidden: true),
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
-        new("--level", "MODE:N", "start free-drive level N (1-20) of day, night or new, for example day:1",
+        new("--level", "MODE:N", "start level N (1-20) of day, night, new or city, for example day:1",
             (o, v) => o.Level = LevelChoice.Parse(v)),
         new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
