@@ -39,13 +39,17 @@ public static class CityCars
         float roof = look.RideHeight + look.BodyHeight + look.CabinHeight;
         var plate = car.NewChild("LearnerSign", new Vector3(0, roof + 0.3f, look.CabinOffset));
         var board = plate.NewChild("board");
-        board.Transform.LocalScale = new Vector3(0.05f, 0.5f, 0.5f);
+        board.Transform.LocalScale = new Vector3(0.44f, 0.44f, 0.04f);
         board.Add(new MeshRenderer(Mesh.Box, LearnerPlate));
-        foreach (var (at, size) in new[] { (new Vector3(0, 0.02f, 0.06f), new Vector3(0.07f, 0.34f, 0.08f)), (new Vector3(0, -0.11f, -0.04f), new Vector3(0.07f, 0.08f, 0.2f)) })
+        foreach (float z in new[] { -0.025f, 0.025f })
         {
-            var stroke = plate.NewChild("L", at);
-            stroke.Transform.LocalScale = size;
-            stroke.Add(new MeshRenderer(Mesh.Box, LearnerL));
+            foreach (var (at, size) in new[] { (new Vector3(0.06f, 0.02f, z), new Vector3(0.08f, 0.32f, 0.01f)), (new Vector3(-0.02f, -0.1f, z), new Vector3(0.2f, 0.08f, 0.01f)) })
+            {
+                // Seen from behind the car, the driver's left is screen left; the L's foot points right on both faces.
+                var stroke = plate.NewChild("L", new Vector3(z < 0 ? at.X : -at.X, at.Y, at.Z));
+                stroke.Transform.LocalScale = size;
+                stroke.Add(new MeshRenderer(Mesh.Box, LearnerL));
+            }
         }
 
         var fin = car.NewChild("FinCam", new Vector3(-5.5f, 3.2f, 7.5f), active: false);

@@ -32,6 +32,7 @@ public static class CityCourseBuilder
     private static readonly Material BoardBlue = new("board blue", Color.Hex("#2466C9"));
     private static readonly Material BumpYellow = new("bump", Color.Hex("#F2C230"));
     private static readonly Material BumpBlack = new("bump band", Color.Hex("#26282C"));
+    private static readonly Mesh Triangle = Mesh.CylinderWith(3);
     private static readonly Material Pavement = new("pavement", Color.Hex("#B9B4AA"), "paving") { Tiling = new Vector2(0.3f, 0.3f) };
 
     /// <summary>The parts of a level object that the controller's lists point at, made with the level object.</summary>
@@ -53,9 +54,9 @@ public static class CityCourseBuilder
         var ahead = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var left = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
         var centre = new Vector3(f.X, 0, f.Z);
-        var cam = root.NewChild("FinishCam", centre + ahead * 9f - left * 7f + new Vector3(0, 4.2f, 0), active: false);
+        var cam = root.NewChild("FinishCam", centre + ahead * 10f + left * 6.5f + new Vector3(0, 4f, 0), active: false);
         cam.Add(new Camera { Priority = 25, FieldOfView = 55f });
-        cam.Transform.LookAt(centre - ahead * 1.5f + new Vector3(0, 1f, 0));
+        cam.Transform.LookAt(centre - ahead * 1f - left * 2f + new Vector3(0, 1f, 0));
 
         var celebration = root.NewChild("Spray", centre + new Vector3(0, 0.5f, 0), active: false);
         celebration.Add(new ParticleEffect(ParticleKind.Spray) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 2.5f, Rate = 80f });
@@ -184,8 +185,11 @@ public static class CityCourseBuilder
         Part(sign, "post", Mesh.Cylinder, Post, new Vector3(0, 1.1f, 0), new Vector3(0.1f, 2.2f, 0.1f));
         if (triangle)
         {
-            Part(sign, "rim", Mesh.Wedge, BoardRed, new Vector3(0, 2.45f, -0.05f), new Vector3(1.0f, 0.9f, 0.06f), new Vector3(90, 0, 0));
-            Part(sign, "face", Mesh.Wedge, board, new Vector3(0, 2.42f, -0.09f), new Vector3(0.72f, 0.62f, 0.04f), new Vector3(90, 0, 0));
+            // A three-sided prism laid flat towards the driver and turned point up.
+            var face = sign.NewChild("triangle", new Vector3(0, 2.45f, -0.05f));
+            face.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            Part(face, "rim", Triangle, BoardRed, Vector3.Zero, new Vector3(1.1f, 0.06f, 1.1f), new Vector3(90, 0, 0));
+            Part(face, "face", Triangle, board, new Vector3(-0.04f, 0, -0.04f), new Vector3(0.78f, 0.06f, 0.78f), new Vector3(90, 0, 0));
         }
         else
         {
@@ -277,7 +281,7 @@ public static class CityCourseBuilder
         {
             var figure = Figure.Build($"Spectator {i}", Figure.Outfits[i % Figure.Outfits.Count]);
             people.AddChild(figure);
-            var at = centre + ahead * (-4f + i * 1.7f) - left * (f.Width / 2f + 3.2f + (i % 2) * 0.8f);
+            var at = centre + ahead * (-4.5f + i * 1.8f) - left * (f.Width / 2f + 1.7f + (i % 2) * 0.8f);
             figure.Transform.LocalPosition = at;
             var look = centre + ahead * (-4f + i * 1.7f) - at;
             figure.Transform.LocalEulerAngles = new Vector3(0, MathF.Atan2(look.X, look.Z) * MathX.Rad2Deg, 0);

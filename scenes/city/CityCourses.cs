@@ -80,7 +80,8 @@ public static class CityCourses
             float x = 16f + i * 12f;
             c.Scenery.Add(new Item { Kind = i % 2 == 0 ? "house" : "tower", X = x, Z = 89f, Yaw = 0f });
             if (x < 66f || x > 92f) c.Scenery.Add(new Item { Kind = i % 3 == 0 ? "tower" : "house", X = x, Z = 116f, Yaw = 180f });
-            c.Scenery.Add(new Item { Kind = "tree", X = x + 6f, Z = 107.5f });
+            // The pavement by the finish bay is kept clear for the spectators.
+            if (x + 6f < 70f || x + 6f > 94f) c.Scenery.Add(new Item { Kind = "tree", X = x + 6f, Z = 107.5f });
         }
         return c;
     }

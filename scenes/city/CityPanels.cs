@@ -47,11 +47,12 @@ public static class CityPanels
         for (int i = 0; i < SignLooks.Count; i++)
         {
             var (sprite, caption) = SignLooks[i];
-            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(520, 112, 240, 246), Palette.Panel, 26f, active: false);
-            Ui.Image(panel, "sign", new UiRect(40, 14, 160, 160), sprite);
-            Ui.Text(panel, "caption", new UiRect(10, 182, 220, 52), caption, 24f, Palette.White);
+            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(1030, 128, 220, 232), Palette.Panel, 26f, active: false);
+            Ui.Image(panel, "sign", new UiRect(35, 12, 150, 150), sprite);
+            Ui.Text(panel, "caption", new UiRect(8, 168, 204, 56), caption, 23f, Palette.White);
             gm.Signs[i] = panel;
         }
+        signs.Add(new SignRack { Panels = gm.Signs });
 
         var reactions = canvas.NewChild("PessMode");
         gm.CollisionReactions = new SceneObject[Reactions.Count];
