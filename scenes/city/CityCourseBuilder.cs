@@ -54,7 +54,7 @@ public static class CityCourseBuilder
         var ahead = new Vector3(MathF.Sin(yaw), 0, MathF.Cos(yaw));
         var left = new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw));
         var centre = new Vector3(f.X, 0, f.Z);
-        var cam = root.NewChild("FinishCam", centre + ahead * 10f + left * 6.5f + new Vector3(0, 4f, 0), active: false);
+        var cam = root.NewChild("FinishCam", centre + ahead * 8.5f + left * 5.5f + new Vector3(0, 3.4f, 0), active: false);
         cam.Add(new Camera { Priority = 25, FieldOfView = 55f });
         cam.Transform.LookAt(centre - ahead * 1f - left * 2f + new Vector3(0, 1f, 0));
 

@@ -79,10 +79,13 @@ public static class CityCourses
         {
             float x = 16f + i * 12f;
             c.Scenery.Add(new Item { Kind = i % 2 == 0 ? "house" : "tower", X = x, Z = 89f, Yaw = 0f });
-            if (x < 66f || x > 92f) c.Scenery.Add(new Item { Kind = i % 3 == 0 ? "tower" : "house", X = x, Z = 116f, Yaw = 180f });
+            c.Scenery.Add(new Item { Kind = i % 3 == 0 ? "tower" : "house", X = x, Z = 116f, Yaw = 180f });
             // The pavement by the finish bay is kept clear for the spectators.
             if (x + 6f < 70f || x + 6f > 94f) c.Scenery.Add(new Item { Kind = "tree", X = x + 6f, Z = 107.5f });
         }
+        // The street ends at a row of houses, not open fields.
+        for (int i = 0; i < 3; i++) c.Scenery.Add(new Item { Kind = i == 1 ? "tower" : "house", X = 106f, Z = 90f + i * 10f, Yaw = -90f });
+        foreach (float x in new[] { -11f, 1f }) c.Scenery.Add(new Item { Kind = "house", X = x, Z = 118f, Yaw = 180f });
         return c;
     }
 
