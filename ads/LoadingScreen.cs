@@ -9,10 +9,10 @@ public sealed class LoadingScreen : Script
     public override void Shown()
     {
         Time.TimeScale = 1f;
-        StartSequence(load());
+        StartSequence(LoadSequence());
     }
 
-    private IEnumerator<Wait> load()
+    private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(1f);
         Live<AdManager>()?.ShowBannerTopLeftSmall();

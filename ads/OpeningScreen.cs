@@ -9,10 +9,10 @@ public sealed class OpeningScreen : Script
     public override void Shown()
     {
         Time.TimeScale = 1f;
-        StartSequence(load());
+        StartSequence(LoadSequence());
     }
 
-    private IEnumerator<Wait> load()
+    private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(0.8f);
         Live<AdManager>()?.ShowAppOpenAd();

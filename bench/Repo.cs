@@ -5,10 +5,10 @@ namespace Roadwise.Bench;
 /// <summary>Where the bench finds the repository, the desktop program and itself as a child process.</summary>
 public static class Repo
 {
-    private static string? _root;
+    private static readonly Lazy<string> RootFolder = new(FindRoot);
 
     /// <summary>The folder holding Roadwise.slnx, found by walking up from the bench's own binaries.</summary>
-    public static string Root => _root ??= FindRoot();
+    public static string Root => RootFolder.Value;
 
     public static string ResultsFile => Path.Combine(Root, "bench", "results.json");
 

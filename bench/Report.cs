@@ -42,19 +42,20 @@ public static class Report
             RuntimeInformation.OSDescription,
             figures,
             notes);
-        var options = new JsonSerializerOptions
-        {
-            WriteIndented = true,
-            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-            DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-            // µ, ≤ and × stay readable in the file.
-            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        };
         string tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(doc, options));
+        File.WriteAllText(tmp, JsonSerializer.Serialize(doc, JsonOptions));
         File.Move(tmp, path, overwrite: true);
     }
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        // µ, ≤ and × stay readable in the file.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
 
     private sealed record Results(string Date, string Machine, int Cores, string Runtime, string Os,
         IReadOnlyList<Figure> Figures, IReadOnlyList<string> Notes);

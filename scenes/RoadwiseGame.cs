@@ -45,8 +45,11 @@ public static class RoadwiseGame
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
     }
 
+    /// <summary>Starts a level named on the command line in its own scene, as the menu's choice would.</summary>
+    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false) => StartAt(engine, choice.Level, autodrive);
+
     /// <summary>Starts a level of any mode in its own scene, as the menu's choice would.</summary>
-    public static void StartLevel(Engine engine, LevelId level, bool autodrive = false)
+    public static void StartAt(Engine engine, LevelId level, bool autodrive = false)
     {
         if (level.Mode != GameMode.City)
         {
@@ -57,4 +60,18 @@ public static class RoadwiseGame
         engine.Start(CityScene.Name);
         if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot());
     }
+
+    /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>
+    public static string? ResultShowing(Engine engine)
+    {
+        var level = engine.Live.Get<LevelController>();
+        if (level is null || level.Object.IsDestroyed) return null;
+        if (level.CompletePanel.ActiveInHierarchy) return "complete";
+        if (level.FailPanel.ActiveInHierarchy) return "failed";
+        return null;
+    }
+
+    /// <summary>Whether a level is in play with its driving controls shown, so the car takes input.</summary>
+    public static bool DrivingControlsShown(Engine engine) =>
+        engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy;
 }

@@ -38,8 +38,10 @@ public sealed class SoundLibrary
     public int Count => _clips.Count;
 
     /// <summary>The ten level tracks, in the order of the level music's table.</summary>
-    public AudioClip[] LevelTracks() =>
-        [.. new[] { "level1", "level2", "level3", "level4", "levelmode2", "levelnew1", "levelnew2", "levelnew3", "levelnew4", "complete" }.Select(n => this[n])];
+    public AudioClip[] LevelTracks() => [.. LevelTrackNames.Select(n => this[n])];
+
+    private static readonly string[] LevelTrackNames =
+        ["level1", "level2", "level3", "level4", "levelmode2", "levelnew1", "levelnew2", "levelnew3", "levelnew4", "complete"];
 
     /// <summary>The collision voices, one picked per hit.</summary>
     public AudioClip[] Voices() => [.. Enumerable.Range(1, 6).Select(i => this[$"voice{i}"])];

@@ -4,7 +4,6 @@ using Roadwise.Desktop.Audio;
 using Roadwise.Desktop.Drawing;
 using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
-using Roadwise.Game.Flow;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
@@ -27,7 +26,7 @@ public sealed class DesktopGame
     public int Run()
     {
         string dataFolder = _options.DataFolder ?? FilePreferenceStorage.DefaultFolder();
-        var log = new Log();
+        using var log = new Log();
         try
         {
             Directory.CreateDirectory(dataFolder);
@@ -167,7 +166,7 @@ public sealed class DesktopGame
             HandleWindowKeys(input);
             engine.Services.App.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
             input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (_options.DriveStraight && engine.Live.Get<LevelController>() is { } driving && driving.ControlCanvas.ActiveInHierarchy)
+            if (_options.DriveStraight && RoadwiseGame.DrivingControlsShown(engine))
             {
                 engine.Input.PadConnected = true;
                 engine.Input.SetPadAxis(Platform.Input.PadAxis.RightTrigger, 1f);
@@ -200,7 +199,7 @@ public sealed class DesktopGame
 
             if (_options.AutoDrive || _options.DriveStraight)
             {
-                result ??= ResultShowing(engine);
+                result ??= RoadwiseGame.ResultShowing(engine);
                 if (result is not null && resultAt == 0) resultAt = engine.Clock.RealTime;
                 if (result is not null && engine.Clock.RealTime - resultAt >= AfterResultSeconds)
                 {
@@ -234,15 +233,6 @@ public sealed class DesktopGame
         {
             return true;
         }
-    }
-
-    private static string? ResultShowing(Engine engine)
-    {
-        var gm = engine.Live.Get<LevelController>();
-        if (gm is null || gm.Object.IsDestroyed) return null;
-        if (gm.CompletePanel.ActiveInHierarchy) return "complete";
-        if (gm.FailPanel.ActiveInHierarchy) return "failed";
-        return null;
     }
 
     private static void HandleWindowKeys(RaylibInput input)

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Roadwise.Game.Flow;
+using Roadwise.Scenes;
 
 namespace Roadwise.Desktop.Hosting;
 
@@ -26,7 +26,7 @@ public sealed class DesktopOptions
     public bool Help { get; set; }
 
     /// <summary>The level to start in straight away, as if the menu had chosen it.</summary>
-    public LevelId? Level { get; set; }
+    public LevelChoice? Level { get; set; }
 
     public bool AutoDrive { get; set; }
 

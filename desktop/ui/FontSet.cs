@@ -98,7 +98,7 @@ internal sealed unsafe class FontSet
         return w;
     }
 
-    public float LineHeight(float pixelSize) => pixelSize * 1.18f;
+    public static float LineHeight(float pixelSize) => pixelSize * 1.18f;
 
     /// <summary>Draws characters [start, end) with their top-left at <paramref name="at"/>.</summary>
     public void Draw(string text, int start, int end, Vector2 at, float pixelSize, RColor colour)

@@ -202,7 +202,7 @@ internal sealed class IconPainter
 
     private Vector2 Arc(Vector2 centre, float r, float angle) => P(centre.X + MathF.Cos(angle) * r, centre.Y + MathF.Sin(angle) * r);
 
-    private void TwoSided(Vector2 p, Vector2 q, Vector2 r, RColor c)
+    private static void TwoSided(Vector2 p, Vector2 q, Vector2 r, RColor c)
     {
         float cross = (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
         if (cross < 0f) Shapes.Triangle(p, q, r, c);
@@ -395,5 +395,5 @@ internal sealed class IconPainter
         Shapes.RoundedRect(P(-0.22f, 0f).X, P(0, 0.06f).Y, _s * 0.46f, _s * 0.36f, _s * 0.12f, c);
     }
 
-    private RColor Darker(RColor c) => new((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
+    private static RColor Darker(RColor c) => new((byte)(c.R * 0.6f), (byte)(c.G * 0.6f), (byte)(c.B * 0.6f), c.A);
 }

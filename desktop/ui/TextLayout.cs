@@ -17,12 +17,12 @@ internal sealed class TextLayout(FontSet fonts)
     {
         if (string.IsNullOrEmpty(text) || pixelSize < 1f || colour.A == 0) return;
         int lines = Break(text, w, pixelSize);
-        float lineHeight = fonts.LineHeight(pixelSize);
+        float lineHeight = FontSet.LineHeight(pixelSize);
         // Text that would spill far out of its box is shrunk, a few steps at most.
         for (int tries = 0; tries < 4 && lines * lineHeight > h * 1.35f && pixelSize > 10f; tries++)
         {
             pixelSize *= 0.85f;
-            lineHeight = fonts.LineHeight(pixelSize);
+            lineHeight = FontSet.LineHeight(pixelSize);
             lines = Break(text, w, pixelSize);
         }
         float top = y + (h - lines * lineHeight) / 2f + (lineHeight - pixelSize) * 0.5f;

@@ -60,9 +60,9 @@ public sealed class MenuController : Script
 
     public bool SoundOn => _soundOn;
 
-    public void PressButton(string btn_name)
+    public void PressButton(string buttonName)
     {
-        switch (btn_name)
+        switch (buttonName)
         {
             case "Play":
                 MainMenu.SetActive(false);

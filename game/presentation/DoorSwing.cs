@@ -7,9 +7,14 @@ namespace Roadwise.Game.Presentation;
 /// <summary>Swings a car door about its hinge as its animator's "Open" flag eases between shut and open.</summary>
 public sealed class DoorSwing : Script
 {
+    /// <summary>For a door hinged at its front edge on the car's left (+X) side, with the panel reaching back from it.</summary>
+    public const float OutToTheLeft = -1f;
+
+    /// <summary>For the same door on the right (-X) side.</summary>
+    public const float OutToTheRight = 1f;
+
     public float OpenAngle = 65f;
-    /// <summary>-1 swings the door out to the car's left.</summary>
-    public float Direction = -1f;
+    public float Direction = OutToTheLeft;
     private Animator? _animator;
 
     public override void Created() => _animator = Object.GetComponent<Animator>();

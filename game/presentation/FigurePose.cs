@@ -19,66 +19,67 @@ public sealed class FigurePose : Script
     public float BodyHeight = 0.95f;
     private Animator? _animator;
 
+    /// <summary>Angles in degrees (legs and arms swing forward with negative ones, lean forward with positive) and the hips' drop in metres.</summary>
+    private readonly record struct Stance(float LegL, float LegR, float ArmL, float ArmR, float Lean, float Drop, float Head, float Spread = 6f)
+    {
+        public Stance Towards(Stance to, float k) => new(
+            LegL + (to.LegL - LegL) * k, LegR + (to.LegR - LegR) * k, ArmL + (to.ArmL - ArmL) * k, ArmR + (to.ArmR - ArmR) * k,
+            Lean + (to.Lean - Lean) * k, Drop + (to.Drop - Drop) * k, Head + (to.Head - Head) * k, Spread + (to.Spread - Spread) * k);
+    }
+
+    private static readonly Stance Standing = new(0f, 0f, 0f, 0f, 0f, 0f, 0f);
+    private static readonly Stance Ducking = new(-70f, -70f, -30f, -30f, 25f, -0.35f, -10f);
+
+    // Knees up and leaning back a little, so that the head clears a car's roof from the seat point.
+    private static readonly Stance Seated = new(-85f, -85f, -40f, -40f, -8f, -0.42f, 0f);
+
     public override void Created() => _animator = Object.GetComponent<Animator>();
 
     private static Quaternion X(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathX.Deg2Rad);
     private static Quaternion Z(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathX.Deg2Rad);
 
-    public override void EachFrame()
+    private static float Ease(float k)
     {
-        if (_animator is null) return;
-        float t = _animator.StateTime;
-        float legL = 0f, legR = 0f, armL = 0f, armR = 0f, lean = 0f, drop = 0f, head = 0f, spread = 6f;
-        switch (_animator.State)
+        k = Math.Clamp(k, 0f, 1f);
+        return k * k * (3f - 2f * k);
+    }
+
+    private static Stance For(string state, float t)
+    {
+        switch (state)
         {
             case "Walk":
                 float s = MathF.Sin(t * 9f);
-                legL = 28f * s;
-                legR = -28f * s;
-                armL = -22f * s;
-                armR = 22f * s;
-                drop = -0.03f * MathF.Abs(MathF.Cos(t * 9f));
-                break;
+                return new Stance(28f * s, -28f * s, -22f * s, 22f * s, 0f, -0.03f * MathF.Abs(MathF.Cos(t * 9f)), 0f);
             case "Enter":
+                // Duck towards the door, then settle into the seat as it takes the weight.
+                return Standing.Towards(Ducking, Ease(t / 1.2f)).Towards(Seated, Ease((t - 1.2f) / 1.0f));
             case "Existing":
-                // Duck towards the door, then settle as the seat takes the weight.
-                float k = Math.Clamp(t / 1.2f, 0f, 1f);
-                lean = 25f * k;
-                legL = legR = -70f * k;
-                drop = -0.35f * k;
-                armL = armR = -30f * k;
-                head = -10f * k;
-                break;
+                // Up out of the seat into a duck under the roof, and upright again once outside.
+                return Seated.Towards(Ducking, Ease(t / 0.8f)).Towards(Standing, Ease((t - 1.8f) / 1.0f));
             case "Sitting":
-                legL = legR = -85f;
-                drop = -0.42f;
-                armL = armR = -40f;
-                break;
+                return Seated;
             case "Dance":
                 float b = MathF.Sin(t * 8f);
-                drop = 0.06f * MathF.Abs(b);
-                armL = -150f + 20f * b;
-                armR = -150f - 20f * b;
-                spread = 20f;
-                head = 8f * b;
-                break;
+                return new Stance(0f, 0f, -150f + 20f * b, -150f - 20f * b, 0f, 0.06f * MathF.Abs(b), 8f * b, Spread: 20f);
             case "Lose":
-                lean = 15f;
-                head = 25f;
-                armL = armR = 5f;
-                drop = -0.05f;
-                break;
+                return new Stance(0f, 0f, 5f, 5f, 15f, -0.05f, 25f);
             default:
-                float breathe = MathF.Sin(t * 2f);
-                armL = armR = 2f * breathe;
-                break;
+                float breathe = 2f * MathF.Sin(t * 2f);
+                return new Stance(0f, 0f, breathe, breathe, 0f, 0f, 0f);
         }
-        Body.LocalPosition = new Vector3(0, BodyHeight + drop, 0);
-        Body.LocalRotation = X(lean);
-        LeftLeg.LocalRotation = X(legL);
-        RightLeg.LocalRotation = X(legR);
-        LeftArm.LocalRotation = X(armL) * Z(-spread);
-        RightArm.LocalRotation = X(armR) * Z(spread);
-        Head.LocalRotation = X(head);
+    }
+
+    public override void EachFrame()
+    {
+        if (_animator is null) return;
+        var p = For(_animator.State, _animator.StateTime);
+        Body.LocalPosition = new Vector3(0, BodyHeight + p.Drop, 0);
+        Body.LocalRotation = X(p.Lean);
+        LeftLeg.LocalRotation = X(p.LegL);
+        RightLeg.LocalRotation = X(p.LegR);
+        LeftArm.LocalRotation = X(p.ArmL) * Z(-p.Spread);
+        RightArm.LocalRotation = X(p.ArmR) * Z(p.Spread);
+        Head.LocalRotation = X(p.Head);
     }
 }

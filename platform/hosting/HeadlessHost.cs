@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -64,12 +65,28 @@ public sealed class HeadlessHost
         return false;
     }
 
-    /// <summary>Clicks a visible button by name, as a player's click would; throws if none is visible.</summary>
+    /// <summary>
+    /// Clicks with the mouse in the middle of the visible button of that name, as a player would: over two frames, and
+    /// landing on whatever is drawn on top there. Throws if no such button is visible.
+    /// </summary>
     public void Click(string buttonName)
     {
-        if (!Engine.Ui.Click(buttonName))
-            throw new InvalidOperationException($"no visible button named '{buttonName}' in scene '{Engine.ActiveSceneName}'");
+        var button = Engine.Ui.FindButton(buttonName)
+            ?? throw new InvalidOperationException($"no visible button named '{buttonName}' in scene '{Engine.ActiveSceneName}'");
+        ClickAt(button.ScreenRect.Center);
     }
+
+    /// <summary>Presses the left mouse button at a point of the 1280×720 layout for one frame and releases it in the next.</summary>
+    public void ClickAt(Vector2 point)
+    {
+        Input.SetMousePosition(point);
+        Input.SetMouseButton(MouseButton.Left, true);
+        Step();
+        Input.SetMouseButton(MouseButton.Left, false);
+        Step();
+    }
+
+    public void ClickAt(float x, float y) => ClickAt(new Vector2(x, y));
 
     public bool IsButtonVisible(string name) => Engine.Ui.FindButton(name) is not null;
 

@@ -15,6 +15,7 @@ public enum BodyMotion
 public sealed class Body : Component
 {
     private BodyMotion _motion;
+    private bool _freezeRotation;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
 
@@ -34,13 +35,27 @@ public sealed class Body : Component
     /// <summary>Lowers the centre of mass by this much (cars sit better with it low).</summary>
     public Vector3 CenterOfMassOffset { get; set; }
 
-    /// <summary>Keeps the body from rotating at all.</summary>
-    public bool FreezeRotation { get; set; }
+    /// <summary>Keeps the body from rotating at all; takes effect at once on a body already in the world.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            if (_freezeRotation == value) return;
+            _freezeRotation = value;
+            if (Rb is not null) PhysicsWorld.ApplyAllowedMotion(this);
+        }
+    }
 
     internal RigidBody? Rb;
     internal int SyncedVersion = -1;
     internal bool ShapesDirty;
     internal readonly List<Collider> Colliders = [];
+
+    // The object's pose before and after the last physics step, for drawing in between.
+    internal Vector3 StepFromPosition, StepToPosition;
+    internal Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
+    internal int StepToVersion = -1;
 
     public bool IsLive => Rb is not null;
 
@@ -51,7 +66,7 @@ public sealed class Body : Component
         {
             if (_motion == value) return;
             _motion = value;
-            Engine?.Physics.MotionChanged(this);
+            if (Engine is not null) PhysicsWorld.MotionChanged(this);
         }
     }
 

@@ -12,7 +12,7 @@ namespace Roadwise.Platform.Physics;
 /// The engine's physics on Jitter2: bodies, static obstacles, trigger zones and contacts. Zones are checked after every
 /// step against the world's tree of shapes, so sleeping and kinematic bodies keep reporting.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed class PhysicsWorld : IDisposable
 {
     private enum ZoneEvent : byte { Entered, Stay, Left }
 
@@ -39,6 +39,9 @@ public sealed class PhysicsWorld
     /// <summary>The Jitter2 world itself, for benchmarks that compare against a bare step.</summary>
     public World Jitter => _world;
 
+    /// <summary>Frees the memory Jitter2 keeps outside the managed heap.</summary>
+    public void Dispose() => _world.Dispose();
+
     public Vector3 Gravity
     {
         get => _world.Gravity.N();
@@ -61,7 +64,7 @@ public sealed class PhysicsWorld
         rb.Restitution = b.Restitution;
         rb.Damping = (Math.Clamp(b.LinearDamping, 0f, 1f), Math.Clamp(b.AngularDamping, 0f, 1f));
         rb.AffectedByGravity = b.UseGravity;
-        if (b.FreezeRotation) rb.AllowedMotion = MotionAxes.Linear;
+        ApplyAllowedMotion(b);
         PlaceBody(b);
         ApplyMotion(b, zeroVelocity: true);
         rb.BeginCollide += _onBeginCollide;
@@ -74,6 +77,7 @@ public sealed class PhysicsWorld
         rb.BeginCollide -= _onBeginCollide;
         _world.Remove(rb);
         b.Rb = null;
+        b.Object.Transform.ClearDrawPose();
         foreach (var c in b.Colliders) c.OwnerBody = null;
         b.Colliders.Clear();
         _bodies.Remove(b);
@@ -84,7 +88,11 @@ public sealed class PhysicsWorld
         }
     }
 
-    internal void MotionChanged(Body b)
+    /// <summary>Jitter2 clears the spin the new axes forbid and wakes the body.</summary>
+    internal static void ApplyAllowedMotion(Body b) =>
+        b.Rb!.AllowedMotion = b.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+
+    internal static void MotionChanged(Body b)
     {
         if (b.Rb is null) return;
         ApplyMotion(b, zeroVelocity: true);
@@ -231,17 +239,51 @@ public sealed class PhysicsWorld
         {
             var b = _bodies[i];
             var rb = b.Rb!;
-            if (b.Motion != BodyMotion.Dynamic || !rb.IsActive) continue;
+            if (b.Motion != BodyMotion.Dynamic) continue;
+            if (!rb.IsActive)
+            {
+                // Asleep: it stands still, so it is drawn where it stands.
+                b.StepFromPosition = b.StepToPosition;
+                b.StepFromRotation = b.StepToRotation;
+                continue;
+            }
             var t = b.Object.Transform;
             var rot = rb.Orientation.N();
+            // The pose before this step is the last step's, unless a script has moved the object since.
+            bool moved = t.Version != b.StepToVersion;
+            b.StepFromPosition = moved ? t.Position : b.StepToPosition;
+            b.StepFromRotation = moved ? t.Rotation : b.StepToRotation;
             t.Rotation = rot;
             t.Position = rb.Position.N() - Vector3.Transform(b.CenterOfMassOffset, rot);
             b.SyncedVersion = t.Version;
+            b.StepToVersion = t.Version;
+            b.StepToPosition = t.Position;
+            b.StepToRotation = rot;
         }
 
         UpdateZones();
         DeliverContacts();
         DeliverZoneEvents();
+    }
+
+    /// <summary>
+    /// Places each moving body for drawing a fraction of a step back from its last physics pose, between that and the
+    /// pose before it: a display faster than physics then shows even motion, one step behind the simulation.
+    /// </summary>
+    internal void PlaceForDrawing(float fraction)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var t = b.Object.Transform;
+            if (b.Motion != BodyMotion.Dynamic || t.Version != b.StepToVersion)
+            {
+                t.ClearDrawPose();
+                continue;
+            }
+            t.SetDrawPose(Vector3.Lerp(b.StepFromPosition, b.StepToPosition, fraction),
+                Quaternion.Slerp(b.StepFromRotation, b.StepToRotation, fraction));
+        }
     }
 
     private void UpdateZones()

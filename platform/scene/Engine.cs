@@ -7,16 +7,10 @@ using Roadwise.Platform.Ui;
 
 namespace Roadwise.Platform.Scene;
 
-/// <summary>Draws a frame of the engine's active scene; the desktop program supplies one.</summary>
-public interface IFrameRenderer
-{
-    void Draw(Engine engine);
-}
-
 /// <summary>
 /// The engine: one game clock, one physics world, the active scene and the services, advanced one frame at a time.
 /// </summary>
-public sealed class Engine
+public sealed class Engine : IDisposable
 {
     private readonly List<(SceneObject Object, double Due)> _delayedDestroys = [];
     private readonly List<SceneObject> _survivors = [];
@@ -37,6 +31,9 @@ public sealed class Engine
         Ui = new UiSystem(this);
     }
 
+    /// <summary>Frees the physics world; the engine is not used after this.</summary>
+    public void Dispose() => Physics.Dispose();
+
     public SceneList BuildList { get; }
     public EngineServices Services { get; }
     public GameClock Clock { get; }
@@ -50,14 +47,27 @@ public sealed class Engine
 
     /// <summary>The live script of each kind that others call (the level controller, the music, the ad manager...).</summary>
     public LiveInstances Live { get; } = new();
+
+    /// <summary>The host's devices, read at the start of each frame; none leaves the input as tests set it.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>The host's sound device, brought up to date after the frame's work and before drawing.</summary>
+    public ISoundOutput? SoundOutput { get; set; }
+
     public IFrameRenderer? Renderer { get; set; }
 
     public Log Log => Services.Log;
     public PreferenceStore Prefs => Services.Prefs;
     public GameRandom Random => Services.Random;
 
-    /// <summary>Most physics steps one frame may take; the rest of a long stall is dropped rather than spiralling.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>Physics steps taken since the engine started: physics time is this many fixed steps.</summary>
+    public long PhysicsSteps { get; private set; }
+
+    /// <summary>
+    /// How far game time has run past the last physics step, as a fraction of a step (0 to 1): moving bodies are drawn
+    /// that far along from their pose one step back towards their last step's pose.
+    /// </summary>
+    public float StepFraction => _physicsDebt / GameClock.FixedStep;
 
     /// <summary>Collect garbage between unloading a scene and starting the next (the desktop program does).</summary>
     public bool CollectOnLoad { get; set; }
@@ -92,8 +102,17 @@ public sealed class Engine
 
     public void Start(string sceneName) => Start(IndexOrThrow(sceneName));
 
-    /// <summary>Loads a scene at the end of the current frame.</summary>
-    public void LoadScene(string name) => LoadScene(IndexOrThrow(name));
+    /// <summary>Loads a scene at the end of the current frame; a name not in the build list is logged and the scene stays.</summary>
+    public void LoadScene(string name)
+    {
+        int index = BuildList.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"no scene named '{name}' in the build list");
+            return;
+        }
+        LoadScene(index);
+    }
 
     public void LoadScene(int buildIndex)
     {
@@ -113,14 +132,28 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// One frame, in this order: input, queued main-thread work, delayed destroys, first-frame handlers, physics steps
-    /// for the scaled time that passed (zone and contact events inside each step), UI pointer and focus, per-frame
-    /// handlers, animators,
-    /// timed sequences, after-frame handlers, drawing, and last any scene load that was asked for.
+    /// One frame, the whole of it, in this order:
+    /// <list type="number">
+    /// <item>the clock takes the real time that passed (a long stall counts as at most <see cref="GameClock.MaxFrameTime"/>);</item>
+    /// <item>input: the host's devices into the snapshot, with what went down or up since the last frame;</item>
+    /// <item>work queued for the main thread (ad and consent callbacks), then destroys that fell due;</item>
+    /// <item>first-frame handlers of scripts created since the last frame;</item>
+    /// <item>the screen layer: pointer presses and clicks, held buttons, keyboard and gamepad focus;</item>
+    /// <item>before-physics handlers: driving input is read here, so a press moves the car in the frame it was made;</item>
+    /// <item>physics steps for the scaled time that passed, at the fixed step, each one after the scripts' physics-step
+    /// handlers, with zone and contact events delivered inside the step; then moving bodies are placed for drawing
+    /// between their last two steps;</item>
+    /// <item>per-frame handlers, animators and particles, timed sequences, after-frame handlers;</item>
+    /// <item>sound: sources advance in real time and the host's device follows them;</item>
+    /// <item>drawing;</item>
+    /// <item>a scene load that was asked for, and last the preference store written if it changed.</item>
+    /// </list>
+    /// Hosts plug input, sound and drawing in; none of them reorders the frame.
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
         Clock.BeginFrame(realDeltaSeconds);
+        InputSource?.Fill(Input);
         Input.BeginFrame();
         Services.MainThread.Drain(Log);
         RunDelayedDestroys();
@@ -129,13 +162,15 @@ public sealed class Engine
         if (scene is not null)
         {
             scene.RunFirstFrames();
-            StepPhysics(scene);
             Ui.Update();
+            scene.ForEachLive(static s => s.BeforePhysics());
+            StepPhysics(scene);
             scene.ForEachLive(static s => s.EachFrame());
             Render.Tick(Clock.DeltaTime);
             Sequences.ResumeAll(Clock);
             scene.ForEachLive(static s => s.AfterFrame());
             Audio.Tick(Clock.UnscaledDeltaTime);
+            SoundOutput?.Sync(Audio);
             Renderer?.Draw(this);
         }
 
@@ -144,23 +179,22 @@ public sealed class Engine
         Prefs.Save();
     }
 
+    /// <summary>
+    /// Steps physics through all the game time the frame covers. The clock already capped a stall, so nothing is
+    /// dropped here and physics time never falls behind game time by a step or more.
+    /// </summary>
     private void StepPhysics(GameScene scene)
     {
         _physicsDebt += Clock.DeltaTime;
-        int steps = 0;
         while (_physicsDebt >= GameClock.FixedStep - 1e-6f)
         {
-            if (steps == MaxStepsPerFrame)
-            {
-                _physicsDebt = 0f;
-                break;
-            }
             _physicsDebt -= GameClock.FixedStep;
             scene.ForEachLive(static s => s.PhysicsStep());
             Physics.Step(GameClock.FixedStep);
-            steps++;
+            PhysicsSteps++;
         }
         if (_physicsDebt < 0f) _physicsDebt = 0f;
+        Physics.PlaceForDrawing(StepFraction);
     }
 
     private void PerformLoad()

@@ -19,6 +19,10 @@ public abstract class Script : Component
     /// <summary>Once, just before the first per-frame call after creation.</summary>
     public virtual void BeforeFirstFrame() { }
 
+    /// <summary>Each frame after input and the screen layer, before the physics steps: where driving input is read.</summary>
+    public virtual void BeforePhysics() { }
+
+    /// <summary>Each frame after the physics steps.</summary>
     public virtual void EachFrame() { }
 
     /// <summary>After every script's per-frame work and the timed sequences of this frame.</summary>

@@ -8,6 +8,9 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Vector3 _drawPosition;
+    private Quaternion _drawRotation = Quaternion.Identity;
+    private int _drawVersion = -1;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -73,6 +76,40 @@ public sealed class Transform
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Matrix4x4 WorldMatrix => Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+
+    /// <summary>
+    /// Where the object is drawn this frame. A moving body is drawn between its last two physics steps, so that motion
+    /// looks even on any display; everything else, and everything the game reads, is where the transform says.
+    /// </summary>
+    public Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            if (HasDrawPose)
+                return Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(_drawRotation) * Matrix4x4.CreateTranslation(_drawPosition);
+            return Parent is { } p ? LocalMatrix * p.DrawMatrix : LocalMatrix;
+        }
+    }
+
+    public Vector3 DrawPosition => HasDrawPose ? _drawPosition : Parent is { } p ? Vector3.Transform(_localPosition, p.DrawMatrix) : _localPosition;
+
+    public Quaternion DrawRotation => HasDrawPose ? _drawRotation : Parent is { } p ? Quaternion.Normalize(p.DrawRotation * _localRotation) : _localRotation;
+
+    public Vector3 DrawForward => Vector3.Transform(Vector3.UnitZ, DrawRotation);
+
+    public Vector3 DrawUp => Vector3.Transform(Vector3.UnitY, DrawRotation);
+
+    /// <summary>A drawing pose holds until a script moves the object; from then on the object is drawn where it is.</summary>
+    private bool HasDrawPose => _drawVersion == Version;
+
+    internal void SetDrawPose(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        _drawPosition = worldPosition;
+        _drawRotation = worldRotation;
+        _drawVersion = Version;
+    }
+
+    internal void ClearDrawPose() => _drawVersion = -1;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 

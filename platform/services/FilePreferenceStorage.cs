@@ -41,7 +41,9 @@ public sealed class FilePreferenceStorage(string path) : IPreferenceStorage
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
+#pragma warning disable RS0030 // a set-aside file is named by the wall-clock time it was set aside
             string aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
+#pragma warning restore RS0030
             try
             {
                 File.Move(FilePath, aside, overwrite: true);

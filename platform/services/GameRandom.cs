@@ -5,7 +5,8 @@ public sealed class GameRandom
 {
     private Random _rng;
 
-    public GameRandom(int? seed = null) => _rng = seed is { } s ? new Random(s) : new Random();
+    // A run that was not given a seed still has one, so it can be told and repeated.
+    public GameRandom(int? seed = null) => _rng = new Random(seed ?? System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
 
     public void Seed(int seed) => _rng = new Random(seed);
 

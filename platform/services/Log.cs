@@ -8,7 +8,7 @@ public enum LogLevel
 }
 
 /// <summary>The game's log: information, warnings and errors to the console and, on the desktop, a file.</summary>
-public sealed class Log
+public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
     private readonly List<(LogLevel Level, string Text)> _recent = [];
@@ -38,12 +38,22 @@ public sealed class Log
         }
     }
 
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
     public void Write(LogLevel level, string text)
     {
+#pragma warning disable RS0030 // the log is where wall-clock stamps and the console belong
         string line = $"{DateTime.Now:HH:mm:ss.fff} {Label(level)} {text}";
         lock (_gate)
         {
@@ -53,6 +63,7 @@ public sealed class Log
             {
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
+#pragma warning restore RS0030
             try
             {
                 _file?.WriteLine(line);

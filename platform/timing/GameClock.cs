@@ -6,8 +6,11 @@ public sealed class GameClock
     /// <summary>Physics runs at 50 steps per second of game time.</summary>
     public const float FixedStep = 1f / 50f;
 
-    /// <summary>A long stall (a debugger, a dragged window) counts as at most this much time.</summary>
-    public const float MaxFrameTime = 1f / 3f;
+    /// <summary>
+    /// A long stall (a debugger, a dragged window, a loaded machine) counts as at most this much time, real and game
+    /// alike; the only cap on a frame, so game time and physics time stay together.
+    /// </summary>
+    public const float MaxFrameTime = 0.25f;
 
     private float _timeScale = 1f;
 
@@ -35,7 +38,7 @@ public sealed class GameClock
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         UnscaledDeltaTime = MathF.Min(realDelta, MaxFrameTime);
-        DeltaTime = UnscaledDeltaTime * _timeScale;
+        DeltaTime = MathF.Min(UnscaledDeltaTime * _timeScale, MaxFrameTime);
         Time += DeltaTime;
         RealTime += UnscaledDeltaTime;
         FrameCount++;

@@ -15,6 +15,9 @@ public sealed class UiButton(UiRect rect, string label = "") : UiElement(rect)
     /// <summary>Reachable by arrow keys and the gamepad; driving buttons are not.</summary>
     public bool Navigable { get; set; } = true;
 
+    /// <summary>Where the keyboard focus lands first in its panel: the safe choice of a question.</summary>
+    public bool FocusFirst { get; set; }
+
     public Action<string>? OnClick { get; set; }
 
     public bool Hovered { get; internal set; }

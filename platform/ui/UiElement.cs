@@ -30,6 +30,11 @@ public abstract class UiElement : Component
     /// <summary>Where the element sits on the reference screen, worked out when the layout last changed.</summary>
     public UiRect ScreenRect { get; internal set; }
 
+    /// <summary>Which layout last placed this element, and where in that layout's draw order.</summary>
+    internal int Layout { get; set; }
+
+    internal int DrawIndex { get; set; } = -1;
+
     public Color Color { get; set; } = Color.White;
 
     internal override void Activated() => Engine?.Ui.MarkDirty();

@@ -6,7 +6,8 @@ namespace Roadwise.Platform.Ui;
 
 /// <summary>
 /// The screen layer: draw order, pointer presses and a keyboard and gamepad focus that moves between the buttons of
-/// the topmost panel.
+/// the topmost panel. A shown panel that covers the whole screen (a dialog's backdrop, a loading screen) takes the
+/// pointer, the keys and the focus from everything drawn below it.
 /// </summary>
 public sealed class UiSystem
 {
@@ -16,6 +17,9 @@ public sealed class UiSystem
     private readonly List<UiButton> _buttons = [];
     private readonly List<UiButton> _group = [];
     private bool _dirty = true;
+    private int _layout;
+    private int _coverDrawIndex;
+    private int _firstOpenButton;
     private UiButton? _pointerDown;
     private float _navRepeat;
     private Vector2 _lastMouse;
@@ -33,6 +37,16 @@ public sealed class UiSystem
     }
 
     public UiButton? Focused { get; private set; }
+
+    /// <summary>The topmost shown panel that covers the whole screen, or null when none does.</summary>
+    public UiPanel? Cover
+    {
+        get
+        {
+            Refresh();
+            return _coverDrawIndex >= 0 ? (UiPanel)_drawList[_coverDrawIndex] : null;
+        }
+    }
 
     /// <summary>The focus highlight shows once the keyboard or gamepad has moved it, and hides on mouse use.</summary>
     public bool FocusVisible { get; private set; }
@@ -55,8 +69,11 @@ public sealed class UiSystem
     {
         if (!_dirty) return;
         _dirty = false;
+        _layout++;
         _drawList.Clear();
         _buttons.Clear();
+        _coverDrawIndex = -1;
+        _firstOpenButton = 0;
         // Stable insertion sort: canvases are few and mostly already in order.
         for (int i = 1; i < _canvases.Count; i++)
         {
@@ -70,7 +87,8 @@ public sealed class UiSystem
             _canvases[j + 1] = c;
         }
         foreach (var canvas in _canvases) Gather(canvas.Object, UiRect.Screen);
-        if (Focused is not null && !_buttons.Contains(Focused)) SetFocus(null);
+        if (Focused is not null && !Reaches(Focused)) SetFocus(null);
+        if (_pointerDown is not null && !Reaches(_pointerDown)) _pointerDown = null;
     }
 
     private void Gather(SceneObject o, UiRect parent)
@@ -87,13 +105,34 @@ public sealed class UiSystem
             }
             e.ScreenRect = e.Rect.Offset(parent.X, parent.Y);
             frame = e.ScreenRect;
+            e.Layout = _layout;
+            e.DrawIndex = _drawList.Count;
+            if (e is UiPanel p && CoversScreen(p))
+            {
+                _coverDrawIndex = _drawList.Count;
+                _firstOpenButton = _buttons.Count;
+            }
             _drawList.Add(e);
             if (e is UiButton b) _buttons.Add(b);
         }
         foreach (var child in o.Children) Gather(child, frame);
     }
 
-    /// <summary>The visible button with this object name, topmost first.</summary>
+    private static bool CoversScreen(UiPanel p)
+    {
+        if (p.FillWindow) return true;
+        var r = p.ScreenRect;
+        return r.X <= 0f && r.Y <= 0f && r.Right >= UiRect.ReferenceWidth && r.Bottom >= UiRect.ReferenceHeight;
+    }
+
+    /// <summary>Whether the player can reach this element: it is shown and no covering panel is drawn above it.</summary>
+    public bool Reaches(UiElement e)
+    {
+        Refresh();
+        return e.Layout == _layout && e.DrawIndex >= _coverDrawIndex && e.DrawIndex < _drawList.Count && ReferenceEquals(_drawList[e.DrawIndex], e);
+    }
+
+    /// <summary>The visible button with this object name, topmost first, whether or not a panel covers it.</summary>
     public UiButton? FindButton(string name)
     {
         Refresh();
@@ -111,13 +150,21 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>Clicks the visible button of that name, as the player would; false when none is shown.</summary>
+    /// <summary>
+    /// Presses the button of that name that the player can reach, as a shortcut key would; false when none is shown or a
+    /// covering panel hides it.
+    /// </summary>
     public bool Click(string name)
     {
-        var b = FindButton(name);
-        if (b is null || !b.Interactable) return false;
-        b.Click();
-        return true;
+        Refresh();
+        for (int i = _buttons.Count - 1; i >= _firstOpenButton; i--)
+        {
+            var b = _buttons[i];
+            if (b.Object.Name != name || !b.Interactable) continue;
+            b.Click();
+            return true;
+        }
+        return false;
     }
 
     internal void Update()
@@ -130,7 +177,7 @@ public sealed class UiSystem
 
     private UiButton? ButtonAt(Vector2 p)
     {
-        for (int i = _buttons.Count - 1; i >= 0; i--)
+        for (int i = _buttons.Count - 1; i >= _firstOpenButton; i--)
         {
             var b = _buttons[i];
             if (b.Interactable && b.ScreenRect.Contains(p)) return b;
@@ -147,11 +194,12 @@ public sealed class UiSystem
         var hover = ButtonAt(mouse);
         if (input.WentDown(MouseButton.Left)) _pointerDown = hover;
 
-        foreach (var b in _buttons)
+        for (int i = 0; i < _buttons.Count; i++)
         {
+            var b = _buttons[i];
             b.Hovered = ReferenceEquals(b, hover);
             bool held = ReferenceEquals(b, _pointerDown) && input.IsDown(MouseButton.Left);
-            for (int t = 0; t < input.TouchCount && !held; t++)
+            for (int t = 0; t < input.TouchCount && !held && i >= _firstOpenButton; t++)
             {
                 var touch = input.GetTouch(t);
                 held = touch.Phase != TouchPhase.Ended && b.ScreenRect.Contains(new Vector2(touch.X, touch.Y));
@@ -200,7 +248,7 @@ public sealed class UiSystem
 
         if (dir != Vector2.Zero)
         {
-            if (Focused is null || !_group.Contains(Focused) || !FocusVisible) SetFocus(_group[0]);
+            if (Focused is null || !_group.Contains(Focused) || !FocusVisible) SetFocus(FirstOfGroup());
             else SetFocus(Nearest(Focused, dir) ?? Focused);
             FocusVisible = true;
         }
@@ -211,10 +259,17 @@ public sealed class UiSystem
             if (Focused is not null && FocusVisible && _group.Contains(Focused)) Focused.Click();
             else
             {
-                SetFocus(_group[0]);
+                SetFocus(FirstOfGroup());
                 FocusVisible = true;
             }
         }
+    }
+
+    private UiButton FirstOfGroup()
+    {
+        foreach (var b in _group)
+            if (b.FocusFirst) return b;
+        return _group[0];
     }
 
     private void BuildGroup()
@@ -222,11 +277,11 @@ public sealed class UiSystem
         _group.Clear();
         // The topmost navigable button decides which panel has the focus; its siblings under that panel join it.
         UiButton? top = null;
-        for (int i = _buttons.Count - 1; i >= 0; i--)
+        for (int i = _buttons.Count - 1; i >= _firstOpenButton; i--)
             if (_buttons[i] is { Navigable: true, Interactable: true } b) { top = b; break; }
         if (top is null) return;
         var owner = PanelOf(top.Object);
-        for (int i = 0; i < _buttons.Count; i++)
+        for (int i = _firstOpenButton; i < _buttons.Count; i++)
         {
             var b = _buttons[i];
             if (b is { Navigable: true, Interactable: true } && ReferenceEquals(PanelOf(b.Object), owner) && !IsCovered(i)) _group.Add(b);

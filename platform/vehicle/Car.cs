@@ -7,8 +7,8 @@ using Roadwise.Platform.Timing;
 namespace Roadwise.Platform.Vehicle;
 
 /// <summary>
-/// A car on a physics body with four ray-cast wheels. Input is gathered once a frame and turned into suspension, tyre,
-/// drive and brake forces at each physics step; nothing happens while the body is frozen.
+/// A car on a physics body with four ray-cast wheels. Input is gathered once a frame, before the frame's physics steps,
+/// and turned into suspension, tyre, drive and brake forces at each step; nothing happens while the body is frozen.
 /// </summary>
 public sealed class Car : Script
 {
@@ -51,7 +51,7 @@ public sealed class Car : Script
     /// </summary>
     public DriveInput AssistInput { get; set; }
 
-    /// <summary>The input the physics steps are using, as read at the last frame.</summary>
+    /// <summary>The input this frame's physics steps use, read before them.</summary>
     public DriveInput Input => _input;
 
     public AudioSource? EngineSound { get; set; }
@@ -88,9 +88,10 @@ public sealed class Car : Script
 
     public override void Created() => _body = Object.Require<Body>();
 
+    public override void BeforePhysics() => _input = ReadInput();
+
     public override void EachFrame()
     {
-        _input = ReadInput();
         UpdateWheelVisuals();
         UpdateSounds();
     }
@@ -101,6 +102,7 @@ public sealed class Car : Script
     {
         var controls = Controls;
         if (controls is not null && !controls.IsShown) return DriveInput.None;
+        controls?.Poll();
         var devices = Game.Input;
         var merged = DriveInput.Merge(PlayerDevices.Keyboard(devices), PlayerDevices.Gamepad(devices));
         if (controls is not null) merged = DriveInput.Merge(merged, controls.Current);

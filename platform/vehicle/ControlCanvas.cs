@@ -29,6 +29,7 @@ public sealed class ControlCanvas : Script
     private bool _gripMouse;
     private int _gripTouch = -1;
     private float _lastPointerAngle;
+    private long _polledFrame = -1;
 
     private ControlCanvas(SceneObject touchGroup, SceneObject wheelGroup, UiButton left, UiButton right, UiButton throttle,
         UiButton brake, UiButton pedalThrottle, UiButton pedalBrake, UiImage wheel)
@@ -76,8 +77,13 @@ public sealed class ControlCanvas : Script
         _wheel.Rotation = 0f;
     }
 
-    public override void EachFrame()
+    public override void BeforePhysics() => Poll();
+
+    /// <summary>Turns the wheel by this frame's pointer once a frame, whichever of the controls and the car asks first.</summary>
+    internal void Poll()
     {
+        if (_polledFrame == Time.FrameCount) return;
+        _polledFrame = Time.FrameCount;
         if (Scheme == ControlScheme.SteeringWheel) TurnWheel(Game.Input, Time.UnscaledDeltaTime);
     }
 
@@ -90,7 +96,9 @@ public sealed class ControlCanvas : Script
 
     private void TurnWheel(InputState input, float dt)
     {
-        if (!IsWheelHeld) TryGrip(input);
+        // A panel laid over the controls (pause, a result) lets go of the wheel and keeps it from being grabbed through it.
+        if (!Game.Ui.Reaches(_wheel)) ReleaseWheel();
+        else if (!IsWheelHeld) TryGrip(input);
         if (IsWheelHeld && PointerOfGrip(input) is { } p)
         {
             var centre = WheelRect.Center;

@@ -38,6 +38,8 @@ public static class CityPanels
 
     public static void Build(SceneObject canvas, CityController gm)
     {
+        // The instruction panel goes under the level's bar, so pause stays in reach, and under the result panels.
+        gm.Instructions = Instructions(canvas, gm);
         LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
         gm.FailLine = gm.FailPanel.GetChild(0).FindChild("subtitle")?.GetComponent<UiText>();
 
@@ -72,8 +74,6 @@ public static class CityPanels
         var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
         var distance = Ui.Text(hud, "distance", new UiRect(570, 116, 140, 30), "", 22f, Palette.White);
         hud.Add(new RouteArrow { Panel = arrowBack, Arrow = arrow, Distance = distance });
-
-        gm.Instructions = Instructions(canvas, gm);
     }
 
     private static SceneObject Instructions(SceneObject canvas, CityController gm)

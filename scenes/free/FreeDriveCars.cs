@@ -12,13 +12,16 @@ namespace Roadwise.Scenes.Free;
 /// <summary>The four pick-up cars, each with its door, head lights, start camera and passenger.</summary>
 public static class FreeDriveCars
 {
+    // Tinted but see-through, so that the passenger is seen sitting in the car.
+    private static readonly Color Glass = Color.Hex("#2B3A4AA6");
+
     /// <summary>Hatchback, saloon, taxi and estate: told apart by size and colour.</summary>
     public static IReadOnlyList<CarLook> Looks { get; } =
     [
-        new() { BodyColor = Color.Hex("#E63946"), Length = 3.8f, CabinLength = 1.9f, CabinOffset = -0.35f, WheelBase = 2.4f },
-        new() { BodyColor = Color.Hex("#2A6FDB"), Length = 4.5f, CabinLength = 2.0f, CabinOffset = -0.1f, WheelBase = 2.7f },
-        new() { BodyColor = Color.Hex("#F7C531"), RoofColor = Color.Hex("#F7C531"), Length = 4.3f, CabinLength = 2.1f, WheelBase = 2.6f },
-        new() { BodyColor = Color.Hex("#2F9E6E"), Length = 4.6f, CabinLength = 2.7f, CabinOffset = -0.45f, WheelBase = 2.75f },
+        new() { BodyColor = Color.Hex("#E63946"), Length = 3.8f, CabinLength = 1.9f, CabinOffset = -0.35f, WheelBase = 2.4f, GlassColor = Glass },
+        new() { BodyColor = Color.Hex("#2A6FDB"), Length = 4.5f, CabinLength = 2.0f, CabinOffset = -0.1f, WheelBase = 2.7f, GlassColor = Glass },
+        new() { BodyColor = Color.Hex("#F7C531"), RoofColor = Color.Hex("#F7C531"), Length = 4.3f, CabinLength = 2.1f, WheelBase = 2.6f, GlassColor = Glass },
+        new() { BodyColor = Color.Hex("#2F9E6E"), Length = 4.6f, CabinLength = 2.7f, CabinOffset = -0.45f, WheelBase = 2.75f, GlassColor = Glass },
     ];
 
     public sealed record Parts(SceneObject Car, SceneObject HeadLights);
@@ -57,7 +60,7 @@ public static class FreeDriveCars
         // Left door: hinged at its front edge, on the car's left (+X) side.
         var hinge = car.NewChild("LeftDoor", new Vector3(side + 0.02f, look.RideHeight, 0.55f));
         hinge.Add(new Animator());
-        hinge.Add(new DoorSwing { Direction = 1f });
+        hinge.Add(new DoorSwing { Direction = DoorSwing.OutToTheLeft });
         var panel = hinge.NewChild("panel", new Vector3(0, look.BodyHeight / 2f, -0.5f));
         panel.Transform.LocalScale = new Vector3(0.05f, look.BodyHeight * 0.92f, 1f);
         panel.Add(new MeshRenderer(Mesh.Box, new Material("door", look.BodyColor.Scale(0.92f))));
@@ -134,8 +137,10 @@ public static class FreeDriveCars
             Point("drop 0", new Vector3(side + 4.5f, 0, 2.5f)),
             Point("drop 1", new Vector3(side + 4f, 0, -4f)),
         };
-        var seat = Point("seat", new Vector3(0.35f, look.RideHeight - 0.2f, 0.05f));
-        var look0 = Point("look", new Vector3(0.35f, look.RideHeight - 0.2f, 20f));
+        // The seat point is where the seated figure's feet would be: low enough for its head to clear the roof.
+        float seatY = look.RideHeight + look.BodyHeight + look.CabinHeight - Figure.SeatedHeight - 0.08f;
+        var seat = Point("seat", new Vector3(0.35f, seatY, 0.05f));
+        var look0 = Point("look", new Vector3(0.35f, seatY, 20f));
         var outside = Point("outside", new Vector3(side + 0.8f, 0, 0.05f));
         var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
 

@@ -48,8 +48,16 @@ public static class LevelPanels
         Ui.Button(pause, "Restart", new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: "restart", fontSize: 26f);
         Ui.Button(pause, "Menu", new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         Ui.Text(pause, "controls label", new UiRect(0, 318, 520, 30), "CONTROLS", 22f, Palette.Muted);
-        Ui.Button(pause, "touch", new UiRect(60, 354, 190, 60), "BUTTONS", gm.ChangeControl, Palette.Panel, fontSize: 24f);
-        Ui.Button(pause, "steer", new UiRect(270, 354, 190, 60), "WHEEL", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+        var touch = Ui.Button(pause, "touch", new UiRect(60, 354, 190, 60), "BUTTONS", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+        var steer = Ui.Button(pause, "steer", new UiRect(270, 354, 190, 60), "WHEEL", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+        gm.PausePanel.Add(new ControlSchemeLook
+        {
+            Controls = gm.ControlCanvas.Require<Platform.Vehicle.ControlCanvas>(),
+            Buttons = touch,
+            Wheel = steer,
+            InUse = Palette.Calm,
+            NotInUse = Palette.Muted,
+        });
     }
 
     private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent)

@@ -18,6 +18,9 @@ public static class Figure
         new(Color.Hex("#8E44AD"), Color.Hex("#2C3E50"), Color.Hex("#8D5524"), Color.Hex("#0F0F0F"), Color.Hex("#B03A2E")),
     ];
 
+    /// <summary>The top of the head above the figure's origin in the seated pose.</summary>
+    public const float SeatedHeight = 1.46f;
+
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 pos, Vector3 scale)
     {
         var o = parent.NewChild(name, pos);

@@ -75,7 +75,7 @@ public static class MenuPanels
         var card = Ui.Panel(exit, "card", new UiRect(400, 220, 480, 280), Palette.PanelLight, 28f);
         Ui.Text(card, "question", new UiRect(0, 40, 480, 60), "Leave the game?", 40f, Palette.Ink);
         Ui.Button(card, "Yes", new UiRect(40, 160, 190, 80), "YES", fun, Palette.Stop);
-        Ui.Button(card, "No", new UiRect(250, 160, 190, 80), "NO", fun, Palette.Go);
+        Ui.Button(card, "No", new UiRect(250, 160, 190, 80), "NO", fun, Palette.Go).FocusFirst = true;
 
         var loading = Ui.Backdrop(canvas, "loading");
         menu.LoadingPanel = loading;

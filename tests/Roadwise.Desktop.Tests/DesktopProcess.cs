@@ -34,11 +34,4 @@ public static class DesktopProcess
         }
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
-
-    public static string TempFolder()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "roadwise-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 }

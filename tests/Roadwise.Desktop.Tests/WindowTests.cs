@@ -1,3 +1,5 @@
+using Roadwise.Tests;
+
 namespace Roadwise.Desktop.Tests;
 
 public class WindowTests
@@ -5,7 +7,7 @@ public class WindowTests
     [Fact]
     public void TestScene_ScreenshotShowsSkyGroundAndALitBox()
     {
-        string dir = DesktopProcess.TempFolder();
+        using var dir = new TempFolder();
         string shot = Path.Combine(dir, "frame.png");
         var run = DesktopProcess.Run("--scene", "RenderTest", "--frames", "20", "--screenshot", shot, "--data", dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
@@ -35,8 +37,9 @@ public class WindowTests
     [Fact]
     public void AutoDrive_FirstDayLevel_CompletesAndKeepsTheProgressOnDisk()
     {
-        string dir = DesktopProcess.TempFolder();
-        var run = DesktopProcess.Run("--level", "day:1", "--autodrive", "--size", "640x360", "--data", dir);
+        using var dir = new TempFolder();
+        // Bounded by frames: the program stops by itself if the level never ends.
+        var run = DesktopProcess.Run("--level", "day:1", "--autodrive", "--frames", "9000", "--size", "640x360", "--data", dir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
         Assert.Contains("result: complete", run.Output);
 
@@ -46,7 +49,7 @@ public class WindowTests
 
     [Theory]
     [InlineData("--level", "day:0")]
-    [InlineData("--level", "city:3")]
+    [InlineData("--level", "city:21")]
     [InlineData("--autodrive")]
     [InlineData("--drive-straight")]
     [InlineData("--level", "day:2", "--autodrive", "--drive-straight")]
@@ -64,7 +67,7 @@ public class WindowTests
     [Fact]
     public void UnknownScene_ExitsWithTheListOfScenes()
     {
-        string dir = DesktopProcess.TempFolder();
+        using var dir = new TempFolder();
         var run = DesktopProcess.Run("--scene", "Nowhere", "--frames", "2", "--data", dir);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("SampleScene", run.Output + run.Errors);

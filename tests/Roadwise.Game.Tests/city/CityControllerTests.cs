@@ -161,9 +161,14 @@ public sealed class CityControllerTests
         var gm = host.Live<CityController>();
         host.Click("Pause");
         Assert.Equal(LevelController.PausedTimeScale, host.Engine.Clock.TimeScale);
+        Assert.True(gm.PausePanel.ActiveSelf);
         host.Click("Resume");
         Assert.Equal(1f, host.Engine.Clock.TimeScale);
         Assert.True(gm.Instructions.ActiveSelf);
+        host.Tap(Platform.Input.Key.Escape);
+        Assert.True(gm.PausePanel.ActiveSelf);
+        host.Tap(Platform.Input.Key.Escape);
+        Assert.False(gm.PausePanel.ActiveSelf);
         Assert.False(gm.EngineSound!.IsPlaying);
     }
 

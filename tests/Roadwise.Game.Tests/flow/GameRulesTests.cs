@@ -87,7 +87,8 @@ public sealed class GameRulesTests
     [Fact]
     public void BackPress_StepsBackOnePanel_AndOnTheMainPanelOpensTheExitConfirmation()
     {
-        var host = Menu();
+        // Night opens with five Day levels done; a click on its locked card would land on the lock.
+        var host = Menu(("LevelsUnlocked", 5));
         var menu = host.Live<MenuController>();
         host.Click("Play");
         host.Click("Night");

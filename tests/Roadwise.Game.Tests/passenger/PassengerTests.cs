@@ -3,6 +3,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Scenes.Free;
 
 namespace Roadwise.Game.Tests.Passenger;
 
@@ -86,6 +87,60 @@ public sealed class PassengerTests
         Assert.InRange(host.Engine.Clock.Time - hitAt - previous, d - 1e-3, d + frame + 1e-3);
         Assert.True(host.Engine.Log.Contains(PickupCar.FailLogLine));
         Assert.True(host.Engine.Services.App.VibrationCount >= 1);
+    }
+
+    /// <summary>The highest point of the passenger's head and hair, in the car's own frame.</summary>
+    private static float HeadTop(Roadwise.Platform.Scene.SceneObject car, PassengerWalker walker)
+    {
+        float top = float.MinValue;
+        var parts = new List<MeshRenderer>();
+        walker.Object.GetComponentsInChildren(parts);
+        foreach (var r in parts)
+        {
+            if (r.Object.Name is not ("head" or "hair")) continue;
+            for (int i = 0; i < 64; i++)
+            {
+                // Points over the upper half of the unit sphere the part is scaled from.
+                float a = i * 0.7853982f, e = (i / 8) * 0.19634955f;
+                var local = new Vector3(MathF.Cos(a) * MathF.Cos(e), MathF.Sin(e), MathF.Sin(a) * MathF.Cos(e)) * 0.5f;
+                top = MathF.Max(top, car.Transform.InverseTransformPoint(r.Object.Transform.TransformPoint(local)).Y);
+            }
+        }
+        return top;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Passenger_KeepsTheirHeadUnderTheRoof_GettingIn_Seated_AndGettingOut(int carIndex)
+    {
+        var host = GameHost.Level(carIndex);
+        host.Step();
+        var gm = host.Live<FreeDriveController>();
+        var car = gm.ActiveCar;
+        var walker = car.Require<PickupCar>().Driver.Require<PassengerWalker>();
+        var roof = car.Children.Single(c => c.Name == "Cabin").Children.Single(c => c.Name == "Roof");
+        float underRoof = car.Transform.InverseTransformPoint(roof.Transform.TransformPoint(new Vector3(0, -0.5f, 0))).Y;
+        float halfWidth = FreeDriveCars.Looks[carIndex].Width / 2f;
+        int seatedFrames = 0;
+
+        void Watch()
+        {
+            var at = car.Transform.InverseTransformPoint(walker.Transform.Position);
+            if (at.X > halfWidth - 0.1f) return;
+            seatedFrames++;
+            float top = HeadTop(car, walker);
+            Assert.True(top < underRoof - 0.03f, $"the head reaches {top:0.00} m with the roof's underside at {underRoof:0.00} m ({walker.Figure.State}, {walker.Figure.StateTime:0.0} s)");
+        }
+
+        Assert.True(host.RunUntil(() => { Watch(); return gm.PassengerAboard; }, 30f), "the passenger should board");
+        host.RunFor(3f);
+        Watch();
+        walker.GetOut();
+        Assert.True(host.RunUntil(() => { Watch(); return walker.WalkingToDropOff; }, 10f), "the passenger should get out");
+        Assert.True(seatedFrames > 100, $"only {seatedFrames} frames inside the car");
     }
 
     private static MeshRenderer? FindFlashed(Roadwise.Platform.Hosting.HeadlessHost host)

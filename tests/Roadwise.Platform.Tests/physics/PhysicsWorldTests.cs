@@ -131,6 +131,31 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void FreezingRotationOfALiveBody_StopsItTurning_AndReleasingLetsItTurnAgain()
+    {
+        var host = Fixtures.Host(s => Crate(s, "spinner", new Vector3(0, 5f, 0)).Require<Body>().UseGravity = false);
+        var spinner = host.Find("spinner");
+        var body = spinner.Require<Body>();
+        host.Step();
+        Assert.True(body.IsLive);
+        body.AngularVelocity = new Vector3(0, 3f, 0);
+        host.Step(5);
+
+        body.FreezeRotation = true;
+        var held = spinner.Transform.Rotation;
+        host.RunFor(1f);
+        body.AddTorque(new Vector3(0, 50f, 0));
+        host.RunFor(1f);
+        Assert.True(MathF.Abs(Quaternion.Dot(held, spinner.Transform.Rotation)) > 0.99999f, $"turned to {spinner.Transform.Rotation}");
+        Assert.Equal(0f, body.AngularVelocity.Length(), 1e-4f);
+
+        body.FreezeRotation = false;
+        body.AngularVelocity = new Vector3(0, 3f, 0);
+        host.RunFor(0.5f);
+        Assert.True(MathF.Abs(Quaternion.Dot(held, spinner.Transform.Rotation)) < 0.999f, "a released body should turn again");
+    }
+
+    [Fact]
     public void DeactivatedObject_LeavesTheWorld_AndComesBackWhereItIsPlaced()
     {
         var host = Fixtures.Host(s =>

@@ -1,4 +1,5 @@
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
 using Roadwise.Platform.Timing;
 
 namespace Roadwise.Platform.Tests.Scene;
@@ -155,6 +156,28 @@ public sealed class SceneLifecycleTests
         journal.Clear();
         host.Step();
         Assert.Contains("keeper.frame", journal);
+    }
+
+    [Theory]
+    [InlineData("Three", -1, "no scene named 'Three'")]
+    [InlineData("two", -1, "no scene named 'two'")]
+    [InlineData(null, 2, "no scene at build index 2")]
+    [InlineData(null, -1, "no scene at build index -1")]
+    public void LoadingAnUnknownScene_IsLoggedAndTheSceneStays(string? name, int index, string logged)
+    {
+        var list = new SceneList()
+            .Add("One", () => { var s = new GameScene("One"); s.Add("here"); return s; })
+            .Add("Two", () => new GameScene("Two"));
+        var host = Fixtures.Host(list);
+        var here = host.Find("here");
+
+        if (name is not null) host.Engine.LoadScene(name);
+        else host.Engine.LoadScene(index);
+        host.Step(2);
+
+        Assert.Equal("One", host.Engine.ActiveSceneName);
+        Assert.False(here.IsDestroyed);
+        Assert.Contains(host.Engine.Log.Recent(), l => l.Level == LogLevel.Error && l.Text.Contains(logged, StringComparison.Ordinal));
     }
 
     [Fact]

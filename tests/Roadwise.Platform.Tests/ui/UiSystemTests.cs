@@ -23,6 +23,9 @@ public sealed class UiSystemTests
             dialog.Add(new UiPanel(new UiRect(440, 250, 400, 200), Color.White));
             dialog.NewChild("Yes").Add(new UiButton(new UiRect(20, 100, 160, 80), "Yes") { OnClick = clicks.Add });
             dialog.NewChild("No").Add(new UiButton(new UiRect(220, 100, 160, 80), "No") { OnClick = clicks.Add });
+            var cover = canvas.NewChild("Cover", active: false);
+            cover.Add(new UiPanel(UiRect.Screen, Color.Black) { FillWindow = true });
+            cover.NewChild("Ok").Add(new UiButton(new UiRect(540, 600, 200, 80), "Ok") { OnClick = clicks.Add });
         });
         return (host, clicks);
     }
@@ -78,5 +81,37 @@ public sealed class UiSystemTests
         Assert.False(host.Engine.Ui.Click("Yes"));
         host.Click("Play");
         Assert.Equal(["Play"], clicks);
+    }
+
+    [Fact]
+    public void CoveringPanel_TakesPointerKeysAndFocusFromEverythingBelow()
+    {
+        var (host, clicks) = Menu();
+        host.Tap(Key.Down);
+        Assert.Equal("Play", host.Engine.Ui.Focused!.Object.Name);
+        host.Find("Cover").SetActive(true);
+        host.Step();
+        Assert.Null(host.Engine.Ui.Focused);
+
+        host.ClickAt(600, 320);
+        Assert.False(host.Engine.Ui.Click("More"));
+        Assert.False(host.Engine.Ui.FindButton("More")!.Held);
+        foreach (var key in new[] { Key.Down, Key.Up, Key.Right, Key.Enter }) host.Tap(key);
+        Assert.Equal("Ok", host.Engine.Ui.Focused!.Object.Name);
+        Assert.Equal(["Ok"], clicks);
+
+        host.Find("Cover").SetActive(false);
+        host.Click("More");
+        Assert.Equal(["Ok", "More"], clicks);
+    }
+
+    [Fact]
+    public void FocusFirst_IsWhereTheFirstArrowPressLands()
+    {
+        var (host, _) = Menu();
+        host.Find("Confirm").FindChild("No")!.Require<UiButton>().FocusFirst = true;
+        host.Find("Confirm").SetActive(true);
+        host.Tap(Key.Right);
+        Assert.Equal("No", host.Engine.Ui.Focused!.Object.Name);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
 using Roadwise.Platform.Vehicle;
 
 namespace Roadwise.Platform.Tests.Vehicle;
@@ -26,6 +27,26 @@ public sealed class CarTests
         Assert.True(Vector3.Distance(start, rig.Car.Transform.Position) < 0.002f, "crept while standing");
         Assert.True(MathF.Abs(start.Y) < 0.03f, $"rides at {start.Y} m instead of on the road");
         Assert.True(rig.Tilt < 0.2f, $"stands tilted by {rig.Tilt}°");
+    }
+
+    [Theory]
+    [InlineData(Key.Up)]
+    [InlineData(Key.W)]
+    public void Throttle_PushesTheCarInThePhysicsStepsOfTheFrameItIsPressed(Key key)
+    {
+        var rig = new CarRig { WithControls = false }.Run().Settle(2f);
+        rig.Host.FrameTime = GameClock.FixedStep;
+        // Awake, as a car in play is: a sleeping body wakes only at the start of the step after it is pushed.
+        rig.Body.Velocity = new Vector3(0f, 0f, 0.001f);
+        rig.Host.Step();
+        Assert.True(rig.Car.ForwardSpeed < 0.01f);
+
+        rig.Host.Input.SetKey(key, true);
+        rig.Host.Step();
+        Assert.Equal(1f, rig.Car.Input.Throttle);
+        // Jitter2 turns a step's forces into velocity in the step after; read a frame late, the press would not show yet.
+        rig.Host.Step();
+        Assert.True(rig.Car.ForwardSpeed > 0.05f, $"{rig.Car.ForwardSpeed} m/s two frames after the press");
     }
 
     [Theory]

@@ -2,7 +2,9 @@ using Roadwise.Game.Flow;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Levels;
 
-namespace Roadwise.Game.Tests.Levels;
+using Roadwise.Game.Tests;
+
+namespace Roadwise.Scenes.Tests.Levels;
 
 public sealed class LevelFileTests
 {

@@ -4,7 +4,9 @@ using Roadwise.Platform.Scene;
 using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
 
-namespace Roadwise.Game.Tests.Levels;
+using Roadwise.Game.Tests;
+
+namespace Roadwise.Scenes.Tests.Levels;
 
 /// <summary>The level generator against the committed level files, and the shapes it lays obstacles out with.</summary>
 public sealed class LevelToolTests

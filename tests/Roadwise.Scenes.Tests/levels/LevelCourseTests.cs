@@ -1,6 +1,8 @@
 using Roadwise.Scenes.Levels;
 
-namespace Roadwise.Game.Tests.Levels;
+using Roadwise.Game.Tests;
+
+namespace Roadwise.Scenes.Tests.Levels;
 
 /// <summary>Every free-drive level played headless, as the menu starts it.</summary>
 public sealed class LevelCourseTests

@@ -1,7 +1,8 @@
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
+using Roadwise.Tests;
 
-namespace Roadwise.Game.Tests;
+namespace Roadwise.Scenes.Tests;
 
 public sealed class SoundLibraryTests
 {
@@ -21,7 +22,8 @@ public sealed class SoundLibraryTests
     [InlineData("{\"clips\": [{\"name\": \"menu\", \"seconds\": -1}]}")]
     public void BrokenManifest_IsReported_AndTheGameStillGetsSilentClips(string json)
     {
-        string path = Path.Combine(Directory.CreateTempSubdirectory("roadwise-sounds").FullName, SoundLibrary.ManifestName);
+        using var dir = new TempFolder("roadwise-sounds");
+        string path = dir.File(SoundLibrary.ManifestName);
         File.WriteAllText(path, json);
         var log = new Log { WriteToConsole = false };
         var sounds = SoundLibrary.Load(path, log);
