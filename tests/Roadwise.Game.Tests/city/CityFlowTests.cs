@@ -70,9 +70,10 @@ public sealed class CityFlowTests
         Assert.Equal(0, host.Engine.ScriptErrorCount);
     }
 
+    public static TheoryData<int> Lessons() => [.. Enumerable.Range(0, GameModes.LevelsPerMode)];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(19)]
+    [MemberData(nameof(Lessons))]
     public void EveryLesson_IsLaidOutWithWhatTheRulesIndex(int index)
     {
         var host = CityHost.At(index);

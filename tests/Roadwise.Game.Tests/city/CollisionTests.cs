@@ -103,4 +103,20 @@ public sealed class CollisionTests
         Assert.Equal(plays + 2, Voices(host).PlayCount);
         Assert.True(host.RunUntil(() => gm.IsFailed, 3.2f));
     }
+
+    [Fact]
+    public void SceneShortOfReactionsAndSigns_WarnsAndShowsNothing()
+    {
+        var host = CityHost.At(0, CityCourses.Straight(20f, new RuleZone { Tag = "School", X = -2.5f, Z = 30f, Width = 5f, Length = 2f }));
+        var gm = host.Drive();
+        gm.CollisionReactions = [];
+        gm.Signs = gm.Signs[..5];
+        var judge = host.Live<RuleJudge>();
+        judge.Contact(gm.Levels[0].NewChild("wall"));
+        Assert.True(judge.Damage);
+        host.Autodrive();
+        SignZoneTests.AssertPassesAtTheFinish(host, gm);
+        Assert.False(judge.Damage);
+        Assert.True(host.Engine.Log.Contains("no sign panel 7"));
+    }
 }
