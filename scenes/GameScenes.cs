@@ -19,6 +19,13 @@ public static class GameScenes
         list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, sounds, log));
         list.Add(CityScene.Name, () => CityScene.Build(sounds, log, city));
         TestScenes.AddTo(list);
+        list.Add(CityScene.BumpsName, () =>
+        {
+            // Drives itself into the barrier, so the reactions can be looked at without a player.
+            var scene = CityScene.Build(sounds, log, _ => CityCourses.Bumps(), CityScene.BumpsName);
+            scene.Find("GameManager1")!.Add(new CityAutopilot { PressStartAfter = 1f });
+            return scene;
+        });
         return list;
     }
 }

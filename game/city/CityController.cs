@@ -51,6 +51,8 @@ public sealed class CityController : LevelController
         return new CarCrew(judge.StartCam, judge.Driver, judge.LeftDoor);
     }
 
+    protected override LevelId? LevelOf(int index) => LevelId.City(index);
+
     protected override string? ReturnFlag => GameMode.City.ReturnFlag();
 
     protected override bool FailureStopsMusic => false;

@@ -55,6 +55,9 @@ public abstract class LevelController : Script
     /// <summary>The start camera, the walking figure and the door it uses, of one of the scene's cars.</summary>
     public abstract CarCrew CrewOf(SceneObject car);
 
+    /// <summary>The level the chosen index names for this controller, or null when it names none.</summary>
+    protected virtual LevelId? LevelOf(int index) => LevelId.InScene(Game.ActiveSceneName, index);
+
     /// <summary>Dresses the scene for the level when the controller is created.</summary>
     protected abstract void SetUp();
 
@@ -85,7 +88,7 @@ public abstract class LevelController : Script
         Game.Live.Register(this);
         Game.Live.Register(GetType(), this);
         LevelIndex = Game.State<GameSession>().ChosenLevel;
-        Level = LevelId.InScene(Game.ActiveSceneName, LevelIndex);
+        Level = LevelOf(LevelIndex);
         SetUp();
     }
 

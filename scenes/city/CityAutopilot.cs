@@ -18,14 +18,19 @@ public sealed class CityAutopilot : Script
     /// <summary>Seconds of green a waiting car wants left before it sets off.</summary>
     public float GreenMargin = 3f;
 
+    /// <summary>Presses "Skip" after this many seconds on the instruction panel; never when negative.</summary>
+    public float PressStartAfter = -1f;
+
     private DrivePath[] _legs = [];
     private int _leg;
     private TrafficLight? _light;
+    private float _onPanel;
 
     public override void EachFrame()
     {
         var gm = Live<CityController>();
         if (gm is null) return;
+        if (PressStartAfter >= 0f && !gm.Skipped && (_onPanel += Time.DeltaTime) >= PressStartAfter) Game.Ui.Click("Skip");
         if (Driver is null)
         {
             if (!gm.Driving) return;

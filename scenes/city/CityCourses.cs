@@ -113,4 +113,19 @@ public static class CityCourses
         };
         return c;
     }
+
+    /// <summary>A straight street with a cone in the lane, for looking at the collision reactions.</summary>
+    public static CityCourse Bumps()
+    {
+        var c = Straight(20f);
+        c.Title = "Bumps";
+        c.Instruction = "Mind the cones.";
+        c.Obstacles.Add(new Item { Kind = "barrier", X = -2.5f, Z = 34f, Yaw = 90f });
+        for (int i = 0; i < 6; i++)
+        {
+            c.Scenery.Add(new Item { Kind = i % 2 == 0 ? "house" : "tower", X = -13f, Z = 10f + i * 13f, Yaw = 90f });
+            c.Scenery.Add(new Item { Kind = "tree", X = 8f, Z = 6f + i * 13f });
+        }
+        return c;
+    }
 }

@@ -17,6 +17,9 @@ public static class CityScene
 {
     public const string Name = "GamePlay";
 
+    /// <summary>A look at the collision reactions: the City scene on a street that a car driven straight bumps into.</summary>
+    public const string BumpsName = "CityBumps";
+
     /// <summary>The scene's own look, kept by the lessons that do not choose one: a warm dusk over the town.</summary>
     public static readonly Material DuskSky = Material.CreateSky("dusk sky", SkyKind.Day, Color.Hex("#FFB38A"), Color.Hex("#5B4B9A"));
     public static readonly Color DuskAmbient = new(0.62f, 0.5f, 0.52f, 0f);
@@ -26,10 +29,10 @@ public static class CityScene
     private static readonly Material Ground = new("town ground", Color.Hex("#8DBA6A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) };
 
     /// <summary>The City scene; <paramref name="course"/> chooses each lesson's course (the town block when null).</summary>
-    public static GameScene Build(SoundLibrary sounds, Log? log = null, Func<int, CityCourse>? course = null)
+    public static GameScene Build(SoundLibrary sounds, Log? log = null, Func<int, CityCourse>? course = null, string name = Name)
     {
         course ??= _ => CityCourses.TownBlock();
-        var scene = new GameScene(Name);
+        var scene = new GameScene(name);
         var look = scene.RenderSettings;
         look.SkyMaterial = DuskSky;
         look.AmbientColor = DuskAmbient;
