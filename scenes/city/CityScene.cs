@@ -39,16 +39,7 @@ public static class CityScene
         look.FogDensity = DuskFogDensity;
         look.FogColor = Color.Hex("#E9B7A0");
 
-        var music = scene.Add("Music");
-        music.Add(new AudioSource { Loop = true, Volume = 0.6f });
-        music.Add(new LevelMusic { Tracks = sounds.LevelTracks() });
-        var voices = scene.Add("Voices");
-        voices.Add(new AudioSource { Volume = 1f });
-        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
-
-        var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
-        overview.Add(new Camera { Priority = 0 });
-        overview.Transform.LookAt(Vector3.Zero);
+        LevelSceneParts.AddSound(scene, sounds);
 
         var sun = scene.Add("DCL");
         sun.Transform.LocalEulerAngles = new Vector3(42, 35, 0);
@@ -82,8 +73,7 @@ public static class CityScene
             names[i] = c.Title;
         }
 
-        var controls = ControlCanvas.Create();
-        controls.SetActive(false);
+        var controls = LevelSceneParts.NewControls();
         var controlScript = controls.Require<ControlCanvas>();
 
         var carsRoot = scene.Add("Cars");
@@ -95,11 +85,6 @@ public static class CityScene
             cars[i] = carsRoot.AddChild(parts.Car);
             headLights[i] = parts.HeadLights;
         }
-
-        var chase = VehicleCamera.Create(null);
-        chase.SetActive(false);
-        scene.Add(chase);
-        scene.Add(controls);
 
         var gm = new CityController
         {
@@ -114,20 +99,13 @@ public static class CityScene
             Environment = env,
             Skies = [.. FreeDriveScene.Skies],
             Sun = sun,
-            ControlCanvas = controls,
-            VehicleCamera = chase,
-            SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch),
         };
-        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        LevelSceneParts.AddChase(scene, gm, controls, log);
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         CityPanels.Build(ui, gm);
-
-        var controller = scene.Add("GameManager1");
-        controller.Add(gm);
+        var controller = LevelSceneParts.AddControllerObject(scene, "GameManager1", gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
-        controller.Add(new ActiveCarLink { Camera = chase.Require<VehicleCamera>() });
-        controller.Add(new LevelKeys());
         return scene;
     }
 }
