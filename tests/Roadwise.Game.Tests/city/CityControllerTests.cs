@@ -125,6 +125,22 @@ public sealed class CityControllerTests
         Assert.Same(music.Tracks[(int)MusicTrack.New1], music.Source.Clip);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_IsReachedWithTheKeyboardAndTheGamepad(bool pad)
+    {
+        var host = CityHost.At(0);
+        var gm = host.Live<CityController>();
+        for (int i = 0; i < 2; i++)
+        {
+            if (pad) host.Tap(Platform.Input.PadButton.South);
+            else host.Tap(Platform.Input.Key.Enter);
+        }
+        Assert.True(gm.Skipped);
+        Assert.False(gm.Instructions.ActiveSelf);
+    }
+
     [Fact]
     public void SkipAgain_StartsNoSecondOpening()
     {
