@@ -31,13 +31,23 @@ public sealed class TrafficLight : Script
     public float RedSeconds = 9f;
     public LightPhase Phase = LightPhase.Red;
 
+    /// <summary>The cycle starts when the learner gets the wheel, so that the lesson's light comes up as planned.</summary>
+    public bool StartsWithTheDrive = true;
+
     /// <summary>Game seconds the light has shown its current phase.</summary>
     public float PhaseTime;
+
+    private bool _started;
 
     public override void Created() => Show(Phase);
 
     public override void EachFrame()
     {
+        if (StartsWithTheDrive && !_started)
+        {
+            if (Live<CityController>() is not { Driving: true }) return;
+            _started = true;
+        }
         PhaseTime += Time.DeltaTime;
         float length = Phase switch
         {

@@ -58,6 +58,9 @@ public sealed class LightPost
     public float Green { get; set; } = 9f;
     public float Yellow { get; set; } = 3f;
     public float Red { get; set; } = 9f;
+
+    /// <summary>The cycle starts when the learner gets the wheel rather than when the scene loads.</summary>
+    public bool StartsWithTheDrive { get; set; } = true;
 }
 
 /// <summary>A zebra crossing at (x, z) across a road running along <see cref="Yaw"/>, with people who cross it.</summary>

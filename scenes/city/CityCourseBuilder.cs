@@ -242,6 +242,7 @@ public static class CityCourseBuilder
             GreenSeconds = l.Green,
             YellowSeconds = l.Yellow,
             RedSeconds = l.Red,
+            StartsWithTheDrive = l.StartsWithTheDrive,
             Phase = l.StartPhase switch { "green" => LightPhase.Green, "yellow" => LightPhase.Yellow, _ => LightPhase.Red },
         });
         return light;

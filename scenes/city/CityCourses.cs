@@ -39,7 +39,8 @@ public static class CityCourses
                 new Placement { X = -2.5f, Z = 82f },
                 new Placement { X = 40f, Z = 102.5f, Yaw = 90f },
             ],
-            Lights = [new LightPost { X = -2.5f, Z = 72f, Yaw = 0f }],
+            // Green as the lesson starts, red by the time a careful learner is there: people cross while the car waits.
+            Lights = [new LightPost { X = -2.5f, Z = 72f, Yaw = 0f, StartPhase = "green", Green = 8f, Yellow = 3f, Red = 12f }],
             Crossings = [new Crossing { X = 0f, Z = 76f, Yaw = 0f, Walkers = 2, Light = 0 }],
             Obstacles =
             [

@@ -11,7 +11,7 @@ public sealed class TrafficLightTests
     private static CityCourse WithLight(bool waits, float red)
     {
         var c = CityCourses.Straight(20f);
-        c.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "red", Red = red, Green = 9f, Yellow = 3f });
+        c.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "red", Red = red, Green = 9f, Yellow = 3f, StartsWithTheDrive = false });
         c.Path =
         [
             new PathStep { X = -2.5f, Z = 0f, Speed = 20f },
@@ -48,6 +48,21 @@ public sealed class TrafficLightTests
         Assert.False(light.StopZone.ActiveSelf);
         Assert.True(host.RunUntil(() => light.Phase == LightPhase.Red, 4f));
         Assert.True(light.StopZone.ActiveSelf);
+    }
+
+    [Fact]
+    public void LessonLight_StartsItsCycleWhenTheLearnerGetsTheWheel()
+    {
+        var course = CityCourses.Straight(20f);
+        course.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "green", Green = 8f });
+        var host = CityHost.At(0, course);
+        var light = host.Scene.Find("TrafficLight")!.Require<TrafficLight>();
+        host.RunFor(12f);
+        Assert.Equal(LightPhase.Green, light.Phase);
+        host.Drive();
+        double driving = host.Engine.Clock.Time;
+        Assert.True(host.RunUntil(() => light.Phase == LightPhase.Yellow, 10f));
+        Assert.InRange(host.Engine.Clock.Time - driving, 7.9, 8.1);
     }
 
     [Fact]
