@@ -6,9 +6,11 @@ using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Kit;
+using Roadwise.Scenes.Settings;
 
 namespace Roadwise.Scenes.City;
 
@@ -104,6 +106,8 @@ public static class CityScene
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         CityPanels.Build(ui, gm);
+        var settings = SettingsPanel.Build(scene);
+        SettingsPanel.AddOpenButton(gm.PausePanel.GetChild(0), new UiRect(60, 428, 400, 56), settings, "SETTINGS");
         var controller = LevelSceneParts.AddControllerObject(scene, "GameManager1", gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
         return scene;

@@ -18,7 +18,7 @@ public static class LevelSceneParts
     public static void AddSound(GameScene scene, SoundLibrary sounds)
     {
         var music = scene.Add("Music");
-        music.Add(new AudioSource { Loop = true, Volume = 0.6f });
+        music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
         music.Add(new LevelMusic { Tracks = sounds.LevelTracks() });
         var voices = scene.Add("Voices");
         voices.Add(new AudioSource { Volume = 1f });
@@ -59,6 +59,7 @@ public static class LevelSceneParts
         controller.Add(gm);
         controller.Add(new ActiveCarLink { Camera = gm.VehicleCamera.Require<VehicleCamera>() });
         controller.Add(new LevelKeys());
+        controller.Add(new PauseOnFocusLoss());
         return controller;
     }
 }
