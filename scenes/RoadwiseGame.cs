@@ -94,7 +94,8 @@ public static class RoadwiseGame
         }
         engine.State<GameSession>().ChosenLevel = level.Index;
         engine.Start(CityScene.Name);
-        if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot());
+        // An automatic run reads the instructions for two seconds, then starts the lesson itself.
+        if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot { PressStartAfter = 2f });
     }
 
     /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>
