@@ -72,10 +72,12 @@ public static class RoadwiseGame
     /// Starts the game in the free-drive scene at a level, as the menu's choice would (the controller reads the chosen
     /// index), with the automatic driver taking the wheel once the passenger is aboard if asked.
     /// </summary>
-    public static void StartLevel(Engine engine, int index, bool autodrive = false)
+    public static void StartLevel(Engine engine, int index, bool autodrive = false, bool withAds = false)
     {
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
+        // The manager a run would have brought from the start scene.
+        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.AdNetworks;
 using RColor = Raylib_cs.Color;
@@ -38,11 +39,18 @@ internal sealed class HouseArtPainter
         (_x, _y, _w, _h) = (x, y, w, h);
         var sky = Shapes.ToRaylib(ad.Sky);
         var accent = Shapes.ToRaylib(ad.Accent);
-        Shapes.RoundedRect(x, y, w, h * 0.7f, 0f, Mix(sky, White, 0.45f), sky);
-        // Sun and two soft hills behind the ground.
+        // Everything stays inside the picture's rectangle, whatever reaches past it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        Shapes.RoundedRect(x, y, w, h * 0.75f, 0f, Mix(sky, White, 0.45f), sky);
         Shapes.Circle(P(0.82f, 0.2f), MathF.Min(w, h) * 0.09f, new RColor((byte)255, (byte)236, (byte)170, (byte)230));
-        Shapes.Circle(P(0.2f, 0.78f), w * 0.3f, Mix(sky, new RColor(40, 90, 60, 255), 0.55f));
-        Shapes.Circle(P(0.75f, 0.84f), w * 0.34f, Mix(sky, new RColor(30, 70, 50, 255), 0.6f));
+        if (art is HouseArt.Parking or HouseArt.Bike)
+        {
+            // Two low hills: only their tops show above the ground drawn over them.
+            float ground = art == HouseArt.Parking ? 0.6f : 0.72f;
+            Shapes.Circle(new Vector2(x + w * 0.22f, y + h * ground + w * 0.2f), w * 0.3f, Mix(sky, new RColor(40, 90, 60, 255), 0.5f));
+            Shapes.Circle(new Vector2(x + w * 0.76f, y + h * ground + w * 0.24f), w * 0.34f, Mix(sky, new RColor(30, 70, 50, 255), 0.55f));
+        }
         float bob = MathF.Sin(time * 3f) * 0.006f;
         switch (art)
         {
@@ -59,6 +67,8 @@ internal sealed class HouseArtPainter
                 Truck(accent, bob);
                 break;
         }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>The game's icon: its vehicle on its colour, in a rounded square.</summary>
