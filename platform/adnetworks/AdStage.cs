@@ -56,6 +56,7 @@ public sealed class AdStage
         _bannerLayer.Add(new UiCanvas { SortOrder = BannerLayerOrder });
         _screenLayer = root.NewChild("AdScreens");
         _screenLayer.Add(new UiCanvas { SortOrder = ScreenLayerOrder });
+        root.Add(new StageKeeper { Stage = this });
         scene.Add(root);
         _engine.KeepAcrossLoads(root);
         _root = root;
@@ -68,15 +69,22 @@ public sealed class AdStage
         if (Current is not null || !EnsureRoot()) return false;
         Current = screen;
         ShownCount++;
-        if (HoldTimeInScenes.Contains(_engine.ActiveSceneName))
-        {
-            _holding = true;
-            _heldScale = _engine.Clock.TimeScale;
-            _engine.Clock.TimeScale = 0f;
-        }
+        KeepTimeHeld();
         screen.Stage = this;
         _screenLayer!.AddChild(screen.Object);
         return true;
+    }
+
+    /// <summary>
+    /// A screen that was put up in the menu may still be up when a level has loaded under it (the menu's loading
+    /// sequence does not wait for it): from then on it holds that level's time too.
+    /// </summary>
+    internal void KeepTimeHeld()
+    {
+        if (Current is null || _holding || !HoldTimeInScenes.Contains(_engine.ActiveSceneName)) return;
+        _holding = true;
+        _heldScale = _engine.Clock.TimeScale;
+        _engine.Clock.TimeScale = 0f;
     }
 
     /// <summary>Puts a screen up now, or as soon as the one on screen has closed.</summary>
@@ -102,4 +110,12 @@ public sealed class AdStage
             if (!next.Object.IsDestroyed) TryPresent(next);
         }
     }
+}
+
+/// <summary>The stage's own script: it runs first each frame on the stage's root, wherever that root now is.</summary>
+internal sealed class StageKeeper : Script
+{
+    public AdStage Stage = null!;
+
+    public override void BeforePhysics() => Stage.KeepTimeHeld();
 }
