@@ -22,7 +22,7 @@ public sealed class AdServices
 
     public LocalNetworkOptions Options { get; } = new();
 
-    /// <summary>Ad units and placements that fail every load and show, whatever else the options say.</summary>
+    /// <summary>Ad units and placements that fail every load, whatever else the options say.</summary>
     public HashSet<string> FailingUnits { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Where the consent service keeps the player's answer between runs.</summary>
