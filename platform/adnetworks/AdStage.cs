@@ -76,15 +76,23 @@ public sealed class AdStage
     }
 
     /// <summary>
-    /// A screen that was put up in the menu may still be up when a level has loaded under it (the menu's loading
-    /// sequence does not wait for it): from then on it holds that level's time too.
+    /// Holds game time while a screen is up in a scene that holds time, checked as it goes up and at every frame: a
+    /// screen put up in the menu may still be up when a level has loaded under it, and a panel may set its own time
+    /// scale just after its ad went up (the pause panel does). The latest scale asked for is the one given back.
     /// </summary>
     internal void KeepTimeHeld()
     {
-        if (Current is null || _holding || !HoldTimeInScenes.Contains(_engine.ActiveSceneName)) return;
+        var clock = _engine.Clock;
+        bool hold = Current is not null && HoldTimeInScenes.Contains(_engine.ActiveSceneName);
+        if (!hold)
+        {
+            if (_holding) Release();
+            return;
+        }
+        if (_holding && clock.TimeScale == 0f) return;
         _holding = true;
-        _heldScale = _engine.Clock.TimeScale;
-        _engine.Clock.TimeScale = 0f;
+        _heldScale = clock.TimeScale;
+        clock.TimeScale = 0f;
     }
 
     /// <summary>Puts a screen up now, or as soon as the one on screen has closed.</summary>
@@ -93,17 +101,19 @@ public sealed class AdStage
         if (!TryPresent(screen)) _waiting.Enqueue(screen);
     }
 
+    private void Release()
+    {
+        _holding = false;
+        // Only what this stage set is undone: a scene that set its own time scale meanwhile keeps it.
+        if (_engine.Clock.TimeScale == 0f) _engine.Clock.TimeScale = _heldScale;
+    }
+
     internal void Dismiss(StageScreen screen)
     {
         if (!ReferenceEquals(Current, screen)) return;
         Current = null;
         _engine.Destroy(screen.Object);
-        if (_holding)
-        {
-            _holding = false;
-            // Only what this stage set is undone: a scene that set its own time scale meanwhile keeps it.
-            if (_engine.Clock.TimeScale == 0f) _engine.Clock.TimeScale = _heldScale;
-        }
+        if (_holding) Release();
         screen.NotifyClosed();
         while (Current is null && _waiting.TryDequeue(out var next))
         {
