@@ -71,6 +71,7 @@ public sealed class AdStage
         ShownCount++;
         KeepTimeHeld();
         screen.Stage = this;
+        screen.ShownOver = _engine.ActiveScene;
         _screenLayer!.AddChild(screen.Object);
         return true;
     }

@@ -6,7 +6,8 @@ namespace Roadwise.Platform.Consent;
 
 /// <summary>
 /// The consent form: what the ads would use and why, in plain words, and two answers of the same size and look.
-/// Back dismisses it without an answer.
+/// Back dismisses it without an answer, in the scene that asked; once that scene is gone nobody would ask again, so
+/// the form then stays until it is answered.
 /// </summary>
 public sealed class ConsentFormScreen : StageScreen
 {
@@ -58,7 +59,7 @@ public sealed class ConsentFormScreen : StageScreen
         RequestClose();
     }
 
-    protected override bool BackCloses => true;
+    protected override bool BackCloses => ReferenceEquals(ShownOver, Engine?.ActiveScene);
 
     protected override void OnClosed() => Answered?.Invoke(_choice);
 }
