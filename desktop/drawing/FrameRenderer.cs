@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -24,6 +25,9 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public CameraShake Shake { get; } = new();
 
+    /// <summary>Asked for the window's events between the passes of a frame, so that short clicks are not lost.</summary>
+    public RaylibInput? Input { get; set; }
+
     /// <summary>Set before a frame to save that frame; cleared once saved.</summary>
     public string? CapturePath { get; set; }
 
@@ -34,13 +38,24 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
+    public UiRenderer Ui => _ui;
+
+    /// <summary>The 3D view's share of the window's pixels (0.5 to 1); below 1 it is drawn smaller and stretched.</summary>
+    public float ResolutionScale { get; set; } = 1f;
+
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
+
     public void Draw(Engine engine)
     {
+        Input?.PollNow();
+        Shake.Advance(engine.Clock.UnscaledDeltaTime);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
-            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            DrawWorld(engine, w, h);
+            Input?.PollNow();
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
         }
         else
@@ -48,6 +63,35 @@ internal sealed class FrameRenderer : IFrameRenderer
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Finish();
+    }
+
+    private void DrawWorld(Engine engine, int w, int h)
+    {
+        float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
+        if (scale > 0.99f)
+        {
+            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            return;
+        }
+        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+        if (!_hasScaled || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            _hasScaled = true;
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _world.Draw(engine, sw, sh, Shake.Offset, clear: true);
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom-up: the source rectangle flips them.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    public void Unload()
+    {
+        if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+        _hasScaled = false;
     }
 
     /// <summary>A frame with nothing loaded: the backdrop only, so the window stays alive and responsive.</summary>

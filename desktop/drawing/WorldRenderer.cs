@@ -32,7 +32,7 @@ internal sealed class WorldRenderer
     private readonly GpuMesh _cube;
     private readonly DrawGroup _particleGroup;
     private ShadowMap? _shadowMap;
-    private readonly int _shadowSize;
+    private int _shadowSize;
     private long _frame;
 
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots];
@@ -130,9 +130,9 @@ internal sealed class WorldRenderer
 
         var settings = scene.RenderSettings;
         var camTransform = camera.Transform;
-        var camPos = camTransform.Position + cameraShake;
-        var camForward = camTransform.Forward;
-        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.Up);
+        var camPos = camTransform.DrawPosition + cameraShake;
+        var camForward = camTransform.DrawForward;
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.DrawUp);
         float aspect = width / (float)height;
         float fov = Math.Clamp(camera.FieldOfView, 5f, 170f);
         float near = MathF.Max(camera.Near, 0.01f);
@@ -146,7 +146,7 @@ internal sealed class WorldRenderer
         var sun = engine.Render.Sun;
         var sunToward = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(sun.Intensity, 0f);
-        bool shadows = sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        bool shadows = _shadowSize > 0 && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
         if (shadows)
@@ -180,7 +180,7 @@ internal sealed class WorldRenderer
                     g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
                     draws++;
                 }
-                ShadowMap.End(width, height);
+                _shadowMap.End(width, height);
             }
             else
             {
@@ -299,7 +299,7 @@ internal sealed class WorldRenderer
             if (material.Sky != SkyKind.None) continue;
             var gpu = _meshes.Get(r.Mesh);
             if (gpu.VertexCount == 0) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawMatrix;
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             float radius = gpu.BoundsRadius * MaxScale(world);
             bool solid = material.Color.A >= 0.995f;
@@ -385,7 +385,7 @@ internal sealed class WorldRenderer
         {
             var l = lights[i];
             if (l.Kind == LightKind.Directional || l.Intensity <= 0f) continue;
-            var pos = l.Transform.Position;
+            var pos = l.Transform.DrawPosition;
             float d = Vector3.DistanceSquared(pos, camPos);
             var colour = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             float range = MathF.Max(l.Range, 0.1f);
@@ -395,7 +395,7 @@ internal sealed class WorldRenderer
                 if (at < 0) continue;
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
                 _spotPos[at] = pos;
-                _spotDir[at] = Vector3.Normalize(l.Transform.Forward);
+                _spotDir[at] = Vector3.Normalize(l.Transform.DrawForward);
                 _spotColor[at] = colour;
                 _spotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
             }
@@ -460,6 +460,20 @@ internal sealed class WorldRenderer
     /// <summary>Under a night sky a faint blue moonlight from above keeps shapes readable outside the lamps.</summary>
     private static Vector3 NightFill(RenderSettings settings) =>
         settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.09f, 0.11f, 0.19f) : Vector3.Zero;
+
+    /// <summary>Texels a side of the sun's shadow map, or 0 for no shadows; a new size is made on the next frame.</summary>
+    public int ShadowSize
+    {
+        get => _shadowSize;
+        set
+        {
+            int size = Math.Max(0, value);
+            if (size == _shadowSize) return;
+            _shadowSize = size;
+            _shadowMap?.Unload();
+            _shadowMap = null;
+        }
+    }
 
     public void Unload()
     {

@@ -27,10 +27,13 @@ internal sealed class UiRenderer
         _ads = new AdPainter(_text);
     }
 
-    /// <summary>Reference units to window pixels: scale, then offset.</summary>
-    public static (float Scale, Vector2 Offset) Fit(int width, int height)
+    /// <summary>The screen layer's size against the largest that fits the window (the player's interface scale).</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>Reference units to window pixels: scale, then offset; a UI scale below 1 shrinks the layer about the centre.</summary>
+    public static (float Scale, Vector2 Offset) Fit(int width, int height, float uiScale = 1f)
     {
-        float s = MathF.Min(width / UiRect.ReferenceWidth, height / UiRect.ReferenceHeight);
+        float s = MathF.Min(width / UiRect.ReferenceWidth, height / UiRect.ReferenceHeight) * Math.Clamp(float.IsFinite(uiScale) ? uiScale : 1f, 0.5f, 1f);
         if (s <= 0f) s = 1f;
         return (s, new Vector2((width - UiRect.ReferenceWidth * s) / 2f, (height - UiRect.ReferenceHeight * s) / 2f));
     }
@@ -39,7 +42,7 @@ internal sealed class UiRenderer
     {
         var list = engine.Ui.DrawList;
         if (list.Count == 0) return;
-        var (s, offset) = Fit(width, height);
+        var (s, offset) = Fit(width, height, UiScale);
         bool focusVisible = engine.Ui.FocusVisible;
 
         Rlgl.DrawRenderBatchActive();
@@ -72,6 +75,9 @@ internal sealed class UiRenderer
                     break;
                 case AdCreativeView ad:
                     _ads.Draw(ad, x, y, w, h, s, realTime);
+                    break;
+                case UiCourseMap map:
+                    CourseMapPainter.Draw(map, x, y, w, h, s);
                     break;
             }
         }
