@@ -32,6 +32,22 @@ public sealed class FullScreenTests
         Assert.Equal(1, game.Count(line));
     }
 
+    [Theory]
+    [InlineData("Loading the interstitial ad.", "Interstitial ad loaded with response : local house ad ")]
+    [InlineData("Loading the rewarded ad.", "Rewarded ad loaded with response : local house ad ")]
+    [InlineData("Loading the app open ad.", "App open ad loaded with response : local house ad ")]
+    public void EachPrimaryFormat_LoadsOnceAtStartUpWithItsLines(string start, string success)
+    {
+        var game = AdsGame.Create().Start();
+        game.Step(3);
+        Assert.Equal(1, game.Count(start));
+        Assert.Equal(LogLevel.Info, game.LevelOf(start));
+        Assert.Equal(1, game.CountStarting(success));
+        Assert.Equal(LogLevel.Info, game.LevelOf(success));
+        var lines = game.Log.Recent().Select(r => r.Text).ToList();
+        Assert.True(lines.IndexOf(start) < lines.FindIndex(t => t.StartsWith(success, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ShowPrimaryInterstitial_WithNoneLoaded_LoadsInsteadAndTheNextCallShows()
     {
