@@ -64,31 +64,28 @@ public sealed class PanelAdsTests
         Assert.Equal(coAfter, game.Engine.Prefs.GetInt(InterstitialTurn.Key));
     }
 
-    [Fact]
-    public void TheAlternation_CarriesOverScenesAndRuns()
+    /// <summary>A run from the start to the menu's level tap, and the ad its loading sequence put up 2 s later.</summary>
+    private static FullScreenAdScreen? TapFirstLevel(MemoryPreferenceStorage storage)
     {
-        var storage = new MemoryPreferenceStorage();
         var game = AdsGame.InMenu(storage);
-        Assert.Equal(0, storage.Stored[InterstitialTurn.Key]);
         game.RunFor(4f);
-        // The level tap takes the first turn of a fresh install: the secondary network's.
         game.Host.Click("Play");
         game.Host.Click("Day");
         game.Host.Click("1");
         game.RunFor(2.1f);
-        Assert.Equal(AdSource.Secondary, game.AdOnScreen!.Source);
-        Assert.Equal(1, storage.Stored[InterstitialTurn.Key]);
-        game.CloseAd();
+        return game.AdOnScreen;
+    }
 
-        // The next run goes on where this one stopped.
-        var next = AdsGame.InMenu(storage);
-        next.RunFor(4f);
-        next.Host.Click("Play");
-        next.Host.Click("Day");
-        next.Host.Click("1");
-        next.RunFor(2.1f);
-        Assert.Equal(AdSource.Primary, next.AdOnScreen!.Source);
+    [Fact]
+    public void TheAlternation_CarriesOverScenesAndRuns()
+    {
+        var storage = new MemoryPreferenceStorage();
+        // The first turn of a fresh install is the secondary network's; the next run goes on where this one stopped.
+        Assert.Equal(AdSource.Secondary, TapFirstLevel(storage)?.Source);
+        Assert.Equal(1, storage.Stored[InterstitialTurn.Key]);
+        Assert.Equal(AdSource.Primary, TapFirstLevel(storage)?.Source);
         Assert.Equal(0, storage.Stored[InterstitialTurn.Key]);
+        Assert.Equal(AdSource.Secondary, TapFirstLevel(storage)?.Source);
     }
 
     [Fact]
