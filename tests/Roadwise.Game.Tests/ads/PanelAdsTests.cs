@@ -159,8 +159,9 @@ public sealed class PanelAdsTests
         Assert.Equal(FullScreenKind.AppOpen, game.AdOnScreen!.Kind);
         Assert.Equal(0f, game.Engine.Clock.TimeScale);
         game.CloseAd();
-        Assert.Equal(1f, game.Engine.Clock.TimeScale);
-        Assert.False(level.PausePanel.ActiveSelf);
+        // Leaving the window paused the level; closing the ad gives back the pause, not play.
+        Assert.True(level.PausePanel.ActiveSelf);
+        Assert.Equal(Game.Flow.LevelController.PausedTimeScale, game.Engine.Clock.TimeScale);
     }
 
     [Fact]
