@@ -44,6 +44,7 @@ public static class RoadwiseGame
         adServices.UseCatalogue(HouseAd.Defaults(
             links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),
             links.DetailsLink(links.TrollyStoreId), links.DetailsLink(links.Truck3StoreId)));
+        adServices.PrivacyPolicyLink = links.PrivacyPolicyAddress;
         if (adDataFolder is not null)
         {
             adServices.Options.CopyFrom(networks);

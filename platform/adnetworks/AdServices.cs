@@ -25,6 +25,9 @@ public sealed class AdServices
     /// <summary>Ad units and placements that fail every load, whatever else the options say.</summary>
     public HashSet<string> FailingUnits { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The privacy policy the consent form links to; none, no link.</summary>
+    public string? PrivacyPolicyLink { get; set; }
+
     /// <summary>Where the consent service keeps the player's answer between runs.</summary>
     public IConsentStorage ConsentStorage { get; set; } = new MemoryConsentStorage();
 

@@ -49,6 +49,16 @@ public sealed class ConsentTests
     }
 
     [Fact]
+    public void ThePrivacyLink_OpensThePolicyAndLeavesTheQuestionOpen()
+    {
+        var game = Started();
+        game.Host.Click(ConsentFormScreen.PrivacyButton);
+        var opened = Assert.Single(game.Links.Opened);
+        Assert.Equal("https://roadwise.example.com/privacy", opened.AbsoluteUri);
+        Assert.NotNull(Form(game));
+    }
+
+    [Fact]
     public void ConsentNotRequired_LoadsNoForm()
     {
         var game = Started(options: o => o.RegionRequiresConsent = false);
