@@ -46,6 +46,7 @@ public static class RoadwiseGame
         adServices.UseCatalogue(HouseAd.Defaults(
             links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),
             links.DetailsLink(links.TrollyStoreId), links.DetailsLink(links.Truck3StoreId)));
+        adServices.PrivacyPolicyLink = links.PrivacyPolicyAddress;
         if (adDataFolder is not null)
         {
             adServices.Options.CopyFrom(networks);
@@ -75,10 +76,12 @@ public static class RoadwiseGame
     /// Starts the game in the free-drive scene at a level, as the menu's choice would (the controller reads the chosen
     /// index), with the automatic driver taking the wheel once the passenger is aboard if asked.
     /// </summary>
-    public static void StartLevel(Engine engine, int index, bool autodrive = false)
+    public static void StartLevel(Engine engine, int index, bool autodrive = false, bool withAds = false)
     {
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
+        // The manager a run would have brought from the start scene.
+        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
     }
 
