@@ -33,9 +33,13 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
         return new LevelResult(index, parts[3], seconds, open < 0 ? null : line[(open + 3)..].TrimEnd(')'));
     }
 
-    /// <summary>Plays one level in this process. A script error counts as a failure of the level, not of the run.</summary>
+    /// <summary>
+    /// Plays one level in this process. A script error counts as a failure of the level, not of the run; so does a
+    /// broken level file, which is named rather than played, since the game would play a plain course in its place.
+    /// </summary>
     public static LevelResult Play(int index, LevelLibrary? levels = null)
     {
+        if (levels?.Problem(index) is { } problem) return new LevelResult(index, "broken", 0, problem);
         try
         {
             var run = LevelCheck.Play(index, levels: levels);
@@ -59,10 +63,10 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
 /// </summary>
 public static class ParallelLevels
 {
-    public static (List<LevelResult> Results, TimeSpan Wall) Run(IReadOnlyList<int> levels, int workers)
+    public static (List<LevelResult> Results, TimeSpan Wall) Run(IReadOnlyList<int> levels, int workers, LevelLibrary? library = null)
     {
         var results = new ConcurrentBag<LevelResult>();
-        var library = new LevelLibrary();
+        library ??= new LevelLibrary();
         long t0 = Stopwatch.GetTimestamp();
         Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index =>
         {

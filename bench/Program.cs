@@ -30,7 +30,9 @@ static int Usage(int code)
     w.WriteLine();
     w.WriteLine("  perf [--level N] [--skip AREA,...]   measure every figure, print a table, write bench/results.json");
     w.WriteLine("                                       areas: simulation, drawing, loading, memory, startup, hitches");
-    w.WriteLine("  verify [--only K[,K...]] [--parallel] play free-drive levels with the automatic driver; non-zero exit on a failure");
+    w.WriteLine("  verify [--only K[,K...]] [--serial] [--levels DIR]");
+    w.WriteLine("                                       play free-drive levels with the automatic driver; non-zero exit on a failure");
+    w.WriteLine("                                       or a broken level file (DIR: level files other than the game's own)");
     w.WriteLine("  bare-window [--frames N]             open a window, draw N frames (1), close (the start-up and memory floor)");
     return code;
 }

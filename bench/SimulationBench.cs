@@ -82,9 +82,9 @@ public static class SimulationBench
             $"{bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each step " +
             $"of that play); median round of {runs}: {string.Join(", ", rounds.Select(r => Fmt.Num(Ratio(r)) + "×"))}",
             Target.AtMost(2, "×"), raw,
-            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame and physics-step scripts, wheels), " +
+            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame scripts, UI, driving input, physics-step scripts, wheels), " +
             $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
-            $"per-frame scripts, sequences, UI); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
+            $"placing bodies for drawing, per-frame scripts, sequences); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
             $"in {p.AllocatingFrames} of {p.Frames} frames (game events, not every frame)");
     }
 

@@ -34,22 +34,21 @@ public sealed class DesktopGame
             Console.Error.WriteLine("roadwise: no display: set DISPLAY, or run under xvfb-run");
             return 1;
         }
-        string dataFolder = _options.DataFolder ?? FilePreferenceStorage.DefaultFolder();
         using var log = new Log();
-        try
+        using var data = DataFolder.Open(_options.DataFolder, log, out string dataProblem, out int dataExitCode);
+        if (data is null)
         {
-            Directory.CreateDirectory(dataFolder);
-            log.OpenFile(Path.Combine(dataFolder, "roadwise.log"));
+            Console.Error.WriteLine($"roadwise: {dataProblem}");
+            return dataExitCode;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"log file not opened in '{dataFolder}': {e.Message}");
-        }
+        string dataFolder = data.FullPath;
+        log.OpenFile(Path.Combine(dataFolder, "roadwise.log"));
         if (_options.IsAutomated) log.ConsoleLevel = LogLevel.Warning;
 
         string windowFile = Path.Combine(dataFolder, WindowSettings.FileName);
         var window = _options.IsAutomated ? new WindowSettings() : WindowSettings.Load(windowFile, log);
-        int width = _options.Width ?? window.Width, height = _options.Height ?? window.Height;
+        var opening = window.OpeningSize();
+        int width = _options.Width ?? opening.Width, height = _options.Height ?? opening.Height;
 
         // The engine, the first scene, the textures and the font's glyphs need no window: they are made on workers
         // while the window opens.
@@ -82,6 +81,7 @@ public sealed class DesktopGame
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         }
         Raylib.SetWindowMinSize(640, 360);
+        if (_options.Width is null && !_options.IsAutomated) FitToMonitor(window);
         if (window.FullScreen && !_options.IsAutomated) Raylib.ToggleBorderlessWindowed();
 
         if (_options.EmptyFrame) return RunEmpty();
@@ -109,13 +109,13 @@ public sealed class DesktopGame
             frame.Input = input;
             engine.Renderer = frame;
             PlayerSettings.Of(engine);
-            _display = new DisplayApplier(frame, input, _options.IsAutomated, log);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, _options.NoVsync, log);
             engine.SoundOutput = sound;
-            engine.InputSource = input;
             engine.Services.App.Vibrated += frame.Shake.Start;
-            if (_options.BenchFrames > 0) code = Bench(engine, frame);
-            else if (_options.IsAutomated || _options.Presses.Count > 0) code = Loop(engine, new Automation(_options, input, engine, frame, log));
-            else code = Loop(engine, null);
+            var automation = _options.IsAutomated || _options.Presses.Count > 0 ? new Automation(_options, input, engine, frame, log) : null;
+            engine.InputSource = automation is null || _options.BenchFrames > 0 ? input : automation;
+            code = _options.BenchFrames > 0 ? Bench(engine, frame) : Loop(engine, automation);
+            engine.Services.Prefs.Flush();
         }
         finally
         {
@@ -141,7 +141,7 @@ public sealed class DesktopGame
 
     private Engine? StartEngine(string dataFolder, Log log)
     {
-        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
+        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log, inBackground: true);
         var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
         var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
         engine.CollectOnLoad = true;
@@ -173,7 +173,6 @@ public sealed class DesktopGame
     private int Loop(Engine engine, Automation? automation)
     {
         bool fixedStep = _options.FixedStep || _options.IsAutomated;
-        if (automation is not null) engine.InputSource = automation;
         var frameLog = _options.FrameLog is null ? null : new FrameTimeLog();
         while (!Raylib.WindowShouldClose() && !engine.Services.App.QuitRequested)
         {
@@ -187,6 +186,17 @@ public sealed class DesktopGame
         }
         frameLog?.Write(_options.FrameLog!);
         return automation?.ExitCode() ?? 0;
+    }
+
+    /// <summary>Opens the window at its remembered size, shrunk to the monitor it is on, and centred there.</summary>
+    private static void FitToMonitor(WindowSettings window)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = window.FittedTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
     }
 
     /// <summary>On Linux the window opens on the X display that DISPLAY names; elsewhere there is always a desktop.</summary>

@@ -42,7 +42,7 @@ public sealed class DesktopOptions
     /// <summary>Folder for progress, log and window settings instead of the user's data folder.</summary>
     public string? DataFolder { get; set; }
 
-    /// <summary>Buttons to press by name, one every half second of game time, for looking at screens past the first.</summary>
+    /// <summary>Buttons to click where they are drawn, one every half second, for looking at screens past the first.</summary>
     public List<(string Button, double? AtSeconds)> Presses { get; } = [];
 
     /// <summary>Values of options that only later parts of the game read, by option name without the dashes.</summary>
@@ -76,7 +76,7 @@ public sealed class DesktopOptions
             (o, v) => o.Level = LevelChoice.Parse(v)),
         new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
-        new("--press", "NAMES", "press these buttons by name, comma-separated, half a second apart or at NAME@SECONDS",
+        new("--press", "NAMES", "click these buttons, named, where they are drawn; comma-separated, half a second apart or at NAME@SECONDS",
             ApplyPresses),
         new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
             (o, _) => o.DriveStraight = true),
