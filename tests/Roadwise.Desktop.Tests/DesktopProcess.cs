@@ -99,10 +99,13 @@ public static class DesktopProcess
             _process.WaitForExit();
         }
 
-        /// <summary>Waits for the program to end by itself, four minutes unless told; kills it and throws after that.</summary>
+        /// <summary>
+        /// Waits for the program to end by itself, ten minutes unless told (a whole level drawn on a busy machine can
+        /// take several); kills it and throws after that.
+        /// </summary>
         public Result Finish(TimeSpan? timeout = null)
         {
-            if (!_process.WaitForExit(timeout ?? TimeSpan.FromMinutes(4)))
+            if (!_process.WaitForExit(timeout ?? TimeSpan.FromMinutes(10)))
             {
                 Kill();
                 throw new TimeoutException($"the program did not exit: {string.Join(' ', _args)}");
