@@ -48,7 +48,7 @@ internal sealed class WorldRenderer
     // Uniform locations, looked up once.
     private readonly int _uViewProj, _uLightVp, _uUvAcross, _uTextured, _uAlbedo, _uShadowMap, _uShadowOn, _uShadowSize,
         _uCamPos, _uSunDir, _uSunColor, _uAmbient, _uFogColor, _uFogDensity,
-        _uSpotCount, _uSpotPos, _uSpotDir, _uSpotColor, _uSpotCone, _uPointCount, _uPointPos, _uPointColor;
+        _uShadowTaps, _uSpotCount, _uSpotPos, _uSpotDir, _uSpotColor, _uSpotCone, _uPointCount, _uPointPos, _uPointColor;
     private readonly int _sLightVp;
     private readonly int _kViewToWorld, _kTanHalf, _kHorizon, _kZenith, _kFogColor, _kFogAmount, _kSunDir, _kSunColor, _kNight, _kTime;
 
@@ -69,6 +69,7 @@ internal sealed class WorldRenderer
         _uShadowMap = _lit.Location("u_shadowMap");
         _uShadowOn = _lit.Location("u_shadowOn");
         _uShadowSize = _lit.Location("u_shadowSize");
+        _uShadowTaps = _lit.Location("u_shadowTaps");
         _uCamPos = _lit.Location("u_camPos");
         _uSunDir = _lit.Location("u_sunDir");
         _uSunColor = _lit.Location("u_sunColor");
@@ -99,6 +100,9 @@ internal sealed class WorldRenderer
         _cube = _meshes.Get(Mesh.Box);
         _particleGroup = new DrawGroup(_cube, 0, false);
     }
+
+    /// <summary>How shadows are drawn: off, hard-edged (four taps) or soft (a wider filter); a setting may change it.</summary>
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
@@ -146,7 +150,14 @@ internal sealed class WorldRenderer
         var sun = engine.Render.Sun;
         var sunToward = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(sun.Intensity, 0f);
-        bool shadows = sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        bool night = settings.SkyMaterial is { Sky: SkyKind.Night };
+        if (night && sunColor.LengthSquared() < MoonColour.LengthSquared())
+        {
+            // No sun at night: a cool moon from low in the sky gives shapes a lit side and an outline.
+            sunToward = MoonToward;
+            sunColor = MoonColour;
+        }
+        bool shadows = Shadows != ShadowQuality.Off && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
         if (shadows)
@@ -205,6 +216,7 @@ internal sealed class WorldRenderer
         ShaderProgram.Set(_uFogDensity, settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f);
         ShaderProgram.Set(_uShadowOn, shadows ? 1 : 0);
         ShaderProgram.Set(_uShadowSize, (float)_shadowSize);
+        ShaderProgram.Set(_uShadowTaps, Shadows == ShadowQuality.High ? 2 : 1);
         ShaderProgram.Set(_uAlbedo, 0);
         ShaderProgram.Set(_uShadowMap, 1);
         ShaderProgram.Set(_uSpotCount, _spotCount);
@@ -317,7 +329,7 @@ internal sealed class WorldRenderer
 
             if (!view.SeesSphere(center, radius)) continue;
             int slot = _textures.SlotOf(material.Texture);
-            var parameters = new Vector4(material.Tiling.X, material.Tiling.Y, material.Unlit ? 1f : 0f, 0f);
+            var parameters = new Vector4(material.Tiling.X, material.Tiling.Y, material.Unlit ? 1f : material.Reflective ? 2f : 0f, 0f);
             if (!solid)
             {
                 _blended.Add(gpu, slot, world, material.Color, parameters, Vector3.DistanceSquared(camPos, center));
@@ -457,9 +469,12 @@ internal sealed class WorldRenderer
     private static Vector3 FogColour(RenderSettings settings) =>
         settings.SkyMaterial is { Sky: not SkyKind.None } sky ? Rgb(sky.SkyHorizon) : Rgb(settings.FogColor);
 
-    /// <summary>Under a night sky a faint blue moonlight from above keeps shapes readable outside the lamps.</summary>
+    /// <summary>Under a night sky a faint blue sky light keeps shapes readable outside the lamps.</summary>
     private static Vector3 NightFill(RenderSettings settings) =>
-        settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.09f, 0.11f, 0.19f) : Vector3.Zero;
+        settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.13f, 0.15f, 0.24f) : Vector3.Zero;
+
+    private static readonly Vector3 MoonToward = Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.7f));
+    private static readonly Vector3 MoonColour = new(0.26f, 0.3f, 0.42f);
 
     public void Unload()
     {

@@ -29,20 +29,40 @@ uniform vec4 u_pointColor[8]; // colour times intensity, range
 
 out vec4 fragColor;
 
+uniform int u_shadowTaps;      // 1: four taps; 2: a 4x4 tent over three texels, soft at the edge
+
+float shadowTap(vec2 uv, float z) { return step(z, texture(u_shadowMap, uv).r); }
+
 float shadowAt(vec3 sc, float bias)
 {
-    // Four taps, blended by where the point falls between texels: a one-texel soft edge.
     vec2 texel = sc.xy * u_shadowSize - 0.5;
     vec2 f = fract(texel);
     vec2 base = (floor(texel) + 0.5) / u_shadowSize;
     float d = 1.0 / u_shadowSize;
     float z = sc.z - bias;
-    float s00 = step(z, texture(u_shadowMap, base).r);
-    float s10 = step(z, texture(u_shadowMap, base + vec2(d, 0.0)).r);
-    float s01 = step(z, texture(u_shadowMap, base + vec2(0.0, d)).r);
-    float s11 = step(z, texture(u_shadowMap, base + vec2(d, d)).r);
-    return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+    if (u_shadowTaps < 2)
+    {
+        float s00 = shadowTap(base, z);
+        float s10 = shadowTap(base + vec2(d, 0.0), z);
+        float s01 = shadowTap(base + vec2(0.0, d), z);
+        float s11 = shadowTap(base + vec2(d, d), z);
+        return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+    }
+    // A three-texel box slid by the sub-texel position: sixteen taps weighted so the edge moves smoothly.
+    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
+    vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+    float sum = 0.0;
+    for (int j = 0; j < 4; j++)
+    {
+        float row = 0.0;
+        for (int i = 0; i < 4; i++) row += wx[i] * shadowTap(base + vec2(float(i - 1), float(j - 1)) * d, z);
+        sum += wy[j] * row;
+    }
+    return sum / 9.0;
 }
+
+// Screen-space noise of under one step of eight-bit colour, so smooth gradients do not band.
+float dither() { return fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) / 255.0 - 0.5 / 255.0; }
 
 void main()
 {
@@ -55,7 +75,7 @@ void main()
     }
 
     vec3 col;
-    if (v_unlit > 0.5)
+    if (v_unlit > 0.5 && v_unlit < 1.5)
     {
         col = base.rgb;
     }
@@ -86,7 +106,9 @@ void main()
             vec3 l = tl / max(dist, 1e-4);
             float cone = smoothstep(u_spotCone[i].y, u_spotCone[i].z, dot(-l, u_spotDir[i]));
             float fall = clamp(1.0 - dist / u_spotCone[i].x, 0.0, 1.0);
-            light += u_spotColor[i] * (max(dot(n, l), 0.0) * cone * fall * fall);
+            // A reflector returns the beam whichever way it faces, and brighter than paint.
+            float facing = v_unlit > 1.5 ? 3.0 : max(dot(n, l), 0.0);
+            light += u_spotColor[i] * (facing * cone * fall * fall);
         }
         for (int i = 0; i < u_pointCount; i++)
         {
@@ -96,12 +118,17 @@ void main()
             light += u_pointColor[i].rgb * (max(dot(n, tl / max(dist, 1e-4)), 0.0) * fall * fall);
         }
         col = base.rgb * light;
-        // A soft shoulder instead of a hard clip, so bright sunlit ground keeps its texture and colour.
-        vec3 over = max(col - 0.78, 0.0);
-        col = min(col, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+        // A soft shoulder on the brightest channel, scaling all three alike: bright paint keeps its hue instead of
+        // washing out to white or shifting towards yellow.
+        float peak = max(col.r, max(col.g, col.b));
+        if (peak > 0.72)
+        {
+            float soft = 0.72 + 0.28 * (1.0 - exp(-(peak - 0.72) / 0.28));
+            col *= soft / peak;
+        }
     }
 
     float fog = 1.0 - exp(-u_fogDensity * length(v_world - u_camPos));
     col = mix(col, u_fogColor, fog);
-    fragColor = vec4(col, base.a);
+    fragColor = vec4(col + dither(), base.a);
 }
