@@ -34,13 +34,37 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
+    /// <summary>
+    /// Smooths the world's edges in a pass over the finished picture, for windows without multisampling; the screen
+    /// layer is drawn after it, untouched.
+    /// </summary>
+    public bool Fxaa { get; set; }
+
+    private RenderTexture2D _picture;
+    private ShaderProgram? _fxaa;
+    private int _fxaaTexel = -1;
+
     public void Draw(Engine engine)
     {
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
-            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            if (Fxaa && PictureFor(w, h))
+            {
+                Raylib.BeginTextureMode(_picture);
+                _world.Draw(engine, w, h, Shake.Offset, clear: true, target: _picture.Id);
+                Raylib.EndTextureMode();
+                Raylib.BeginShaderMode(_fxaa!.Shader);
+                ShaderProgram.Set(_fxaaTexel, new System.Numerics.Vector2(1f / w, 1f / h));
+                // Render textures are stored bottom-up.
+                Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+                Raylib.EndShaderMode();
+            }
+            else
+            {
+                _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            }
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
         }
         else
@@ -48,6 +72,32 @@ internal sealed class FrameRenderer : IFrameRenderer
             Raylib.ClearBackground(Raylib_cs.Color.Black);
         }
         Finish();
+    }
+
+    /// <summary>An off-screen picture the window's size, made again when the window changes size.</summary>
+    private bool PictureFor(int w, int h)
+    {
+        if (_fxaa is null)
+        {
+            _fxaa = ShaderProgram.Load("fxaa");
+            _fxaaTexel = _fxaa.Location("u_texel");
+            if (!_fxaa.IsValid) _log.Warning("the edge-smoothing shader did not compile; edges stay as drawn");
+        }
+        if (!_fxaa.IsValid) return false;
+        if (_picture.Id != 0 && _picture.Texture.Width == w && _picture.Texture.Height == h) return true;
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = Raylib.LoadRenderTexture(w, h);
+        if (_picture.Id == 0) return false;
+        Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
+        return true;
+    }
+
+    public void Unload()
+    {
+        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
+        _picture = default;
+        _fxaa?.Unload();
+        _fxaa = null;
     }
 
     /// <summary>A frame with nothing loaded: the backdrop only, so the window stays alive and responsive.</summary>

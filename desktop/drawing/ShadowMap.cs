@@ -35,11 +35,13 @@ internal sealed class ShadowMap
         Rlgl.SetCullFace(0);
     }
 
-    public static void End(int screenWidth, int screenHeight)
+    /// <summary>Back to drawing into <paramref name="target"/> (0: the window).</summary>
+    public static void End(int screenWidth, int screenHeight, uint target)
     {
         Rlgl.SetCullFace(1);
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
+        if (target != 0) Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 

@@ -118,8 +118,8 @@ internal sealed class WorldRenderer
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
-    /// <summary>Draws the scene through its active camera into the current framebuffer, which the caller has cleared.</summary>
-    public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear)
+    /// <summary>Draws the scene through its active camera into <paramref name="target"/> (0: the window).</summary>
+    public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear, uint target = 0)
     {
         _frame++;
         _particles.Tick(engine, engine.Clock.DeltaTime);
@@ -191,7 +191,7 @@ internal sealed class WorldRenderer
                     g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
                     draws++;
                 }
-                ShadowMap.End(width, height);
+                ShadowMap.End(width, height, target);
             }
             else
             {

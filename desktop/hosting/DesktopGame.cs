@@ -83,7 +83,8 @@ public sealed class DesktopGame
 
         var fonts = FontSet.Load(ContentPaths.File("fonts", "Lato-Bold.ttf"), log);
         var world = new WorldRenderer(log, ShadowMapSize, textures);
-        var frame = new FrameRenderer(world, new UiRenderer(fonts), log);
+        // Smooth edges: multisampling where the window got it, a pass over the picture where it did not.
+        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { Fxaa = Multisampling.SamplesOfWindow() <= 1 };
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
         var input = new RaylibInput();
 
@@ -109,6 +110,7 @@ public sealed class DesktopGame
                 window.Save(windowFile, log);
             }
             sound.Unload();
+            frame.Unload();
             world.Unload();
             fonts.Unload();
             if (audioReady) Raylib.CloseAudioDevice();

@@ -91,7 +91,8 @@ void main()
             float edge = max(abs(sc.x - 0.5), abs(sc.y - 0.5));
             if (edge < 0.5 && sc.z < 1.0)
             {
-                float bias = 0.0008 + 0.0025 * (1.0 - lit);
+                // Back faces fill the map, so a small bias is enough; a large one lifts shadows off the feet.
+                float bias = 0.00012 + 0.0005 * (1.0 - lit);
                 float sh = shadowAt(sc, bias);
                 lit *= mix(sh, 1.0, smoothstep(0.42, 0.5, edge));
             }

@@ -153,7 +153,7 @@ public static class CarFactory
             new(rz + rearScreen - 0.04f, -0.5f), new(fz - screen + 0.04f, -0.5f),
             new(fz - screen - 0.03f, 0.5f), new(rz + rearScreen + 0.03f, 0.5f),
         ];
-        AddPart(cabin, "Roof", Extrusion.Make(lid, cw - lean * 2f + 0.05f, 0.02f), roof, new Vector3(0f, ch + 0.02f, 0f), new Vector3(1f, 0.08f, 1f));
+        AddPart(cabin, "Roof", Extrusion.Make(lid, cw - lean * 2f + 0.05f, 0.02f), roof, new Vector3(0f, ch + 0.035f, 0f), new Vector3(1f, 0.08f, 1f));
         float pillarX = cw * 0.5f - lean * 0.5f;
         AddPillar(cabin, "PillarA", roof, new Vector2(fz, 0f), new Vector2(fz - screen, ch), pillarX, lean);
         AddPillar(cabin, "PillarC", roof, new Vector2(rz, 0f), new Vector2(rz + rearScreen, ch), pillarX, lean);

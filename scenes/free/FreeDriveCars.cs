@@ -83,7 +83,7 @@ public static class FreeDriveCars
     public static void Dress(SceneObject car, int index)
     {
         var look = Looks[index];
-        float roofY = look.RideHeight + look.BodyHeight + look.CabinHeight + 0.06f;
+        float roofY = look.RideHeight + look.BodyHeight + look.CabinHeight + 0.075f;
         float side = look.Width / 2f;
         void Part(string name, Material m, Vector3 at, Vector3 size)
         {
