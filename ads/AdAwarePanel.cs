@@ -7,7 +7,7 @@ public class AdAwarePanel : Script
 {
     public override void Shown()
     {
-        var ads = Live<AdManager>();
+        var ads = AdManager.Instance(Game);
         ads?.ShowBannerTopLeftSmall();
         ads?.ShowBannerTopRightSmall();
         ads?.ShowBannerBottomLeftLarge();
@@ -16,7 +16,7 @@ public class AdAwarePanel : Script
 
     public override void Hidden()
     {
-        var ads = Live<AdManager>();
+        var ads = AdManager.Instance(Game);
         ads?.HideBannerTopLeftSmall();
         ads?.HideBannerTopRightSmall();
         ads?.HideBannerBottomLeftLarge();

@@ -17,11 +17,11 @@ public static class InterstitialTurn
         switch (prefs.GetInt(Key))
         {
             case 0:
-                engine.Live.Get<AdManager>()?.ShowSecondaryInterstitial();
+                AdManager.Instance(engine)?.ShowSecondaryInterstitial();
                 prefs.SetInt(Key, 1);
                 break;
             case 1:
-                engine.Live.Get<AdManager>()?.ShowPrimaryInterstitial();
+                AdManager.Instance(engine)?.ShowPrimaryInterstitial();
                 prefs.SetInt(Key, 0);
                 break;
         }

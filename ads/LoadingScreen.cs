@@ -15,11 +15,11 @@ public sealed class LoadingScreen : Script
     private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(1f);
-        Live<AdManager>()?.ShowBannerTopLeftSmall();
-        Live<AdManager>()?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
+        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
         yield return Wait.ForSeconds(3f);
-        Live<AdManager>()?.HideBannerTopLeftSmall();
-        Live<AdManager>()?.HideBannerTopRightSmall();
+        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
+        AdManager.Instance(Game)?.HideBannerTopRightSmall();
         yield return Wait.ForSeconds(2f);
         Game.LoadScene(2);
     }

@@ -15,7 +15,7 @@ public sealed class OpeningScreen : Script
     private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(0.8f);
-        Live<AdManager>()?.ShowAppOpenAd();
+        AdManager.Instance(Game)?.ShowAppOpenAd();
         yield return Wait.ForSeconds(3f);
         Game.LoadScene(1);
     }

@@ -1,3 +1,4 @@
+using Roadwise.Ads;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes.City;
@@ -11,10 +12,11 @@ namespace Roadwise.Scenes;
 public static class GameScenes
 {
     /// <summary>Build list: 0 "Start", 1 "Menu", 2 "SampleScene", 3 "GamePlay"; test scenes follow.</summary>
-    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds)
+    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds, AdSettings? ads = null)
     {
         var list = new SceneList();
-        list.Add(StartScene.Name, StartScene.Build);
+        var adSettings = ads ?? AdSettings.Defaults;
+        list.Add(StartScene.Name, () => StartScene.Build(adSettings));
         list.Add(MenuScene.Name, () => MenuScene.Build(sounds, log));
         list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, sounds, log));
         list.Add(CityComingScene.Name, CityComingScene.Build);

@@ -1,4 +1,9 @@
+using System.Security.Cryptography;
+using System.Text;
+using Roadwise.Ads;
 using Roadwise.Game.Flow;
+using Roadwise.Platform.AdNetworks;
+using Roadwise.Platform.Consent;
 using Roadwise.Platform.Hosting;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -17,8 +22,39 @@ public static class RoadwiseGame
     /// <summary>The frame time headless games step at: one physics step a frame.</summary>
     public const float HeadlessFrameTime = 1f / 50f;
 
-    public static Engine Create(EngineServices services, LevelLibrary? levels = null) =>
-        new(GameScenes.BuildList(services.Log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(services.Log)), services);
+    /// <summary>
+    /// A game over the given services. Its ad networks and consent service answer nothing (as with no connection)
+    /// unless <paramref name="adDataFolder"/> is given: then they behave as the settings file says and the player's
+    /// consent answer is kept in that folder.
+    /// </summary>
+    public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null)
+    {
+        var log = services.Log;
+        string settingsFile = ContentPaths.File("settings.json");
+        var networks = new LocalNetworkOptions();
+        var ads = AdSettings.Load(settingsFile, log, adDataFolder is null ? null : networks);
+        var engine = new Engine(GameScenes.BuildList(log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(log), ads), services);
+
+        var adServices = AdServices.Of(engine);
+        adServices.Stage.HoldTimeInScenes.Add(GameModes.FreeDriveScene);
+        adServices.Stage.HoldTimeInScenes.Add(GameModes.CityScene);
+        adServices.LocalSecondary.RewardedPlacements.Add(ads.RewardedPlacement);
+        var links = GameSettings.Load(settingsFile, log);
+        adServices.UseCatalogue(HouseAd.Defaults(
+            links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),
+            links.DetailsLink(links.TrollyStoreId), links.DetailsLink(links.Truck3StoreId)));
+        if (adDataFolder is not null)
+        {
+            adServices.Options.CopyFrom(networks);
+            adServices.Options.DeviceId = DeviceId();
+            adServices.ConsentStorage = new FileConsentStorage(Path.Combine(adDataFolder, "consent.json"), log);
+        }
+        return engine;
+    }
+
+    /// <summary>This computer's hashed identifier, as the consent service's test-device list names devices.</summary>
+    private static string DeviceId() =>
+        Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Environment.MachineName + "/" + Environment.UserName)).AsSpan(0, 16));
 
     /// <summary>A game without a window, progress in memory unless the services say otherwise.</summary>
     public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime) =>

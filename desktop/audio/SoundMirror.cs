@@ -9,7 +9,7 @@ namespace Roadwise.Desktop.Audio;
 /// changes, playing or paused, volume, pitch and looping, and the global pause. Short clips play as sounds (one alias
 /// per source, sharing the loaded samples); long ones stream as music. Without a device it does nothing.
 /// </summary>
-internal sealed class SoundMirror
+internal sealed class SoundMirror : ISoundOutput
 {
     private sealed class Voice
     {
@@ -70,7 +70,7 @@ internal sealed class SoundMirror
         bool wantPlaying = source.IsPlaying && !audio.Paused;
         bool wantPaused = source.IsPaused || (audio.Paused && (source.IsPlaying || v.Playing || v.Paused));
 
-        float volume = source.Volume * Math.Clamp(audio.MasterVolume, 0f, 1f);
+        float volume = audio.VolumeOf(source);
         float pitch = Math.Clamp(source.Pitch, 0.05f, 4f);
         if (MathF.Abs(volume - v.Volume) > 1e-4f)
         {

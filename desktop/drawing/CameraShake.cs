@@ -13,11 +13,17 @@ internal sealed class CameraShake
 
     public Vector3 Offset { get; private set; }
 
-    public void Start() => _left = Duration;
+    /// <summary>Off when the player asked for reduced motion: the view then never shakes.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public void Start()
+    {
+        if (Enabled) _left = Duration;
+    }
 
     public void Advance(float realDelta)
     {
-        if (_left <= 0f)
+        if (_left <= 0f || !Enabled)
         {
             Offset = Vector3.Zero;
             return;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -24,6 +25,9 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public CameraShake Shake { get; } = new();
 
+    /// <summary>Asked for the window's events between the passes of a frame, so that short clicks are not lost.</summary>
+    public RaylibInput? Input { get; set; }
+
     /// <summary>Set before a frame to save that frame; cleared once saved.</summary>
     public string? CapturePath { get; set; }
 
@@ -34,37 +38,35 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
-    /// <summary>
-    /// Smooths the world's edges in a pass over the finished picture, for windows without multisampling; the screen
-    /// layer is drawn after it, untouched.
-    /// </summary>
-    public bool Fxaa { get; set; }
+    public UiRenderer Ui => _ui;
 
-    private RenderTexture2D _picture;
+    /// <summary>The 3D view's share of the window's pixels (0.5 to 1); below 1 it is drawn smaller and stretched.</summary>
+    public float ResolutionScale { get; set; } = 1f;
+
+    /// <summary>The player's anti-aliasing setting.</summary>
+    public bool AntiAliasing { get; set; } = true;
+
+    /// <summary>
+    /// Whether the window came without multisampling (a software renderer, some drivers): anti-aliasing is then a pass
+    /// over the world's finished picture, the screen layer drawn after it untouched.
+    /// </summary>
+    public bool SmoothsEdgesItself { get; set; }
+
+    private RenderTexture2D _scaled;
+    private bool _hasScaled;
     private ShaderProgram? _fxaa;
     private int _fxaaTexel = -1;
 
     public void Draw(Engine engine)
     {
+        Input?.PollNow();
+        Shake.Advance(engine.Clock.UnscaledDeltaTime);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
-            if (Fxaa && PictureFor(w, h))
-            {
-                Raylib.BeginTextureMode(_picture);
-                _world.Draw(engine, w, h, Shake.Offset, clear: true, target: _picture.Id);
-                Raylib.EndTextureMode();
-                Raylib.BeginShaderMode(_fxaa!.Shader);
-                ShaderProgram.Set(_fxaaTexel, new System.Numerics.Vector2(1f / w, 1f / h));
-                // Render textures are stored bottom-up.
-                Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, w, -h), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
-                Raylib.EndShaderMode();
-            }
-            else
-            {
-                _world.Draw(engine, w, h, Shake.Offset, clear: true);
-            }
+            DrawWorld(engine, w, h);
+            Input?.PollNow();
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
         }
         else
@@ -74,8 +76,38 @@ internal sealed class FrameRenderer : IFrameRenderer
         Finish();
     }
 
-    /// <summary>An off-screen picture the window's size, made again when the window changes size.</summary>
-    private bool PictureFor(int w, int h)
+    private void DrawWorld(Engine engine, int w, int h)
+    {
+        float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
+        var smoothing = AntiAliasing && SmoothsEdgesItself ? EdgeShader() : null;
+        if (scale > 0.99f && smoothing is null)
+        {
+            _world.Draw(engine, w, h, Shake.Offset, clear: true);
+            return;
+        }
+        int sw = scale > 0.99f ? w : Math.Max(1, (int)(w * scale)), sh = scale > 0.99f ? h : Math.Max(1, (int)(h * scale));
+        if (!_hasScaled || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
+        {
+            if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+            _scaled = Raylib.LoadRenderTexture(sw, sh);
+            Raylib.SetTextureFilter(_scaled.Texture, TextureFilter.Bilinear);
+            _hasScaled = true;
+        }
+        Raylib.BeginTextureMode(_scaled);
+        _world.Draw(engine, sw, sh, Shake.Offset, clear: true);
+        Raylib.EndTextureMode();
+        if (smoothing is not null)
+        {
+            Raylib.BeginShaderMode(smoothing.Shader);
+            ShaderProgram.Set(_fxaaTexel, new System.Numerics.Vector2(1f / sw, 1f / sh));
+        }
+        // Render textures are stored bottom-up: the source rectangle flips them.
+        Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (smoothing is not null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>The edge-smoothing pass, loaded the first time it is wanted; null if it would not compile.</summary>
+    private ShaderProgram? EdgeShader()
     {
         if (_fxaa is null)
         {
@@ -83,19 +115,13 @@ internal sealed class FrameRenderer : IFrameRenderer
             _fxaaTexel = _fxaa.Location("u_texel");
             if (!_fxaa.IsValid) _log.Warning("the edge-smoothing shader did not compile; edges stay as drawn");
         }
-        if (!_fxaa.IsValid) return false;
-        if (_picture.Id != 0 && _picture.Texture.Width == w && _picture.Texture.Height == h) return true;
-        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-        _picture = Raylib.LoadRenderTexture(w, h);
-        if (_picture.Id == 0) return false;
-        Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Bilinear);
-        return true;
+        return _fxaa.IsValid ? _fxaa : null;
     }
 
     public void Unload()
     {
-        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-        _picture = default;
+        if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
+        _hasScaled = false;
         _fxaa?.Unload();
         _fxaa = null;
     }

@@ -87,8 +87,8 @@ internal sealed class ParticleSystem
         _carry[e] = want - n;
         if (n == 0) return;
 
-        var origin = e.Transform.Position;
-        var up = e.Transform.Up;
+        var origin = e.Transform.DrawPosition;
+        var up = e.Transform.DrawUp;
         float radius = MathF.Max(e.Radius, 0f);
         for (int k = 0; k < n && _count < Capacity; k++)
         {

@@ -6,6 +6,7 @@ namespace Roadwise.Desktop.Drawing;
 internal sealed class ShadowMap
 {
     private uint _fbo;
+    private uint _drawingInto;
 
     public ShadowMap(int size)
     {
@@ -24,6 +25,8 @@ internal sealed class ShadowMap
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
+        // The frame may be drawn into a texture (a lower resolution scale); the pass goes back to it after.
+        _drawingInto = Rlgl.GetActiveFramebuffer();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -35,13 +38,12 @@ internal sealed class ShadowMap
         Rlgl.SetCullFace(0);
     }
 
-    /// <summary>Back to drawing into <paramref name="target"/> (0: the window).</summary>
-    public static void End(int screenWidth, int screenHeight, uint target)
+    public void End(int screenWidth, int screenHeight)
     {
         Rlgl.SetCullFace(1);
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableFramebuffer();
-        if (target != 0) Rlgl.EnableFramebuffer(target);
+        if (_drawingInto != 0) Rlgl.EnableFramebuffer(_drawingInto);
+        else Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
     }
 

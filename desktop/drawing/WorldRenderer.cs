@@ -32,7 +32,7 @@ internal sealed class WorldRenderer
     private readonly GpuMesh _cube;
     private readonly DrawGroup _particleGroup;
     private ShadowMap? _shadowMap;
-    private readonly int _shadowSize;
+    private int _shadowSize;
     private long _frame;
 
     private readonly Vector3[] _spotPos = new Vector3[MaxSpots];
@@ -101,7 +101,7 @@ internal sealed class WorldRenderer
         _particleGroup = new DrawGroup(_cube, 0, false);
     }
 
-    /// <summary>How shadows are drawn: off, hard-edged (four taps) or soft (a wider filter); a setting may change it.</summary>
+    /// <summary>How shadows are filtered: off, a one-texel edge (four taps) or an edge three texels soft (sixteen).</summary>
     public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
 
     public int LastDrawCalls { get; private set; }
@@ -118,8 +118,8 @@ internal sealed class WorldRenderer
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
-    /// <summary>Draws the scene through its active camera into <paramref name="target"/> (0: the window).</summary>
-    public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear, uint target = 0)
+    /// <summary>Draws the scene through its active camera into the current framebuffer, which the caller has cleared.</summary>
+    public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear)
     {
         _frame++;
         _particles.Tick(engine, engine.Clock.DeltaTime);
@@ -134,9 +134,9 @@ internal sealed class WorldRenderer
 
         var settings = scene.RenderSettings;
         var camTransform = camera.Transform;
-        var camPos = camTransform.Position + cameraShake;
-        var camForward = camTransform.Forward;
-        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.Up);
+        var camPos = camTransform.DrawPosition + cameraShake;
+        var camForward = camTransform.DrawForward;
+        var view = Matrix4x4.CreateLookAt(camPos, camPos + camForward, camTransform.DrawUp);
         float aspect = width / (float)height;
         float fov = Math.Clamp(camera.FieldOfView, 5f, 170f);
         float near = MathF.Max(camera.Near, 0.01f);
@@ -157,7 +157,7 @@ internal sealed class WorldRenderer
             sunToward = MoonToward;
             sunColor = MoonColour;
         }
-        bool shadows = Shadows != ShadowQuality.Off && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        bool shadows = Shadows != ShadowQuality.Off && _shadowSize > 0 && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
         if (shadows)
@@ -191,7 +191,7 @@ internal sealed class WorldRenderer
                     g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
                     draws++;
                 }
-                ShadowMap.End(width, height, target);
+                _shadowMap.End(width, height);
             }
             else
             {
@@ -311,7 +311,7 @@ internal sealed class WorldRenderer
             if (material.Sky != SkyKind.None) continue;
             var gpu = _meshes.Get(r.Mesh);
             if (gpu.VertexCount == 0) continue;
-            var world = r.Transform.WorldMatrix;
+            var world = r.Transform.DrawMatrix;
             var center = Vector3.Transform(gpu.BoundsCenter, world);
             float radius = gpu.BoundsRadius * MaxScale(world);
             bool solid = material.Color.A >= 0.995f;
@@ -397,7 +397,7 @@ internal sealed class WorldRenderer
         {
             var l = lights[i];
             if (l.Kind == LightKind.Directional || l.Intensity <= 0f) continue;
-            var pos = l.Transform.Position;
+            var pos = l.Transform.DrawPosition;
             float d = Vector3.DistanceSquared(pos, camPos);
             var colour = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
             float range = MathF.Max(l.Range, 0.1f);
@@ -407,7 +407,7 @@ internal sealed class WorldRenderer
                 if (at < 0) continue;
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
                 _spotPos[at] = pos;
-                _spotDir[at] = Vector3.Normalize(l.Transform.Forward);
+                _spotDir[at] = Vector3.Normalize(l.Transform.DrawForward);
                 _spotColor[at] = colour;
                 _spotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
             }
@@ -475,6 +475,20 @@ internal sealed class WorldRenderer
 
     private static readonly Vector3 MoonToward = Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.7f));
     private static readonly Vector3 MoonColour = new(0.26f, 0.3f, 0.42f);
+
+    /// <summary>Texels a side of the sun's shadow map, or 0 for no shadows; a new size is made on the next frame.</summary>
+    public int ShadowSize
+    {
+        get => _shadowSize;
+        set
+        {
+            int size = Math.Max(0, value);
+            if (size == _shadowSize) return;
+            _shadowSize = size;
+            _shadowMap?.Unload();
+            _shadowMap = null;
+        }
+    }
 
     public void Unload()
     {

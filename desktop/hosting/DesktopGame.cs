@@ -3,7 +3,9 @@ using Raylib_cs;
 using Roadwise.Desktop.Audio;
 using Roadwise.Desktop.Drawing;
 using Roadwise.Desktop.Input;
+using Roadwise.Desktop.Settings;
 using Roadwise.Desktop.Ui;
+using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
@@ -11,20 +13,27 @@ using Roadwise.Scenes.Free;
 
 namespace Roadwise.Desktop.Hosting;
 
-/// <summary>The program: one window, the engine advanced once per drawn frame, sound and input mirrored each frame.</summary>
+/// <summary>
+/// The program: one window, with the window's devices, the sound device and the drawing plugged into the engine,
+/// which is advanced once per drawn frame.
+/// </summary>
 public sealed class DesktopGame
 {
     private const int ShadowMapSize = 2048;
 
-    /// <summary>After a result shows under --autodrive, frames keep coming for this long so saved shots show the panel.</summary>
-    private const float AfterResultSeconds = 2.5f;
-
     private readonly DesktopOptions _options;
+    private DisplayApplier? _display;
 
     public DesktopGame(DesktopOptions options) => _options = options;
 
     public int Run()
     {
+        if (!HasDisplay())
+        {
+            // The window library would crash the process without one; say what is missing instead.
+            Console.Error.WriteLine("roadwise: no display: set DISPLAY, or run under xvfb-run");
+            return 1;
+        }
         string dataFolder = _options.DataFolder ?? FilePreferenceStorage.DefaultFolder();
         using var log = new Log();
         try
@@ -84,18 +93,25 @@ public sealed class DesktopGame
         var fonts = FontSet.Load(ContentPaths.File("fonts", "Lato-Bold.ttf"), log);
         var world = new WorldRenderer(log, ShadowMapSize, textures);
         // Smooth edges: multisampling where the window got it, a pass over the picture where it did not.
-        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { Fxaa = Multisampling.SamplesOfWindow() <= 1 };
+        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { SmoothsEdgesItself = Multisampling.SamplesOfWindow() <= 1 };
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
-        var input = new RaylibInput();
 
         int code;
         try
         {
             var engine = starting!.GetAwaiter().GetResult();
             if (engine is null) return 2;
+            var input = new RaylibInput(engine.Services.App);
+            frame.Input = input;
             engine.Renderer = frame;
+            PlayerSettings.Of(engine);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, log);
+            engine.SoundOutput = sound;
+            engine.InputSource = input;
             engine.Services.App.Vibrated += frame.Shake.Start;
-            code = _options.BenchFrames > 0 ? Bench(engine, frame, sound, input) : Loop(engine, frame, sound, input, log);
+            if (_options.BenchFrames > 0) code = Bench(engine);
+            else if (_options.IsAutomated || _options.Presses.Count > 0) code = Loop(engine, new Automation(_options, input, engine, frame, log));
+            else code = Loop(engine, null);
         }
         finally
         {
@@ -122,8 +138,8 @@ public sealed class DesktopGame
     private Engine? StartEngine(string dataFolder, Log log)
     {
         var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
-        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom());
-        var engine = RoadwiseGame.Create(services);
+        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
+        var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
         engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
     }
@@ -149,80 +165,24 @@ public sealed class DesktopGame
         return true;
     }
 
-    private int Loop(Engine engine, FrameRenderer frame, SoundMirror sound, RaylibInput input, Log log)
+    /// <summary>The game's loop: one engine frame per drawn frame until the window closes or the game quits.</summary>
+    private int Loop(Engine engine, Automation? automation)
     {
-        int frames = _options.Frames > 0 ? _options.Frames : _options.Screenshot is not null && !_options.AutoDrive && !_options.DriveStraight ? 60 : 0;
         bool fixedStep = _options.FixedStep || _options.IsAutomated;
-        double nextShot = 0;
-        int shotNumber = 0;
-        string? result = null;
-        double resultAt = 0;
-        int pressed = 0;
-        double nextPress = 0.5;
-
-        for (int n = 0; ; n++)
+        if (automation is not null) engine.InputSource = automation;
+        while (!Raylib.WindowShouldClose() && !engine.Services.App.QuitRequested)
         {
-            if (Raylib.WindowShouldClose() || engine.Services.App.QuitRequested) break;
-            if (frames > 0 && n >= frames) break;
-
-            HandleWindowKeys(input);
-            engine.Services.App.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
-            input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            if (_options.DriveStraight && RoadwiseGame.DrivingControlsShown(engine))
-            {
-                engine.Input.PadConnected = true;
-                engine.Input.SetPadAxis(Platform.Input.PadAxis.RightTrigger, 1f);
-            }
-
-            float dt = fixedStep ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
-            frame.Shake.Advance(dt);
-
-            bool last = frames > 0 && n == frames - 1;
-            if (_options.ShotsFolder is { } folder && engine.Clock.Time >= nextShot)
-            {
-                frame.CapturePath = Path.Combine(folder, $"shot_{shotNumber++:D4}.png");
-                nextShot += _options.ShotEverySeconds;
-            }
-            if (_options.Screenshot is { } shot && last) frame.CapturePath = shot;
-
-            engine.Frame(dt);
-            sound.Sync(engine.Audio);
-
-            if (pressed < _options.Presses.Count)
-            {
-                var (button, at) = _options.Presses[pressed];
-                if (engine.Clock.RealTime >= (at ?? nextPress))
-                {
-                    pressed++;
-                    if (!engine.Ui.Click(button)) log.Warning($"no visible button named '{button}' to press");
-                    nextPress = engine.Clock.RealTime + 0.5;
-                }
-            }
-
-            if (_options.AutoDrive || _options.DriveStraight)
-            {
-                result ??= RoadwiseGame.ResultShowing(engine);
-                if (result is not null && resultAt == 0) resultAt = engine.Clock.RealTime;
-                if (result is not null && engine.Clock.RealTime - resultAt >= AfterResultSeconds)
-                {
-                    if (_options.Screenshot is { } final)
-                    {
-                        frame.CapturePath = final;
-                        engine.Frame(dt);
-                    }
-                    break;
-                }
-            }
-            if (frame.LastCaptureFailed) return 3;
+            if (automation?.BeforeFrame() == false) break;
+            _display?.Apply(engine);
+            engine.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+            if (automation?.AfterFrame() == false) break;
         }
-
-        if (_options.AutoDrive || _options.DriveStraight)
-        {
-            Console.WriteLine(result is null ? "result: none" : $"result: {result}");
-            return result == "complete" ? 0 : 1;
-        }
-        return engine.ScriptErrorCount > 0 && _options.IsAutomated ? 4 : 0;
+        return automation?.ExitCode() ?? 0;
     }
+
+    /// <summary>On Linux the window opens on the X display that DISPLAY names; elsewhere there is always a desktop.</summary>
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static bool HasSoundCard()
     {
@@ -237,16 +197,8 @@ public sealed class DesktopGame
         }
     }
 
-    private static void HandleWindowKeys(RaylibInput input)
-    {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        input.SwallowEnter = alt && Raylib.IsKeyDown(KeyboardKey.Enter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-            Raylib.ToggleBorderlessWindowed();
-    }
-
     /// <summary>Draws a number of frames at a fixed step and prints the median frame time and bytes allocated per frame.</summary>
-    private int Bench(Engine engine, FrameRenderer frame, SoundMirror sound, RaylibInput input)
+    private int Bench(Engine engine)
     {
         int warm = Math.Min(60, _options.BenchFrames);
         var times = new double[_options.BenchFrames];
@@ -255,9 +207,7 @@ public sealed class DesktopGame
         {
             if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            input.Fill(engine.Input, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             engine.Frame(1f / 60f);
-            sound.Sync(engine.Audio);
             Rlgl.DrawRenderBatchActive();
             if (n >= warm) times[n - warm] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Input;
+using Roadwise.Platform.Services;
 using PadAxisR = Raylib_cs.GamepadAxis;
 using PMouse = Roadwise.Platform.Input.MouseButton;
 using RMouse = Raylib_cs.MouseButton;
@@ -10,10 +11,12 @@ using Touch = Roadwise.Platform.Input.Touch;
 namespace Roadwise.Desktop.Input;
 
 /// <summary>
-/// Copies the devices' state from raylib into the engine's input snapshot once a frame: keys, the mouse in
-/// reference-layout units, touches with their phases, and the first connected gamepad.
+/// The desktop's devices for the engine: keys, the mouse in reference-layout units, touches with their phases, and the
+/// first connected gamepad. Key presses come from the window's event queue; the window is also asked for its events
+/// in the middle of a frame (<see cref="PollNow"/>), so a click shorter than a slow frame is still seen going down and
+/// up. F11 and Alt+Enter switch full screen and never reach the game.
 /// </summary>
-internal sealed class RaylibInput
+internal sealed class RaylibInput : IInputSource
 {
     private const float StickDeadZone = 0.12f;
     private const int MaxTouches = 10;
@@ -28,6 +31,27 @@ internal sealed class RaylibInput
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
         (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P), (Key.M, KeyboardKey.M), (Key.C, KeyboardKey.C),
+        (Key.B, KeyboardKey.B), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K),
+        (Key.L, KeyboardKey.L), (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q),
+        (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
+        (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z), (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One),
+        (Key.Digit2, KeyboardKey.Two), (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit5, KeyboardKey.Five), (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit8, KeyboardKey.Eight), (Key.Digit9, KeyboardKey.Nine), (Key.RightShift, KeyboardKey.RightShift),
+        (Key.RightControl, KeyboardKey.RightControl), (Key.Comma, KeyboardKey.Comma),
+        (Key.Period, KeyboardKey.Period), (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
+        (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal),
+        (Key.LeftBracket, KeyboardKey.LeftBracket), (Key.RightBracket, KeyboardKey.RightBracket),
+        (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.Keypad0, KeyboardKey.Kp0), (Key.Keypad1, KeyboardKey.Kp1), (Key.Keypad2, KeyboardKey.Kp2),
+        (Key.Keypad3, KeyboardKey.Kp3), (Key.Keypad4, KeyboardKey.Kp4), (Key.Keypad5, KeyboardKey.Kp5),
+        (Key.Keypad6, KeyboardKey.Kp6), (Key.Keypad7, KeyboardKey.Kp7), (Key.Keypad8, KeyboardKey.Kp8),
+        (Key.Keypad9, KeyboardKey.Kp9), (Key.KeypadEnter, KeyboardKey.KpEnter), (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2), (Key.F3, KeyboardKey.F3), (Key.F4, KeyboardKey.F4), (Key.F5, KeyboardKey.F5),
+        (Key.F6, KeyboardKey.F6), (Key.F7, KeyboardKey.F7), (Key.F8, KeyboardKey.F8), (Key.F9, KeyboardKey.F9),
+        (Key.F10, KeyboardKey.F10),
     ];
 
     private static readonly (PadButton Pad, GamepadButton Raylib)[] PadMap =
@@ -40,34 +64,90 @@ internal sealed class RaylibInput
         (PadButton.Back, GamepadButton.MiddleLeft), (PadButton.Start, GamepadButton.MiddleRight),
     ];
 
+    private static readonly (PMouse Button, RMouse Raylib)[] MouseMap =
+    [
+        (PMouse.Left, RMouse.Left), (PMouse.Right, RMouse.Right), (PMouse.Middle, RMouse.Middle),
+    ];
+
+    private readonly AppEvents _app;
     private readonly Touch[] _touches = new Touch[MaxTouches * 2];
     private readonly int[] _prevIds = new int[MaxTouches];
     private readonly Vector2[] _prevPos = new Vector2[MaxTouches];
     private readonly int[] _ids = new int[MaxTouches];
     private readonly Vector2[] _pos = new Vector2[MaxTouches];
     private int _prevCount;
+    private InputState? _input;
+    private bool _toggleFullScreen;
+
+    /// <summary>Set from Alt+Enter until Enter is let go, so the game does not see that Enter.</summary>
+    private bool _swallowEnter;
 
     // A trigger reads 0 until it has been seen at rest (-1): pads without analogue triggers report 0, not -1.
     private readonly bool[,] _triggerSeen = new bool[MaxPads, 2];
 
-    /// <summary>Set while Alt+Enter toggles full screen, so the game does not see that Enter.</summary>
-    public bool SwallowEnter { get; set; }
+    public RaylibInput(AppEvents app) => _app = app;
 
-    public void Fill(InputState input, int width, int height)
+    /// <summary>The screen layer's interface scale, so the pointer lands where the buttons are drawn.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    public void Fill(InputState input)
     {
-        for (int i = 0; i < KeyMap.Length; i++) input.SetKey(KeyMap[i].Key, Raylib.IsKeyDown(KeyMap[i].Raylib));
-        if (SwallowEnter) input.SetKey(Key.Enter, false);
+        _input = input;
+        if (_toggleFullScreen)
+        {
+            _toggleFullScreen = false;
+            Raylib.ToggleBorderlessWindowed();
+        }
+        _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        ReadEvents(input);
 
-        var (scale, offset) = UiRenderer.Fit(width, height);
-        var mouse = Raylib.GetMousePosition();
-        input.SetMousePosition((mouse - offset) / scale);
-        input.SetMouseButton(PMouse.Left, Raylib.IsMouseButtonDown(RMouse.Left));
-        input.SetMouseButton(PMouse.Right, Raylib.IsMouseButtonDown(RMouse.Right));
-        input.SetMouseButton(PMouse.Middle, Raylib.IsMouseButtonDown(RMouse.Middle));
-        input.MouseWheel = Raylib.GetMouseWheelMove();
-
+        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
         FillTouches(input, scale, offset);
         FillPad(input);
+    }
+
+    /// <summary>
+    /// Takes the window's events now rather than at the end of the frame: called between the long parts of a frame, so
+    /// that a press and its release made during one slow frame are seen apart and latched.
+    /// </summary>
+    public void PollNow()
+    {
+        if (_input is not { } input) return;
+        Raylib.PollInputEvents();
+        ReadEvents(input);
+    }
+
+    private void ReadEvents(InputState input)
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // The queue holds every key pressed since the window's events were last taken, however briefly.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var pressed = (KeyboardKey)code;
+            if (pressed == KeyboardKey.F11 || (alt && pressed == KeyboardKey.Enter))
+            {
+                _toggleFullScreen = true;
+                if (pressed == KeyboardKey.Enter) _swallowEnter = true;
+                continue;
+            }
+            for (int i = 0; i < KeyMap.Length; i++)
+                if (KeyMap[i].Raylib == pressed) input.PressKey(KeyMap[i].Key);
+        }
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            bool down = Raylib.IsKeyDown(KeyMap[i].Raylib);
+            if (KeyMap[i].Key == Key.Enter && _swallowEnter)
+            {
+                if (!down) _swallowEnter = false;
+                down = false;
+            }
+            if (KeyMap[i].Key != Key.F11) input.SetKey(KeyMap[i].Key, down);
+        }
+
+        var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
+        input.SetMousePosition((Raylib.GetMousePosition() - offset) / scale);
+        for (int i = 0; i < MouseMap.Length; i++) input.SetMouseButton(MouseMap[i].Button, Raylib.IsMouseButtonDown(MouseMap[i].Raylib));
+        input.AddMouseWheel(Raylib.GetMouseWheelMove());
     }
 
     private void FillTouches(InputState input, float scale, Vector2 offset)

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadwise.Desktop.Ads;
+using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using RColor = Raylib_cs.Color;
@@ -16,17 +18,22 @@ internal sealed class UiRenderer
     private readonly FontSet _fonts;
     private readonly IconPainter _icons = new();
     private readonly TextLayout _text;
+    private readonly AdPainter _ads;
 
     public UiRenderer(FontSet fonts)
     {
         _fonts = fonts;
         _text = new TextLayout(fonts);
+        _ads = new AdPainter(_text);
     }
 
-    /// <summary>Reference units to window pixels: scale, then offset.</summary>
-    public static (float Scale, Vector2 Offset) Fit(int width, int height)
+    /// <summary>The screen layer's size against the largest that fits the window (the player's interface scale).</summary>
+    public float UiScale { get; set; } = 1f;
+
+    /// <summary>Reference units to window pixels: scale, then offset; a UI scale below 1 shrinks the layer about the centre.</summary>
+    public static (float Scale, Vector2 Offset) Fit(int width, int height, float uiScale = 1f)
     {
-        float s = MathF.Min(width / UiRect.ReferenceWidth, height / UiRect.ReferenceHeight);
+        float s = MathF.Min(width / UiRect.ReferenceWidth, height / UiRect.ReferenceHeight) * Math.Clamp(float.IsFinite(uiScale) ? uiScale : 1f, 0.5f, 1f);
         if (s <= 0f) s = 1f;
         return (s, new Vector2((width - UiRect.ReferenceWidth * s) / 2f, (height - UiRect.ReferenceHeight * s) / 2f));
     }
@@ -35,7 +42,7 @@ internal sealed class UiRenderer
     {
         var list = engine.Ui.DrawList;
         if (list.Count == 0) return;
-        var (s, offset) = Fit(width, height);
+        var (s, offset) = Fit(width, height, UiScale);
         bool focusVisible = engine.Ui.FocusVisible;
 
         Rlgl.DrawRenderBatchActive();
@@ -65,6 +72,12 @@ internal sealed class UiRenderer
                     break;
                 case UiImage image:
                     DrawImage(image, x, y, w, h, s);
+                    break;
+                case AdCreativeView ad:
+                    _ads.Draw(ad, x, y, w, h, s, realTime);
+                    break;
+                case UiCourseMap map:
+                    CourseMapPainter.Draw(map, x, y, w, h, s);
                     break;
             }
         }

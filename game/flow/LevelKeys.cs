@@ -9,7 +9,7 @@ public sealed class LevelKeys : Script
     public override void EachFrame()
     {
         var input = Game.Input;
-        if (!input.WentDown(Key.Escape) && !input.WentDown(PadButton.Start) && !input.WentDown(Key.P)) return;
+        if (!Game.State<InputBindings>().WentDown(input, InputAction.Pause) && !input.WentDown(PadButton.Start)) return;
         if (!Game.Ui.Click("Resume")) Game.Ui.Click("Pause");
     }
 }

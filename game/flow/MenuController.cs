@@ -54,8 +54,8 @@ public sealed class MenuController : Script
         if (Progress.ModesOpen(prefs)) { NewLock?.SetActive(false); NewLockText?.SetActive(false); }
         if (Progress.ModesOpen(prefs)) { CityLock?.SetActive(false); CityLockText?.SetActive(false); }
 
-        Live<AdManager>()?.ShowBannerTopLeftSmall();
-        Live<AdManager>()?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
+        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
     }
 
     public bool SoundOn => _soundOn;
@@ -90,7 +90,7 @@ public sealed class MenuController : Script
                 break;
             case "Quit":
                 AskToQuit();
-                Live<AdManager>()?.ShowSecondaryInterstitial();
+                AdManager.Instance(Game)?.ShowSecondaryInterstitial();
                 break;
             case "Yes":
                 Game.Services.App.Quit();
@@ -104,7 +104,7 @@ public sealed class MenuController : Script
                 break;
             case "Back":
                 Back();
-                Live<AdManager>()?.ShowSecondaryInterstitial();
+                AdManager.Instance(Game)?.ShowSecondaryInterstitial();
                 break;
             case "Day":
                 ModeSelection.SetActive(false);
@@ -190,15 +190,15 @@ public sealed class MenuController : Script
 
     private IEnumerator<Wait> LoadWithAds(string scene)
     {
-        Live<AdManager>()?.ShowBannerBottomLeftLarge();
-        Live<AdManager>()?.ShowBannerBottomRightLarge();
+        AdManager.Instance(Game)?.ShowBannerBottomLeftLarge();
+        AdManager.Instance(Game)?.ShowBannerBottomRightLarge();
         yield return Wait.ForSeconds(2f);
         InterstitialTurn.Take(Game);
         yield return Wait.ForSeconds(3f);
-        Live<AdManager>()?.HideBannerTopLeftSmall();
-        Live<AdManager>()?.HideBannerTopRightSmall();
-        Live<AdManager>()?.HideBannerBottomLeftLarge();
-        Live<AdManager>()?.HideBannerBottomRightLarge();
+        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
+        AdManager.Instance(Game)?.HideBannerTopRightSmall();
+        AdManager.Instance(Game)?.HideBannerBottomLeftLarge();
+        AdManager.Instance(Game)?.HideBannerBottomRightLarge();
         yield return Wait.ForSeconds(1f);
         if (Game.BuildList.IndexOf(scene) < 0)
         {

@@ -15,7 +15,7 @@ public sealed class MenuKeys : Script
     {
         var input = Game.Input;
         if (Game.Ui.Cover is not null) return;
-        if (input.WentDown(Key.Escape) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
+        if (Game.State<InputBindings>().WentDown(input, InputAction.MenuBack) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
             Menu.PressButton("Back");
     }
 }

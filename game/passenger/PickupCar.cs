@@ -7,8 +7,8 @@ using Roadwise.Platform.Timing;
 namespace Roadwise.Game.Passenger;
 
 /// <summary>
-/// The pick-up car: finishes the level in a "Finish" zone, fails it on an obstacle after a red and white flash, and
-/// recolours "ChangeClr" pads while it is on them.
+/// The pick-up car: finishes the level in a "Finish" zone, fails it on an obstacle after a red and white flash (and
+/// when it has left the course's bounds or fallen below the ground), and recolours "ChangeClr" pads while it is on them.
 /// </summary>
 public sealed class PickupCar : Script
 {
@@ -50,12 +50,27 @@ public sealed class PickupCar : Script
 
     public override void Contact(SceneObject other) => StartSequence(Obstacle(other));
 
-    private IEnumerator<Wait> Obstacle(SceneObject touched)
+    // The last net under the fences: a car that got out of the course anyway, or fell through the ground, has left it
+    // as surely as if it had hit the fence, and a level it cannot come back to must not run on for ever.
+    public override void PhysicsStep()
     {
-        if (touched.Tag != "obstacles") yield break;
+        if (_leftTheCourse || Live<FreeDriveController>() is not { } gm) return;
+        int level = gm.LevelIndex;
+        if (level < 0 || level >= gm.Levels.Length || gm.Levels[level].GetComponent<CourseBounds>() is not { } bounds) return;
+        if (bounds.Holds(Transform.Position)) return;
+        _leftTheCourse = true;
+        StartSequence(Obstacle(null));
+    }
+
+    private bool _leftTheCourse;
+
+    /// <summary>The obstacle sequence for a touched object, or with none to flash when the car left the course.</summary>
+    private IEnumerator<Wait> Obstacle(SceneObject? touched)
+    {
+        if (touched is not null && touched.Tag != "obstacles") yield break;
         HitObstacle = true;
         Game.Services.App.Vibrate();
-        var renderer = touched.GetComponent<MeshRenderer>() ?? touched.GetComponentInChildren<MeshRenderer>();
+        var renderer = touched?.GetComponent<MeshRenderer>() ?? touched?.GetComponentInChildren<MeshRenderer>();
         for (int flash = 0; flash < 6; flash++)
         {
             yield return Wait.ForSeconds(FlashSeconds);

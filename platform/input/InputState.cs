@@ -3,35 +3,43 @@ using System.Numerics;
 namespace Roadwise.Platform.Input;
 
 /// <summary>
-/// One polled snapshot of the player's devices per frame. The host writes the raw state before the frame; the game
-/// reads it, including what went down or up since the last frame.
+/// The player's devices as the game sees them in one frame. The host writes device state whenever it learns of it,
+/// as often as it likes between frames; each press and release is latched until the next frame begins, so a tap that
+/// starts and ends between two frames still shows as one press (down for that frame, gone in the next). The game reads
+/// the snapshot the engine takes at the start of the frame, including what went down or up since the last one.
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] _keys = new bool[(int)Key.Count];
-    private readonly bool[] _keysPrev = new bool[(int)Key.Count];
-    private readonly bool[] _mouse = new bool[(int)MouseButton.Count];
-    private readonly bool[] _mousePrev = new bool[(int)MouseButton.Count];
-    private readonly bool[] _pad = new bool[(int)PadButton.Count];
-    private readonly bool[] _padPrev = new bool[(int)PadButton.Count];
+    private readonly ButtonSet _keys = new((int)Key.Count);
+    private readonly ButtonSet _mouse = new((int)MouseButton.Count);
+    private readonly ButtonSet _pad = new((int)PadButton.Count);
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private readonly List<Touch> _touches = [];
+    private Vector2 _mousePosLive;
     private Vector2 _mousePos;
-    private Vector2 _mousePosPrev;
     private Vector2 _mouseDelta;
+    private float _wheelLive;
 
     // ---- written by the host ----
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
-    public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
+    public void SetKey(Key key, bool down) => _keys.Set((int)key, down);
+
+    /// <summary>A key press the host learnt of from the window's event queue, whether or not the key is still down.</summary>
+    public void PressKey(Key key) => _keys.Press((int)key);
+
+    public void SetMouseButton(MouseButton b, bool down) => _mouse.Set((int)b, down);
 
     /// <summary>Mouse position in reference-layout units (1280×720), whatever the window size.</summary>
-    public void SetMousePosition(Vector2 position) => _mousePos = position;
+    public void SetMousePosition(Vector2 position) => _mousePosLive = position;
 
-    public void SetPadButton(PadButton b, bool down) => _pad[(int)b] = down;
+    public void SetPadButton(PadButton b, bool down) => _pad.Set((int)b, down);
     public void SetPadAxis(PadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
     public bool PadConnected { get; set; }
-    public float MouseWheel { get; set; }
+
+    /// <summary>Wheel movement this frame; what the host adds between frames is summed.</summary>
+    public float MouseWheel { get; private set; }
+
+    public void AddMouseWheel(float notches) => _wheelLive += notches;
 
     public void SetTouches(ReadOnlySpan<Touch> touches)
     {
@@ -42,40 +50,37 @@ public sealed class InputState
     /// <summary>Releases everything, as when the window loses focus.</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_keys);
-        Array.Clear(_mouse);
-        Array.Clear(_pad);
+        _keys.ReleaseAll();
+        _mouse.ReleaseAll();
+        _pad.ReleaseAll();
         Array.Clear(_axes);
         _touches.Clear();
     }
 
+    /// <summary>Takes the frame's snapshot of what the host wrote since the last one.</summary>
     internal void BeginFrame()
     {
-        _mouseDelta = _mousePos - _mousePosPrev;
-        _mousePosPrev = _mousePos;
-    }
-
-    /// <summary>Called by the engine after the frame so that "pressed this frame" covers exactly one frame.</summary>
-    internal void EndFrame()
-    {
-        Array.Copy(_keys, _keysPrev, _keys.Length);
-        Array.Copy(_mouse, _mousePrev, _mouse.Length);
-        Array.Copy(_pad, _padPrev, _pad.Length);
-        MouseWheel = 0f;
+        _keys.Snapshot();
+        _mouse.Snapshot();
+        _pad.Snapshot();
+        _mouseDelta = _mousePosLive - _mousePos;
+        _mousePos = _mousePosLive;
+        MouseWheel = _wheelLive;
+        _wheelLive = 0f;
     }
 
     // ---- read by the game ----
 
-    public bool IsDown(Key key) => _keys[(int)key];
-    public bool WentDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
-    public bool WentUp(Key key) => !_keys[(int)key] && _keysPrev[(int)key];
+    public bool IsDown(Key key) => _keys.IsDown((int)key);
+    public bool WentDown(Key key) => _keys.WentDown((int)key);
+    public bool WentUp(Key key) => _keys.WentUp((int)key);
 
-    public bool IsDown(MouseButton b) => _mouse[(int)b];
-    public bool WentDown(MouseButton b) => _mouse[(int)b] && !_mousePrev[(int)b];
-    public bool WentUp(MouseButton b) => !_mouse[(int)b] && _mousePrev[(int)b];
+    public bool IsDown(MouseButton b) => _mouse.IsDown((int)b);
+    public bool WentDown(MouseButton b) => _mouse.WentDown((int)b);
+    public bool WentUp(MouseButton b) => _mouse.WentUp((int)b);
 
-    public bool IsDown(PadButton b) => _pad[(int)b];
-    public bool WentDown(PadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+    public bool IsDown(PadButton b) => _pad.IsDown((int)b);
+    public bool WentDown(PadButton b) => _pad.WentDown((int)b);
 
     public float Axis(PadAxis axis) => _axes[(int)axis];
 
@@ -90,4 +95,51 @@ public sealed class InputState
 
     /// <summary>The desktop is never a mobile platform.</summary>
     public bool IsMobilePlatform => false;
+
+    /// <summary>Buttons of one device: the live state the host writes, the presses and releases latched since the last
+    /// frame, and the frame's snapshot the game reads.</summary>
+    private sealed class ButtonSet(int count)
+    {
+        private readonly bool[] _live = new bool[count];
+        private readonly bool[] _pressed = new bool[count];
+        private readonly bool[] _released = new bool[count];
+        private readonly bool[] _down = new bool[count];
+        private readonly bool[] _wentDown = new bool[count];
+        private readonly bool[] _wentUp = new bool[count];
+
+        public void Set(int i, bool down)
+        {
+            if (down && !_live[i]) _pressed[i] = true;
+            if (!down && _live[i]) _released[i] = true;
+            _live[i] = down;
+        }
+
+        public void Press(int i)
+        {
+            _pressed[i] = true;
+            if (!_live[i]) _released[i] = true;
+        }
+
+        public void ReleaseAll()
+        {
+            for (int i = 0; i < _live.Length; i++) Set(i, false);
+        }
+
+        public void Snapshot()
+        {
+            for (int i = 0; i < _live.Length; i++)
+            {
+                // A press that came and went since the last frame is down for this one frame.
+                _down[i] = _live[i] || _pressed[i];
+                _wentDown[i] = _pressed[i];
+                _wentUp[i] = _released[i] && !_live[i];
+                _pressed[i] = false;
+                _released[i] = false;
+            }
+        }
+
+        public bool IsDown(int i) => _down[i];
+        public bool WentDown(int i) => _wentDown[i];
+        public bool WentUp(int i) => _wentUp[i];
+    }
 }

@@ -11,6 +11,9 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool PlayWhenShown { get; set; }
 
+    /// <summary>Music follows the player's music volume; everything else the effects volume.</summary>
+    public bool IsMusic { get; set; }
+
     /// <summary>Pitch multiplier (engine sounds follow the speed with it).</summary>
     public float Pitch { get; set; } = 1f;
 

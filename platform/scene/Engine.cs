@@ -174,7 +174,6 @@ public sealed class Engine : IDisposable
             Renderer?.Draw(this);
         }
 
-        Input.EndFrame();
         if (_pendingLoad >= 0) PerformLoad();
         Prefs.Save();
     }

@@ -236,11 +236,12 @@ public sealed class UiSystem
         BuildGroup();
         if (_group.Count == 0) return;
 
+        var keys = _engine.State<InputBindings>();
         var dir = Vector2.Zero;
-        if (input.WentDown(Key.Up) || input.WentDown(PadButton.DpadUp)) dir = new(0, -1);
-        else if (input.WentDown(Key.Down) || input.WentDown(PadButton.DpadDown)) dir = new(0, 1);
-        else if (input.WentDown(Key.Left) || input.WentDown(PadButton.DpadLeft)) dir = new(-1, 0);
-        else if (input.WentDown(Key.Right) || input.WentDown(PadButton.DpadRight)) dir = new(1, 0);
+        if (keys.WentDown(input, InputAction.MenuUp) || input.WentDown(PadButton.DpadUp)) dir = new(0, -1);
+        else if (keys.WentDown(input, InputAction.MenuDown) || input.WentDown(PadButton.DpadDown)) dir = new(0, 1);
+        else if (keys.WentDown(input, InputAction.MenuLeft) || input.WentDown(PadButton.DpadLeft)) dir = new(-1, 0);
+        else if (keys.WentDown(input, InputAction.MenuRight) || input.WentDown(PadButton.DpadRight)) dir = new(1, 0);
         else
         {
             var stick = new Vector2(input.Axis(PadAxis.LeftX), input.Axis(PadAxis.LeftY));
@@ -263,7 +264,7 @@ public sealed class UiSystem
             FocusVisible = true;
         }
 
-        bool press = input.WentDown(Key.Enter) || input.WentDown(PadButton.South);
+        bool press = keys.WentDown(input, InputAction.MenuConfirm) || input.WentDown(PadButton.South);
         if (press)
         {
             if (Focused is not null && FocusVisible && _group.Contains(Focused)) Focused.Click();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -105,7 +106,8 @@ public sealed class Car : Script
         if (controls is not null && !controls.IsShown) return DriveInput.None;
         controls?.Poll();
         var devices = Game.Input;
-        var merged = DriveInput.Merge(PlayerDevices.Keyboard(devices), PlayerDevices.Gamepad(devices));
+        var keys = Game.State<InputBindings>();
+        var merged = DriveInput.Merge(PlayerDevices.Keyboard(devices, keys), PlayerDevices.Gamepad(devices, keys.StickDeadZone));
         if (controls is not null) merged = DriveInput.Merge(merged, controls.Current);
         return DriveInput.Merge(merged, AssistInput).Clamped();
     }

@@ -8,25 +8,28 @@ public static class PlayerDevices
     private const float StickDeadZone = 0.15f;
     private const float TriggerDeadZone = 0.05f;
 
-    /// <summary>Arrows or WASD drive and steer; Space is the handbrake.</summary>
-    public static DriveInput Keyboard(InputState input) => new(
-        input.IsDown(Key.Up) || input.IsDown(Key.W) ? 1f : 0f,
-        input.IsDown(Key.Down) || input.IsDown(Key.S) ? 1f : 0f,
-        (input.IsDown(Key.Right) || input.IsDown(Key.D) ? 1f : 0f) - (input.IsDown(Key.Left) || input.IsDown(Key.A) ? 1f : 0f),
-        input.IsDown(Key.Space));
+    /// <summary>The driving actions' keys as the player bound them (by default arrows or WASD, Space the handbrake).</summary>
+    public static DriveInput Keyboard(InputState input, InputBindings keys) => new(
+        keys.IsDown(input, InputAction.Throttle) ? 1f : 0f,
+        keys.IsDown(input, InputAction.Brake) ? 1f : 0f,
+        (keys.IsDown(input, InputAction.SteerRight) ? 1f : 0f) - (keys.IsDown(input, InputAction.SteerLeft) ? 1f : 0f),
+        keys.IsDown(input, InputAction.Handbrake));
 
     /// <summary>
     /// Right trigger or the left stick pushed forward drives; left trigger or the stick pulled back brakes and reverses.
     /// The stick reads -1 when pushed away from the player.
     /// </summary>
-    public static DriveInput Gamepad(InputState input)
+    public static DriveInput Gamepad(InputState input) => Gamepad(input, StickDeadZone);
+
+    /// <summary>As <see cref="Gamepad(InputState)"/>, with the stick's dead zone as the player set it.</summary>
+    public static DriveInput Gamepad(InputState input, float stickDeadZone)
     {
         if (!input.PadConnected) return DriveInput.None;
-        float stickY = DeadZone(input.Axis(PadAxis.LeftY), StickDeadZone);
+        float stickY = DeadZone(input.Axis(PadAxis.LeftY), stickDeadZone);
         return new DriveInput(
             MathF.Max(DeadZone(input.Axis(PadAxis.RightTrigger), TriggerDeadZone), MathF.Max(0f, -stickY)),
             MathF.Max(DeadZone(input.Axis(PadAxis.LeftTrigger), TriggerDeadZone), MathF.Max(0f, stickY)),
-            DeadZone(input.Axis(PadAxis.LeftX), StickDeadZone),
+            DeadZone(input.Axis(PadAxis.LeftX), stickDeadZone),
             input.IsDown(PadButton.East));
     }
 
@@ -35,6 +38,7 @@ public static class PlayerDevices
     {
         float a = MathF.Abs(v);
         if (a <= zone) return 0f;
+        if (zone >= 1f) return 0f;
         return MathF.CopySign((a - zone) / (1f - zone), v);
     }
 }

@@ -48,9 +48,9 @@ public sealed class VehicleCamera : Script
     public void Snap()
     {
         if (Target is not { IsAttached: true } car) return;
-        _heading = FlatForward(car.Transform.Forward, _heading);
+        _heading = FlatForward(car.Transform.DrawForward, _heading);
         _offset = DesiredOffset();
-        _pivotHeight = car.Transform.Position.Y + LookHeight;
+        _pivotHeight = car.Transform.DrawPosition.Y + LookHeight;
         var pivot = Pivot(car);
         var position = KeepClear(car, pivot, pivot + _offset);
         Transform.Position = position;
@@ -73,7 +73,7 @@ public sealed class VehicleCamera : Script
         // The offset from the car is eased, not the position, so the camera keeps its distance at any speed.
         _heading = Vector3.Normalize(Vector3.Lerp(_heading, TravelDirection(car), Ease(TurnRate, dt)));
         _offset = Vector3.Lerp(_offset, DesiredOffset(), Ease(FollowRate, dt));
-        _pivotHeight = MathX.Lerp(_pivotHeight, car.Transform.Position.Y + LookHeight, Ease(HeightRate, dt));
+        _pivotHeight = MathX.Lerp(_pivotHeight, car.Transform.DrawPosition.Y + LookHeight, Ease(HeightRate, dt));
         var pivot = Pivot(car);
         var position = KeepClear(car, pivot, pivot + _offset);
         Transform.Position = position;
@@ -87,10 +87,13 @@ public sealed class VehicleCamera : Script
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
 
-    /// <summary>Above the car, with its height eased so that the suspension's bobbing does not shake the view.</summary>
+    /// <summary>
+    /// Above the car as it is drawn (between physics steps, so the view moves evenly), with its height eased so that the
+    /// suspension's bobbing does not shake the view.
+    /// </summary>
     private Vector3 Pivot(Car car)
     {
-        var p = car.Transform.Position;
+        var p = car.Transform.DrawPosition;
         return new Vector3(p.X, _pivotHeight, p.Z);
     }
 
@@ -99,7 +102,7 @@ public sealed class VehicleCamera : Script
     /// <summary>The car's heading, leaning to its direction of travel when it moves forward at speed.</summary>
     private Vector3 TravelDirection(Car car)
     {
-        var facing = FlatForward(car.Transform.Forward, _heading);
+        var facing = FlatForward(car.Transform.DrawForward, _heading);
         var v = car.Body.Velocity;
         var flat = new Vector3(v.X, 0f, v.Z);
         float speed = flat.Length();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Ads;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
+using Roadwise.Game.Records;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -17,6 +18,9 @@ namespace Roadwise.Scenes.Free;
 public static class FreeDriveScene
 {
     public const string Name = "SampleScene";
+
+    /// <summary>The ground's side in metres: every course (within 280 m of the middle) plus the cameras' 600 m reach.</summary>
+    public const float FloorSize = 2000f;
 
     public static IReadOnlyList<Material> Floors { get; } =
     [
@@ -46,7 +50,7 @@ public static class FreeDriveScene
 
         // The music player comes first: the controller picks its track when it is created.
         var music = scene.Add("Music");
-        music.Add(new AudioSource { Loop = true, Volume = 0.6f });
+        music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
         music.Add(new LevelMusic
         {
             Tracks = sounds.LevelTracks(),
@@ -63,8 +67,9 @@ public static class FreeDriveScene
         sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
         sun.Add(new Light(LightKind.Directional) { Intensity = 1f, CastsShadows = true, Color = Color.Hex("#FFF6E8") });
 
+        // Wider than the cameras see from anywhere on a course, so the ground meets the sky at the horizon.
         var floor = scene.Add("Floor", new Vector3(0, -0.5f, 0));
-        floor.Transform.LocalScale = new Vector3(600, 1, 600);
+        floor.Transform.LocalScale = new Vector3(FloorSize, 1, FloorSize);
         floor.Add(new MeshRenderer(Mesh.Box, Floors[0]) { CastsShadows = false });
         floor.Add(new BoxCollider(Vector3.One));
 
@@ -76,6 +81,7 @@ public static class FreeDriveScene
         {
             var file = library.Get(i, log);
             levels[i] = levelsRoot.AddChild(LevelBuilder.Build(file, PadIdle));
+            levels[i].Add(CourseOutlines.From(file));
             effects[i] = effectsRoot.AddChild(LevelBuilder.FinishEffect(file));
         }
 
@@ -116,11 +122,14 @@ public static class FreeDriveScene
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         LevelPanels.Build(ui, gm);
+        DriveExtras.Build(scene, ui, gm);
 
         var controller = scene.Add("GameManager");
         controller.Add(gm);
         controller.Add(new ActiveCarLink { Camera = chase.Require<VehicleCamera>() });
         controller.Add(new LevelKeys());
+        controller.Add(new DriveRecorder());
+        controller.Add(new PauseOnFocusLoss());
         return scene;
     }
 

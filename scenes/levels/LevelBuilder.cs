@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Game.Flow;
+using Roadwise.Game.Passenger;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -35,6 +36,8 @@ public static class LevelBuilder
         }
         root.Add(new LevelPath(points, speeds));
         root.Add(new LevelTitle(level.Title));
+        var bounds = LevelEnclosure.Bounds(level);
+        root.Add(new CourseBounds(bounds.MinX, bounds.MinZ, bounds.MaxX, bounds.MaxZ));
         root.Add(new Course(level, padMaterial));
         return root;
     }
@@ -68,20 +71,7 @@ public static class LevelBuilder
         }
 
         var obstacles = root.NewChild("Obstacles");
-        foreach (var o in level.Obstacles) Props.Obstacle(obstacles, o.Kind, o.X, o.Z, o.Yaw);
-        foreach (var row in level.Rows)
-        {
-            var a = new Vector2(row.From[0], row.From[1]);
-            var b = new Vector2(row.To[0], row.To[1]);
-            float len = Vector2.Distance(a, b);
-            int n = Math.Max(1, (int)MathF.Floor(len / row.Step));
-            float yaw = MathF.Atan2(b.X - a.X, b.Y - a.Y) * MathX.Rad2Deg + row.Turn;
-            for (int i = 0; i <= n; i++)
-            {
-                var p = Vector2.Lerp(a, b, n == 0 ? 0 : i / (float)n);
-                Props.Obstacle(obstacles, row.Kind, p.X, p.Y, yaw);
-            }
-        }
+        foreach (var o in LevelObstacles.Of(level)) Props.Obstacle(obstacles, o.Kind, o.X, o.Z, o.Yaw);
 
         var scenery = root.NewChild("Scenery");
         foreach (var s in level.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night);

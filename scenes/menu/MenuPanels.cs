@@ -66,10 +66,10 @@ public static class MenuPanels
         Ui.Button(modes, "Back", new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
 
         // Day and City buttons are named by their number from 1, Night and New buttons by their level index.
-        menu.DaySelection = LevelGrid(canvas, "LevelSelection", GameMode.Day, Palette.Day, namedByIndex: false, menu.ChooseDayLevel, withLook: true, fun);
-        menu.NightSelection = LevelGrid(canvas, "LevelSelection1", GameMode.Night, Palette.Night, namedByIndex: true, menu.ChooseNightLevel, withLook: true, fun);
-        menu.NewSelection = LevelGrid(canvas, "LevelSelection2", GameMode.New, Palette.New, namedByIndex: true, menu.ChooseNewLevel, withLook: false, fun);
-        menu.CitySelection = LevelGrid(canvas, "LevelSelection3", GameMode.City, Palette.City, namedByIndex: false, menu.ChooseCityLevel, withLook: true, fun);
+        menu.DaySelection = LevelGrid(canvas, "LevelSelection", GameMode.Day, Palette.Day, namedByIndex: false, menu.ChooseDayLevel, fun);
+        menu.NightSelection = LevelGrid(canvas, "LevelSelection1", GameMode.Night, Palette.Night, namedByIndex: true, menu.ChooseNightLevel, fun);
+        menu.NewSelection = LevelGrid(canvas, "LevelSelection2", GameMode.New, Palette.New, namedByIndex: true, menu.ChooseNewLevel, fun);
+        menu.CitySelection = LevelGrid(canvas, "LevelSelection3", GameMode.City, Palette.City, namedByIndex: false, menu.ChooseCityLevel, fun);
 
         var exit = Ui.Backdrop(canvas, "Exit");
         menu.ExitDialog = exit;
@@ -92,7 +92,7 @@ public static class MenuPanels
     }
 
     private static SceneObject LevelGrid(SceneObject canvas, string name, GameMode mode, Color color, bool namedByIndex,
-        Action<int> choose, bool withLook, Action<string> fun)
+        Action<int> choose, Action<string> fun)
     {
         var panel = Ui.Panel(canvas, name, new UiRect(90, 60, 1100, 600), Palette.Panel, 32f, active: false);
         Ui.Text(panel, "heading", new UiRect(0, 16, 1100, 60), $"{mode.Name().ToUpperInvariant()} LEVELS", 46f, color);
@@ -103,12 +103,12 @@ public static class MenuPanels
             int col = i % 5, row = i / 5;
             var rect = new UiRect(170 + col * 160, 110 + row * 118, 128, 96);
             var o = panel.NewChild((namedByIndex ? index : level.Number).ToString(CultureInfo.InvariantCulture));
-            // Locked until its look script (or, for the New mode, the gate alone) says otherwise.
-            o.Add(new UiImage(rect, withLook ? "level_locked" : "level_open") { Color = color, Radius = 18f });
+            // Locked until its look script finds that the mode's gate would take the level.
+            o.Add(new UiImage(rect, "level_locked") { Color = color, Radius = 18f });
             o.Add(new UiButton(rect, "") { Color = Color.Clear, OnClick = _ => choose(index) });
-            var number = o.NewChild("number", active: !withLook);
+            var number = o.NewChild("number", active: false);
             number.Add(new UiText(new UiRect(0, 0, rect.W, rect.H), level.Number.ToString(CultureInfo.InvariantCulture), 40f) { Color = Palette.White });
-            if (withLook) o.Add(new LevelButtonLook(mode, index));
+            o.Add(new LevelButtonLook(mode, index));
         }
         // Beside the heading, clear of the grid's bottom row.
         Ui.Button(panel, "Back", new UiRect(30, 18, 180, 58), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);

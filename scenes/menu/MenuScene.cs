@@ -45,10 +45,11 @@ public static class MenuScene
         var menu = new MenuController();
         if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
         var music = scene.Add("MenuMusic");
-        menu.MenuMusic = music.Add(new AudioSource { Clip = sounds["menu"], Loop = true, PlayWhenShown = true, Volume = 0.55f });
+        menu.MenuMusic = music.Add(new AudioSource { Clip = sounds["menu"], Loop = true, PlayWhenShown = true, Volume = 0.55f, IsMusic = true });
 
         var canvas = Ui.Canvas(scene, "MenuUi");
         MenuPanels.Build(canvas, menu);
+        MenuExtras.Build(scene, menu);
 
         var manager = scene.Add("MainMenuManager");
         manager.Add(menu);

@@ -4,7 +4,7 @@ namespace Roadwise.Desktop.Tests;
 
 public class WindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TestScene_ScreenshotShowsSkyGroundAndALitBox()
     {
         using var dir = new TempFolder();
@@ -34,7 +34,7 @@ public class WindowTests
         Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours");
     }
 
-    [Fact]
+    [WindowFact]
     public void AutoDrive_FirstDayLevel_CompletesAndKeepsTheProgressOnDisk()
     {
         using var dir = new TempFolder();
@@ -64,13 +64,23 @@ public class WindowTests
         Assert.Contains("usage:", run.Errors);
     }
 
-    [Fact]
+    [WindowFact]
     public void UnknownScene_ExitsWithTheListOfScenes()
     {
         using var dir = new TempFolder();
         var run = DesktopProcess.Run("--scene", "Nowhere", "--frames", "2", "--data", dir);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("SampleScene", run.Output + run.Errors);
+    }
+
+    [Fact]
+    public void NoDisplay_SaysWhatIsMissingAndExitsWithOne()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        var run = DesktopProcess.RunWithoutDisplay("--scene", "Menu", "--frames", "2", "--data", dir);
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains("no display: set DISPLAY, or run under xvfb-run", run.Errors);
     }
 
     private static bool FindColour(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)

@@ -5,7 +5,7 @@ namespace Roadwise.LevelTool;
 /// <summary>Puts a laid and dressed course together as a level file: edge obstacles, rows, the driving line.</summary>
 internal static class Assembly
 {
-    private const double ApronStart = 10.0; // the first metres are the open start apron
+    private const double ApronStart = Course.PenFront; // the first metres lie in the start pen
 
     public static LevelFile Build(Course c, FinishEffect effect)
     {
@@ -31,43 +31,57 @@ internal static class Assembly
 
     private static Item Item(string kind, double x, double z, double yaw) => new() { Kind = kind, X = (float)x, Z = (float)z, Yaw = (float)yaw };
 
-    /// <summary>Obstacles every few metres along each side, where the samples name a kind for it.</summary>
+    /// <summary>
+    /// Obstacles along each side where the samples name a kind for it, measured along the edge itself so that no two
+    /// neighbours stand further apart than the kind's spacing, on the outside of a bend as on a straight.
+    /// </summary>
     private static void EdgeItems(Course c)
     {
         for (int side = 0; side < 2; side++)
         {
             double sign = side == 0 ? 1.0 : -1.0;
             string? kind = null;
-            double? acc = null;
-            (double X, double Z)? last = null, prev = null;
+            double step = 0, along = 0, lastH = 0;
+            (double X, double Z) prev = default;
             foreach (var sm in c.Samples)
             {
                 string? k = sm.S >= ApronStart ? sm.Edges.Side(side) : null;
                 var p = sm.At(sign * sm.Hw);
                 if (k != kind)
                 {
+                    // A run ends with an item of its own too, so that it meets whatever closes it.
+                    if (kind is not null && along > 0.25 * step) c.Items.Add(new Placed(kind, prev.X, prev.Z, lastH + EdgeKinds.Turn(kind)));
                     kind = k;
-                    acc = null;
+                    if (k is not null)
+                    {
+                        // A run starts with an item of its own.
+                        step = c.ConeSpacing(k);
+                        c.Items.Add(new Placed(k, p.X, p.Z, sm.H + EdgeKinds.Turn(k)));
+                        along = 0;
+                    }
+                    prev = p;
+                    continue;
                 }
                 if (k is null)
                 {
                     prev = p;
                     continue;
                 }
-                double step = c.Step is { } cones && cones != 0 && k == "cone" ? cones : EdgeKinds.Step(k);
-                if (acc is null) acc = step; // place at the start of a run
-                else if (prev is { } q) acc += Num.Dist(q.X, q.Z, p.X, p.Z);
-                prev = p;
-                if (acc >= step - 1e-6)
+                double seg = Num.Dist(prev.X, prev.Z, p.X, p.Z);
+                while (along + seg >= step - 1e-9 && seg > 0)
                 {
-                    if (last is not { } l || Num.Dist(l.X, l.Z, p.X, p.Z) > 0.6 * step)
-                    {
-                        c.Items.Add(new Placed(k, p.X, p.Z, sm.H + EdgeKinds.Turn(k)));
-                        last = p;
-                    }
-                    acc = 0.0;
+                    double t = (step - along) / seg;
+                    double x = prev.X + (p.X - prev.X) * t, z = prev.Z + (p.Z - prev.Z) * t;
+                    c.Items.Add(new Placed(k, x, z, sm.H + EdgeKinds.Turn(k)));
+                    seg -= step - along;
+                    prev = (x, z);
+                    along = 0;
                 }
+                along += seg;
+                prev = p;
+                lastH = sm.H;
             }
+            if (kind is not null && along > 0.25 * step) c.Items.Add(new Placed(kind, prev.X, prev.Z, lastH + EdgeKinds.Turn(kind)));
         }
     }
 

@@ -6,5 +6,8 @@ namespace Roadwise.LevelTool;
 internal static class Car
 {
     public static readonly double HalfWidth = FreeDriveCars.Looks.Max(l => Num.Authored(l.Width)) / 2;
+    /// <summary>Half the narrowest car's width: a gap in a course's fence must be narrower than this car.</summary>
+    public static readonly float NarrowestHalfWidth = FreeDriveCars.Looks.Min(l => l.Width) / 2f;
+
     public static readonly double HalfLength = FreeDriveCars.Looks.Max(l => Num.Authored(l.Length)) / 2;
 }

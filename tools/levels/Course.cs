@@ -10,6 +10,12 @@ internal sealed class Course(int index, string title, double width, string edge,
 {
     private const double SampleStep = 0.25;
 
+    /// <summary>How far the pavement at the finish reaches beyond the corridor's left edge: past the drop-off points.</summary>
+    public const double KerbDepth = 8.5;
+
+    /// <summary>The start pen, round the start point and the passenger's walk to the car (x left, z ahead of the start).</summary>
+    public const double PenLeft = 13.0, PenRight = -7.2, PenBack = -10.8, PenFront = 10.0;
+
     private readonly List<double> _along = [];
     private double _x, _z, _h;
     private double _hw = width / 2.0;
@@ -41,6 +47,78 @@ internal sealed class Course(int index, string title, double width, string edge,
 
     /// <summary>Circles (x, z, radius) kept clear of scenery.</summary>
     public List<(double X, double Z, double R)> NoScenery { get; } = [];
+
+    /// <summary>Spacing of a kind along a line: the level's own for cones.</summary>
+    public double ConeSpacing(string kind) => Step is { } cones && cones != 0 && kind == "cone" ? cones : EdgeKinds.Step(kind);
+
+    /// <summary>
+    /// Fences in the ground round the start, wide enough for the passenger's walk to the car, up to where the corridor's
+    /// edges begin.
+    /// </summary>
+    public void StartPen()
+    {
+        if (Samples[0].H != 0 || SampleAt(PenFront).H != 0) throw new InvalidOperationException($"{Title}: a course starts with a straight ahead");
+        double spacing = ConeSpacing(Edge);
+        double hw = SampleAt(PenFront).Hw;
+        // The start stands at the origin facing +z, so the pen is laid out in x (left) and z (ahead) directly.
+        Pens.Add((PenRight, PenBack, PenLeft, PenFront, 0.0));
+        Line((PenRight, PenBack), (PenLeft, PenBack), spacing);
+        Line((PenLeft, PenBack), (PenLeft, PenFront), spacing);
+        Line((PenRight, PenBack), (PenRight, PenFront), spacing);
+        Line((PenLeft, PenFront), (hw, PenFront), spacing);
+        Line((PenRight, PenFront), (-hw, PenFront), spacing);
+    }
+
+    private void Line((double X, double Z) a, (double X, double Z) b, double spacing)
+    {
+        int n = Math.Max(1, (int)Math.Ceiling(Num.Dist(a.X, a.Z, b.X, b.Z) / spacing - 1e-6));
+        for (int k = 0; k <= n; k++) Items.Add(new Placed(Edge, a.X + (b.X - a.X) * k / n, a.Z + (b.Z - a.Z) * k / n, 0.0));
+    }
+
+    /// <summary>Ground the course fences in besides its corridor: the pens at the start and by the finish.</summary>
+    public List<(double X0, double Z0, double X1, double Z1, double H)> Pens { get; } = [];
+
+    /// <summary>
+    /// Where a way out of the course first leaves the ground it fences in: just outside the fence, at its gap. Null
+    /// when the way never leaves it.
+    /// </summary>
+    public (double X, double Z)? WhereItLeaves(IReadOnlyList<(float X, float Z)> way)
+    {
+        foreach (var (x, z) in way)
+        {
+            if (!Fenced(x, z)) return (x, z);
+        }
+        return null;
+    }
+
+    /// <summary>A pen beside a straight stretch, from one distance along to another and one lateral offset to another.</summary>
+    public void AddPen(double s0, double s1, double lat0, double lat1)
+    {
+        var (ax, az, h) = Between(s0, Math.Min(lat0, lat1));
+        var (bx, bz, _) = Between(s1, Math.Max(lat0, lat1));
+        var (lx, lz) = Angles.Left(h);
+        var (fx, fz) = Angles.Forward(h);
+        double a0 = ax * lx + az * lz, a1 = bx * lx + bz * lz, b0 = ax * fx + az * fz, b1 = bx * fx + bz * fz;
+        Pens.Add((Math.Min(a0, a1), Math.Min(b0, b1), Math.Max(a0, a1), Math.Max(b0, b1), h));
+    }
+
+    private bool Fenced(double x, double z)
+    {
+        foreach (var (x0, z0, x1, z1, h) in Pens)
+        {
+            // The pen's own frame: its heading's left and ahead.
+            var (lx, lz) = Angles.Left(h);
+            var (fx, fz) = Angles.Forward(h);
+            double a = x * lx + z * lz, b = x * fx + z * fz;
+            if (a >= x0 - 0.3 && a <= x1 + 0.3 && b >= z0 - 0.3 && b <= z1 + 0.3) return true;
+        }
+        for (int i = 0; i < Samples.Count; i++)
+        {
+            var sm = Samples[i];
+            if (Num.Hypot(x - sm.X, z - sm.Z) <= sm.Hw + 0.3) return true;
+        }
+        return false;
+    }
 
     private Edges EdgesOr(Edges? edges) => edges ?? Edges.Both(Edge);
 
@@ -188,6 +266,30 @@ internal sealed class Course(int index, string title, double width, string edge,
             Place(s, latFrom + (latTo - latFrom) * (n > 0 ? (double)k / n : 0), kind, 0.0);
     }
 
+    /// <summary>A line of obstacles along the corridor, <paramref name="lateral"/> metres left of its centre line.</summary>
+    public void PlaceAlong(double sFrom, double sTo, double lateral, string kind, double spacing)
+    {
+        int n = Math.Max(1, (int)Math.Ceiling((sTo - sFrom) / spacing - 1e-6));
+        for (int k = 0; k <= n; k++)
+        {
+            var (x, z, h) = Between(sFrom + (sTo - sFrom) * k / n, lateral);
+            Items.Add(new Placed(kind, x, z, h));
+        }
+    }
+
+    /// <summary>A point <paramref name="s"/> metres along and <paramref name="lateral"/> to the left, between the samples either side of it.</summary>
+    public (double X, double Z, double H) Between(double s, double lateral)
+    {
+        int i = _along.BinarySearch(s);
+        if (i < 0) i = ~i;
+        var b = Samples[Math.Clamp(i, 0, Samples.Count - 1)];
+        var a = Samples[Math.Clamp(i - 1, 0, Samples.Count - 1)];
+        double t = b.S > a.S ? Math.Clamp((s - a.S) / (b.S - a.S), 0, 1) : 0;
+        var (ax, az) = a.At(lateral);
+        var (bx, bz) = b.At(lateral);
+        return (ax + (bx - ax) * t, az + (bz - az) * t, a.H + (b.H - a.H) * t);
+    }
+
     /// <summary>Closes the corridor at <paramref name="s"/> but for an opening of the given width round a lateral offset.</summary>
     public void Gate(double s, double centre, double opening, string kind)
     {
@@ -239,11 +341,19 @@ internal sealed class Course(int index, string title, double width, string edge,
         };
         double endS = sBay + bayLength + 3.5;
         PlaceLine(endS, -width / 2, width / 2, end, end == "barrier" ? 2.05 : EdgeKinds.Step(end));
-        // Open the left edge where the car stops and the passenger steps out.
+        // Open the left edge where the car stops and the passenger steps out, and fence the pavement in behind the
+        // drop-off instead, so that the car still cannot leave that way.
+        double kerbFrom = sBay - 9.0, kerbTo = endS + 1;
         foreach (var smp in Samples)
         {
-            if (sBay - 9.0 <= smp.S && smp.S <= endS + 1) smp.Edges = smp.Edges with { Left = null };
+            if (kerbFrom <= smp.S && smp.S <= kerbTo) smp.Edges = smp.Edges with { Left = null };
         }
+        double pavement = width / 2 + KerbDepth;
+        double spacing = ConeSpacing(Edge);
+        PlaceLine(kerbFrom, width / 2, pavement, Edge, spacing);
+        PlaceAlong(kerbFrom, kerbTo, pavement, Edge, spacing);
+        PlaceLine(kerbTo, width / 2, pavement, Edge, spacing);
+        AddPen(kerbFrom, kerbTo, width / 2, pavement);
         // The kerb: a bench and a lamp beyond the drop-off, and no scenery in the passenger's way.
         var stop = SampleAt(sBay + 2.0);
         var (bx, bz) = stop.At(width / 2 + 4.8);

@@ -137,7 +137,7 @@ internal sealed class Designer(Course course, Knobs knobs)
             Course.RoadStrip((cx + ring * Math.Cos(a0), cz + ring * Math.Sin(a0)), (cx + ring * Math.Cos(a1), cz + ring * Math.Sin(a1)), width, false);
         }
         double outer = ring + width / 2;
-        n = (int)(2 * Math.PI * outer / 2.5);
+        n = (int)Math.Ceiling(2 * Math.PI * outer / Course.ConeSpacing("cone"));
         for (int i = 0; i < n; i++)
         {
             double a = 2 * Math.PI * i / n;
@@ -184,10 +184,21 @@ internal sealed class Designer(Course course, Knobs knobs)
     {
         double bayWidth = Num.Round(Math.Max(3.6, 6.0 - 2.0 * Knobs.T), 1);
         int speed = type == "Finish1" ? 13 : 16;
-        Course.FinishBay(type, speed, approach ?? (type == "Finish1" ? 20.0 : 12.0), bayWidth, parked > 0 ? null : "cone", end);
+        Course.FinishBay(type, speed, approach ?? (type == "Finish1" ? 20.0 : 12.0), bayWidth, "cone", end);
         var bay = Course.Bay!;
         for (int i = 0; i < parked; i++) Course.Place(bay.Start + bay.Length / 2, -(bayWidth / 2 + 1.5 + 2.9 * i), "parked");
-        if (parked > 0) Course.PlaceLine(bay.Start - 4.0, -(bayWidth / 2 + 0.6), -(bayWidth / 2 + 2.9 * parked), "bollard", 1.4);
+        if (parked == 0) return;
+        // The neighbouring bays open off the right side; their far side and ends are closed instead.
+        double entry = bay.Start - 4.0, endS = bay.Start + bay.Length + 3.5;
+        double outer = -(bayWidth / 2 + 2.9 * parked + 0.6);
+        foreach (var smp in Course.Samples)
+        {
+            if (smp.S >= entry) smp.Edges = smp.Edges with { Right = null };
+        }
+        Course.PlaceLine(entry, -(bayWidth / 2 + 0.6), outer, "bollard", 1.4);
+        Course.PlaceAlong(entry, endS, outer, Course.Edge, Course.ConeSpacing(Course.Edge));
+        Course.PlaceLine(endS, -Course.SampleAt(endS).Hw, outer, end, end == "barrier" ? 2.05 : Course.ConeSpacing(end));
+        Course.AddPen(entry, endS, outer, 0);
     }
 
     /// <summary>Pads spread along the course on its plainer stretches, clear of the start and the finish.</summary>

@@ -8,8 +8,8 @@ namespace Roadwise.LevelTool;
 /// </summary>
 internal sealed class Dresser
 {
-    // x from, x to, z from, z to: the passenger's walk and the start camera's view.
-    private const double ClearX0 = -4.0, ClearX1 = 13.5, ClearZ0 = -8.0, ClearZ1 = 12.0;
+    // x from, x to, z from, z to: the start pen, with the passenger's walk and the start camera's view.
+    private const double ClearX0 = Course.PenRight - 0.5, ClearX1 = Course.PenLeft + 0.5, ClearZ0 = Course.PenBack - 0.5, ClearZ1 = Course.PenFront + 2.0;
     private const double Every = 7.0;
 
     private readonly Course _c;

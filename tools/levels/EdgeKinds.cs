@@ -3,10 +3,10 @@ namespace Roadwise.LevelTool;
 /// <summary>How obstacles stand along a corridor edge.</summary>
 internal static class EdgeKinds
 {
-    /// <summary>Spacing along the edge, in metres.</summary>
+    /// <summary>Spacing along the edge, in metres: close enough that no car fits between two neighbours.</summary>
     public static double Step(string kind) => kind switch
     {
-        "cone" => 2.5,
+        "cone" => 2.0,
         "barrier" => 2.1,
         "barrel" => 1.8,
         "tyres" => 1.5,

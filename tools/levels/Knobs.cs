@@ -11,7 +11,7 @@ internal sealed class Knobs
         Fast = Num.RoundToInt(30 + 12 * T);
         Gate = Num.RoundToInt(20 - 4 * T);
         Opening = Num.Round(6.0 - 2.0 * T, 1);
-        Step = Num.Round(3.0 - 0.6 * T, 2);
+        Step = Num.Round(2.1 - 0.2 * T, 2);
         Room = T > 0.6 ? 0.55 : 0.7;
     }
 
@@ -32,7 +32,7 @@ internal sealed class Knobs
     /// <summary>Width of gate openings.</summary>
     public double Opening { get; }
 
-    /// <summary>Cone spacing along the edges.</summary>
+    /// <summary>Cone spacing along the edges: the gaps between them stay narrower than any car.</summary>
     public double Step { get; }
 
     /// <summary>The least room beside the car along the driving line that the level may leave.</summary>

@@ -5,7 +5,7 @@ namespace Roadwise.LevelTool;
 
 /// <summary>
 /// What a level must pass before it is written: room for the car along the path, no straight way through, a lined-up
-/// finish bay, a course that does not run into itself, and everything on the floor.
+/// finish bay, a course that does not run into itself and is fenced in all round, and everything on the floor.
 /// </summary>
 internal static class LevelChecks
 {
@@ -38,6 +38,7 @@ internal static class LevelChecks
         }
 
         if (RunsIntoItself(course) is { } meeting) problems.Add(meeting);
+        if (LevelEnclosure.FindGap(level, Car.NarrowestHalfWidth) is { } gap) problems.Add(gap);
 
         double far = course.Samples.Max(s => Math.Max(Math.Abs(s.X), Math.Abs(s.Z)));
         foreach (var s in level.Scenery) far = Math.Max(far, Math.Max(Math.Abs(D(s.X)), Math.Abs(D(s.Z))));

@@ -26,6 +26,29 @@ public static class LevelMaker
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        // Where the edges leave a gap a car fits through (at a joint of two pieces, say), a cone plugs it; then the
+        // course is laid again, until it is closed all round.
+        var plugs = new List<(double X, double Z)>();
+        while (true)
+        {
+            var (course, level) = Lay(index, plugs);
+            if (plugs.Count < MaxPlugs && LevelEnclosure.FindLeak(level, Car.NarrowestHalfWidth) is { IsGap: true } leak
+                && course.WhereItLeaves(leak.Way) is { } plug)
+            {
+                plugs.Add(plug);
+                continue;
+            }
+            int k = index % ModeLook.LevelsPerMode;
+            var (problems, room) = LevelChecks.Check(level, course, k >= FirstBlocked, new Knobs(k).Room);
+            if (LevelLoader.Check(level) is { } loader) problems.Insert(0, $"the game would not load it: {loader}");
+            return new MadeLevel(level, LevelText.Write(level), problems, room, course.Samples[^1].S);
+        }
+    }
+
+    private const int MaxPlugs = 40;
+
+    private static (Course Course, LevelFile Level) Lay(int index, List<(double X, double Z)> plugs)
+    {
         int mode = index / ModeLook.LevelsPerMode, k = index % ModeLook.LevelsPerMode;
         var recipe = mode switch { 0 => DayCourses.For(k), 1 => NightCourses.For(k), _ => NewCourses.For(k) };
         var knobs = new Knobs(k);
@@ -33,12 +56,10 @@ public static class LevelMaker
         var course = new Course(index, recipe.Title, knobs.Width, "cone", knobs.Step) { BendEdge = look.Outside };
         var designer = new Designer(course, knobs);
         recipe.Lay(designer);
+        course.StartPen();
+        foreach (var (x, z) in plugs) course.Items.Add(new Placed(course.Edge, Num.Tidy(x, 2), Num.Tidy(z, 2), 0.0));
         designer.AutoPads(knobs.T < 0.3 ? 2 : 3);
         Dresser.Dress(course, index + 1, look);
-        var level = Assembly.Build(course, look.Effect);
-
-        var (problems, room) = LevelChecks.Check(level, course, k >= FirstBlocked, knobs.Room);
-        if (LevelLoader.Check(level) is { } loader) problems.Insert(0, $"the game would not load it: {loader}");
-        return new MadeLevel(level, LevelText.Write(level), problems, room, course.Samples[^1].S);
+        return (course, Assembly.Build(course, look.Effect));
     }
 }

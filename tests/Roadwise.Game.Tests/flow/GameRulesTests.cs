@@ -73,9 +73,13 @@ public sealed class GameRulesTests
     [InlineData("4", "LevelSelection", 2, false)]
     [InlineData("22", "LevelSelection1", 22, true)]
     [InlineData("22", "LevelSelection1", 21, false)]
+    [InlineData("42", "LevelSelection2", 42, true)]
+    [InlineData("41", "LevelSelection2", 42, true)]
+    [InlineData("43", "LevelSelection2", 42, false)]
+    [InlineData("59", "LevelSelection2", 40, false)]
     public void LevelButtons_LookOpenExactlyWhenTheGateWouldAccept(string button, string panel, int counter, bool open)
     {
-        string key = panel == "LevelSelection" ? "LevelsUnlocked" : "LevelsUnlocked1";
+        string key = panel switch { "LevelSelection" => "LevelsUnlocked", "LevelSelection1" => "LevelsUnlocked1", _ => "LevelsUnlocked2" };
         var host = Menu((key, counter));
         host.Find(panel).SetActive(true);
         host.Step(2);

@@ -1,0 +1,99 @@
+using Roadwise.Platform.AdNetworks;
+using Roadwise.Platform.Consent;
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Ads;
+
+/// <summary>Which consent script's flow is running in this engine, so that two scripts never run two flows.</summary>
+public sealed class ConsentFlow
+{
+    public ConsentRequest? Owner { get; internal set; }
+
+    public bool IsRunning => Owner is { IsAttached: true, Object.IsDestroyed: false };
+}
+
+/// <summary>
+/// Asks the consent service, each time its scene starts, whether consent is needed here, and while it is, shows the
+/// service's form, loading it again after every dismissal until the player has answered. Each answer of the service
+/// comes back on the main thread, one step per frame; an answer that finds this script gone does nothing. Errors
+/// are logged and end the flow; nothing is shown to the player about them, and the ads do not wait for it.
+/// </summary>
+public sealed class ConsentRequest : Script
+{
+    /// <summary>The test device the service's debug settings place in the European Economic Area.</summary>
+    public string TestDeviceHashedId = AdSettings.Defaults.ConsentTestDevice;
+
+    private IConsentForm? _consentForm;
+    private AdServices? _services;
+
+    public IConsentForm? ConsentForm => _consentForm;
+
+    private IConsentService Consent => _services!.Consent;
+
+    private bool IsAlive => IsAttached && !Object.IsDestroyed;
+
+    public override void Created() => Game.Live.Register(this);
+
+    public override void BeforeFirstFrame()
+    {
+        var flow = Game.State<ConsentFlow>();
+        if (flow.IsRunning) return;
+        flow.Owner = this;
+        _services = AdServices.Of(Game);
+        var debug = new ConsentDebugSettings(DebugGeography.EuropeanEconomicArea, [TestDeviceHashedId]);
+        var parameters = new ConsentRequestParameters(debug, TagForUnderAgeOfConsent: false);
+        Consent.RequestInfoUpdate(parameters, error => OnMain(() => OnConsentInfoUpdated(error)));
+    }
+
+    public override void Destroyed() => End();
+
+    private void OnMain(Action step) => _services!.MainThread.Post(() =>
+    {
+        if (IsAlive) step();
+    });
+
+    private void End()
+    {
+        if (!IsAttached) return;
+        var flow = Game.State<ConsentFlow>();
+        if (ReferenceEquals(flow.Owner, this)) flow.Owner = null;
+    }
+
+    private void OnConsentInfoUpdated(ConsentError? error)
+    {
+        if (error is not null)
+        {
+            Game.Log.Error(error.Message);
+            End();
+            return;
+        }
+        if (Consent.IsConsentFormAvailable) LoadConsentForm();
+        else End();
+    }
+
+    private void LoadConsentForm() => Consent.LoadConsentForm((form, error) => OnMain(() => OnLoadConsentForm(form, error)));
+
+    private void OnLoadConsentForm(IConsentForm? form, ConsentError? error)
+    {
+        if (error is not null || form is null)
+        {
+            Game.Log.Error(error?.Message ?? "no consent form");
+            End();
+            return;
+        }
+        _consentForm = form;
+        if (Consent.Status == ConsentStatus.Required) _consentForm.Show(e => OnMain(() => OnShowForm(e)));
+        else End();
+    }
+
+    private void OnShowForm(ConsentError? error)
+    {
+        if (error is not null)
+        {
+            Game.Log.Error(error.Message);
+            End();
+            return;
+        }
+        LoadConsentForm();
+    }
+}

@@ -1,0 +1,132 @@
+using Roadwise.Desktop.Drawing;
+using Roadwise.Platform.Input;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Roadwise.Scenes;
+
+namespace Roadwise.Desktop.Hosting;
+
+/// <summary>
+/// What a scripted run adds to the game: a frame limit, screenshots, buttons clicked by name where they are drawn,
+/// full throttle for --drive-straight, and waiting for a level's result under --autodrive. It sits between the window's
+/// devices and the engine, and the loop asks it before and after each frame whether to go on.
+/// </summary>
+internal sealed class Automation : IInputSource
+{
+    /// <summary>After a result shows, frames keep coming for this long so saved shots show the panel.</summary>
+    private const float AfterResultSeconds = 2.5f;
+
+    private const double PressSpacingSeconds = 0.5;
+
+    private readonly DesktopOptions _options;
+    private readonly IInputSource _devices;
+    private readonly Engine _engine;
+    private readonly FrameRenderer _frame;
+    private readonly Log _log;
+    private readonly int _frameLimit;
+    private int _frames;
+    private double _nextShot;
+    private int _shotNumber;
+    private int _pressed;
+    private double _nextPress = PressSpacingSeconds;
+    private bool _releaseMouse;
+    private System.Numerics.Vector2 _pressAt;
+    private double _resultAt = -1;
+    private bool _stopAfterThisFrame;
+
+    public Automation(DesktopOptions options, IInputSource devices, Engine engine, FrameRenderer frame, Log log)
+    {
+        _options = options;
+        _devices = devices;
+        _engine = engine;
+        _frame = frame;
+        _log = log;
+        bool waitsForResult = options.AutoDrive || options.DriveStraight;
+        _frameLimit = options.Frames > 0 ? options.Frames : options.Screenshot is not null && !waitsForResult ? 60 : 0;
+    }
+
+    /// <summary>The level's result under --autodrive or --drive-straight, once one has shown.</summary>
+    public string? Result { get; private set; }
+
+    public bool CaptureFailed => _frame.LastCaptureFailed;
+
+    public void Fill(InputState input)
+    {
+        _devices.Fill(input);
+        if (_options.DriveStraight && RoadwiseGame.DrivingControlsShown(_engine))
+        {
+            input.PadConnected = true;
+            input.SetPadAxis(PadAxis.RightTrigger, 1f);
+        }
+        PressButtons(input);
+    }
+
+    /// <summary>Clicks the next button of --press where it is drawn, down in one frame and up in the next.</summary>
+    private void PressButtons(InputState input)
+    {
+        if (_releaseMouse)
+        {
+            input.SetMousePosition(_pressAt);
+            input.SetMouseButton(MouseButton.Left, false);
+            _releaseMouse = false;
+            return;
+        }
+        if (_pressed >= _options.Presses.Count) return;
+        var (name, at) = _options.Presses[_pressed];
+        if (_engine.Clock.RealTime < (at ?? _nextPress)) return;
+        _pressed++;
+        _nextPress = _engine.Clock.RealTime + PressSpacingSeconds;
+        if (_engine.Ui.FindButton(name) is not { } button)
+        {
+            _log.Warning($"no visible button named '{name}' to press");
+            return;
+        }
+        _pressAt = button.ScreenRect.Center;
+        input.SetMousePosition(_pressAt);
+        input.SetMouseButton(MouseButton.Left, true);
+        _releaseMouse = true;
+    }
+
+    /// <summary>Before a frame: false when the run is over. Asks for the frame to be saved when a shot is due.</summary>
+    public bool BeforeFrame()
+    {
+        if (_frameLimit > 0 && _frames >= _frameLimit) return false;
+        if (_options.ShotsFolder is { } folder && _engine.Clock.Time >= _nextShot)
+        {
+            _frame.CapturePath = Path.Combine(folder, $"shot_{_shotNumber++:D4}.png");
+            _nextShot += _options.ShotEverySeconds;
+        }
+        if (_options.Screenshot is { } shot && _frameLimit > 0 && _frames == _frameLimit - 1) _frame.CapturePath = shot;
+        return true;
+    }
+
+    /// <summary>After a frame: false when the run is over.</summary>
+    public bool AfterFrame()
+    {
+        _frames++;
+        if (_frame.LastCaptureFailed || _stopAfterThisFrame) return false;
+        if (!_options.AutoDrive && !_options.DriveStraight) return true;
+
+        Result ??= RoadwiseGame.ResultShowing(_engine);
+        if (Result is null) return true;
+        if (_resultAt < 0) _resultAt = _engine.Clock.RealTime;
+        if (_engine.Clock.RealTime - _resultAt < AfterResultSeconds) return true;
+        if (_options.Screenshot is not { } final) return false;
+        // One more frame, saved, so the picture shows the result panel.
+        _frame.CapturePath = final;
+        _stopAfterThisFrame = true;
+        return true;
+    }
+
+    /// <summary>The program's exit code for the run: 3 when a frame could not be saved, the result under --autodrive.</summary>
+    public int ExitCode()
+    {
+        if (_frame.LastCaptureFailed) return 3;
+        if (_options.AutoDrive || _options.DriveStraight)
+        {
+            Console.WriteLine(Result is null ? "result: none" : $"result: {Result}");
+            return Result == "complete" ? 0 : 1;
+        }
+        return _options.IsAutomated && _engine.ScriptErrorCount > 0 ? 4 : 0;
+    }
+}

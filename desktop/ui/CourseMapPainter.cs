@@ -1,0 +1,102 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwise.Platform.Ui;
+using RColor = Raylib_cs.Color;
+
+namespace Roadwise.Desktop.Ui;
+
+/// <summary>Draws a course map: roads, obstacles, the finish, the path driven, event marks and the car.</summary>
+internal static class CourseMapPainter
+{
+    private static readonly RColor Road = new(74, 82, 96, 255);
+    private static readonly RColor Obstacle = new(255, 140, 40, 255);
+    private static readonly RColor Finish = new(43, 182, 115, 230);
+    private static readonly RColor Start = new(240, 240, 236, 200);
+    private static readonly RColor PathColour = new(61, 139, 253, 255);
+    private static readonly RColor Collision = new(229, 72, 77, 255);
+    private static readonly RColor Violation = new(255, 182, 39, 255);
+    private static readonly RColor Kept = new(43, 182, 115, 255);
+    private static readonly RColor Car = new(255, 255, 255, 255);
+    private static readonly RColor CarEdge = new(27, 36, 48, 255);
+
+    public static void Draw(UiCourseMap map, float x, float y, float w, float h, float s)
+    {
+        Shapes.RoundedRect(x, y, w, h, map.Radius * s, Shapes.ToRaylib(map.Background));
+        if (map.Course is not { } course) return;
+        float pad = 10f * s;
+        // The map's own numbers are in reference units; the area is in window pixels, so work in window pixels here.
+        var area = new UiRect(x + pad, y + pad, w - 2 * pad, h - 2 * pad);
+        float k = map.Scale(area);
+
+        Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        foreach (var (from, to, width) in course.Roads)
+        {
+            var a = map.ToScreen(from, area);
+            var b = map.ToScreen(to, area);
+            float thick = MathF.Max(2f, width * k);
+            Shapes.Line(a, b, thick, Road);
+        }
+
+        var corners = course.FinishCorners;
+        if (corners.Length == 4)
+        {
+            var c0 = map.ToScreen(corners[0], area);
+            var c1 = map.ToScreen(corners[1], area);
+            var c2 = map.ToScreen(corners[2], area);
+            var c3 = map.ToScreen(corners[3], area);
+            Shapes.Triangle(c0, c1, c2, Finish);
+            Shapes.Triangle(c0, c2, c3, Finish);
+        }
+        Shapes.Circle(map.ToScreen(course.Start, area), MathF.Max(2.5f, 1.4f * k), Start);
+
+        float dot = MathF.Max(1.6f, MathF.Min(3.5f * s, 0.45f * k));
+        foreach (var o in course.Obstacles) Shapes.Circle(map.ToScreen(o, area), dot, Obstacle);
+
+        if (map.Path is { Count: > 1 } path)
+        {
+            float thick = MathF.Max(2f, 3.5f * s);
+            var prev = map.ToScreen(path[0], area);
+            for (int i = 1; i < path.Count; i++)
+            {
+                var next = map.ToScreen(path[i], area);
+                Shapes.Line(prev, next, thick, PathColour);
+                prev = next;
+            }
+        }
+
+        if (map.Marks is { } marks)
+        {
+            float r = MathF.Max(5f, 9f * s);
+            foreach (var m in marks)
+            {
+                var p = map.ToScreen(m.At, area);
+                var colour = m.Kind switch { MapMarkKind.Collision => Collision, MapMarkKind.Violation => Violation, _ => Kept };
+                Shapes.Circle(p, r + 2f * s, CarEdge);
+                Shapes.Circle(p, r, colour);
+                if (m.Kind != MapMarkKind.Kept)
+                {
+                    // A cross: something went wrong here.
+                    float c = r * 0.5f;
+                    Shapes.Line(p + new Vector2(-c, -c), p + new Vector2(c, c), MathF.Max(1.5f, 2.5f * s), RColor.White);
+                    Shapes.Line(p + new Vector2(-c, c), p + new Vector2(c, -c), MathF.Max(1.5f, 2.5f * s), RColor.White);
+                }
+            }
+        }
+
+        if (map.ShowCar)
+        {
+            var p = map.ToScreen(map.Car, area);
+            float yaw = map.CarHeading * MathF.PI / 180f;
+            // Forward on the ground is (sin, cos) of the yaw; on the map x is mirrored and y points down.
+            var fwd = new Vector2(-MathF.Sin(yaw), -MathF.Cos(yaw));
+            var side = new Vector2(-fwd.Y, fwd.X);
+            float size = MathF.Max(7f, 11f * s);
+            var tip = p + fwd * size;
+            var left = p - fwd * size * 0.7f + side * size * 0.65f;
+            var right = p - fwd * size * 0.7f - side * size * 0.65f;
+            Shapes.Circle(p, size * 1.05f, new RColor(27, 36, 48, 150));
+            Shapes.Triangle(tip, left, right, Car);
+        }
+        Raylib.EndScissorMode();
+    }
+}

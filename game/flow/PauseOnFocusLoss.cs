@@ -1,0 +1,23 @@
+using Roadwise.Platform.Scene;
+
+namespace Roadwise.Game.Flow;
+
+/// <summary>
+/// Opens the pause panel, as "Pause" does, when the window loses the player (focus lost or minimised) while a level
+/// runs. Coming back leaves it paused: the player resumes when ready.
+/// </summary>
+public sealed class PauseOnFocusLoss : Script
+{
+    private bool _wasInForeground = true;
+
+    public override void EachFrame()
+    {
+        bool inForeground = Game.Services.App.InForeground;
+        bool lost = _wasInForeground && !inForeground;
+        _wasInForeground = inForeground;
+        if (!lost) return;
+        var level = Live<LevelController>();
+        if (level is null || level.IsComplete || level.IsFailed || level.PausePanel.ActiveSelf) return;
+        level.PressButton("Pause");
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Passenger;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Platform.Vehicle;
+
+namespace Roadwise.Game.Records;
+
+/// <summary>
+/// Records the player's drive for the report: the path from taking the wheel to the finish or the first collision,
+/// where each collision or rule event happened, the time and the top speed. A point is kept whenever the car has
+/// moved a little, so the path follows every turn without growing with time spent standing.
+/// </summary>
+public sealed class DriveRecorder : Script
+{
+    /// <summary>Metres the car moves before the next point of the path is kept.</summary>
+    public const float PointSpacing = 0.5f;
+
+    private const int ExpectedPoints = 4096;
+
+    private readonly List<Vector2> _path = new(ExpectedPoints);
+    private readonly List<MapMark> _marks = new(16);
+    private Car? _car;
+    private Body? _body;
+    private PickupCar? _pickup;
+    private double _startedAt;
+    private double _endedAt;
+
+    public IReadOnlyList<Vector2> Path => _path;
+    public IReadOnlyList<MapMark> Marks => _marks;
+
+    public bool Started { get; private set; }
+    public bool Ended { get; private set; }
+
+    /// <summary>The drive ended in the finish zone, not against an obstacle.</summary>
+    public bool ReachedFinish { get; private set; }
+
+    /// <summary>Game seconds from taking the wheel to the end of the drive (or to now while it goes on).</summary>
+    public float Seconds => Started ? (float)((Ended ? _endedAt : Time.Time) - _startedAt) : 0f;
+
+    /// <summary>The fastest the car went, in km/h.</summary>
+    public float TopSpeed { get; private set; }
+
+    public int Collisions { get; private set; }
+
+    public override void Created() => Game.Live.Register(this);
+
+    public override void EachFrame()
+    {
+        var gm = Live<LevelController>();
+        if (gm?.ActiveCar is null || Ended) return;
+        if (_car is null)
+        {
+            _car = gm.ActiveCar.GetComponent<Car>();
+            _body = gm.ActiveCar.GetComponent<Body>();
+            _pickup = gm.ActiveCar.GetComponent<PickupCar>();
+            if (_car is null || _body is null) return;
+        }
+
+        var at = CourseOutline.Ground(_car.Transform.Position);
+        if (!Started)
+        {
+            // The drive starts when the player gets the wheel: controls shown, the car released.
+            if (!gm.ControlCanvas.ActiveInHierarchy || _body!.IsKinematic) return;
+            Started = true;
+            _startedAt = Time.Time;
+            _path.Add(at);
+        }
+
+        if (Vector2.DistanceSquared(at, _path[^1]) >= PointSpacing * PointSpacing) _path.Add(at);
+        TopSpeed = MathF.Max(TopSpeed, _car.CurrentSpeed);
+
+        if (_pickup is { HitObstacle: true } && Collisions == 0)
+        {
+            Collisions = 1;
+            Mark(MapMarkKind.Collision);
+            End(finished: false);
+        }
+        else if (_body!.IsKinematic || gm.IsFailed)
+        {
+            // The finishing sequence freezes the car as it enters the finish zone.
+            End(finished: !gm.IsFailed);
+        }
+    }
+
+    /// <summary>Marks an event where the car is now (a rule script calls this for what it judges).</summary>
+    public void Mark(MapMarkKind kind)
+    {
+        if (_car is null) return;
+        var at = CourseOutline.Ground(_car.Transform.Position);
+        if (_path.Count == 0 || _path[^1] != at) _path.Add(at);
+        _marks.Add(new MapMark(at, kind));
+    }
+
+    private void End(bool finished)
+    {
+        Ended = true;
+        ReachedFinish = finished;
+        _endedAt = Time.Time;
+        if (_car is not null)
+        {
+            var at = CourseOutline.Ground(_car.Transform.Position);
+            if (_path[^1] != at) _path.Add(at);
+        }
+    }
+}

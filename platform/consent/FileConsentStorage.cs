@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Roadwise.Platform.Services;
+
+namespace Roadwise.Platform.Consent;
+
+/// <summary>
+/// The player's consent answer in a small file beside the progress store, replaced atomically. A file that cannot be
+/// read counts as no answer, so the form asks again rather than assuming either way.
+/// </summary>
+public sealed class FileConsentStorage(string path, Log log) : IConsentStorage
+{
+    public string FilePath { get; } = path;
+
+    public ConsentChoice? Load()
+    {
+        try
+        {
+            if (!File.Exists(FilePath)) return null;
+            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("choice", out var c) && c.ValueKind == JsonValueKind.String)
+            {
+                switch (c.GetString())
+                {
+                    case "accepted": return ConsentChoice.Accepted;
+                    case "declined": return ConsentChoice.Declined;
+                }
+            }
+            log.Warning($"consent file '{FilePath}' holds no answer; the player will be asked again");
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"consent file '{FilePath}' could not be read ({e.Message}); the player will be asked again");
+            return null;
+        }
+    }
+
+    public void Save(ConsentChoice? choice)
+    {
+        string tmp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            string text = choice switch
+            {
+                ConsentChoice.Accepted => "{ \"choice\": \"accepted\" }\n",
+                ConsentChoice.Declined => "{ \"choice\": \"declined\" }\n",
+                _ => "{ }\n",
+            };
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"consent answer could not be saved to '{FilePath}': {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Settings;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>What the level's screens carry beside their own buttons: drive reports, the course map, the settings.</summary>
+public static class DriveExtras
+{
+    public static void Build(GameScene scene, SceneObject canvas, LevelController gm)
+    {
+        DriveReportCard.Add(gm.CompletePanel, completePanel: true);
+        DriveReportCard.Add(gm.FailPanel, completePanel: false);
+
+        var hud = canvas.GetChild(0);
+        var mapObject = hud.NewChild("CourseMap");
+        var map = mapObject.Add(new UiCourseMap(new UiRect(1060, 120, 200, 200)) { Radius = 20f });
+        hud.Add(new CourseMapHud { Map = map });
+
+        var settings = SettingsPanel.Build(scene);
+        SettingsPanel.AddOpenButton(gm.PausePanel.GetChild(0), new UiRect(60, 428, 400, 56), settings, "SETTINGS");
+    }
+}

@@ -1,0 +1,53 @@
+using Roadwise.Game.Records;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>The drive report beside a result panel's card: the course map with the path driven, then time, top speed and events.</summary>
+public static class DriveReportCard
+{
+    private static readonly Color Label = Color.Hex("#5B6B7F");
+
+    /// <summary>Moves the panel's card to the left and puts the report card to its right.</summary>
+    public static DriveReport Add(SceneObject backdrop, bool completePanel)
+    {
+        var card = backdrop.GetChild(0).GetComponent<UiPanel>()!;
+        card.Rect = new UiRect(110, 110, card.Rect.W, card.Rect.H);
+
+        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(660, 110, 510, 500), Palette.PanelLight, 28f);
+        Ui.Panel(report, "ribbon", new UiRect(0, 0, 510, 72), Palette.Ink, 28f);
+        Ui.Text(report, "title", new UiRect(0, 10, 510, 56), "DRIVE REPORT", 36f, Palette.White);
+        var mapObject = report.NewChild("map");
+        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 86, 470, 276)) { Radius = 18f });
+
+        var time = Column(report, 0, "TIME");
+        var speed = Column(report, 1, "TOP SPEED");
+        var events = Column(report, 2, "EVENTS");
+        events.FontSize = 24f;
+        var best = Ui.Text(report, "best", new UiRect(20, 452, 156, 32), "", 22f, Palette.Go);
+        best.Shadow = false;
+
+        return backdrop.Add(new DriveReport
+        {
+            Map = map,
+            TimeText = time,
+            SpeedText = speed,
+            BestText = best,
+            EventsText = events,
+            OnCompletePanel = completePanel,
+        });
+    }
+
+    private static UiText Column(SceneObject report, int column, string label)
+    {
+        float x = 20 + column * 157;
+        var caption = Ui.Text(report, label.ToLowerInvariant(), new UiRect(x, 372, 156, 28), label, 20f, Label);
+        caption.Shadow = false;
+        var value = Ui.Text(report, label.ToLowerInvariant() + " value", new UiRect(x, 400, 156, 48), "", 32f, Palette.Ink);
+        value.Shadow = false;
+        return value;
+    }
+}

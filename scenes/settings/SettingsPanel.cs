@@ -1,0 +1,165 @@
+using Roadwise.Game.Settings;
+using Roadwise.Platform.Input;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.Settings;
+
+/// <summary>The settings panel, on a screen layer of its own above every other, and the buttons that open it.</summary>
+public static class SettingsPanel
+{
+    private const float RowHeight = 52f;
+    private static readonly Color Stripe = Color.Hex("#E6E1D6");
+    private static readonly Color Label = Color.Hex("#1B2430");
+
+    public static SettingsScreen Build(GameScene scene)
+    {
+        var canvas = Ui.Canvas(scene, "SettingsUi", sortOrder: 30);
+        var screen = new SettingsScreen();
+        Action<string> press = name => screen.Press(name);
+
+        var backdrop = Ui.Backdrop(canvas, "SettingsPanel");
+        screen.Panel = backdrop;
+        var card = Ui.Panel(backdrop, "card", new UiRect(90, 36, 1100, 648), Palette.PanelLight, 28f);
+        Ui.Panel(card, "ribbon", new UiRect(0, 0, 1100, 76), Palette.Calm, 28f);
+        Ui.Image(card, "gear", new UiRect(30, 14, 48, 48), "gear", Palette.White);
+        Ui.Text(card, "title", new UiRect(0, 10, 1100, 56), "SETTINGS", 44f, Palette.White);
+        Ui.Button(card, SettingsScreen.CloseButton, new UiRect(940, 14, 140, 50), "DONE", press, Palette.Go, icon: "check", fontSize: 24f);
+
+        string[] pageNames = ["page general", "page keys", "page graphics"];
+        string[] pageLabels = ["GENERAL", "KEYS", "GRAPHICS"];
+        screen.PageTabs = new UiButton[3];
+        screen.Pages = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            screen.PageTabs[i] = Ui.Button(card, pageNames[i], new UiRect(40 + i * 250, 92, 230, 54), pageLabels[i], press, Palette.Muted, fontSize: 26f);
+            screen.Pages[i] = card.NewChild(pageNames[i] + " content", active: i == 0);
+        }
+
+        General(screen.Pages[0], screen, press);
+        Keys(screen.Pages[1], screen, press);
+        Graphics(screen.Pages[2], screen, press);
+
+        var note = Ui.Text(card, "note", new UiRect(40, 604, 1020, 30), "Every change applies at once and is kept for the next time you play.", 20f, Palette.Muted);
+        note.Shadow = false;
+
+        scene.Add("Settings").Add(screen);
+        return screen;
+    }
+
+    /// <summary>A gear button that opens the settings panel.</summary>
+    public static UiButton AddOpenButton(SceneObject parent, UiRect rect, SettingsScreen screen, string label = "")
+    {
+        var b = Ui.Button(parent, "Settings", rect, label, _ => screen.Open(), label.Length > 0 ? Palette.Calm : Palette.Panel, icon: "gear", fontSize: 26f);
+        return b;
+    }
+
+    private static float RowY(int row) => 164 + row * 60;
+
+    private static void Row(SceneObject page, int row, string label, float x = 40, float w = 1020)
+    {
+        float y = RowY(row);
+        if (row % 2 == 0) Ui.Panel(page, $"stripe {row}", new UiRect(x, y - 4, w, RowHeight + 8), Stripe, 14f);
+        var t = Ui.Text(page, $"label {row}", new UiRect(x + 24, y, 440, RowHeight), label, 26f, Label, TextAlign.Left);
+        t.Shadow = false;
+    }
+
+    private static UiText Stepper(SceneObject page, int row, string label, string name, Action<string> press)
+    {
+        Row(page, row, label);
+        float y = RowY(row);
+        Ui.Button(page, name + " -", new UiRect(600, y, 70, RowHeight), "", press, Palette.Calm, icon: "minus");
+        var value = Ui.Text(page, name + " value", new UiRect(680, y, 200, RowHeight), "", 28f, Label);
+        value.Shadow = false;
+        Ui.Button(page, name + " +", new UiRect(890, y, 70, RowHeight), "", press, Palette.Calm, icon: "plus");
+        return value;
+    }
+
+    private static UiButton Toggle(SceneObject page, int row, string label, string name, Action<string> press)
+    {
+        Row(page, row, label);
+        return Ui.Button(page, name, new UiRect(680, RowY(row), 200, RowHeight), "ON", press, Palette.Go, fontSize: 26f);
+    }
+
+    private static void General(SceneObject page, SettingsScreen screen, Action<string> press)
+    {
+        screen.MusicText = Stepper(page, 0, "Music volume", "music", press);
+        screen.EffectsText = Stepper(page, 1, "Effects volume", "effects", press);
+        Row(page, 2, "On-screen controls");
+        screen.SchemeTouch = Ui.Button(page, "scheme touch", new UiRect(600, RowY(2), 175, RowHeight), "BUTTONS", press, Palette.Go, fontSize: 24f);
+        screen.SchemeSteer = Ui.Button(page, "scheme steer", new UiRect(785, RowY(2), 175, RowHeight), "WHEEL", press, Palette.Muted, fontSize: 24f);
+        screen.ReduceMotion = Toggle(page, 3, "Reduce motion (no camera shake)", "reduce motion", press);
+        screen.CourseMap = Toggle(page, 4, "Course map while driving", "course map", press);
+        screen.DeadZoneText = Stepper(page, 5, "Gamepad stick dead zone", "deadzone", press);
+
+        // The gamepad test: what the pad asks of the car after the dead zone, and the last button pressed.
+        Row(page, 6, "Gamepad test");
+        float y = RowY(6);
+        screen.PadStatus = Ui.Text(page, "pad status", new UiRect(520, y - 2, 540, 26), "", 19f, Palette.Muted, TextAlign.Left);
+        screen.PadStatus.Shadow = false;
+        screen.PadSteerTrack = new UiRect(520, y + 26, 170, 24);
+        Ui.Panel(page, "steer track", screen.PadSteerTrack, Palette.Muted, 12f);
+        BarLabel(page, "steer label", screen.PadSteerTrack, "STEER");
+        screen.PadSteer = Ui.Image(page, "steer dot", new UiRect(593, y + 26, 24, 24), "dot", Palette.Accent);
+        var gas = new UiRect(710, y + 26, 110, 24);
+        Ui.Panel(page, "gas track", gas, Palette.Muted, 12f);
+        screen.PadGas = Ui.Image(page, "gas bar", gas, "bar", Palette.Go);
+        screen.PadGas.Radius = 12f;
+        screen.PadGas.Fill = 0f;
+        BarLabel(page, "gas label", gas, "GAS");
+        var brake = new UiRect(840, y + 26, 110, 24);
+        Ui.Panel(page, "brake track", brake, Palette.Muted, 12f);
+        screen.PadBrake = Ui.Image(page, "brake bar", brake, "bar", Palette.Stop);
+        screen.PadBrake.Radius = 12f;
+        screen.PadBrake.Fill = 0f;
+        BarLabel(page, "brake label", brake, "BRAKE");
+        screen.PadButtonText = Ui.Text(page, "pad button", new UiRect(960, y + 20, 100, 34), "", 20f, Label);
+        screen.PadButtonText.Shadow = false;
+    }
+
+    private static void BarLabel(SceneObject page, string name, UiRect bar, string text)
+    {
+        var t = Ui.Text(page, name, bar, text, 15f, Palette.White);
+        t.Shadow = false;
+    }
+
+    private static void Keys(SceneObject page, SettingsScreen screen, Action<string> press)
+    {
+        screen.KeyButtons = new UiButton[(int)InputAction.Count * InputBindings.Slots];
+        for (int column = 0; column < 2; column++)
+        {
+            float x = 40 + column * 520;
+            var heading = Ui.Text(page, $"heading {column}", new UiRect(x + 24, 158, 460, 36), column == 0 ? "DRIVING" : "MENUS", 24f, Palette.Muted, TextAlign.Left);
+            heading.Shadow = false;
+            for (int r = 0; r < 6; r++)
+            {
+                var action = (InputAction)(column * 6 + r);
+                float y = 198 + r * 58;
+                if (r % 2 == 0) Ui.Panel(page, $"stripe {action}", new UiRect(x, y - 3, 500, RowHeight + 6), Stripe, 14f);
+                var label = Ui.Text(page, $"label {action}", new UiRect(x + 20, y, 220, RowHeight), SettingsScreen.ActionName(action), 24f, Label, TextAlign.Left);
+                label.Shadow = false;
+                for (int slot = 0; slot < InputBindings.Slots; slot++)
+                {
+                    int index = (int)action * InputBindings.Slots + slot;
+                    screen.KeyButtons[index] = Ui.Button(page, $"key {action} {slot}", new UiRect(x + 236 + slot * 130, y, 120, RowHeight), "", press, Palette.Ink, fontSize: 22f);
+                }
+            }
+        }
+        screen.KeyStatus = Ui.Text(page, "key status", new UiRect(64, 560, 760, 40), "Pick a key to change it.", 22f, Label, TextAlign.Left);
+        screen.KeyStatus.Shadow = false;
+        Ui.Button(page, "keys reset", new UiRect(840, 556, 220, 52), "RESET KEYS", press, Palette.Stop, icon: "restart", fontSize: 22f);
+    }
+
+    private static void Graphics(SceneObject page, SettingsScreen screen, Action<string> press)
+    {
+        screen.ShadowsText = Stepper(page, 0, "Shadows", "shadows", press);
+        screen.AntiAliasing = Toggle(page, 1, "Anti-aliasing", "antialiasing", press);
+        screen.ResolutionText = Stepper(page, 2, "Resolution scale", "resolution", press);
+        screen.Vsync = Toggle(page, 3, "Vsync", "vsync", press);
+        screen.FullScreen = Toggle(page, 4, "Full screen", "fullscreen", press);
+        screen.FrameCapText = Stepper(page, 5, "Frame cap", "framecap", press);
+        screen.UiScaleText = Stepper(page, 6, "Interface scale", "uiscale", press);
+    }
+}
