@@ -57,7 +57,7 @@ public static class FreeDriveCars
 
         var cam = car.NewChild("StartCam", new Vector3(7.5f, 2.6f, 7.5f), active: false);
         cam.Add(new Camera { Priority = 15, FieldOfView = 50f });
-        cam.Transform.LookAt(car.Transform.TransformPoint(new Vector3(2.2f, 0.9f, 1.2f)));
+        cam.Transform.LookAt(car.Transform.TransformPoint(BoardingShot.Focus));
 
         var passenger = BuildPassenger(car, index, look);
 
@@ -135,7 +135,8 @@ public static class FreeDriveCars
         var outside = Point("outside", new Vector3(side + 0.8f, 0, 0.05f));
         var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
 
-        var figure = Figure.Build($"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Count]);
+        // Each car's passenger wears a colour that stands apart from its paint (no yellow shirt by the yellow taxi).
+        var figure = Figure.Build($"Passenger {index}", Figure.Outfits[(index + 1) % 4]);
         car.AddChild(figure);
         figure.Transform.LocalPosition = new Vector3(side + 9f, 0, -0.5f);
         figure.Transform.LocalEulerAngles = new Vector3(0, 220, 0);
