@@ -1,21 +1,30 @@
 using System.Diagnostics;
 using System.Globalization;
+using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Bench;
 
-/// <summary>Plays every free-drive level (or the ones asked for) with the automatic driver and prints how each ended.</summary>
+/// <summary>
+/// Plays every free-drive level (or the ones asked for) with the automatic driver and prints how each ended; a level
+/// whose file is broken is named with what is wrong, and the others are played all the same.
+/// </summary>
 public static class VerifyCommand
 {
     public static int Run(string[] args)
     {
         List<int>? only = null;
         bool parallel = true;
+        string? folder = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--only" when i + 1 < args.Length:
                     only = ParseLevels(args[++i]);
+                    break;
+                case "--levels" when i + 1 < args.Length:
+                    folder = args[++i];
+                    if (!Directory.Exists(folder)) throw new UsageException($"verify: --levels wants a folder of level files, not '{folder}'");
                     break;
                 case "--serial":
                     parallel = false;
@@ -26,11 +35,12 @@ public static class VerifyCommand
         }
 
         var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
+        var library = new LevelLibrary(folder);
         int passed = 0;
         long t0 = Stopwatch.GetTimestamp();
         if (parallel)
         {
-            var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount);
+            var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount, library);
             foreach (var r in results)
             {
                 Console.WriteLine(r.Line());
@@ -42,7 +52,7 @@ public static class VerifyCommand
         {
             foreach (int index in levels)
             {
-                var r = LevelResult.Play(index);
+                var r = LevelResult.Play(index, library);
                 Console.WriteLine(r.Line());
                 if (r.Passed) passed++;
             }

@@ -1,4 +1,7 @@
 #version 330
+// Built in variants (see WorldRenderer): TEXTURED samples u_albedo, SHADOWS reads the sun's shadow map, LOCAL_LIGHTS
+// adds the spot and point lights, SOFT_SHADOWS filters the shadow map's edge over three texels. A software renderer runs both sides of every branch and every loop to its array's
+// length, so what a surface does not need is left out of its program instead of skipped by a uniform.
 in vec3 v_world;
 in vec3 v_normal;
 in vec4 v_color;
@@ -7,9 +10,7 @@ in vec3 v_shadow;
 flat in float v_unlit;
 
 uniform sampler2D u_albedo;
-uniform int u_textured;
 uniform sampler2D u_shadowMap;
-uniform int u_shadowOn;
 uniform float u_shadowSize;
 uniform vec3 u_camPos;
 uniform vec3 u_sunDir;
@@ -29,8 +30,7 @@ uniform vec4 u_pointColor[8]; // colour times intensity, range
 
 out vec4 fragColor;
 
-uniform int u_shadowTaps;      // 1: four taps; 2: a 4x4 tent over three texels, soft at the edge
-
+#ifdef SHADOWS
 float shadowTap(vec2 uv, float z) { return step(z, texture(u_shadowMap, uv).r); }
 
 float shadowAt(vec3 sc, float bias)
@@ -40,15 +40,8 @@ float shadowAt(vec3 sc, float bias)
     vec2 base = (floor(texel) + 0.5) / u_shadowSize;
     float d = 1.0 / u_shadowSize;
     float z = sc.z - bias;
-    if (u_shadowTaps < 2)
-    {
-        float s00 = shadowTap(base, z);
-        float s10 = shadowTap(base + vec2(d, 0.0), z);
-        float s01 = shadowTap(base + vec2(0.0, d), z);
-        float s11 = shadowTap(base + vec2(d, d), z);
-        return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
-    }
-    // A three-texel box slid by the sub-texel position: sixteen taps weighted so the edge moves smoothly.
+#ifdef SOFT_SHADOWS
+    // A three-texel box slid by the sub-texel position: sixteen taps weighted so that the edge moves smoothly.
     vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
     vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
     float sum = 0.0;
@@ -59,20 +52,28 @@ float shadowAt(vec3 sc, float bias)
         sum += wy[j] * row;
     }
     return sum / 9.0;
+#else
+    // Four taps, blended by where the point falls between texels: a one-texel soft edge.
+    float s00 = shadowTap(base, z);
+    float s10 = shadowTap(base + vec2(d, 0.0), z);
+    float s01 = shadowTap(base + vec2(0.0, d), z);
+    float s11 = shadowTap(base + vec2(d, d), z);
+    return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+#endif
 }
+#endif
 
-// Screen-space noise of under one step of eight-bit colour, so smooth gradients do not band.
+// Screen-space noise of under one step of eight-bit colour, so that smooth gradients do not band.
 float dither() { return fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) / 255.0 - 0.5 / 255.0; }
 
 void main()
 {
     vec4 base = v_color;
-    if (u_textured == 1)
-    {
-        // Alpha says how much the material colour tints the texel; painted markings keep their own colour.
-        vec4 t = texture(u_albedo, v_uv);
-        base.rgb = mix(t.rgb, t.rgb * base.rgb, t.a);
-    }
+#ifdef TEXTURED
+    // Alpha says how much the material colour tints the texel; painted markings keep their own colour.
+    vec4 t = texture(u_albedo, v_uv);
+    base.rgb = mix(t.rgb, t.rgb * base.rgb, t.a);
+#endif
 
     vec3 col;
     if (v_unlit > 0.5 && v_unlit < 1.5)
@@ -85,7 +86,8 @@ void main()
         if (!gl_FrontFacing) n = -n;
         float ndl = dot(n, u_sunDir);
         float lit = max(ndl, 0.0);
-        if (u_shadowOn == 1 && lit > 0.0)
+#ifdef SHADOWS
+        if (lit > 0.0)
         {
             vec3 sc = v_shadow;
             float edge = max(abs(sc.x - 0.5), abs(sc.y - 0.5));
@@ -97,9 +99,11 @@ void main()
                 lit *= mix(sh, 1.0, smoothstep(0.42, 0.5, edge));
             }
         }
+#endif
         // Soft sky light: faces turned up catch a little more of it.
         vec3 light = u_ambient * (0.82 + 0.18 * n.y) + u_sunColor * lit;
 
+#ifdef LOCAL_LIGHTS
         for (int i = 0; i < u_spotCount; i++)
         {
             vec3 tl = u_spotPos[i] - v_world;
@@ -118,6 +122,7 @@ void main()
             float fall = clamp(1.0 - dist / u_pointColor[i].w, 0.0, 1.0);
             light += u_pointColor[i].rgb * (max(dot(n, tl / max(dist, 1e-4)), 0.0) * fall * fall);
         }
+#endif
         col = base.rgb * light;
         // A soft shoulder on the brightest channel, scaling all three alike: bright paint keeps its hue instead of
         // washing out to white or shifting towards yellow.

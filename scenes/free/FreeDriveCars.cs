@@ -120,9 +120,9 @@ public static class FreeDriveCars
         var approach = new[]
         {
             Point("walk 0", new Vector3(side + 3.2f, 0, 3.4f)),
-            Point("walk 1", new Vector3(side + 1.7f, 0, 0.6f)),
-            // Behind the open door's edge, not inside its swing.
-            Point("door", new Vector3(side + 0.75f, 0, -0.3f)),
+            Point("walk 1", new Vector3(side + 1.6f, 0, 1.4f)),
+            // Behind the open door's edge, clear of it as it swings out.
+            Point("door", new Vector3(side + 0.75f, 0, -0.25f)),
         };
         var dropoff = new[]
         {
@@ -133,7 +133,7 @@ public static class FreeDriveCars
         float seatY = look.RideHeight + look.BodyHeight + look.CabinHeight - Figure.SeatedHeight - 0.08f;
         var seat = Point("seat", new Vector3(0.35f, seatY, 0.05f));
         var look0 = Point("look", new Vector3(0.35f, seatY, 20f));
-        var outside = Point("outside", new Vector3(side + 0.75f, 0, -0.35f));
+        var outside = Point("outside", new Vector3(side + 0.8f, 0, -0.25f));
         var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
 
         // Each car's passenger wears a colour that stands apart from its paint (no yellow shirt by the yellow taxi).
