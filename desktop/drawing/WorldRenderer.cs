@@ -141,7 +141,7 @@ internal sealed class WorldRenderer
     /// <summary>Times each pass when set (--profile-draw).</summary>
     public PassProfile? Profile { get; set; }
 
-    /// <summary>How shadows are filtered: off, a one-texel edge (four taps) or an edge three texels soft (sixteen).</summary>
+    /// <summary>How shadows are filtered: off, a one-texel edge (four taps) or an edge two texels soft (nine).</summary>
     public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
 
     public int LastDrawCalls { get; private set; }

@@ -1,6 +1,6 @@
 #version 330
 // Built in variants (see WorldRenderer): TEXTURED samples u_albedo, SHADOWS reads the sun's shadow map, LOCAL_LIGHTS
-// adds the spot and point lights, SOFT_SHADOWS filters the shadow map's edge over three texels. A software renderer runs both sides of every branch and every loop to its array's
+// adds the spot and point lights, SOFT_SHADOWS filters the shadow map's edge over two texels. A software renderer runs both sides of every branch and every loop to its array's
 // length, so what a surface does not need is left out of its program instead of skipped by a uniform.
 in vec3 v_world;
 in vec3 v_normal;
@@ -41,17 +41,17 @@ float shadowAt(vec3 sc, float bias)
     float d = 1.0 / u_shadowSize;
     float z = sc.z - bias;
 #ifdef SOFT_SHADOWS
-    // A three-texel box slid by the sub-texel position: sixteen taps weighted so that the edge moves smoothly.
-    vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
-    vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
+    // A two-texel box slid by the sub-texel position: nine taps weighted so that the edge moves smoothly.
+    vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
+    vec3 wy = vec3(1.0 - f.y, 1.0, f.y);
     float sum = 0.0;
-    for (int j = 0; j < 4; j++)
+    for (int j = 0; j < 3; j++)
     {
         float row = 0.0;
-        for (int i = 0; i < 4; i++) row += wx[i] * shadowTap(base + vec2(float(i - 1), float(j - 1)) * d, z);
+        for (int i = 0; i < 3; i++) row += wx[i] * shadowTap(base + vec2(float(i), float(j)) * d, z);
         sum += wy[j] * row;
     }
-    return sum / 9.0;
+    return sum * 0.25;
 #else
     // Four taps, blended by where the point falls between texels: a one-texel soft edge.
     float s00 = shadowTap(base, z);
