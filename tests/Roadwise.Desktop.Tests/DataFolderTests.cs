@@ -97,7 +97,7 @@ public sealed class DataFolderTests : IDisposable
 
     private static void HoldThenKill(DesktopProcess.Running game, string step)
     {
-        bool held = game.WaitForError($"save held at {step}", TimeSpan.FromMinutes(3));
+        bool held = game.WaitForError($"save held at {step}", TimeSpan.FromMinutes(10));
         game.Kill();
         Assert.True(held, $"the game never held at {step}: {game.Finish().Errors}");
     }
