@@ -9,7 +9,10 @@ namespace Roadwise.Scenes.Free;
 /// <summary>The level's screens: the pause button, and the complete, failed and pause panels.</summary>
 public static class LevelPanels
 {
-    public static void Build(SceneObject canvas, FreeDriveController gm)
+    public static void Build(SceneObject canvas, FreeDriveController gm) => Build(canvas, gm, "Passenger delivered safely!", "You hit an obstacle.");
+
+    /// <summary>The same screens for any level controller, with its own lines under the result titles.</summary>
+    public static void Build(SceneObject canvas, LevelController gm, string completeLine, string failLine)
     {
         Action<string> fun = gm.PressButton;
         var hud = canvas.NewChild("Hud");
@@ -22,7 +25,7 @@ public static class LevelPanels
         Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
         hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
-        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", "Passenger delivered safely!", Palette.Go);
+        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go);
         gm.CompletePanel.Add(new CompletePanelAds());
         var comp = gm.CompletePanel.GetChild(0);
         Ui.Image(comp, "stars", new UiRect(150, 118, 220, 70), "stars3", Palette.Accent);
@@ -31,7 +34,7 @@ public static class LevelPanels
         Ui.Button(comp, "Menu", new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(comp, fun);
 
-        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", "You hit an obstacle.", Palette.Stop);
+        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", failLine, Palette.Stop);
         gm.FailPanel.Add(new AdAwarePanel());
         var fail = gm.FailPanel.GetChild(0);
         Ui.Image(fail, "icon", new UiRect(215, 118, 90, 80), "cross", Palette.Stop);
