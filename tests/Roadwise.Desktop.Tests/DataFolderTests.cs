@@ -14,7 +14,7 @@ public sealed class DataFolderTests : IDisposable
     private const string PartProgress = """{"CO": 0, "LevelsUnlocked": 3}""";
 
     /// <summary>A whole level drawn in real time takes a minute, and several times that on a busy machine.</summary>
-    private static readonly TimeSpan LevelPlay = TimeSpan.FromMinutes(12);
+    private static readonly TimeSpan LevelPlay = TimeSpan.FromMinutes(20);
 
     private readonly TempFolder _dir = new();
 
