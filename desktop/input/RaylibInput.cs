@@ -90,6 +90,12 @@ internal sealed class RaylibInput : IInputSource
     /// <summary>The screen layer's interface scale, so the pointer lands where the buttons are drawn.</summary>
     public float UiScale { get; set; } = 1f;
 
+    /// <summary>
+    /// Whether the game hears of the window losing focus. Automated runs share one display with other windows (tests
+    /// run side by side), so another window taking focus must not pause a scripted drive.
+    /// </summary>
+    public bool FollowWindowFocus { get; set; } = true;
+
     public void Fill(InputState input)
     {
         _input = input;
@@ -98,7 +104,7 @@ internal sealed class RaylibInput : IInputSource
             _toggleFullScreen = false;
             Raylib.ToggleBorderlessWindowed();
         }
-        _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        if (FollowWindowFocus) _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         ReadEvents(input);
 
         var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
