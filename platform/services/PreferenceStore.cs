@@ -116,9 +116,11 @@ public sealed class PreferenceStore
             Finished(_storage.Save(_values));
             return;
         }
-        var snapshot = new Dictionary<string, int>(_values);
-        _writing = Task.Run(() => _storage.Save(snapshot));
+        _writing = WriteInBackground(new Dictionary<string, int>(_values));
     }
+
+    // Apart from Write: a lambda there would have its captured state allocated on every call, saved or not.
+    private Task<string?> WriteInBackground(Dictionary<string, int> snapshot) => Task.Run(() => _storage.Save(snapshot));
 
     private void Finished(string? failure)
     {
