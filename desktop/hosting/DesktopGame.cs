@@ -152,7 +152,7 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive);
+            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"));
             return true;
         }
         if (_options.Scene is { } name)

@@ -119,7 +119,7 @@ public sealed class PreferenceStore
         _writing = WriteInBackground(new Dictionary<string, int>(_values));
     }
 
-    // Apart from Write: a lambda there would have its captured state allocated on every call, saved or not.
+    // Its own method: a lambda capturing a local of Write would cost a closure on every call, even the idle ones.
     private Task<string?> WriteInBackground(Dictionary<string, int> snapshot) => Task.Run(() => _storage.Save(snapshot));
 
     private void Finished(string? failure)
