@@ -37,26 +37,14 @@ public sealed class FileConsentStorage(string path, Log log) : IConsentStorage
 
     public void Save(ConsentChoice? choice)
     {
-        string tmp = FilePath + ".tmp";
-        try
+        string text = choice switch
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            string text = choice switch
-            {
-                ConsentChoice.Accepted => "{ \"choice\": \"accepted\" }\n",
-                ConsentChoice.Declined => "{ \"choice\": \"declined\" }\n",
-                _ => "{ }\n",
-            };
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(System.Text.Encoding.UTF8.GetBytes(text));
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"consent answer could not be saved to '{FilePath}': {e.Message}");
-        }
+            ConsentChoice.Accepted => "{ \"choice\": \"accepted\" }\n",
+            ConsentChoice.Declined => "{ \"choice\": \"declined\" }\n",
+            _ => "{ }\n",
+        };
+        // The same atomic write as the progress store: a crash mid-save leaves the old answer or the new one.
+        if (AtomicFile.Write(FilePath, System.Text.Encoding.UTF8.GetBytes(text)) is { } why)
+            log.Warning($"consent answer could not be saved to '{FilePath}': {why}");
     }
 }
