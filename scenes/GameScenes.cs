@@ -12,15 +12,22 @@ namespace Roadwise.Scenes;
 public static class GameScenes
 {
     /// <summary>Build list: 0 "Start", 1 "Menu", 2 "SampleScene", 3 "GamePlay"; test scenes follow.</summary>
-    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds, AdSettings? ads = null)
+    public static SceneList BuildList(Log log, LevelLibrary levels, SoundLibrary sounds, AdSettings? ads = null, Func<int, CityCourse>? city = null)
     {
         var list = new SceneList();
         var adSettings = ads ?? AdSettings.Defaults;
         list.Add(StartScene.Name, () => StartScene.Build(adSettings));
         list.Add(MenuScene.Name, () => MenuScene.Build(sounds, log));
         list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, sounds, log));
-        list.Add(CityComingScene.Name, CityComingScene.Build);
+        list.Add(CityScene.Name, () => CityScene.Build(sounds, log, city));
         TestScenes.AddTo(list);
+        list.Add(CityScene.BumpsName, () =>
+        {
+            // Drives itself into the barrier, so the reactions can be looked at without a player.
+            var scene = CityScene.Build(sounds, log, _ => CityCourses.Bumps(), CityScene.BumpsName);
+            scene.Find("GameManager1")!.Add(new CityAutopilot { PressStartAfter = 1f });
+            return scene;
+        });
         return list;
     }
 }

@@ -7,6 +7,7 @@ using Roadwise.Platform.Consent;
 using Roadwise.Platform.Hosting;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Scenes.City;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
 
@@ -25,16 +26,17 @@ public static class RoadwiseGame
     /// <summary>
     /// A game over the given services. Its ad networks and consent service answer nothing (as with no connection)
     /// unless <paramref name="adDataFolder"/> is given: then they behave as the settings file says and the player's
-    /// consent answer is kept in that folder.
+    /// consent answer is kept in that folder. <paramref name="city"/> gives each City lesson its course, for tests that
+    /// drive their own; the town block when null.
     /// </summary>
-    public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null)
+    public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null, Func<int, CityCourse>? city = null)
     {
         var log = services.Log;
         Progress.BringIntoRange(services.Prefs, log);
         string settingsFile = ContentPaths.File("settings.json");
         var networks = new LocalNetworkOptions();
         var ads = AdSettings.Load(settingsFile, log, adDataFolder is null ? null : networks);
-        var engine = new Engine(GameScenes.BuildList(log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(log), ads), services);
+        var engine = new Engine(GameScenes.BuildList(log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(log), ads, city), services);
 
         var adServices = AdServices.Of(engine);
         adServices.Stage.HoldTimeInScenes.Add(GameModes.FreeDriveScene);
@@ -44,6 +46,7 @@ public static class RoadwiseGame
         adServices.UseCatalogue(HouseAd.Defaults(
             links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),
             links.DetailsLink(links.TrollyStoreId), links.DetailsLink(links.Truck3StoreId)));
+        adServices.PrivacyPolicyLink = links.PrivacyPolicyAddress;
         if (adDataFolder is not null)
         {
             adServices.Options.CopyFrom(networks);
@@ -58,8 +61,8 @@ public static class RoadwiseGame
         Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(Environment.MachineName + "/" + Environment.UserName)).AsSpan(0, 16));
 
     /// <summary>A game without a window, progress in memory unless the services say otherwise.</summary>
-    public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime) =>
-        new(Create(services ?? EngineServices.InMemory(), levels), frameTime);
+    public static HeadlessHost Headless(EngineServices? services = null, LevelLibrary? levels = null, float frameTime = HeadlessFrameTime, Func<int, CityCourse>? city = null) =>
+        new(Create(services ?? EngineServices.InMemory(), levels, city: city), frameTime);
 
     /// <summary>A headless game started at a free-drive level, as <see cref="StartLevel"/> starts it.</summary>
     public static HeadlessHost HeadlessAt(int index, bool autodrive = false, EngineServices? services = null, LevelLibrary? levels = null)
@@ -73,11 +76,32 @@ public static class RoadwiseGame
     /// Starts the game in the free-drive scene at a level, as the menu's choice would (the controller reads the chosen
     /// index), with the automatic driver taking the wheel once the passenger is aboard if asked.
     /// </summary>
-    public static void StartLevel(Engine engine, int index, bool autodrive = false)
+    public static void StartLevel(Engine engine, int index, bool autodrive = false, bool withAds = false)
     {
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
+        // The manager a run would have brought from the start scene.
+        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
+    }
+
+    /// <summary>Starts a level named on the command line in its own scene, as the menu's choice would.</summary>
+    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false) =>
+        StartAt(engine, choice.Level, autodrive, withAds);
+
+    /// <summary>Starts a level of any mode in its own scene, as the menu's choice would.</summary>
+    public static void StartAt(Engine engine, LevelId level, bool autodrive = false, bool withAds = false)
+    {
+        if (level.Mode != GameMode.City)
+        {
+            StartLevel(engine, level.Index, autodrive, withAds);
+            return;
+        }
+        engine.State<GameSession>().ChosenLevel = level.Index;
+        engine.Start(CityScene.Name);
+        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
+        // An automatic run reads the instructions for two seconds, then starts the lesson itself.
+        if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot { PressStartAfter = 2f });
     }
 
     /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>

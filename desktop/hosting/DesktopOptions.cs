@@ -31,8 +31,8 @@ public sealed class DesktopOptions
     public string? FrameLog { get; set; }
     public bool Help { get; set; }
 
-    /// <summary>Free-drive level index to start in straight away, as if the menu had chosen it.</summary>
-    public int? Level { get; set; }
+    /// <summary>The level to start in straight away, as if the menu had chosen it.</summary>
+    public LevelChoice? Level { get; set; }
 
     public bool AutoDrive { get; set; }
 
@@ -72,7 +72,7 @@ public sealed class DesktopOptions
         new("--profile-draw", null, "with --bench-frames: wait for and time each drawing pass, print the medians",
             (o, _) => o.ProfileDraw = true, Hidden: true),
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
-        new("--level", "MODE:N", "start free-drive level N (1-20) of day, night or new, for example day:1",
+        new("--level", "MODE:N", "start level N (1-20) of day, night, new or city, for example day:1",
             (o, v) => o.Level = LevelChoice.Parse(v)),
         new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
@@ -80,6 +80,8 @@ public sealed class DesktopOptions
             ApplyPresses),
         new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
             (o, _) => o.DriveStraight = true),
+        new("--ads", null, "with --level: the ad manager runs in the level, as it does after the menu",
+            (o, _) => o.Extra["ads"] = "on"),
         new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];

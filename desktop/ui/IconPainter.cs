@@ -14,6 +14,8 @@ internal sealed class IconPainter
     private Vector2 _c;
     private float _s;
 
+    private readonly SignPainter _signs = new();
+
     private Vector2 P(float u, float v) => new(_c.X + u * _s, _c.Y + v * _s);
 
     /// <summary>Draws the named icon; false when the name is not an icon (the caller draws a plain shape).</summary>
@@ -63,7 +65,7 @@ internal sealed class IconPainter
             case "heart": Heart(colour); return true;
             case "clock" or "timer": Clock(colour); return true;
             case "hand" or "tap": Tap(colour); return true;
-            default: return false;
+            default: return _signs.Draw(name, x, y, w, h, colour);
         }
     }
 

@@ -55,6 +55,9 @@ public abstract class LevelController : Script
     /// <summary>The start camera, the walking figure and the door it uses, of one of the scene's cars.</summary>
     public abstract CarCrew CrewOf(SceneObject car);
 
+    /// <summary>The level the chosen index names for this controller, or null when it names none.</summary>
+    protected virtual LevelId? LevelOf(int index) => LevelId.InScene(Game.ActiveSceneName, index);
+
     /// <summary>Dresses the scene for the level when the controller is created.</summary>
     protected abstract void SetUp();
 
@@ -73,13 +76,19 @@ public abstract class LevelController : Script
     /// <summary>A panel button the shared names do not cover.</summary>
     protected virtual void OwnButton(string name) { }
 
+    /// <summary>Whether a completion may still show its panel; the counter moves either way.</summary>
+    protected virtual bool CompletionShowsPanel => true;
+
+    /// <summary>After "Pause" (true) or "Resume" (false) has switched the panel and the time scale.</summary>
+    protected virtual void PauseChanged(bool paused) { }
+
     public override void Created()
     {
         Time.TimeScale = 1f;
         Game.Live.Register(this);
         Game.Live.Register(GetType(), this);
         LevelIndex = Game.State<GameSession>().ChosenLevel;
-        Level = LevelId.InScene(Game.ActiveSceneName, LevelIndex);
+        Level = LevelOf(LevelIndex);
         SetUp();
     }
 
@@ -156,10 +165,12 @@ public abstract class LevelController : Script
             case "Pause":
                 PausePanel.SetActive(true);
                 Time.TimeScale = PausedTimeScale;
+                PauseChanged(true);
                 break;
             case "Resume":
                 PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
+                PauseChanged(false);
                 break;
             case "Next":
                 if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
@@ -198,7 +209,7 @@ public abstract class LevelController : Script
         Live<LevelMusic>()?.Source?.Pause();
         // The counter moves before the flags are looked at, so a level failed first still unlocks the next.
         if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode, Game.State<GameSession>().ChosenLevel);
-        if (!IsComplete && !IsFailed)
+        if (!IsComplete && !IsFailed && CompletionShowsPanel)
         {
             CompletePanel.SetActive(true);
             IsComplete = true;

@@ -11,7 +11,7 @@ public sealed class ActiveCarLink : Script
 
     public override void EachFrame()
     {
-        if (Live<FreeDriveController>()?.ActiveCar?.GetComponent<Car>() is { } car && !ReferenceEquals(Camera.Target, car))
+        if (Live<LevelController>()?.ActiveCar?.GetComponent<Car>() is { } car && !ReferenceEquals(Camera.Target, car))
         {
             Camera.Target = car;
             if (Camera.Object.ActiveInHierarchy) Camera.Snap();

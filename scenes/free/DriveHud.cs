@@ -22,7 +22,7 @@ public sealed class DriveHud : Script
 
     public override void BeforeFirstFrame()
     {
-        var gm = Live<FreeDriveController>();
+        var gm = Live<LevelController>();
         if (gm?.Level is not { } level || level.Index >= gm.Levels.Length) return;
         string name = $"{level.Mode.Name().ToUpperInvariant()} {level.Number}";
         string title = gm.Levels[level.Index].GetComponent<LevelTitle>()?.Title ?? "";
@@ -31,7 +31,7 @@ public sealed class DriveHud : Script
 
     public override void EachFrame()
     {
-        var gm = Live<FreeDriveController>();
+        var gm = Live<LevelController>();
         // The controller picks the level's car in its own first frame, which may come after this one.
         if (_car is null && gm?.ActiveCar is { } active) _car = active.GetComponent<Car>();
         bool driving = gm is not null && gm.ControlCanvas.ActiveInHierarchy && _car is not null;

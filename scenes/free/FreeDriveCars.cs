@@ -26,7 +26,29 @@ public static class FreeDriveCars
 
     public sealed record Parts(SceneObject Car, SceneObject HeadLights);
 
+    /// <summary>What every car of a level scene has: body, left door, head lights (hidden) and start camera (hidden).</summary>
+    public sealed record Shell(SceneObject Car, SceneObject LeftDoor, SceneObject HeadLights, SceneObject StartCam, CarLook Look);
+
     public static Parts Build(int index, ControlCanvas controls, Material[] padMaterials, AudioClip crash)
+    {
+        var shell = BuildShell(index, controls);
+        var car = shell.Car;
+        var passenger = BuildWalker(car, $"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Count], shell.Look);
+
+        car.Add(new PickupCar
+        {
+            HitSound = car.Add(new AudioSource { Clip = crash, Volume = 0.9f }),
+            StartCam = shell.StartCam,
+            LeftDoor = shell.LeftDoor,
+            Driver = passenger,
+            FlashSeconds = 0.15f,
+            PadMaterials = padMaterials,
+        });
+        car.Add(new StraightFinishDetector());
+        return new Parts(car, shell.HeadLights);
+    }
+
+    public static Shell BuildShell(int index, ControlCanvas controls)
     {
         var look = Looks[index];
         var car = CarFactory.Build($"Car {index}", look);
@@ -37,7 +59,7 @@ public static class FreeDriveCars
 
         // Left door: hinged at its front edge, on the car's left (+X) side.
         var hinge = car.NewChild("LeftDoor", new Vector3(side + 0.02f, look.RideHeight, 0.55f));
-        var door = hinge.Add(new Animator());
+        hinge.Add(new Animator());
         hinge.Add(new DoorSwing { Direction = DoorSwing.OutToTheLeft });
         var panel = hinge.NewChild("panel", new Vector3(0, look.BodyHeight / 2f, -0.5f));
         panel.Transform.LocalScale = new Vector3(0.05f, look.BodyHeight * 0.92f, 1f);
@@ -45,7 +67,6 @@ public static class FreeDriveCars
         var handle = hinge.NewChild("handle", new Vector3(0.04f, look.BodyHeight * 0.75f, -0.85f));
         handle.Transform.LocalScale = new Vector3(0.04f, 0.05f, 0.18f);
         handle.Add(new MeshRenderer(Mesh.Box, new Material("handle", Color.Hex("#C9CDD2"))));
-        _ = door;
 
         var lights = car.NewChild("HeadLights", new Vector3(0, look.RideHeight + look.BodyHeight * 0.55f, look.Length / 2f), active: false);
         foreach (float x in new[] { -0.55f, 0.55f })
@@ -58,20 +79,7 @@ public static class FreeDriveCars
         var cam = car.NewChild("StartCam", new Vector3(7.5f, 2.6f, 7.5f), active: false);
         cam.Add(new Camera { Priority = 15, FieldOfView = 50f });
         cam.Transform.LookAt(car.Transform.TransformPoint(new Vector3(2.2f, 0.9f, 1.2f)));
-
-        var passenger = BuildPassenger(car, index, look);
-
-        car.Add(new PickupCar
-        {
-            HitSound = car.Add(new AudioSource { Clip = crash, Volume = 0.9f }),
-            StartCam = cam,
-            LeftDoor = hinge,
-            Driver = passenger,
-            FlashSeconds = 0.15f,
-            PadMaterials = padMaterials,
-        });
-        car.Add(new StraightFinishDetector());
-        return new Parts(car, lights);
+        return new Shell(car, hinge, lights, cam, look);
     }
 
     private static readonly Material SignWhite = new("taxi sign", Color.Hex("#FAFAF5")) { Unlit = true };
@@ -112,7 +120,8 @@ public static class FreeDriveCars
         }
     }
 
-    private static SceneObject BuildPassenger(SceneObject car, int index, CarLook look)
+    /// <summary>A figure standing off the car's left side with the waypoints to walk up, board, leave and walk away.</summary>
+    public static SceneObject BuildWalker(SceneObject car, string name, Figure.Outfit outfit, CarLook look)
     {
         float side = look.Width / 2f;
         Transform Point(string name, Vector3 at) => car.NewChild(name, at).Transform;
@@ -136,7 +145,7 @@ public static class FreeDriveCars
         var outside = Point("outside", new Vector3(side + 0.8f, 0, -0.25f));
         var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
 
-        var figure = Figure.Build($"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Count]);
+        var figure = Figure.Build(name, outfit);
         car.AddChild(figure);
         figure.Transform.LocalPosition = new Vector3(side + 9f, 0, -0.5f);
         figure.Transform.LocalEulerAngles = new Vector3(0, 220, 0);

@@ -48,20 +48,7 @@ public static class FreeDriveScene
         var scene = new GameScene(Name);
         scene.RenderSettings.FogDensity = 0.006f;
 
-        // The music player comes first: the controller picks its track when it is created.
-        var music = scene.Add("Music");
-        music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
-        music.Add(new LevelMusic
-        {
-            Tracks = sounds.LevelTracks(),
-        });
-        var voices = scene.Add("Voices");
-        voices.Add(new AudioSource { Volume = 1f });
-        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
-
-        var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
-        overview.Add(new Camera { Priority = 0 });
-        overview.Transform.LookAt(Vector3.Zero);
+        LevelSceneParts.AddSound(scene, sounds);
 
         var sun = scene.Add("DCL");
         sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
@@ -85,8 +72,7 @@ public static class FreeDriveScene
             effects[i] = effectsRoot.AddChild(LevelBuilder.FinishEffect(file));
         }
 
-        var controls = ControlCanvas.Create();
-        controls.SetActive(false);
+        var controls = LevelSceneParts.NewControls();
         var controlScript = controls.Require<ControlCanvas>();
 
         var carsRoot = scene.Add("Cars");
@@ -99,11 +85,6 @@ public static class FreeDriveScene
             headLights[i] = parts.HeadLights;
         }
 
-        var chase = VehicleCamera.Create(null);
-        chase.SetActive(false);
-        scene.Add(chase);
-        scene.Add(controls);
-
         var gm = new FreeDriveController
         {
             Levels = levels,
@@ -114,22 +95,13 @@ public static class FreeDriveScene
             Skies = [.. Skies],
             Floor = floor,
             Sun = sun,
-            ControlCanvas = controls,
-            VehicleCamera = chase,
-            SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch),
         };
-        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        LevelSceneParts.AddChase(scene, gm, controls, log);
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         LevelPanels.Build(ui, gm);
         DriveExtras.Build(scene, ui, gm);
-
-        var controller = scene.Add("GameManager");
-        controller.Add(gm);
-        controller.Add(new ActiveCarLink { Camera = chase.Require<VehicleCamera>() });
-        controller.Add(new LevelKeys());
-        controller.Add(new DriveRecorder());
-        controller.Add(new PauseOnFocusLoss());
+        LevelSceneParts.AddControllerObject(scene, "GameManager", gm).Add(new DriveRecorder());
         return scene;
     }
 

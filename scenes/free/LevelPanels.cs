@@ -9,19 +9,23 @@ namespace Roadwise.Scenes.Free;
 /// <summary>The level's screens: the pause button, and the complete, failed and pause panels.</summary>
 public static class LevelPanels
 {
-    public static void Build(SceneObject canvas, FreeDriveController gm)
+    public static void Build(SceneObject canvas, FreeDriveController gm) => Build(canvas, gm, "Passenger delivered safely!", "You hit an obstacle.");
+
+    /// <summary>The same screens for any level controller, with its own lines under the result titles.</summary>
+    public static void Build(SceneObject canvas, LevelController gm, string completeLine, string failLine)
     {
         Action<string> fun = gm.PressButton;
         var hud = canvas.NewChild("Hud");
-        Ui.Button(hud, "Pause", new UiRect(1176, 20, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
-        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 24, 440, 56), Palette.Panel, 20f);
+        // Clear of the strip banners in the top corners, which the level's panels show.
+        Ui.Button(hud, "Pause", new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
+        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 62, 440, 56), Palette.Panel, 20f);
         var levelText = Ui.Text(tag, "text", new UiRect(18, 0, 404, 56), "", 26f, Palette.White, TextAlign.Left);
         var meter = Ui.Panel(hud, "Speedometer", new UiRect(560, 616, 160, 84), Palette.Panel, 22f, active: false);
         var speedText = Ui.Text(meter, "speed", new UiRect(0, 4, 160, 52), "0", 44f, Palette.White);
         Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
         hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
-        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", "Passenger delivered safely!", Palette.Go);
+        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go);
         gm.CompletePanel.Add(new CompletePanelAds());
         var comp = gm.CompletePanel.GetChild(0);
         Ui.Image(comp, "stars", new UiRect(150, 118, 220, 70), "stars3", Palette.Accent);
@@ -30,7 +34,7 @@ public static class LevelPanels
         Ui.Button(comp, "Menu", new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(comp, fun);
 
-        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", "You hit an obstacle.", Palette.Stop);
+        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", failLine, Palette.Stop);
         gm.FailPanel.Add(new AdAwarePanel());
         var fail = gm.FailPanel.GetChild(0);
         Ui.Image(fail, "icon", new UiRect(215, 118, 90, 80), "cross", Palette.Stop);

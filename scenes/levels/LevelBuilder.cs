@@ -107,7 +107,7 @@ public static class LevelBuilder
         return fx;
     }
 
-    private static void Road(SceneObject parent, Strip r, bool night)
+    public static void Road(SceneObject parent, Strip r, bool night)
     {
         var a = new Vector3(r.From[0], 0, r.From[1]);
         var b = new Vector3(r.To[0], 0, r.To[1]);
@@ -136,7 +136,7 @@ public static class LevelBuilder
     }
 
     /// <summary>A painted box under the car at the start, so the first shot reads as a pick-up spot.</summary>
-    private static void StartMarking(SceneObject root, Placement p)
+    public static void StartMarking(SceneObject root, Placement p)
     {
         var box = root.NewChild("StartMarking", new Vector3(p.X, 0.035f, p.Z));
         box.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
@@ -152,7 +152,7 @@ public static class LevelBuilder
     }
 
     /// <summary>The painted bay: it ends where the zone ends and may reach further back, so the car stops inside it.</summary>
-    private static void FinishMarking(SceneObject finish, FinishZone f, Material color)
+    public static void FinishMarking(SceneObject finish, FinishZone f, Material color)
     {
         float paint = MathF.Max(f.Length, f.Bay);
         float mid = f.Length / 2f - paint / 2f;

@@ -49,7 +49,7 @@ public class WindowTests
 
     [Theory]
     [InlineData("--level", "day:0")]
-    [InlineData("--level", "city:3")]
+    [InlineData("--level", "city:21")]
     [InlineData("--autodrive")]
     [InlineData("--drive-straight")]
     [InlineData("--level", "day:2", "--autodrive", "--drive-straight")]

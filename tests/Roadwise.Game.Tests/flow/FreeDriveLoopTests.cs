@@ -46,22 +46,4 @@ public sealed class FreeDriveLoopTests
         Assert.False(menu.DaySelection.FindChild("3")!.GetChild(0).ActiveSelf);
         Assert.Equal(1, storage.Stored["LevelsUnlocked"]);
     }
-
-    [Fact]
-    public void CityLevel_ShowsTheNoticeAndEscLeadsBackToTheMenu()
-    {
-        var storage = new MemoryPreferenceStorage();
-        storage.Stored["LevelsUnlocked"] = 5;
-        var host = GameHost.Create(storage).Start("Menu");
-        host.Step();
-        host.Click("Play");
-        host.Click("City");
-        host.Click("1");
-        Assert.True(host.RunUntil(() => host.Engine.ActiveSceneName == "GamePlay", 10f));
-        Assert.Equal(0, host.Engine.ScriptErrorCount);
-        Assert.True(host.IsButtonVisible("Menu"));
-
-        host.Tap(Roadwise.Platform.Input.Key.Escape);
-        Assert.True(host.RunUntil(() => host.Engine.ActiveSceneName == "Menu", 1f));
-    }
 }

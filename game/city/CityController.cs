@@ -1,0 +1,144 @@
+using Roadwise.Game.Flow;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+
+namespace Roadwise.Game.City;
+
+/// <summary>
+/// The City level controller: opens every level on its instruction panel, starts the boarding opening on "Skip",
+/// dresses the scene in the level's look, and holds what the rule judge and the detectors show: sign panels,
+/// collision reactions, finish cameras, spectators and celebrations.
+/// </summary>
+public sealed class CityController : LevelController
+{
+    public SceneObject[] LevelFinishCams = [];
+    public SceneObject[] CollisionReactions = [];
+    public SceneObject Environment = null!;
+    public Transform[] SpectatorGroups = [];
+    public Transform[] Spectators = [];
+    public SceneObject[] Signs = [];
+    public SceneObject[] Celebrations = [];
+    public SceneObject Instructions = null!;
+    public string[] InstructionTexts = [];
+    public UiText InstructionText = null!;
+    public string[] LessonNames = [];
+    public UiText? LessonTitle;
+
+    /// <summary>The line under the failed panel's title, which names the first rule broken.</summary>
+    public UiText? FailLine;
+
+    /// <summary>The engine sound of the car in play; it starts when the player gets the wheel.</summary>
+    public AudioSource? EngineSound;
+
+    /// <summary>Set once a violation has been detected: the level can then only fail.</summary>
+    public bool ViolationDetected;
+
+    /// <summary>"Skip" has started the opening; a second press does nothing.</summary>
+    public bool Skipped;
+
+    /// <summary>The player has the wheel (the opening has ended and the car is not frozen for good).</summary>
+    public bool Driving;
+
+    public const int SignCount = 12;
+    public const float NightSunIntensity = 0.75f;
+    public const float FogDensity = 0.1f;
+
+    public override CarCrew CrewOf(SceneObject car)
+    {
+        var judge = car.Require<RuleJudge>();
+        return new CarCrew(judge.StartCam, judge.Driver, judge.LeftDoor);
+    }
+
+    protected override LevelId? LevelOf(int index) => LevelId.City(index);
+
+    protected override string? ReturnFlag => GameMode.City.ReturnFlag();
+
+    protected override bool FailureStopsMusic => false;
+
+    protected override bool CompletionShowsPanel => !ViolationDetected;
+
+    protected override void SetUp()
+    {
+        Instructions.SetActive(true);
+        if (Level is not { } level)
+        {
+            // Every array of the scene is indexed by the City index, so nothing else may look at it.
+            Game.Log.Error($"City level index {LevelIndex} is outside 0 to {GameModes.LevelsPerMode - 1}; back to the menu");
+            Game.LoadScene(0);
+            return;
+        }
+        if (level.Index < InstructionTexts.Length) InstructionText.Text = InstructionTexts[level.Index];
+        if (LessonTitle is not null)
+        {
+            string name = level.Index < LessonNames.Length ? LessonNames[level.Index] : "";
+            LessonTitle.Text = name.Length > 0 ? $"LESSON {level.Number} · {name.ToUpperInvariant()}" : $"LESSON {level.Number}";
+        }
+        Environment.SetActive(true);
+        CarSlot = level.CarSlot;
+        if (level.Look == LevelLook.SceneOwn) return;
+        ApplySkyAndLights(level.Look);
+        Sun.Require<Light>().Intensity = level.IsNight ? NightSunIntensity : 1f;
+        Game.ActiveScene!.RenderSettings.FogDensity = level.Look == LevelLook.Fog ? FogDensity : 0f;
+    }
+
+    protected override void Placed()
+    {
+        EngineSound = ActiveCar.GetComponent<Platform.Vehicle.Car>()?.EngineSound;
+        // The level opens on its instruction panel over the car, seen from the start camera.
+        CrewOf(ActiveCar).StartCam.SetActive(true);
+    }
+
+    protected override void OwnButton(string name)
+    {
+        if (name != "Skip" || Skipped || Level is null) return;
+        Skipped = true;
+        Instructions.SetActive(false);
+        StartSequence(Opening(2f));
+    }
+
+    protected override void HandOver()
+    {
+        if (Level is { } level) PlayMusic(level.Music);
+        var crew = CrewOf(ActiveCar);
+        crew.Driver.SetActive(false);
+        ActiveCar.Require<RuleJudge>().SittingDriver.SetActive(true);
+        ReleaseCar();
+        EngineSound?.Play();
+        Driving = true;
+    }
+
+    protected override void PauseChanged(bool paused)
+    {
+        if (EngineSound is not { } engine || !Driving) return;
+        if (paused) engine.Pause();
+        else if (engine.IsPaused) engine.UnPause();
+        else engine.Play();
+    }
+
+    /// <summary>A rule was broken: the level can only fail now, and the failed panel will say why.</summary>
+    public void Violation(string reason)
+    {
+        if (!ViolationDetected && FailLine is not null && !IsFailed) FailLine.Text = reason;
+        ViolationDetected = true;
+    }
+
+    /// <summary>Holds the car still for the rest of the level and silences its engine.</summary>
+    public void FreezeCar()
+    {
+        ActiveCar.Require<Body>().IsKinematic = true;
+        Driving = false;
+        EngineSound?.Stop();
+    }
+
+    /// <summary>Shows or hides a sign panel by its index; a scene short of panels warns and shows nothing.</summary>
+    public void ShowSign(int index, bool shown)
+    {
+        if (index < Signs.Length) Signs[index].SetActive(shown);
+        else Game.Log.Warning($"no sign panel {index}: the scene has {Signs.Length}");
+    }
+
+    /// <summary>The level's own entry of an array indexed by level, or null when the scene has none.</summary>
+    public T? OfLevel<T>(T[] entries) where T : class => LevelIndex >= 0 && LevelIndex < entries.Length ? entries[LevelIndex] : null;
+}

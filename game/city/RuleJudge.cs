@@ -1,0 +1,208 @@
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
+
+namespace Roadwise.Game.City;
+
+/// <summary>
+/// Judges the City car against the rule zones it meets and what it runs into: shows the sign panels, moves the
+/// checkpoint route on, fails the level on the divider, a stop line or a pedestrian, and holds the finishing
+/// sequence that the finish detector starts. It also carries the cameras and figures of the City opening.
+/// </summary>
+public sealed class RuleJudge : Script
+{
+    public SceneObject StartCam = null!;
+    public SceneObject LeftDoor = null!;
+    public SceneObject Driver = null!;
+    public SceneObject SittingDriver = null!;
+    public SceneObject FinCam = null!;
+
+    /// <summary>True while a collision reaction is on screen.</summary>
+    public bool Damage;
+
+    /// <summary>Largest heading difference, in degrees, at which a turn or U-turn zone still gives its sign.</summary>
+    public const float TurnTolerance = 20f;
+
+    public override void Created() => Game.Live.Register(this);
+
+    private CityController Gm => Live<CityController>()!;
+
+    public override void ZoneEntered(Collider other)
+    {
+        var zone = other.Object;
+        switch (zone.Tag)
+        {
+            case "CheckPoint":
+                Live<CheckpointRoute>()?.Entered(zone);
+                Live<VoiceCues>()?.Checkpoint();
+                break;
+            case "TurnLeft":
+                if (Straight(zone)) ShowFor(Sign.TurnLeft, 5f);
+                break;
+            case "TurnRight":
+                if (Straight(zone)) ShowFor(Sign.TurnRight, 5f);
+                break;
+            case "UTurn":
+                if (Straight(zone)) ShowFor(Sign.UTurn, 5f);
+                break;
+            case "Red":
+                ShowFor(Sign.Red, 3f);
+                break;
+            case "Yellow":
+                ShowFor(Sign.Yellow, 3f);
+                break;
+            case "Green":
+                ShowFor(Sign.Green, 3f);
+                break;
+            case "SideWall":
+                Gm.ShowSign(Sign.Divider, true);
+                Gm.Violation("You crossed the divider.");
+                StartSequence(DividerSign());
+                break;
+            case "SpeedBraker":
+                ShowFor(Sign.SpeedBreaker, 4f);
+                break;
+            case "School":
+                ShowFor(Sign.School, 8f);
+                break;
+            case "Const":
+                ShowFor(Sign.Construction, 8f);
+                break;
+        }
+    }
+
+    public override void ZoneLeft(Collider other)
+    {
+        switch (other.Object.Tag)
+        {
+            case "Stop":
+                Gm.Violation("You drove through a red light.");
+                StartSequence(LevelFailing());
+                break;
+            case "Red":
+                Gm.ShowSign(Sign.Red, false);
+                break;
+            case "Yellow":
+                Gm.ShowSign(Sign.Yellow, false);
+                break;
+            case "Green":
+                Gm.ShowSign(Sign.Green, false);
+                break;
+        }
+    }
+
+    public override void Contact(SceneObject other)
+    {
+        if (other.Tag == "Die1")
+        {
+            other.GetComponent<Animator>()?.SetBool("Die", true);
+            if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
+            Live<VoiceCues>()?.Collision();
+            Game.Destroy(other, 3f);
+            Gm.Violation("You hit a pedestrian.");
+            StartSequence(LevelFailing());
+        }
+        else if (Damage)
+        {
+            return;
+        }
+        StartSequence(CollisionReaction());
+    }
+
+    private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
+
+    private void ShowFor(int sign, float seconds)
+    {
+        Gm.ShowSign(sign, true);
+        StartSequence(HideSign(sign, seconds));
+    }
+
+    private IEnumerator<Wait> HideSign(int sign, float seconds)
+    {
+        yield return Wait.ForSeconds(seconds);
+        Gm.ShowSign(sign, false);
+    }
+
+    private IEnumerator<Wait> DividerSign()
+    {
+        var gm = Gm;
+        FinCam.SetActive(true);
+        gm.VehicleCamera.SetActive(false);
+        yield return Wait.ForSeconds(1f);
+        gm.ShowSign(Sign.Divider, false);
+        gm.FreezeCar();
+        yield return Wait.ForSeconds(3f);
+        gm.LevelFailed();
+    }
+
+    /// <summary>Leaving a stop line or hitting a pedestrian: the car stops, and the level fails 3.1 s after.</summary>
+    public IEnumerator<Wait> LevelFailing()
+    {
+        yield return Wait.ForSeconds(0.1f);
+        Gm.FreezeCar();
+        yield return Wait.ForSeconds(3f);
+        Gm.LevelFailed();
+    }
+
+    /// <summary>One comic reaction, chosen at random, for a second.</summary>
+    public IEnumerator<Wait> CollisionReaction()
+    {
+        var reactions = Gm.CollisionReactions;
+        Damage = true;
+        foreach (var r in reactions) r.SetActive(false);
+        // A scene without reactions shows none, but the reaction still holds off further ones for its second.
+        SceneObject? shown = reactions.Length > 0 ? reactions[Game.Random.Range(0, reactions.Length)] : null;
+        shown?.SetActive(true);
+        Live<VoiceCues>()?.Collision();
+        yield return Wait.ForSeconds(1f);
+        shown?.SetActive(false);
+        Damage = false;
+    }
+
+    /// <summary>
+    /// The finish: the car stops, the finish camera, the dancing spectators and the celebration show, and the level
+    /// completes 3.5 s after. Started by the finish detector on its own object; a level already failing ignores it.
+    /// </summary>
+    public IEnumerator<Wait> Finishing()
+    {
+        var gm = Live<CityController>()!;
+        if (gm.ViolationDetected) yield break;
+        gm.FreezeCar();
+        yield return Wait.ForSeconds(0.5f);
+        gm.OfLevel(gm.LevelFinishCams)?.SetActive(true);
+        gm.VehicleCamera.SetActive(false);
+        gm.ControlCanvas.SetActive(false);
+        var people = gm.OfLevel(gm.SpectatorGroups);
+        int count = people?.Object.ChildCount ?? 0;
+        gm.Spectators = new Transform[count];
+        Live<LevelMusic>()?.Play(Flow.MusicTrack.Complete);
+        for (int i = 0; i < count; i++)
+        {
+            var child = people!.Object.GetChild(i);
+            gm.Spectators[i] = child.Transform;
+            child.GetComponent<Animator>()?.SetBool("Dance", true);
+        }
+        gm.OfLevel(gm.Celebrations)?.SetActive(true);
+        yield return Wait.ForSeconds(3f);
+        gm.LevelComplete();
+    }
+}
+
+/// <summary>The sign panels by their index in the controller's list.</summary>
+public static class Sign
+{
+    public const int Red = 0;
+    public const int Yellow = 1;
+    public const int Green = 2;
+    public const int TurnRight = 3;
+    public const int TurnLeft = 4;
+    public const int Divider = 5;
+    public const int SpeedBreaker = 6;
+    public const int School = 7;
+    public const int Construction = 8;
+    public const int UTurn = 9;
+    public const int WrongWay = 10;
+    public const int SpeedLimit = 11;
+}

@@ -1,0 +1,96 @@
+using Roadwise.Game.City;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Free;
+using Roadwise.Scenes.Kit;
+
+namespace Roadwise.Scenes.City;
+
+/// <summary>The City level's screens: instruction panel, sign panels, collision reactions, route arrow and results.</summary>
+public static class CityPanels
+{
+    /// <summary>The twelve sign panels in the controller's order: sprite, colour of its caption, caption.</summary>
+    public static IReadOnlyList<(string Sprite, string Caption)> SignLooks { get; } =
+    [
+        ("sign_red", "RED LIGHT · STOP"),
+        ("sign_yellow", "YELLOW · SLOW DOWN"),
+        ("sign_green", "GREEN · GO AHEAD"),
+        ("sign_turn_right", "TURN RIGHT"),
+        ("sign_turn_left", "TURN LEFT"),
+        ("sign_divider", "DON'T CROSS THE DIVIDER"),
+        ("sign_bump", "SPEED BREAKER"),
+        ("sign_school", "SCHOOL · DRIVE SLOWLY"),
+        ("sign_works", "ROAD WORKS"),
+        ("sign_uturn", "U-TURN"),
+        ("sign_wrong_way", "WRONG WAY"),
+        ("sign_limit30", "SPEED LIMIT 30"),
+    ];
+
+    /// <summary>The comic pop-ups after a bump: a burst in a colour with a word on it.</summary>
+    public static IReadOnlyList<(string Word, Color Colour, float Tilt)> Reactions { get; } =
+    [
+        ("BONK!", Color.Hex("#FFD23F"), -8f),
+        ("OOPS!", Color.Hex("#FF8C42"), 6f),
+        ("CRUNCH!", Color.Hex("#5CE1E6"), -4f),
+        ("YIKES!", Color.Hex("#FF6FB5"), 9f),
+    ];
+
+    public static void Build(SceneObject canvas, CityController gm)
+    {
+        // The instruction panel goes under the level's bar, so pause stays in reach, and under the result panels.
+        gm.Instructions = Instructions(canvas, gm);
+        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
+        gm.FailLine = gm.FailPanel.GetChild(0).FindChild("subtitle")?.GetComponent<UiText>();
+
+        // Signs and reactions sit above the road ahead, clear of the car at the bottom of the chase view.
+        var signs = canvas.NewChild("Signs");
+        gm.Signs = new SceneObject[SignLooks.Count];
+        for (int i = 0; i < SignLooks.Count; i++)
+        {
+            var (sprite, caption) = SignLooks[i];
+            // Three fit side by side between the car and the edge of the screen.
+            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(1066, 124, 184, 204), Palette.Panel, 24f, active: false);
+            Ui.Image(panel, "sign", new UiRect(29, 10, 126, 126), sprite);
+            Ui.Text(panel, "caption", new UiRect(6, 142, 172, 54), caption, 21f, Palette.White);
+            gm.Signs[i] = panel;
+        }
+        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f });
+
+        var reactions = canvas.NewChild("PessMode");
+        gm.CollisionReactions = new SceneObject[Reactions.Count];
+        for (int i = 0; i < Reactions.Count; i++)
+        {
+            var (word, colour, tilt) = Reactions[i];
+            var pop = reactions.NewChild($"Reaction {i}", active: false);
+            var burst = Ui.Image(pop, "burst", new UiRect(150, 150, 320, 240), "burst", colour);
+            burst.Rotation = tilt;
+            var text = Ui.Text(pop, "word", new UiRect(170, 225, 280, 90), word, 60f, Palette.Ink);
+            text.Shadow = false;
+            gm.CollisionReactions[i] = pop;
+        }
+
+        var hud = canvas.NewChild("RouteHud");
+        var arrowBack = Ui.Panel(hud, "RouteArrow", new UiRect(590, 18, 100, 100), Palette.Panel, 50f);
+        var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
+        var distance = Ui.Text(hud, "distance", new UiRect(570, 116, 140, 30), "", 22f, Palette.White);
+        hud.Add(new RouteArrow { Panel = arrowBack, Arrow = arrow, Distance = distance });
+    }
+
+    private static SceneObject Instructions(SceneObject canvas, CityController gm)
+    {
+        var backdrop = Ui.Backdrop(canvas, "Tutorial");
+        var card = Ui.Panel(backdrop, "card", new UiRect(300, 96, 680, 528), Palette.PanelLight, 30f);
+        Ui.Panel(card, "ribbon", new UiRect(0, 0, 680, 78), Palette.City, 30f);
+        Ui.Image(card, "badge", new UiRect(24, 13, 52, 52), "car", Palette.White);
+        gm.LessonTitle = Ui.Text(card, "title", new UiRect(80, 10, 520, 58), "DRIVING SCHOOL", 38f, Palette.White);
+        Ui.Text(card, "heading", new UiRect(40, 92, 600, 34), "YOUR LESSON", 22f, Palette.Muted);
+        gm.InstructionText = Ui.Text(card, "Instruc", new UiRect(48, 126, 584, 170), "", 27f, Palette.Ink);
+        Ui.Text(card, "watch", new UiRect(40, 300, 600, 30), "WATCH FOR", 20f, Palette.Muted);
+        string[] strip = ["sign_divider", "sign_school", "sign_limit30", "sign_red", "sign_turn_left", "sign_bump"];
+        for (int i = 0; i < strip.Length; i++) Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), strip[i]);
+        var skip = Ui.Button(card, "Skip", new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
+        _ = skip;
+        return backdrop;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
+
+namespace Roadwise.Scenes.Free;
+
+/// <summary>What both level scenes are built from: music and voices, the driving controls and chase camera, the controller.</summary>
+public static class LevelSceneParts
+{
+    /// <summary>
+    /// The music player, the voice cues and the overview camera. They come first: the controller picks its track when
+    /// it is created.
+    /// </summary>
+    public static void AddSound(GameScene scene, SoundLibrary sounds)
+    {
+        var music = scene.Add("Music");
+        music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
+        music.Add(new LevelMusic { Tracks = sounds.LevelTracks() });
+        var voices = scene.Add("Voices");
+        voices.Add(new AudioSource { Volume = 1f });
+        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
+
+        var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
+        overview.Add(new Camera { Priority = 0 });
+        overview.Transform.LookAt(Vector3.Zero);
+    }
+
+    /// <summary>The on-screen driving controls, hidden until a controller hands them over; added to the scene by <see cref="AddChase"/>.</summary>
+    public static SceneObject NewControls()
+    {
+        var controls = ControlCanvas.Create();
+        controls.SetActive(false);
+        return controls;
+    }
+
+    /// <summary>Adds the chase camera and the controls, and wires them and the settings into the controller.</summary>
+    public static SceneObject AddChase(GameScene scene, LevelController gm, SceneObject controls, Log? log)
+    {
+        var chase = VehicleCamera.Create(null);
+        chase.SetActive(false);
+        scene.Add(chase);
+        scene.Add(controls);
+        var controlScript = controls.Require<ControlCanvas>();
+        gm.ControlCanvas = controls;
+        gm.VehicleCamera = chase;
+        gm.SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
+        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        return chase;
+    }
+
+    /// <summary>The controller's own object, made after its panels so they exist when it is created.</summary>
+    public static SceneObject AddControllerObject(GameScene scene, string name, LevelController gm)
+    {
+        var controller = scene.Add(name);
+        controller.Add(gm);
+        controller.Add(new ActiveCarLink { Camera = gm.VehicleCamera.Require<VehicleCamera>() });
+        controller.Add(new LevelKeys());
+        controller.Add(new PauseOnFocusLoss());
+        return controller;
+    }
+}

@@ -1,0 +1,273 @@
+using Roadwise.Game.City;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Passenger;
+using Roadwise.Game.Presentation;
+using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
+using Roadwise.Scenes.City;
+using Roadwise.Scenes.Free;
+
+namespace Roadwise.Game.Tests.City;
+
+/// <summary>The City controller: the lesson's look, the instruction panel, the opening, the buttons and the results.</summary>
+public sealed class CityControllerTests
+{
+    [Theory]
+    [InlineData(0, 0, "day")]
+    [InlineData(5, 1, "day")]
+    [InlineData(10, 2, "day")]
+    [InlineData(7, 3, "day")]
+    [InlineData(8, 0, "night")]
+    [InlineData(11, 3, "night")]
+    [InlineData(14, 2, "night")]
+    [InlineData(9, 1, "fog")]
+    [InlineData(13, 1, "fog")]
+    [InlineData(15, 3, "dusk")]
+    [InlineData(16, 0, "dusk")]
+    [InlineData(19, 3, "dusk")]
+    public void Lesson_TakesItsCarAndLook(int index, int car, string look)
+    {
+        var host = CityHost.At(index);
+        var gm = host.Live<CityController>();
+        var settings = host.Scene.RenderSettings;
+        float sun = gm.Sun.Require<Light>().Intensity;
+        Assert.Equal(car, gm.CarSlot);
+        Assert.Same(gm.Cars[car], gm.ActiveCar);
+        Assert.True(gm.ActiveCar.ActiveSelf);
+        Assert.True(gm.Sun.ActiveSelf);
+        Assert.True(gm.Environment.ActiveSelf);
+        switch (look)
+        {
+            case "day":
+                Assert.Same(FreeDriveScene.Skies[0], settings.SkyMaterial);
+                Assert.Equal(LevelController.DayAmbient, settings.AmbientColor);
+                Assert.Equal(1f, sun);
+                Assert.Equal(0f, settings.FogDensity);
+                break;
+            case "night":
+                Assert.Same(FreeDriveScene.Skies[1], settings.SkyMaterial);
+                Assert.Equal(LevelController.NightAmbient, settings.AmbientColor);
+                Assert.Equal(0.75f, sun);
+                Assert.Equal(0f, settings.FogDensity);
+                break;
+            case "fog":
+                Assert.Same(FreeDriveScene.Skies[0], settings.SkyMaterial);
+                Assert.Equal(LevelController.DayAmbient, settings.AmbientColor);
+                Assert.Equal(1f, sun);
+                Assert.Equal(0.1f, settings.FogDensity);
+                break;
+            default:
+                Assert.Same(CityScene.DuskSky, settings.SkyMaterial);
+                Assert.Equal(CityScene.DuskAmbient, settings.AmbientColor);
+                Assert.Equal(CityScene.DuskSunIntensity, sun);
+                Assert.Equal(CityScene.DuskFogDensity, settings.FogDensity);
+                break;
+        }
+        bool lights = look is "night" or "fog";
+        for (int i = 0; i < 4; i++) Assert.Equal(lights && i == car, gm.HeadLights[i].ActiveSelf);
+    }
+
+    [Fact]
+    public void BeforeSkip_TheLessonWaitsOnItsInstructionPanel()
+    {
+        var host = CityHost.At(3);
+        var gm = host.Live<CityController>();
+        var music = host.Live<LevelMusic>().Source!;
+        var walker = gm.CrewOf(gm.ActiveCar).Driver.Require<PassengerWalker>();
+        Vector3Snapshot start = new(walker.Transform.Position);
+        host.RunFor(10f);
+        Assert.True(gm.Instructions.ActiveSelf);
+        Assert.Equal(gm.InstructionTexts[3], gm.InstructionText.Text);
+        Assert.Equal("LESSON 4 · TOWN BLOCK", gm.LessonTitle!.Text);
+        Assert.False(music.IsPlaying);
+        Assert.False(walker.WalkingToCar);
+        Assert.Equal(start.Value, walker.Transform.Position);
+        Assert.False(gm.ActiveCar.Require<Body>().IsKinematic);
+        Assert.False(gm.ControlCanvas.ActiveSelf);
+        Assert.False(gm.VehicleCamera.ActiveSelf);
+        Assert.False(gm.Driving);
+    }
+
+    [Fact]
+    public void Skip_RunsTheOpeningAndHandsOverTheWheel()
+    {
+        var host = CityHost.At(8);
+        var gm = host.Live<CityController>();
+        var judge = gm.ActiveCar.Require<RuleJudge>();
+        var walker = judge.Driver.Require<PassengerWalker>();
+        var body = gm.ActiveCar.Require<Body>();
+        var music = host.Live<LevelMusic>();
+        var door = judge.LeftDoor.Require<Animator>();
+
+        host.Click("Skip");
+        Assert.False(gm.Instructions.ActiveSelf);
+        host.RunFor(0.22f);
+        Assert.True(body.IsKinematic);
+        Assert.True(judge.StartCam.ActiveSelf);
+        Assert.False(gm.VehicleCamera.ActiveSelf);
+        Assert.False(gm.ControlCanvas.ActiveSelf);
+        host.RunFor(2f);
+        Assert.True(walker.WalkingToCar);
+        bool doorOpened = false;
+        Assert.True(host.RunUntil(() => (doorOpened |= door.GetBool("Open")) && gm.PassengerAboard, 40f));
+        Assert.True(doorOpened, "the driver opens the car's left door");
+        // The opening looks at the flag once a frame.
+        Assert.True(host.RunUntil(() => gm.VehicleCamera.ActiveSelf, 0.1f));
+        Assert.False(judge.StartCam.ActiveSelf);
+        Assert.False(gm.Driving);
+        Assert.True(host.RunUntil(() => gm.Driving, 0.6f));
+        Assert.False(body.IsKinematic);
+        Assert.True(gm.ControlCanvas.ActiveSelf);
+        Assert.False(judge.Driver.ActiveSelf);
+        Assert.True(judge.SittingDriver.ActiveSelf);
+        Assert.True(gm.EngineSound!.IsPlaying);
+        Assert.True(music.Source!.IsPlaying);
+        Assert.Same(music.Tracks[(int)MusicTrack.New1], music.Source.Clip);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Start_IsReachedWithTheKeyboardAndTheGamepad(bool pad)
+    {
+        var host = CityHost.At(0);
+        var gm = host.Live<CityController>();
+        for (int i = 0; i < 2; i++)
+        {
+            if (pad) host.Tap(Platform.Input.PadButton.South);
+            else host.Tap(Platform.Input.Key.Enter);
+        }
+        Assert.True(gm.Skipped);
+        Assert.False(gm.Instructions.ActiveSelf);
+    }
+
+    [Fact]
+    public void SkipAgain_StartsNoSecondOpening()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Drive();
+        gm.PressButton("Skip");
+        host.RunFor(3f);
+        Assert.False(gm.ActiveCar.Require<Body>().IsKinematic);
+        Assert.False(gm.ActiveCar.Require<RuleJudge>().StartCam.ActiveSelf);
+        Assert.True(gm.ControlCanvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void PauseAndResume_SlowTimeAndHoldTheEngineSound()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Drive();
+        var engine = gm.EngineSound!;
+        host.Click("Pause");
+        Assert.True(gm.PausePanel.ActiveSelf);
+        Assert.Equal(LevelController.PausedTimeScale, host.Engine.Clock.TimeScale);
+        Assert.True(engine.IsPaused);
+        host.Click("Resume");
+        Assert.False(gm.PausePanel.ActiveSelf);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.True(engine.IsPlaying);
+        Assert.False(engine.IsPaused);
+    }
+
+    [Fact]
+    public void PauseOnTheInstructionPanel_Works()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Live<CityController>();
+        host.Click("Pause");
+        Assert.Equal(LevelController.PausedTimeScale, host.Engine.Clock.TimeScale);
+        Assert.True(gm.PausePanel.ActiveSelf);
+        host.Click("Resume");
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.True(gm.Instructions.ActiveSelf);
+        host.Tap(Platform.Input.Key.Escape);
+        Assert.True(gm.PausePanel.ActiveSelf);
+        host.Tap(Platform.Input.Key.Escape);
+        Assert.False(gm.PausePanel.ActiveSelf);
+        Assert.False(gm.EngineSound!.IsPlaying);
+    }
+
+    [Fact]
+    public void Failing_LeavesTheMusicPlayingAndStopsTheEngine_CompletingPausesTheMusic()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Drive();
+        var music = host.Live<LevelMusic>().Source!;
+        gm.FreezeCar();
+        gm.LevelFailed();
+        Assert.True(gm.FailPanel.ActiveSelf);
+        Assert.True(music.IsPlaying);
+        Assert.False(gm.EngineSound!.IsPlaying);
+        gm.LevelComplete();
+        Assert.True(music.IsPaused);
+        Assert.False(gm.CompletePanel.ActiveSelf);
+        // The counter moves even after a failure, as in the free-drive modes.
+        Assert.Equal(1, host.Engine.Prefs.GetInt("LevelsUnlocked3"));
+        gm.LevelComplete();
+        Assert.Equal(1, host.Engine.Prefs.GetInt("LevelsUnlocked3"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    public void Next_SetsTheCityReturnFlagAndGoesToTheFirstScene(int index)
+    {
+        var host = CityHost.At(index);
+        host.Live<CityController>().PressButton("Next");
+        Assert.Equal(1, host.Engine.Prefs.GetInt("isNext3"));
+        Assert.False(host.Engine.Prefs.HasKey("isNext"));
+        host.Step();
+        Assert.Equal(host.Engine.BuildList.NameAt(0), host.Engine.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Restart_LoadsTheSameLessonAfresh()
+    {
+        var host = CityHost.At(6);
+        var gm = host.Drive();
+        gm.PressButton("Restart");
+        host.Step(2);
+        var again = host.Live<CityController>();
+        Assert.NotSame(gm, again);
+        Assert.Equal(6, again.LevelIndex);
+        Assert.True(again.Instructions.ActiveSelf);
+        Assert.False(again.Driving);
+    }
+
+    [Fact]
+    public void StoreButtonsAndControlSchemes_WorkAsInTheFreeDriveScene()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Drive();
+        gm.PressButton("Trolly");
+        gm.PressButton("Truck3");
+        var opened = ((Platform.Services.RecordingUrlLauncher)host.Engine.Services.Web.Launcher).Opened;
+        Assert.Equal(2, opened.Count);
+        Assert.EndsWith("id=" + gm.Links.TrollyStoreId, opened[0].ToString());
+        Assert.EndsWith("id=" + gm.Links.Truck3StoreId, opened[1].ToString());
+
+        var controls = gm.ControlCanvas.Require<Platform.Vehicle.ControlCanvas>();
+        gm.ChangeControl("steer");
+        Assert.Equal(Platform.Vehicle.ControlScheme.SteeringWheel, controls.Scheme);
+        gm.ChangeControl("Steer");
+        Assert.Equal(Platform.Vehicle.ControlScheme.SteeringWheel, controls.Scheme);
+        gm.ChangeControl("touch");
+        Assert.Equal(Platform.Vehicle.ControlScheme.Touch, controls.Scheme);
+    }
+
+    [Fact]
+    public void ButtonNamesOutsideTheList_DoNothing()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Live<CityController>();
+        gm.PressButton("skip");
+        gm.PressButton("PAUSE");
+        host.Step();
+        Assert.True(gm.Instructions.ActiveSelf);
+        Assert.Equal(1f, host.Engine.Clock.TimeScale);
+        Assert.Equal(CityScene.Name, host.Engine.ActiveSceneName);
+    }
+
+    private readonly record struct Vector3Snapshot(System.Numerics.Vector3 Value);
+}
