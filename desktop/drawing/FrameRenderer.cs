@@ -148,6 +148,7 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public void Unload()
     {
+        _ui.Unload();
         if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
         _hasScaled = false;
         _fxaa?.Unload();

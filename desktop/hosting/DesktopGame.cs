@@ -106,7 +106,7 @@ public sealed class DesktopGame
         {
             var engine = starting!.GetAwaiter().GetResult();
             if (engine is null) return 2;
-            var input = new RaylibInput(engine.Services.App) { FollowWindowFocus = !_options.IsAutomated };
+            var input = new RaylibInput(engine.Services.App) { FollowsWindowFocus = !_options.IsAutomated };
             frame.Input = input;
             engine.Renderer = frame;
             PlayerSettings.Of(engine);

@@ -87,14 +87,14 @@ internal sealed class RaylibInput : IInputSource
 
     public RaylibInput(AppEvents app) => _app = app;
 
+    /// <summary>
+    /// Whether the game hears of the window losing focus (and pauses a drive). Automated runs keep it in the
+    /// foreground: under a shared test display another window takes the focus at any moment.
+    /// </summary>
+    public bool FollowsWindowFocus { get; set; } = true;
+
     /// <summary>The screen layer's interface scale, so the pointer lands where the buttons are drawn.</summary>
     public float UiScale { get; set; } = 1f;
-
-    /// <summary>
-    /// Whether the game hears of the window losing focus. Automated runs share one display with other windows (tests
-    /// run side by side), so another window taking focus must not pause a scripted drive.
-    /// </summary>
-    public bool FollowWindowFocus { get; set; } = true;
 
     public void Fill(InputState input)
     {
@@ -104,7 +104,7 @@ internal sealed class RaylibInput : IInputSource
             _toggleFullScreen = false;
             Raylib.ToggleBorderlessWindowed();
         }
-        if (FollowWindowFocus) _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
+        if (FollowsWindowFocus) _app.SetForeground(Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized());
         ReadEvents(input);
 
         var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);

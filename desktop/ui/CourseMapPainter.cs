@@ -6,7 +6,7 @@ using RColor = Raylib_cs.Color;
 namespace Roadwise.Desktop.Ui;
 
 /// <summary>Draws a course map: roads, obstacles, the finish, the path driven, event marks and the car.</summary>
-internal static class CourseMapPainter
+internal sealed class CourseMapPainter
 {
     private static readonly RColor Road = new(74, 82, 96, 255);
     private static readonly RColor Obstacle = new(255, 140, 40, 255);
@@ -19,7 +19,37 @@ internal static class CourseMapPainter
     private static readonly RColor Car = new(255, 255, 255, 255);
     private static readonly RColor CarEdge = new(27, 36, 48, 255);
 
-    public static void Draw(UiCourseMap map, float x, float y, float w, float h, float s)
+    /// <summary>The course's still part, drawn once into a texture per map and size: a course has hundreds of obstacles.</summary>
+    private sealed class Layer
+    {
+        public RenderTexture2D Texture;
+        public CourseOutline? Course;
+        public int Width, Height;
+        public long LastDrawn;
+    }
+
+    /// <summary>A layer not drawn for this many frames belongs to a map that is gone (its scene was replaced).</summary>
+    private const int KeepUnseenFrames = 120;
+
+    private readonly Dictionary<UiCourseMap, Layer> _layers = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UiCourseMap> _gone = [];
+    private long _frame;
+
+    /// <summary>Once a frame, before the maps are drawn: now and then lets go of layers whose maps are no longer drawn.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_frame % KeepUnseenFrames != 0 || _layers.Count == 0) return;
+        foreach (var (map, layer) in _layers)
+            if (_frame - layer.LastDrawn > KeepUnseenFrames) _gone.Add(map);
+        foreach (var map in _gone)
+        {
+            if (_layers.Remove(map, out var layer) && layer.Width > 0) Raylib.UnloadRenderTexture(layer.Texture);
+        }
+        _gone.Clear();
+    }
+
+    public void Draw(UiCourseMap map, float x, float y, float w, float h, float s)
     {
         Shapes.RoundedRect(x, y, w, h, map.Radius * s, Shapes.ToRaylib(map.Background));
         if (map.Course is not { } course) return;
@@ -28,50 +58,13 @@ internal static class CourseMapPainter
         var area = new UiRect(x + pad, y + pad, w - 2 * pad, h - 2 * pad);
         float k = map.Scale(area);
 
+        DrawCourse(map, course, x, y, w, h, s);
         Raylib.BeginScissorMode((int)x, (int)y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
-        foreach (var (from, to, width) in course.Roads)
-        {
-            var a = map.ToScreen(from, area);
-            var b = map.ToScreen(to, area);
-            float thick = MathF.Max(2f, width * k);
-            Shapes.Line(a, b, thick, Road);
-        }
-
-        var corners = course.FinishCorners;
-        if (corners.Length == 4)
-        {
-            var c0 = map.ToScreen(corners[0], area);
-            var c1 = map.ToScreen(corners[1], area);
-            var c2 = map.ToScreen(corners[2], area);
-            var c3 = map.ToScreen(corners[3], area);
-            Shapes.Triangle(c0, c1, c2, Finish);
-            Shapes.Triangle(c0, c2, c3, Finish);
-        }
-        Shapes.Circle(map.ToScreen(course.Start, area), MathF.Max(2.5f, 1.4f * k), Start);
         if (map.Target is { } target)
         {
             // A ring round where to go, so that a small finish still catches the eye.
             float ring = MathF.Max(7f * s, 3.2f * k);
             Shapes.Ring(map.ToScreen(target, area), ring, ring + MathF.Max(2f, 2.5f * s), 0f, 360f, Finish);
-        }
-
-        // Small things are drawn a little larger than life, so a cone still shows on a small map.
-        float least = MathF.Max(1.4f, 1.6f * s);
-        foreach (var o in course.Obstacles)
-        {
-            var c = map.ToScreen(o.At, area);
-            if (o.Radius > 0f)
-            {
-                Shapes.Circle(c, MathF.Max(least, o.Radius * k * 1.3f), Obstacle);
-                continue;
-            }
-            var a = map.ToScreen(o.At + o.HalfAlong + o.HalfAcross, area);
-            var b = map.ToScreen(o.At + o.HalfAlong - o.HalfAcross, area);
-            var d = map.ToScreen(o.At - o.HalfAlong - o.HalfAcross, area);
-            var e = map.ToScreen(o.At - o.HalfAlong + o.HalfAcross, area);
-            Shapes.Triangle(a, b, d, Obstacle);
-            Shapes.Triangle(a, d, e, Obstacle);
-            if (Vector2.Distance(a, d) < least * 2f) Shapes.Circle(c, least, Obstacle);
         }
 
         if (map.Path is { Count: > 1 } path)
@@ -121,5 +114,82 @@ internal static class CourseMapPainter
             Shapes.Triangle(tip, left, right, Car);
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>Draws the course's layer at the map's place, remaking it when the course or the map's size changed.</summary>
+    private void DrawCourse(UiCourseMap map, CourseOutline course, float x, float y, float w, float h, float s)
+    {
+        int pw = Math.Max(1, (int)MathF.Ceiling(w)), ph = Math.Max(1, (int)MathF.Ceiling(h));
+        if (!_layers.TryGetValue(map, out var layer))
+        {
+            layer = new Layer();
+            _layers[map] = layer;
+        }
+        layer.LastDrawn = _frame;
+        if (!ReferenceEquals(layer.Course, course) || layer.Width != pw || layer.Height != ph)
+        {
+            if (layer.Width > 0) Raylib.UnloadRenderTexture(layer.Texture);
+            layer.Texture = Raylib.LoadRenderTexture(pw, ph);
+            layer.Course = course;
+            layer.Width = pw;
+            layer.Height = ph;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(layer.Texture);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            float pad = 10f * s;
+            var local = new UiRect(pad, pad, w - 2 * pad, h - 2 * pad);
+            PaintCourse(map, course, local, map.Scale(local), s);
+            Raylib.EndTextureMode();
+        }
+        // Render textures are stored bottom-up: the source rectangle flips them.
+        Raylib.DrawTexturePro(layer.Texture.Texture, new Rectangle(0, 0, pw, -ph), new Rectangle(x, y, pw, ph), Vector2.Zero, 0f, RColor.White);
+    }
+
+    private static void PaintCourse(UiCourseMap map, CourseOutline course, UiRect area, float k, float s)
+    {
+        foreach (var (from, to, width) in course.Roads)
+        {
+            var a = map.ToScreen(from, area);
+            var b = map.ToScreen(to, area);
+            float thick = MathF.Max(2f, width * k);
+            Shapes.Line(a, b, thick, Road);
+        }
+
+        var corners = course.FinishCorners;
+        if (corners.Length == 4)
+        {
+            var c0 = map.ToScreen(corners[0], area);
+            var c1 = map.ToScreen(corners[1], area);
+            var c2 = map.ToScreen(corners[2], area);
+            var c3 = map.ToScreen(corners[3], area);
+            Shapes.Triangle(c0, c1, c2, Finish);
+            Shapes.Triangle(c0, c2, c3, Finish);
+        }
+        Shapes.Circle(map.ToScreen(course.Start, area), MathF.Max(2.5f, 1.4f * k), Start);
+        // Small things are drawn a little larger than life, so a cone still shows on a small map.
+        float least = MathF.Max(1.4f, 1.6f * s);
+        foreach (var o in course.Obstacles)
+        {
+            var c = map.ToScreen(o.At, area);
+            if (o.Radius > 0f)
+            {
+                Shapes.Circle(c, MathF.Max(least, o.Radius * k * 1.3f), Obstacle);
+                continue;
+            }
+            var a = map.ToScreen(o.At + o.HalfAlong + o.HalfAcross, area);
+            var b = map.ToScreen(o.At + o.HalfAlong - o.HalfAcross, area);
+            var d = map.ToScreen(o.At - o.HalfAlong - o.HalfAcross, area);
+            var e = map.ToScreen(o.At - o.HalfAlong + o.HalfAcross, area);
+            Shapes.Triangle(a, b, d, Obstacle);
+            Shapes.Triangle(a, d, e, Obstacle);
+            if (Vector2.Distance(a, d) < least * 2f) Shapes.Circle(c, least, Obstacle);
+        }
+    }
+
+    public void Unload()
+    {
+        foreach (var layer in _layers.Values)
+            if (layer.Width > 0) Raylib.UnloadRenderTexture(layer.Texture);
+        _layers.Clear();
     }
 }

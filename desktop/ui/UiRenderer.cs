@@ -17,6 +17,7 @@ internal sealed class UiRenderer
 {
     private readonly FontSet _fonts;
     private readonly IconPainter _icons = new();
+    private readonly CourseMapPainter _maps = new();
     private readonly TextLayout _text;
     private readonly AdPainter _ads;
 
@@ -38,8 +39,12 @@ internal sealed class UiRenderer
         return (s, new Vector2((width - UiRect.ReferenceWidth * s) / 2f, (height - UiRect.ReferenceHeight * s) / 2f));
     }
 
+    /// <summary>Frees the maps' course layers.</summary>
+    public void Unload() => _maps.Unload();
+
     public void Draw(Engine engine, int width, int height, float realTime)
     {
+        _maps.BeginFrame();
         var list = engine.Ui.DrawList;
         if (list.Count == 0) return;
         var (s, offset) = Fit(width, height, UiScale);
@@ -77,7 +82,7 @@ internal sealed class UiRenderer
                     _ads.Draw(ad, x, y, w, h, s, realTime);
                     break;
                 case UiCourseMap map:
-                    CourseMapPainter.Draw(map, x, y, w, h, s);
+                    _maps.Draw(map, x, y, w, h, s);
                     break;
             }
         }

@@ -121,6 +121,7 @@ public sealed class CityController : LevelController
     public void Violation(string reason)
     {
         if (!ViolationDetected && FailLine is not null && !IsFailed) FailLine.Text = reason;
+        if (!ViolationDetected) Live<Records.DriveRecorder>()?.Mark(MapMarkKind.Violation);
         ViolationDetected = true;
     }
 

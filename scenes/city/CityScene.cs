@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.City;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
+using Roadwise.Game.Records;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -10,6 +11,7 @@ using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Kit;
+using Roadwise.Scenes.Levels;
 using Roadwise.Scenes.Settings;
 
 namespace Roadwise.Scenes.City;
@@ -67,6 +69,7 @@ public static class CityScene
             var c = course(i);
             var slots = CityCourseBuilder.Build(i, c);
             levels[i] = levelsRoot.AddChild(slots.Level);
+            levels[i].Add(CourseOutlines.From(c.Start, c.Finish, c.Roads, c.Obstacles.Select(o => new PlacedObstacle(o.Kind, o.X, o.Z, o.Yaw))));
             routes[i] = slots.Route.Transform;
             people[i] = slots.People.Transform;
             finishCams[i] = slots.FinishCam;
@@ -106,10 +109,12 @@ public static class CityScene
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         CityPanels.Build(ui, gm);
+        DriveExtras.AddReportsAndMap(ui, gm);
         var settings = SettingsPanel.Build(scene);
         SettingsPanel.AddOpenButton(gm.PausePanel.GetChild(0), new UiRect(60, 428, 400, 56), settings, "SETTINGS");
         var controller = LevelSceneParts.AddControllerObject(scene, "GameManager1", gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
+        controller.Add(new DriveRecorder());
         return scene;
     }
 }

@@ -8,12 +8,15 @@ namespace Roadwise.Scenes.Free;
 /// <summary>A level file's course as the maps draw it: roads, every obstacle where the level lays it, start and finish.</summary>
 public static class CourseOutlines
 {
-    public static CourseOutline From(LevelFile level)
+    public static CourseOutline From(LevelFile level) => From(level.Start, level.Finish, level.Roads, LevelObstacles.Of(level));
+
+    /// <summary>A course from its parts, for courses that are not level files (the City's lessons).</summary>
+    public static CourseOutline From(Placement start, FinishZone f, IEnumerable<Strip> roads, IEnumerable<PlacedObstacle> obstacles)
     {
-        var outline = new CourseOutline { Start = new Vector2(level.Start.X, level.Start.Z) };
-        foreach (var r in level.Roads)
+        var outline = new CourseOutline { Start = new Vector2(start.X, start.Z) };
+        foreach (var r in roads)
             if (r.From.Length >= 2 && r.To.Length >= 2) outline.Roads.Add((new Vector2(r.From[0], r.From[1]), new Vector2(r.To[0], r.To[1]), r.Width));
-        foreach (var o in LevelObstacles.Of(level))
+        foreach (var o in obstacles)
         {
             var shape = PropShapes.For(o.Kind);
             float turn = o.Yaw * MathF.PI / 180f;
@@ -23,7 +26,6 @@ public static class CourseOutlines
             outline.Obstacles.Add(new OutlineObstacle(new Vector2(o.X, o.Z), shape.IsRound ? shape.Radius : 0f, x * shape.HalfLength, z * shape.HalfWidth));
         }
 
-        var f = level.Finish;
         outline.Finish = new Vector2(f.X, f.Z);
         float yaw = f.Yaw * MathF.PI / 180f;
         var along = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) * (f.Length / 2f);
