@@ -167,7 +167,7 @@ public sealed class RuleJudge : Script
     /// </summary>
     public IEnumerator<Wait> Finishing()
     {
-        var gm = Game.Live.Get<CityController>()!;
+        var gm = Live<CityController>()!;
         if (gm.ViolationDetected) yield break;
         gm.FreezeCar();
         yield return Wait.ForSeconds(0.5f);
@@ -177,7 +177,7 @@ public sealed class RuleJudge : Script
         var people = gm.OfLevel(gm.SpectatorGroups);
         int count = people?.Object.ChildCount ?? 0;
         gm.Spectators = new Transform[count];
-        Game.Live.Get<LevelMusic>()?.Play(Flow.MusicTrack.Complete);
+        Live<LevelMusic>()?.Play(Flow.MusicTrack.Complete);
         for (int i = 0; i < count; i++)
         {
             var child = people!.Object.GetChild(i);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Game.City;
+using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -63,17 +64,18 @@ public static class CityCourseBuilder
         var confetti = celebration.NewChild("confetti", new Vector3(0, 2.5f, 0));
         confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 4f, Rate = 90f });
 
-        root.Add(new Course(course, route, people));
+        root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true }));
         return new Slots(root, route, people, cam, celebration);
     }
 
     /// <summary>Lays the course out when the level object is first shown, so only the lesson in play is ever built.</summary>
-    private sealed class Course(CityCourse course, SceneObject route, SceneObject people) : Script
+    private sealed class Course(CityCourse course, SceneObject route, SceneObject people, bool night) : Script
     {
-        public override void Created() => Lay(Object, course, route, people);
+        public override void Created() => Lay(Object, course, route, people, night);
     }
 
-    public static void Lay(SceneObject root, CityCourse c, SceneObject route, SceneObject people)
+    /// <summary>The course under its level object; at night the street lamps are lit.</summary>
+    public static void Lay(SceneObject root, CityCourse c, SceneObject route, SceneObject people, bool night = false)
     {
         var start = root.NewChild("StartPoint", new Vector3(c.Start.X, 0, c.Start.Z), tag: "StartingPoint");
         start.Transform.LocalEulerAngles = new Vector3(0, c.Start.Yaw, 0);
@@ -82,7 +84,7 @@ public static class CityCourseBuilder
         var roads = root.NewChild("Roads");
         foreach (var r in c.Roads)
         {
-            LevelBuilder.Road(roads, r, night: false);
+            LevelBuilder.Road(roads, r, night);
             Pavements(roads, r);
         }
 
@@ -102,7 +104,7 @@ public static class CityCourseBuilder
         var obstacles = root.NewChild("Obstacles");
         foreach (var o in c.Obstacles) Props.Obstacle(obstacles, o.Kind, o.X, o.Z, o.Yaw);
         var scenery = root.NewChild("Scenery");
-        foreach (var s in c.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night: false);
+        foreach (var s in c.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night);
 
         Spectators(people, f);
     }

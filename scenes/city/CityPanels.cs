@@ -49,12 +49,13 @@ public static class CityPanels
         for (int i = 0; i < SignLooks.Count; i++)
         {
             var (sprite, caption) = SignLooks[i];
-            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(1030, 128, 220, 232), Palette.Panel, 26f, active: false);
-            Ui.Image(panel, "sign", new UiRect(35, 12, 150, 150), sprite);
-            Ui.Text(panel, "caption", new UiRect(8, 168, 204, 56), caption, 23f, Palette.White);
+            // Three fit side by side between the car and the edge of the screen.
+            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(1066, 124, 184, 204), Palette.Panel, 24f, active: false);
+            Ui.Image(panel, "sign", new UiRect(29, 10, 126, 126), sprite);
+            Ui.Text(panel, "caption", new UiRect(6, 142, 172, 54), caption, 21f, Palette.White);
             gm.Signs[i] = panel;
         }
-        signs.Add(new SignRack { Panels = gm.Signs });
+        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f });
 
         var reactions = canvas.NewChild("PessMode");
         gm.CollisionReactions = new SceneObject[Reactions.Count];

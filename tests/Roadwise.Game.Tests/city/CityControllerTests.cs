@@ -236,6 +236,27 @@ public sealed class CityControllerTests
     }
 
     [Fact]
+    public void StoreButtonsAndControlSchemes_WorkAsInTheFreeDriveScene()
+    {
+        var host = CityHost.At(0);
+        var gm = host.Drive();
+        gm.PressButton("Trolly");
+        gm.PressButton("Truck3");
+        var opened = ((Platform.Services.RecordingUrlLauncher)host.Engine.Services.Web.Launcher).Opened;
+        Assert.Equal(2, opened.Count);
+        Assert.EndsWith("id=" + gm.Links.TrollyStoreId, opened[0].ToString());
+        Assert.EndsWith("id=" + gm.Links.Truck3StoreId, opened[1].ToString());
+
+        var controls = gm.ControlCanvas.Require<Platform.Vehicle.ControlCanvas>();
+        gm.ChangeControl("steer");
+        Assert.Equal(Platform.Vehicle.ControlScheme.SteeringWheel, controls.Scheme);
+        gm.ChangeControl("Steer");
+        Assert.Equal(Platform.Vehicle.ControlScheme.SteeringWheel, controls.Scheme);
+        gm.ChangeControl("touch");
+        Assert.Equal(Platform.Vehicle.ControlScheme.Touch, controls.Scheme);
+    }
+
+    [Fact]
     public void ButtonNamesOutsideTheList_DoNothing()
     {
         var host = CityHost.At(0);
