@@ -13,6 +13,9 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
 
     public bool Passed => Result == "complete";
 
+    /// <summary>Wall time of the play in this process; 0 when read from a line.</summary>
+    public double WallSeconds { get; init; }
+
     /// <summary>The level as the menu and the desktop's --level name it: mode and number within the mode.</summary>
     public static string ModeOf(int index) => LevelId.FreeDrive(index)?.ToString() ?? index.ToString(CultureInfo.InvariantCulture);
 
@@ -30,9 +33,13 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
         return new LevelResult(index, parts[3], seconds, open < 0 ? null : line[(open + 3)..].TrimEnd(')'));
     }
 
-    /// <summary>Plays one level in this process. A script error counts as a failure of the level, not of the run.</summary>
+    /// <summary>
+    /// Plays one level in this process. A script error counts as a failure of the level, not of the run; so does a
+    /// broken level file, which is named rather than played, since the game would play a plain course in its place.
+    /// </summary>
     public static LevelResult Play(int index, LevelLibrary? levels = null)
     {
+        if (levels?.Problem(index) is { } problem) return new LevelResult(index, "broken", 0, problem);
         try
         {
             var run = LevelCheck.Play(index, levels: levels);
@@ -56,12 +63,17 @@ public sealed record LevelResult(int Index, string Result, double GameSeconds, s
 /// </summary>
 public static class ParallelLevels
 {
-    public static (List<LevelResult> Results, TimeSpan Wall) Run(IReadOnlyList<int> levels, int workers)
+    public static (List<LevelResult> Results, TimeSpan Wall) Run(IReadOnlyList<int> levels, int workers, LevelLibrary? library = null)
     {
         var results = new ConcurrentBag<LevelResult>();
-        var library = new LevelLibrary();
+        library ??= new LevelLibrary();
         long t0 = Stopwatch.GetTimestamp();
-        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index => results.Add(LevelResult.Play(index, library)));
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = workers }, index =>
+        {
+            long start = Stopwatch.GetTimestamp();
+            var played = LevelResult.Play(index, library);
+            results.Add(played with { WallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds });
+        });
         var wall = Stopwatch.GetElapsedTime(t0);
         return (results.OrderBy(r => r.Index).ToList(), wall);
     }

@@ -5,7 +5,7 @@ namespace Roadwise.Bench;
 /// <summary>Every figure in one run: printed as a Markdown table and written to bench/results.json.</summary>
 public static class PerfCommand
 {
-    private static readonly string[] Areas = ["simulation", "drawing", "loading", "memory", "startup"];
+    private static readonly string[] Areas = ["simulation", "drawing", "loading", "memory", "startup", "hitches"];
 
     public static int Run(string[] args)
     {
@@ -51,15 +51,19 @@ public static class PerfCommand
         Area("memory", () => MemoryBench.Measure(pairs: 200));
         Area("drawing", () => DrawingBench.Measure(frames: 300, rounds: 3, level: LevelResult.ModeOf(level)));
         Area("startup", () => StartupBench.Measure(runs: 7, desktopBuilt: !skip.Contains("drawing")));
+        Area("hitches", () => HitchBench.Measure(level, loadingRuns: 3));
         Area("simulation", () => SimulationBench.MeasureParallel(level));
 
         // Measured in the order that keeps child processes off the headless figures; shown area by area.
-        string[] shown = ["Simulation", "Drawing", "Loading", "Memory", "Start-up"];
+        string[] shown = ["Simulation", "Drawing", "Hitches", "Loading", "Memory", "Start-up"];
         figures = [.. figures.OrderBy(f => Array.IndexOf(shown, f.Area))];
 
         if (!skip.Contains("simulation"))
             notes.Add("The parallel set plays every level on threads of the bench's own process, one game each; the cold " +
                       "figure starts a child process (`Roadwise.Bench verify --serial --only K`).");
+        if (!skip.Contains("startup") || !skip.Contains("hitches"))
+            notes.Add($"The release build is `dotnet publish desktop -c Release -r {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}` " +
+                      "(self-contained, ReadyToRun), in artifacts/bench-release; hitch figures are its `--frame-log` in fresh processes.");
         if (!skip.Contains("drawing"))
             notes.Add("Drawing figures come from `Roadwise.Desktop --bench-frames` (Release): each timed frame is the engine's " +
                       $"frame plus drawing and present, after 60 untimed frames. Display: {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");

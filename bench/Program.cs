@@ -10,7 +10,7 @@ try
     {
         "perf" => PerfCommand.Run(rest),
         "verify" => VerifyCommand.Run(rest),
-        "bare-window" => BareWindow.Run(),
+        "bare-window" => BareWindow.Run(rest),
         LoadingBench.ChildCommand => LoadingBench.RunChild(rest),
         MemoryBench.ChildCommand => MemoryBench.RunChild(rest),
         "help" or "--help" or "-h" => Usage(0),
@@ -29,8 +29,10 @@ static int Usage(int code)
     w.WriteLine("usage: Roadwise.Bench <command>");
     w.WriteLine();
     w.WriteLine("  perf [--level N] [--skip AREA,...]   measure every figure, print a table, write bench/results.json");
-    w.WriteLine("                                       areas: simulation, drawing, loading, memory, startup");
-    w.WriteLine("  verify [--only K[,K...]] [--parallel] play free-drive levels with the automatic driver; non-zero exit on a failure");
-    w.WriteLine("  bare-window                          open a window, draw one frame, close (the start-up floor)");
+    w.WriteLine("                                       areas: simulation, drawing, loading, memory, startup, hitches");
+    w.WriteLine("  verify [--only K[,K...]] [--serial] [--levels DIR]");
+    w.WriteLine("                                       play free-drive levels with the automatic driver; non-zero exit on a failure");
+    w.WriteLine("                                       or a broken level file (DIR: level files other than the game's own)");
+    w.WriteLine("  bare-window [--frames N]             open a window, draw N frames (1), close (the start-up and memory floor)");
     return code;
 }

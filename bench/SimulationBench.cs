@@ -48,7 +48,7 @@ public static class SimulationBench
         var (p, step, bodies) = rounds.OrderBy(Ratio).ElementAt(rounds.Count / 2);
         double frame = p.FramesUs / p.Frames;
         yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result, warm", rate, "",
-            $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(300),
+            $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(1500),
             new Dictionary<string, double>
             {
                 ["gameSecondsPerWallSecond"] = rate,
@@ -79,9 +79,9 @@ public static class SimulationBench
             $"{bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each step " +
             $"of that play); median round of {runs}: {string.Join(", ", rounds.Select(r => Fmt.Num(Ratio(r)) + "×"))}",
             Target.AtMost(2, "×"), raw,
-            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame and physics-step scripts, wheels), " +
+            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame scripts, UI, driving input, physics-step scripts, wheels), " +
             $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
-            $"per-frame scripts, sequences, UI); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
+            $"placing bodies for drawing, per-frame scripts, sequences); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
             $"in {p.AllocatingFrames} of {p.Frames} frames (game events, not every frame)");
     }
 
@@ -112,11 +112,23 @@ public static class SimulationBench
             new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(coldRates), ["runs"] = 3 },
             "includes the runtime's start and compiling the game's code");
         var all = Enumerable.Range(0, LevelResult.Count).ToList();
-        var (_, serial) = ParallelLevels.Run(all, 1);
+        var (alone, serial) = ParallelLevels.Run(all, 1);
         var (results, parallel) = ParallelLevels.Run(all, workers);
-        yield return Figure.Measured(Area, $"{LevelResult.Count} levels on one thread / on every core, wall", serial.TotalSeconds / parallel.TotalSeconds, "×",
-            $"{Fmt.S(serial.TotalSeconds)} / {Fmt.S(parallel.TotalSeconds)}; {workers} threads, one game each, in one process", null,
-            new Dictionary<string, double> { ["serialSeconds"] = serial.TotalSeconds, ["parallelSeconds"] = parallel.TotalSeconds, ["workers"] = workers });
+        double speedUp = serial.TotalSeconds / parallel.TotalSeconds;
+        var slowest = alone.MaxBy(r => r.WallSeconds)!;
+        var parallelRaw = new Dictionary<string, double>
+        {
+            ["serialSeconds"] = serial.TotalSeconds,
+            ["parallelSeconds"] = parallel.TotalSeconds,
+            ["slowestAloneSeconds"] = slowest.WallSeconds,
+            ["workers"] = workers,
+        };
+        yield return Figure.Measured(Area, $"{LevelResult.Count} levels on one thread / on {workers} threads, wall, in one process", speedUp, "×",
+            $"{Fmt.S(serial.TotalSeconds)} / {Fmt.S(parallel.TotalSeconds)}; one game per thread", Target.AtLeast(workers / 2.0, "×"), parallelRaw,
+            $"the target is half the {workers} cores; the machine's load average shows what else shared them (notes below)");
+        yield return Figure.Measured(Area, $"{LevelResult.Count} levels on {workers} threads / the slowest level alone, wall", parallel.TotalSeconds / slowest.WallSeconds, "×",
+            $"{Fmt.S(parallel.TotalSeconds)} / level {slowest.Index} alone {Fmt.S(slowest.WallSeconds)} (timed within the one-thread run)", null, parallelRaw,
+            "for information: no schedule can finish before its slowest level");
         var failed = results.Where(r => !r.Passed).ToList();
         yield return Figure.Measured(Area, "free-drive levels finished by the automatic driver", results.Count(r => r.Passed), $" of {LevelResult.Count}",
             "", Target.AtLeast(LevelResult.Count), new Dictionary<string, double> { ["verified"] = results.Count(r => r.Passed) },

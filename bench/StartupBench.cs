@@ -2,7 +2,8 @@ namespace Roadwise.Bench;
 
 /// <summary>
 /// Process start to exit after the first drawn frame of the menu, against the bench's own bare Raylib window (open,
-/// one frame, close); both runs interleaved, several each, median. Both include the runtime's start and the close.
+/// one frame, close); the runs interleaved, several each, median. All include the runtime's start and the close. The
+/// release build is the figure held to the target; the plain Release build (what `dotnet run` starts) is beside it.
 /// </summary>
 public static class StartupBench
 {
@@ -10,40 +11,50 @@ public static class StartupBench
 
     public static IEnumerable<Figure> Measure(int runs, bool desktopBuilt)
     {
-        const string name = "menu's first frame / bare window, process start to exit";
-        var target = Target.AtMost(2, "×");
+        const string name = "release build: menu's first frame / bare window, process start to exit";
+        const string devName = "`dotnet build` program: menu's first frame / bare window, process start to exit";
+        var target = Target.AtMost(1.3, "×");
         string? why = !Repo.HasDisplay ? "no display (run under xvfb-run)" : desktopBuilt ? null : DrawingBench.BuildDesktop();
+        why ??= ReleaseBuild.Ready();
         if (why is not null)
         {
             yield return Figure.NotMeasured(Area, name, target, why);
+            yield return Figure.NotMeasured(Area, devName, null, why);
             yield break;
         }
 
         string data = Repo.ScratchFolder("startup");
-        var game = new List<double>();
+        var release = new List<double>();
+        var dev = new List<double>();
         var bare = new List<double>();
+        string[] menu = ["--scene", "Menu", "--frames", "1", "--data", data];
         // One untimed run of each first: the first start after a build pays for the disk cache.
         for (int i = -1; i < runs && why is null; i++)
         {
             var b = ChildRun.Run(Repo.Self("bare-window"), TimeSpan.FromMinutes(1));
-            var g = ChildRun.Run(Repo.Desktop("--scene", "Menu", "--frames", "1", "--data", data), TimeSpan.FromMinutes(1));
+            var r = ChildRun.Run(ReleaseBuild.Start(menu), TimeSpan.FromMinutes(1));
+            var d = ChildRun.Run(Repo.Desktop(menu), TimeSpan.FromMinutes(1));
             if (b.ExitCode != 0) why = $"bare-window: {b.Failure()}";
-            else if (g.ExitCode != 0) why = $"Roadwise.Desktop --scene Menu --frames 1: {g.Failure()}";
+            else if (r.ExitCode != 0) why = $"release build --scene Menu --frames 1: {r.Failure()}";
+            else if (d.ExitCode != 0) why = $"Roadwise.Desktop --scene Menu --frames 1: {d.Failure()}";
             else if (i >= 0)
             {
                 bare.Add(b.Wall.TotalMilliseconds);
-                game.Add(g.Wall.TotalMilliseconds);
+                release.Add(r.Wall.TotalMilliseconds);
+                dev.Add(d.Wall.TotalMilliseconds);
             }
         }
         if (why is not null)
         {
             yield return Figure.NotMeasured(Area, name, target, why);
+            yield return Figure.NotMeasured(Area, devName, null, why);
             yield break;
         }
-        double gm = Stats.Median(game), bm = Stats.Median(bare);
+        double rm = Stats.Median(release), dm = Stats.Median(dev), bm = Stats.Median(bare);
         // Each run of the game against the bare window started just before it.
-        double ratio = Stats.Median(game.Select((g, i) => g / bare[i]));
-        var raw = new Dictionary<string, double> { ["menuMs"] = gm, ["bareWindowMs"] = bm, ["runs"] = runs };
+        double ratio = Stats.Median(release.Select((g, i) => g / bare[i]));
+        double devRatio = Stats.Median(dev.Select((g, i) => g / bare[i]));
+        var raw = new Dictionary<string, double> { ["releaseMenuMs"] = rm, ["devMenuMs"] = dm, ["bareWindowMs"] = bm, ["runs"] = runs };
 
         // The game's own share without a window: the menu built and its first frame in a fresh headless process.
         var scene = new List<double>();
@@ -54,16 +65,18 @@ public static class StartupBench
             if (child.Value("load_ms") is { } ms) scene.Add(ms);
             if (child.Value("jit_ms") is { } j) jit.Add(j);
         }
-        string? note = null;
+        string note = $"runs: {string.Join(", ", release.Select((g, i) => $"{Fmt.Ms(g)}/{Fmt.Ms(bare[i])}"))}";
         if (scene.Count > 0)
         {
             raw["menuHeadlessColdMs"] = Stats.Median(scene);
             raw["menuHeadlessColdJitMs"] = Stats.Median(jit);
-            note = $"of the difference, the menu scene built and its first frame headless in a fresh process take {Fmt.Ms(Stats.Median(scene))} " +
-                   $"(compiling code {Fmt.Ms(Stats.Median(jit))}); the rest is the desktop's own start: fonts, shaders, textures, first draw";
+            note += $"; beside it, the menu scene built and its first frame headless in a fresh process, without ReadyToRun, take " +
+                    $"{Fmt.Ms(Stats.Median(scene))} (compiling code {Fmt.Ms(Stats.Median(jit))})";
         }
         yield return Figure.Measured(Area, name, ratio, "×",
-            $"{Fmt.Ms(gm)} / bare {Fmt.Ms(bm)}, medians of {runs} runs each, interleaved; the ratio is the median of the pairs",
+            $"{Fmt.Ms(rm)} / bare {Fmt.Ms(bm)}, medians of {runs} runs each, interleaved; the ratio is the median of the pairs",
             target, raw, note);
+        yield return Figure.Measured(Area, devName, devRatio, "×",
+            $"{Fmt.Ms(dm)} / bare {Fmt.Ms(bm)}, the same runs", null, raw, "for information: no ReadyToRun, the shared runtime");
     }
 }

@@ -6,19 +6,27 @@ using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Bench;
 
-/// <summary>Plays every free-drive level and City lesson (or the free-drive levels asked for) with the automatic driver and prints how each ended.</summary>
+/// <summary>
+/// Plays every free-drive level and City lesson (or the free-drive levels asked for) with the automatic driver and
+/// prints how each ended; a level whose file is broken is named with what is wrong, and the others are played all the same.
+/// </summary>
 public static class VerifyCommand
 {
     public static int Run(string[] args)
     {
         List<int>? only = null;
         bool parallel = true;
+        string? folder = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--only" when i + 1 < args.Length:
                     only = ParseLevels(args[++i]);
+                    break;
+                case "--levels" when i + 1 < args.Length:
+                    folder = args[++i];
+                    if (!Directory.Exists(folder)) throw new UsageException($"verify: --levels wants a folder of level files, not '{folder}'");
                     break;
                 case "--serial":
                     parallel = false;
@@ -29,11 +37,12 @@ public static class VerifyCommand
         }
 
         var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
+        var library = new LevelLibrary(folder);
         int passed = 0;
         long t0 = Stopwatch.GetTimestamp();
         if (parallel)
         {
-            var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount);
+            var (results, wall) = ParallelLevels.Run(levels, Environment.ProcessorCount, library);
             foreach (var r in results)
             {
                 Console.WriteLine(r.Line());
@@ -45,7 +54,7 @@ public static class VerifyCommand
         {
             foreach (int index in levels)
             {
-                var r = LevelResult.Play(index);
+                var r = LevelResult.Play(index, library);
                 Console.WriteLine(r.Line());
                 if (r.Passed) passed++;
             }
@@ -56,9 +65,9 @@ public static class VerifyCommand
         if (only is null)
         {
             long c0 = Stopwatch.GetTimestamp();
-            var library = new CityLevelLibrary();
+            var cityLibrary = new CityLevelLibrary(folder);
             var runs = new CityRun[CityLevelLoader.Count];
-            Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, i => runs[i] = PlayCity(i, library));
+            Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, i => runs[i] = PlayCity(i, cityLibrary));
             foreach (var run in runs)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

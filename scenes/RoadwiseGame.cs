@@ -32,6 +32,7 @@ public static class RoadwiseGame
     public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null, Func<int, CityCourse>? city = null)
     {
         var log = services.Log;
+        Progress.BringIntoRange(services.Prefs, log);
         string settingsFile = ContentPaths.File("settings.json");
         var networks = new LocalNetworkOptions();
         var ads = AdSettings.Load(settingsFile, log, adDataFolder is null ? null : networks);

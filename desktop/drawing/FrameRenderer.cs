@@ -3,6 +3,7 @@ using Roadwise.Desktop.Input;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Ui;
 
 namespace Roadwise.Desktop.Drawing;
 
@@ -38,6 +39,13 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     public WorldRenderer World => _world;
 
+    /// <summary>Times each pass of every frame when set (--profile-draw).</summary>
+    public PassProfile? Profile
+    {
+        get => _world.Profile;
+        set => _world.Profile = value;
+    }
+
     public UiRenderer Ui => _ui;
 
     /// <summary>The 3D view's share of the window's pixels (0.5 to 1); below 1 it is drawn smaller and stretched.</summary>
@@ -51,12 +59,14 @@ internal sealed class FrameRenderer : IFrameRenderer
         Input?.PollNow();
         Shake.Advance(engine.Clock.UnscaledDeltaTime);
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Profile?.Begin();
         Raylib.BeginDrawing();
         if (!Raylib.IsWindowMinimized())
         {
             DrawWorld(engine, w, h);
             Input?.PollNow();
             _ui.Draw(engine, w, h, (float)engine.Clock.RealTime);
+            Profile?.Mark(PassProfile.Pass.Ui);
         }
         else
         {
@@ -67,6 +77,13 @@ internal sealed class FrameRenderer : IFrameRenderer
 
     private void DrawWorld(Engine engine, int w, int h)
     {
+        if (HiddenByUi(engine.Ui.DrawList))
+        {
+            // A loading screen or splash covers the whole window: the world behind it would be drawn for nothing.
+            _world.Skip(engine);
+            Raylib.ClearBackground(WorldRenderer.Backdrop(engine.ActiveScene));
+            return;
+        }
         float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
         if (scale > 0.99f)
         {
@@ -86,6 +103,17 @@ internal sealed class FrameRenderer : IFrameRenderer
         Raylib.EndTextureMode();
         // Render textures are stored bottom-up: the source rectangle flips them.
         Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    /// <summary>True when an opaque panel stretched over the whole window is among the shown elements.</summary>
+    private static bool HiddenByUi(IReadOnlyList<UiElement> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is UiPanel { FillWindow: true } p && p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f))
+                return true;
+        }
+        return false;
     }
 
     public void Unload()
@@ -110,6 +138,7 @@ internal sealed class FrameRenderer : IFrameRenderer
             LastCaptureFailed = !Capture(path);
         }
         Raylib.EndDrawing();
+        Profile?.End();
         DrewThisFrame = true;
     }
 

@@ -15,10 +15,20 @@ internal sealed unsafe class ShaderProgram
     public uint Id => Shader.Id;
     public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-    public static ShaderProgram Load(string name)
+    /// <summary>Compiles a program; each define is set in both stages, after their version line.</summary>
+    public static ShaderProgram Load(string name, params string[] defines)
     {
-        var shader = Raylib.LoadShaderFromMemory(ReadSource($"{name}.vs.glsl"), ReadSource($"{name}.fs.glsl"));
+        var shader = Raylib.LoadShaderFromMemory(WithDefines(ReadSource($"{name}.vs.glsl"), defines),
+            WithDefines(ReadSource($"{name}.fs.glsl"), defines));
         return new ShaderProgram(shader);
+    }
+
+    private static string WithDefines(string source, string[] defines)
+    {
+        if (defines.Length == 0) return source;
+        int line = source.IndexOf('\n', StringComparison.Ordinal) + 1;
+        var head = string.Concat(defines.Select(d => $"#define {d}\n"));
+        return source[..line] + head + source[line..];
     }
 
     public static string ReadSource(string file)

@@ -15,12 +15,14 @@ namespace Roadwise.Desktop.Drawing;
 /// </summary>
 internal sealed class WorldRenderer
 {
-    private const int MaxSpots = 4, MaxPoints = 8;
     private const float ShadowRadius = 32f, ShadowDepth = 160f;
 
-    private readonly ShaderProgram _lit;
+    private readonly LitProgram?[] _litVariants = new LitProgram?[LitProgram.Variants];
+    private readonly LitFrame _litFrame = new();
+    private readonly Log _log;
     private readonly ShaderProgram _shadow;
-    private readonly ShaderProgram _sky;
+    private readonly SkyProgram _daySky;
+    private readonly SkyProgram _nightSky;
     private readonly MeshCache _meshes = new();
     private readonly TextureLibrary _textures;
     private readonly InstanceBuffer _instances = new();
@@ -35,70 +37,44 @@ internal sealed class WorldRenderer
     private int _shadowSize;
     private long _frame;
 
-    private readonly Vector3[] _spotPos = new Vector3[MaxSpots];
-    private readonly Vector3[] _spotDir = new Vector3[MaxSpots];
-    private readonly Vector3[] _spotColor = new Vector3[MaxSpots];
-    private readonly Vector3[] _spotCone = new Vector3[MaxSpots];
-    private readonly float[] _spotDist = new float[MaxSpots];
-    private readonly Vector3[] _pointPos = new Vector3[MaxPoints];
-    private readonly Vector4[] _pointColor = new Vector4[MaxPoints];
-    private readonly float[] _pointDist = new float[MaxPoints];
-    private int _spotCount, _pointCount;
-
-    // Uniform locations, looked up once.
-    private readonly int _uViewProj, _uLightVp, _uUvAcross, _uTextured, _uAlbedo, _uShadowMap, _uShadowOn, _uShadowSize,
-        _uCamPos, _uSunDir, _uSunColor, _uAmbient, _uFogColor, _uFogDensity,
-        _uSpotCount, _uSpotPos, _uSpotDir, _uSpotColor, _uSpotCone, _uPointCount, _uPointPos, _uPointColor;
+    private readonly float[] _spotDist = new float[LitFrame.MaxSpots];
+    private readonly float[] _pointDist = new float[LitFrame.MaxPoints];
     private readonly int _sLightVp;
-    private readonly int _kViewToWorld, _kTanHalf, _kHorizon, _kZenith, _kFogColor, _kFogAmount, _kSunDir, _kSunColor, _kNight, _kTime;
+
+    /// <summary>The current lit program and surface texture while drawing; reset at the start of each pass.</summary>
+    private LitProgram? _current;
+    private int _boundSlot;
 
     public WorldRenderer(Log log, int shadowSize, TextureLibrary textures)
     {
+        _log = log;
         _textures = textures;
         _shadowSize = shadowSize;
-        _lit = ShaderProgram.Load("lit");
         _shadow = ShaderProgram.Load("shadow");
-        _sky = ShaderProgram.Load("sky");
-        if (!_lit.IsValid || !_shadow.IsValid || !_sky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
-
-        _uViewProj = _lit.Location("u_viewProj");
-        _uLightVp = _lit.Location("u_lightViewProj");
-        _uUvAcross = _lit.Location("u_uvAcross");
-        _uTextured = _lit.Location("u_textured");
-        _uAlbedo = _lit.Location("u_albedo");
-        _uShadowMap = _lit.Location("u_shadowMap");
-        _uShadowOn = _lit.Location("u_shadowOn");
-        _uShadowSize = _lit.Location("u_shadowSize");
-        _uCamPos = _lit.Location("u_camPos");
-        _uSunDir = _lit.Location("u_sunDir");
-        _uSunColor = _lit.Location("u_sunColor");
-        _uAmbient = _lit.Location("u_ambient");
-        _uFogColor = _lit.Location("u_fogColor");
-        _uFogDensity = _lit.Location("u_fogDensity");
-        _uSpotCount = _lit.Location("u_spotCount");
-        _uSpotPos = _lit.Location("u_spotPos");
-        _uSpotDir = _lit.Location("u_spotDir");
-        _uSpotColor = _lit.Location("u_spotColor");
-        _uSpotCone = _lit.Location("u_spotCone");
-        _uPointCount = _lit.Location("u_pointCount");
-        _uPointPos = _lit.Location("u_pointPos");
-        _uPointColor = _lit.Location("u_pointColor");
+        _daySky = new SkyProgram(night: false);
+        _nightSky = new SkyProgram(night: true);
+        if (!_shadow.IsValid || !_daySky.IsValid || !_nightSky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
         _sLightVp = _shadow.Location("u_lightViewProj");
-        _kViewToWorld = _sky.Location("u_viewToWorld");
-        _kTanHalf = _sky.Location("u_tanHalf");
-        _kHorizon = _sky.Location("u_horizon");
-        _kZenith = _sky.Location("u_zenith");
-        _kFogColor = _sky.Location("u_fogColor");
-        _kFogAmount = _sky.Location("u_fogAmount");
-        _kSunDir = _sky.Location("u_sunDir");
-        _kSunColor = _sky.Location("u_sunColor");
-        _kNight = _sky.Location("u_night");
-        _kTime = _sky.Location("u_time");
+        // Made with the window rather than on the first frame that casts a shadow, where it would be a hitch.
+        if (shadowSize > 0) _shadowMap = new ShadowMap(shadowSize);
 
         _skyTriangle = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 3, -1, 0, 0, 0, 1, -1, 3, 0, 0, 0, 1], doubleSided: true, instanced: false);
         _cube = _meshes.Get(Mesh.Box);
         _particleGroup = new DrawGroup(_cube, 0, false);
     }
+
+    /// <summary>A lit variant, compiled the first time it is asked for.</summary>
+    private LitProgram Lit(int variant)
+    {
+        if (_litVariants[variant] is { } p) return p;
+        p = LitProgram.Load(variant);
+        if (!p.IsValid) _log.Error($"the lit shader (variant {variant}) did not compile; the scene may draw wrongly");
+        _litVariants[variant] = p;
+        return p;
+    }
+
+    /// <summary>Times each pass when set (--profile-draw).</summary>
+    public PassProfile? Profile { get; set; }
 
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
@@ -113,6 +89,14 @@ internal sealed class WorldRenderer
     public static Raylib_cs.Color ToRaylib(Color c) =>
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
+
+    /// <summary>A frame in which the world is hidden behind the screen layer: particles and the mesh cache move on.</summary>
+    public void Skip(Engine engine)
+    {
+        _frame++;
+        _particles.Tick(engine, engine.Clock.DeltaTime);
+        _meshes.EndFrame();
+    }
 
     /// <summary>Draws the scene through its active camera into the current framebuffer, which the caller has cleared.</summary>
     public void Draw(Engine engine, int width, int height, Vector3 cameraShake, bool clear)
@@ -167,6 +151,7 @@ internal sealed class WorldRenderer
 
         int draws = 0;
         Rlgl.DrawRenderBatchActive();
+        Profile?.Mark(PassProfile.Pass.Prepare);
         if (shadows)
         {
             _shadowMap ??= new ShadowMap(_shadowSize);
@@ -188,40 +173,33 @@ internal sealed class WorldRenderer
             }
         }
 
+        Profile?.Mark(PassProfile.Pass.Shadow);
         if (clear) Raylib.ClearBackground(Backdrop(scene));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.EnableBackfaceCulling();
 
-        _lit.Use();
-        ShaderProgram.Set(_uViewProj, viewProj);
-        ShaderProgram.Set(_uLightVp, lightViewProj);
-        ShaderProgram.Set(_uCamPos, camPos);
-        ShaderProgram.Set(_uSunDir, sunToward);
-        ShaderProgram.Set(_uSunColor, sunColor);
-        ShaderProgram.Set(_uAmbient, Rgb(settings.AmbientColor) * AmbientStrength + NightFill(settings));
-        ShaderProgram.Set(_uFogColor, FogColour(settings));
-        ShaderProgram.Set(_uFogDensity, settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f);
-        ShaderProgram.Set(_uShadowOn, shadows ? 1 : 0);
-        ShaderProgram.Set(_uShadowSize, (float)_shadowSize);
-        ShaderProgram.Set(_uAlbedo, 0);
-        ShaderProgram.Set(_uShadowMap, 1);
-        ShaderProgram.Set(_uSpotCount, _spotCount);
-        ShaderProgram.Set(_uSpotPos, _spotPos, _spotCount);
-        ShaderProgram.Set(_uSpotDir, _spotDir, _spotCount);
-        ShaderProgram.Set(_uSpotColor, _spotColor, _spotCount);
-        ShaderProgram.Set(_uSpotCone, _spotCone, _spotCount);
-        ShaderProgram.Set(_uPointCount, _pointCount);
-        ShaderProgram.Set(_uPointPos, _pointPos, _pointCount);
-        ShaderProgram.Set(_uPointColor, _pointColor, _pointCount);
+        var lf = _litFrame;
+        lf.Stamp = _frame;
+        lf.ViewProj = viewProj;
+        lf.LightViewProj = lightViewProj;
+        lf.CamPos = camPos;
+        lf.SunDir = sunToward;
+        lf.SunColor = sunColor;
+        lf.Ambient = Rgb(settings.AmbientColor) * AmbientStrength + NightFill(settings);
+        lf.FogColor = FogColour(settings);
+        lf.FogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
+        lf.ShadowSize = _shadowSize;
+        int lighting = (shadows ? LitProgram.Shadows : 0) | (lf.SpotCount + lf.PointCount > 0 ? LitProgram.LocalLights : 0);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows && _shadowMap is not null ? _shadowMap.DepthTexture : _textures.IdOf(0));
+        _current = null;
+        _boundSlot = -1;
 
-        int boundSlot = -1;
         foreach (var g in _groups)
         {
-            BindSurface(g.TextureSlot, ref boundSlot);
+            UseSurface(lighting, g.TextureSlot);
             Rlgl.SetCullFace(g.Mirrored ? 0 : 1);
             if (g.Mesh.DoubleSided) Rlgl.DisableBackfaceCulling();
             g.Mesh.DrawInstances(_instances.Vbo, g.BufferFirst, g.Count);
@@ -231,31 +209,34 @@ internal sealed class WorldRenderer
         Rlgl.SetCullFace(1);
         if (_particleGroup.Count > 0)
         {
-            BindSurface(0, ref boundSlot);
+            UseSurface(lighting, 0);
             _cube.DrawInstances(_instances.Vbo, _particleGroup.BufferFirst, _particleGroup.Count);
             draws++;
         }
 
+        Profile?.Mark(PassProfile.Pass.Opaque);
         if (settings.SkyMaterial is { Sky: not SkyKind.None } sky)
         {
             DrawSky(sky, settings, view, fov, aspect, sunToward, sunColor, (float)engine.Clock.RealTime);
+            _current = null;
             draws++;
         }
+        Profile?.Mark(PassProfile.Pass.Sky);
 
         if (runs > 0)
         {
-            _lit.Use();
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             for (int r = 0; r < runs; r++)
             {
                 var run = _blended.Run(r);
-                BindSurface(run.TextureSlot, ref boundSlot);
+                UseSurface(lighting, run.TextureSlot);
                 run.Mesh.DrawInstances(_instances.Vbo, run.BufferFirst, run.Count);
                 draws++;
             }
             Rlgl.EnableDepthMask();
         }
+        Profile?.Mark(PassProfile.Pass.Blended);
 
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -271,14 +252,25 @@ internal sealed class WorldRenderer
         _meshes.EndFrame();
     }
 
-    private void BindSurface(int slot, ref int bound)
+    /// <summary>The lit variant for a surface texture under this frame's lighting, and that texture bound.</summary>
+    private void UseSurface(int lighting, int slot)
     {
-        if (slot == bound) return;
-        bound = slot;
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_textures.IdOf(slot));
-        ShaderProgram.Set(_uTextured, slot > 0 ? 1 : 0);
-        ShaderProgram.Set(_uUvAcross, _textures.RunsAcross(slot) ? 1 : 0);
+        var program = Lit(lighting | (slot > 0 ? LitProgram.Textured : 0));
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            program.Use(_litFrame);
+        }
+        if (slot > 0)
+        {
+            if (slot != _boundSlot)
+            {
+                _boundSlot = slot;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(_textures.IdOf(slot));
+            }
+            program.SetUvAcross(_textures.RunsAcross(slot));
+        }
     }
 
     private void Gather(Engine engine, in Frustum view, bool shadows, in Frustum light, Vector3 camPos)
@@ -378,8 +370,9 @@ internal sealed class WorldRenderer
 
     private void CollectLights(Engine engine, Vector3 camPos)
     {
-        _spotCount = 0;
-        _pointCount = 0;
+        var f = _litFrame;
+        f.SpotCount = 0;
+        f.PointCount = 0;
         var lights = engine.Render.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
@@ -391,20 +384,20 @@ internal sealed class WorldRenderer
             float range = MathF.Max(l.Range, 0.1f);
             if (l.Kind == LightKind.Spot)
             {
-                int at = Slot(_spotDist, ref _spotCount, MaxSpots, d);
+                int at = Slot(_spotDist, ref f.SpotCount, LitFrame.MaxSpots, d);
                 if (at < 0) continue;
                 float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
-                _spotPos[at] = pos;
-                _spotDir[at] = Vector3.Normalize(l.Transform.DrawForward);
-                _spotColor[at] = colour;
-                _spotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
+                f.SpotPos[at] = pos;
+                f.SpotDir[at] = Vector3.Normalize(l.Transform.DrawForward);
+                f.SpotColor[at] = colour;
+                f.SpotCone[at] = new Vector3(range, MathF.Cos(half), MathF.Cos(half * 0.7f));
             }
             else
             {
-                int at = Slot(_pointDist, ref _pointCount, MaxPoints, d);
+                int at = Slot(_pointDist, ref f.PointCount, LitFrame.MaxPoints, d);
                 if (at < 0) continue;
-                _pointPos[at] = pos;
-                _pointColor[at] = new Vector4(colour, range);
+                f.PointPos[at] = pos;
+                f.PointColor[at] = new Vector4(colour, range);
             }
         }
     }
@@ -432,17 +425,9 @@ internal sealed class WorldRenderer
         float tanHalf = MathF.Tan(fov * MathF.PI / 360f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        _sky.Use();
-        ShaderProgram.Set(_kViewToWorld, viewToWorld);
-        ShaderProgram.Set(_kTanHalf, new Vector2(tanHalf * aspect, tanHalf));
-        ShaderProgram.Set(_kHorizon, Rgb(sky.SkyHorizon));
-        ShaderProgram.Set(_kZenith, Rgb(sky.SkyZenith));
-        ShaderProgram.Set(_kFogColor, FogColour(settings));
-        ShaderProgram.Set(_kFogAmount, settings.Fog ? Math.Clamp(1f - MathF.Exp(-settings.FogDensity * 250f), 0f, 0.85f) : 0f);
-        ShaderProgram.Set(_kSunDir, sunToward);
-        ShaderProgram.Set(_kSunColor, sunColor);
-        ShaderProgram.Set(_kNight, sky.Sky == SkyKind.Night ? 1 : 0);
-        ShaderProgram.Set(_kTime, time);
+        var program = sky.Sky == SkyKind.Night ? _nightSky : _daySky;
+        program.Use(viewToWorld, new Vector2(tanHalf * aspect, tanHalf), Rgb(sky.SkyHorizon), Rgb(sky.SkyZenith), FogColour(settings),
+            settings.Fog ? Math.Clamp(1f - MathF.Exp(-settings.FogDensity * 250f), 0f, 0.85f) : 0f, sunToward, sunColor, time);
         _skyTriangle.DrawPlain();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -471,7 +456,8 @@ internal sealed class WorldRenderer
             if (size == _shadowSize) return;
             _shadowSize = size;
             _shadowMap?.Unload();
-            _shadowMap = null;
+            // Made now, while the player changes a setting, rather than on the next frame that casts a shadow.
+            _shadowMap = size > 0 ? new ShadowMap(size) : null;
         }
     }
 
@@ -482,8 +468,9 @@ internal sealed class WorldRenderer
         _instances.Unload();
         _skyTriangle.Unload();
         _shadowMap?.Unload();
-        _lit.Unload();
+        foreach (var p in _litVariants) p?.Unload();
         _shadow.Unload();
-        _sky.Unload();
+        _daySky.Unload();
+        _nightSky.Unload();
     }
 }

@@ -34,22 +34,21 @@ public sealed class DesktopGame
             Console.Error.WriteLine("roadwise: no display: set DISPLAY, or run under xvfb-run");
             return 1;
         }
-        string dataFolder = _options.DataFolder ?? FilePreferenceStorage.DefaultFolder();
         using var log = new Log();
-        try
+        using var data = DataFolder.Open(_options.DataFolder, log, out string dataProblem, out int dataExitCode);
+        if (data is null)
         {
-            Directory.CreateDirectory(dataFolder);
-            log.OpenFile(Path.Combine(dataFolder, "roadwise.log"));
+            Console.Error.WriteLine($"roadwise: {dataProblem}");
+            return dataExitCode;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"log file not opened in '{dataFolder}': {e.Message}");
-        }
+        string dataFolder = data.FullPath;
+        log.OpenFile(Path.Combine(dataFolder, "roadwise.log"));
         if (_options.IsAutomated) log.ConsoleLevel = LogLevel.Warning;
 
         string windowFile = Path.Combine(dataFolder, WindowSettings.FileName);
         var window = _options.IsAutomated ? new WindowSettings() : WindowSettings.Load(windowFile, log);
-        int width = _options.Width ?? window.Width, height = _options.Height ?? window.Height;
+        var opening = window.OpeningSize();
+        int width = _options.Width ?? opening.Width, height = _options.Height ?? opening.Height;
 
         // The engine and the first scene need no window: they are built on a worker while the window opens.
         Task<Engine?>? starting = null;
@@ -77,6 +76,7 @@ public sealed class DesktopGame
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         }
         Raylib.SetWindowMinSize(640, 360);
+        if (_options.Width is null && !_options.IsAutomated) FitToMonitor(window);
         if (window.FullScreen && !_options.IsAutomated) Raylib.ToggleBorderlessWindowed();
 
         if (_options.EmptyFrame) return RunEmpty();
@@ -104,13 +104,13 @@ public sealed class DesktopGame
             frame.Input = input;
             engine.Renderer = frame;
             PlayerSettings.Of(engine);
-            _display = new DisplayApplier(frame, input, _options.IsAutomated, log);
+            _display = new DisplayApplier(frame, input, _options.IsAutomated, _options.NoVsync, log);
             engine.SoundOutput = sound;
-            engine.InputSource = input;
             engine.Services.App.Vibrated += frame.Shake.Start;
-            if (_options.BenchFrames > 0) code = Bench(engine);
-            else if (_options.IsAutomated || _options.Presses.Count > 0) code = Loop(engine, new Automation(_options, input, engine, frame, log));
-            else code = Loop(engine, null);
+            var automation = _options.IsAutomated || _options.Presses.Count > 0 ? new Automation(_options, input, engine, frame, log) : null;
+            engine.InputSource = automation is null || _options.BenchFrames > 0 ? input : automation;
+            code = _options.BenchFrames > 0 ? Bench(engine, frame) : Loop(engine, automation);
+            engine.Services.Prefs.Flush();
         }
         finally
         {
@@ -136,7 +136,7 @@ public sealed class DesktopGame
 
     private Engine? StartEngine(string dataFolder, Log log)
     {
-        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log);
+        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log, inBackground: true);
         var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
         var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
         engine.CollectOnLoad = true;
@@ -168,15 +168,30 @@ public sealed class DesktopGame
     private int Loop(Engine engine, Automation? automation)
     {
         bool fixedStep = _options.FixedStep || _options.IsAutomated;
-        if (automation is not null) engine.InputSource = automation;
+        var frameLog = _options.FrameLog is null ? null : new FrameTimeLog();
         while (!Raylib.WindowShouldClose() && !engine.Services.App.QuitRequested)
         {
             if (automation?.BeforeFrame() == false) break;
+            frameLog?.BeginFrame();
+            string drawn = engine.ActiveSceneName;
             _display?.Apply(engine);
             engine.Frame(fixedStep ? 1f / 60f : Raylib.GetFrameTime());
+            frameLog?.EndFrame(drawn);
             if (automation?.AfterFrame() == false) break;
         }
+        frameLog?.Write(_options.FrameLog!);
         return automation?.ExitCode() ?? 0;
+    }
+
+    /// <summary>Opens the window at its remembered size, shrunk to the monitor it is on, and centred there.</summary>
+    private static void FitToMonitor(WindowSettings window)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = window.FittedTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight()) return;
+        Raylib.SetWindowSize(w, h);
+        var origin = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - w) / 2), (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
     }
 
     /// <summary>On Linux the window opens on the X display that DISPLAY names; elsewhere there is always a desktop.</summary>
@@ -197,14 +212,20 @@ public sealed class DesktopGame
     }
 
     /// <summary>Draws a number of frames at a fixed step and prints the median frame time and bytes allocated per frame.</summary>
-    private int Bench(Engine engine)
+    private int Bench(Engine engine, FrameRenderer frame)
     {
         int warm = Math.Min(60, _options.BenchFrames);
+        var profile = _options.ProfileDraw ? new PassProfile() : null;
+        frame.Profile = profile;
         var times = new double[_options.BenchFrames];
         long allocStart = 0;
         for (int n = 0; n < warm + times.Length; n++)
         {
-            if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == warm)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (profile is not null) profile.Recording = true;
+            }
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(1f / 60f);
             Rlgl.DrawRenderBatchActive();
@@ -212,6 +233,7 @@ public sealed class DesktopGame
         }
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         PrintBench(times, alloc);
+        profile?.Print(Console.Out);
         return 0;
     }
 
@@ -221,16 +243,24 @@ public sealed class DesktopGame
         int warm = Math.Min(60, count);
         var times = new double[count];
         long allocStart = 0;
+        var profile = _options.ProfileDraw ? new PassProfile() : null;
         for (int n = 0; n < warm + count; n++)
         {
-            if (n == warm) allocStart = GC.GetAllocatedBytesForCurrentThread();
+            if (n == warm)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                if (profile is not null) profile.Recording = true;
+            }
             long t0 = Stopwatch.GetTimestamp();
+            profile?.Begin();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Raylib.EndDrawing();
+            profile?.End();
             if (n >= warm) times[n - warm] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
         if (_options.BenchFrames > 0) PrintBench(times, GC.GetAllocatedBytesForCurrentThread() - allocStart);
+        profile?.Print(Console.Out);
         Raylib.CloseWindow();
         return 0;
     }
@@ -241,5 +271,7 @@ public sealed class DesktopGame
         double median = times[times.Length / 2];
         Console.WriteLine(FormattableString.Invariant($"frame_median_ms: {median:F4}"));
         Console.WriteLine(FormattableString.Invariant($"alloc_bytes_per_frame: {(double)allocatedBytes / times.Length:F1}"));
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine(FormattableString.Invariant($"resident_bytes: {self.WorkingSet64}"));
     }
 }

@@ -23,6 +23,12 @@ public sealed class DesktopOptions
     public int BenchFrames { get; set; }
     public bool EmptyFrame { get; set; }
     public bool NoVsync { get; set; }
+
+    /// <summary>With --bench-frames: time each drawing pass and print the medians (see PassProfile).</summary>
+    public bool ProfileDraw { get; set; }
+
+    /// <summary>File to write every frame's wall time into at exit, for the benchmarks.</summary>
+    public string? FrameLog { get; set; }
     public bool Help { get; set; }
 
     /// <summary>The level to start in straight away, as if the menu had chosen it.</summary>
@@ -36,7 +42,7 @@ public sealed class DesktopOptions
     /// <summary>Folder for progress, log and window settings instead of the user's data folder.</summary>
     public string? DataFolder { get; set; }
 
-    /// <summary>Buttons to press by name, one every half second of game time, for looking at screens past the first.</summary>
+    /// <summary>Buttons to click where they are drawn, one every half second, for looking at screens past the first.</summary>
     public List<(string Button, double? AtSeconds)> Presses { get; } = [];
 
     /// <summary>Values of options that only later parts of the game read, by option name without the dashes.</summary>
@@ -61,12 +67,16 @@ public sealed class DesktopOptions
         new("--fixed-step", null, "advance the game 1/60 s every frame, whatever the real frame time", (o, _) => o.FixedStep = true),
         new("--no-vsync", null, "do not wait for the display between frames", (o, _) => o.NoVsync = true),
         new("--bench-frames", "N", "draw N frames and print the median frame time", (o, v) => o.BenchFrames = PositiveInt("--bench-frames", v), Hidden: true),
+        new("--frame-log", "FILE", "write every frame's wall time, scene and runtime pauses to FILE as CSV at exit",
+            (o, v) => o.FrameLog = v, Hidden: true),
+        new("--profile-draw", null, "with --bench-frames: wait for and time each drawing pass, print the medians",
+            (o, _) => o.ProfileDraw = true, Hidden: true),
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
         new("--level", "MODE:N", "start level N (1-20) of day, night, new or city, for example day:1",
             (o, v) => o.Level = LevelChoice.Parse(v)),
         new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
-        new("--press", "NAMES", "press these buttons by name, comma-separated, half a second apart or at NAME@SECONDS",
+        new("--press", "NAMES", "click these buttons, named, where they are drawn; comma-separated, half a second apart or at NAME@SECONDS",
             ApplyPresses),
         new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
             (o, _) => o.DriveStraight = true),

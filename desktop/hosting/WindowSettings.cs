@@ -33,20 +33,29 @@ public sealed class WindowSettings
         }
     }
 
-    /// <summary>Writes through a temporary file so that a half-written file never replaces a good one.</summary>
+    /// <summary>
+    /// The size to open at before the monitor is known: the remembered one, but never larger than the default, so a
+    /// size remembered from a bigger screen does not first open a window far past this one's edges.
+    /// </summary>
+    public (int Width, int Height) OpeningSize() =>
+        (Math.Min(Width, DesktopOptions.DefaultWidth), Math.Min(Height, DesktopOptions.DefaultHeight));
+
+    /// <summary>
+    /// The remembered size shrunk to fit a monitor of the given size, keeping its shape; unchanged when the monitor's
+    /// size is unknown (0).
+    /// </summary>
+    public (int Width, int Height) FittedTo(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (Width <= monitorWidth && Height <= monitorHeight)) return (Width, Height);
+        double scale = Math.Min((double)monitorWidth / Width, (double)monitorHeight / Height);
+        return (Math.Max(1, (int)(Width * scale)), Math.Max(1, (int)(Height * scale)));
+    }
+
+    /// <summary>Writes atomically, so that a half-written file never replaces a good one.</summary>
     public void Save(string path, Log log)
     {
-        string temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            File.WriteAllBytes(temp, JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJson.Default.WindowSettings));
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Info($"window settings not saved: {e.Message}");
-        }
+        string? failure = AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(this, WindowSettingsJson.Default.WindowSettings));
+        if (failure is not null) log.Info($"window settings not saved: {failure}");
     }
 }
 

@@ -103,7 +103,6 @@ internal sealed class RaylibInput : IInputSource
 
         var (scale, offset) = UiRenderer.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), UiScale);
         FillTouches(input, scale, offset);
-        FillPad(input);
     }
 
     /// <summary>
@@ -148,6 +147,8 @@ internal sealed class RaylibInput : IInputSource
         input.SetMousePosition((Raylib.GetMousePosition() - offset) / scale);
         for (int i = 0; i < MouseMap.Length; i++) input.SetMouseButton(MouseMap[i].Button, Raylib.IsMouseButtonDown(MouseMap[i].Raylib));
         input.AddMouseWheel(Raylib.GetMouseWheelMove());
+        // Gamepads have no event queue: their buttons are latched at every look, like the mouse's.
+        FillPad(input);
     }
 
     private void FillTouches(InputState input, float scale, Vector2 offset)

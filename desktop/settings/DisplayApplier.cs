@@ -21,6 +21,7 @@ internal sealed class DisplayApplier
     private readonly FrameRenderer _frame;
     private readonly RaylibInput _input;
     private readonly bool _automated;
+    private readonly bool _noVsync;
     private readonly Log _log;
     private readonly MultisampleSwitch _multisample = new();
     private int _applied = -1;
@@ -29,11 +30,13 @@ internal sealed class DisplayApplier
     private int _frameCap = -1;
     private bool? _antiAliasing;
 
-    public DisplayApplier(FrameRenderer frame, RaylibInput input, bool automated, Log log)
+    /// <param name="noVsync">--no-vsync was given: the program runs unpaced whatever the settings say.</param>
+    public DisplayApplier(FrameRenderer frame, RaylibInput input, bool automated, bool noVsync, Log log)
     {
         _frame = frame;
         _input = input;
         _automated = automated;
+        _noVsync = noVsync;
         _log = log;
     }
 
@@ -73,10 +76,11 @@ internal sealed class DisplayApplier
             if (IsFullScreen != options.FullScreen) Raylib.ToggleBorderlessWindowed();
             _fullScreen = options.FullScreen;
         }
-        if (_vsync != options.Vsync)
+        bool vsync = options.Vsync && !_noVsync;
+        if (_vsync != vsync)
         {
-            _vsync = options.Vsync;
-            if (options.Vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            _vsync = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             _frameCap = -1;
         }
@@ -87,7 +91,7 @@ internal sealed class DisplayApplier
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             int display = refresh is >= 30 and <= 360 ? refresh : 60;
             int cap = options.FrameCap > 0 ? options.FrameCap : 0;
-            if (options.Vsync) cap = cap > 0 ? Math.Min(cap, display) : display;
+            if (vsync) cap = cap > 0 ? Math.Min(cap, display) : display;
             Raylib.SetTargetFPS(cap);
         }
     }

@@ -1,4 +1,7 @@
 #version 330
+// Built in variants (see WorldRenderer): TEXTURED samples u_albedo, SHADOWS reads the sun's shadow map, LOCAL_LIGHTS
+// adds the spot and point lights. A software renderer runs both sides of every branch and every loop to its array's
+// length, so what a surface does not need is left out of its program instead of skipped by a uniform.
 in vec3 v_world;
 in vec3 v_normal;
 in vec4 v_color;
@@ -7,9 +10,7 @@ in vec3 v_shadow;
 flat in float v_unlit;
 
 uniform sampler2D u_albedo;
-uniform int u_textured;
 uniform sampler2D u_shadowMap;
-uniform int u_shadowOn;
 uniform float u_shadowSize;
 uniform vec3 u_camPos;
 uniform vec3 u_sunDir;
@@ -29,6 +30,7 @@ uniform vec4 u_pointColor[8]; // colour times intensity, range
 
 out vec4 fragColor;
 
+#ifdef SHADOWS
 float shadowAt(vec3 sc, float bias)
 {
     // Four taps, blended by where the point falls between texels: a one-texel soft edge.
@@ -43,16 +45,16 @@ float shadowAt(vec3 sc, float bias)
     float s11 = step(z, texture(u_shadowMap, base + vec2(d, d)).r);
     return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
 }
+#endif
 
 void main()
 {
     vec4 base = v_color;
-    if (u_textured == 1)
-    {
-        // Alpha says how much the material colour tints the texel; painted markings keep their own colour.
-        vec4 t = texture(u_albedo, v_uv);
-        base.rgb = mix(t.rgb, t.rgb * base.rgb, t.a);
-    }
+#ifdef TEXTURED
+    // Alpha says how much the material colour tints the texel; painted markings keep their own colour.
+    vec4 t = texture(u_albedo, v_uv);
+    base.rgb = mix(t.rgb, t.rgb * base.rgb, t.a);
+#endif
 
     vec3 col;
     if (v_unlit > 0.5)
@@ -65,7 +67,8 @@ void main()
         if (!gl_FrontFacing) n = -n;
         float ndl = dot(n, u_sunDir);
         float lit = max(ndl, 0.0);
-        if (u_shadowOn == 1 && lit > 0.0)
+#ifdef SHADOWS
+        if (lit > 0.0)
         {
             vec3 sc = v_shadow;
             float edge = max(abs(sc.x - 0.5), abs(sc.y - 0.5));
@@ -76,9 +79,11 @@ void main()
                 lit *= mix(sh, 1.0, smoothstep(0.42, 0.5, edge));
             }
         }
+#endif
         // Soft sky light: faces turned up catch a little more of it.
         vec3 light = u_ambient * (0.82 + 0.18 * n.y) + u_sunColor * lit;
 
+#ifdef LOCAL_LIGHTS
         for (int i = 0; i < u_spotCount; i++)
         {
             vec3 tl = u_spotPos[i] - v_world;
@@ -95,6 +100,7 @@ void main()
             float fall = clamp(1.0 - dist / u_pointColor[i].w, 0.0, 1.0);
             light += u_pointColor[i].rgb * (max(dot(n, tl / max(dist, 1e-4)), 0.0) * fall * fall);
         }
+#endif
         col = base.rgb * light;
         // A soft shoulder instead of a hard clip, so bright sunlit ground keeps its texture and colour.
         vec3 over = max(col - 0.78, 0.0);

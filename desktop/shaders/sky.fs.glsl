@@ -1,4 +1,5 @@
 #version 330
+// Built twice: with NIGHT for the starry sky and moon, without it for the sun's glow (see WorldRenderer).
 in vec3 v_dir;
 
 uniform vec3 u_horizon;
@@ -7,17 +8,18 @@ uniform vec3 u_fogColor;
 uniform float u_fogAmount;
 uniform vec3 u_sunDir;
 uniform vec3 u_sunColor;
-uniform int u_night;
 uniform float u_time;
 
 out vec4 fragColor;
 
+#ifdef NIGHT
 float hash(vec3 p)
 {
     p = fract(p * 0.3183099 + 0.1);
     p *= 17.0;
     return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
 }
+#endif
 
 void main()
 {
@@ -29,11 +31,9 @@ void main()
     col = mix(col, u_fogColor, u_fogAmount * (1.0 - smoothstep(0.0, 0.22, abs(h))));
 
     float sd = max(dot(d, u_sunDir), 0.0);
-    if (u_night == 0)
-    {
-        col += u_sunColor * (pow(sd, 900.0) * 1.2 + pow(sd, 24.0) * 0.16);
-    }
-    else
+#ifndef NIGHT
+    col += u_sunColor * (pow(sd, 900.0) * 1.2 + pow(sd, 24.0) * 0.16);
+#else
     {
         vec3 q = d * 140.0;
         vec3 cell = floor(q);
@@ -48,5 +48,6 @@ void main()
         // A pale moon where the sun would be.
         col += vec3(0.85, 0.88, 1.0) * (smoothstep(0.9994, 0.9997, sd) + pow(sd, 60.0) * 0.06);
     }
+#endif
     fragColor = vec4(col, 1.0);
 }

@@ -49,8 +49,24 @@ internal static class CourseMapPainter
         }
         Shapes.Circle(map.ToScreen(course.Start, area), MathF.Max(2.5f, 1.4f * k), Start);
 
-        float dot = MathF.Max(1.6f, MathF.Min(3.5f * s, 0.45f * k));
-        foreach (var o in course.Obstacles) Shapes.Circle(map.ToScreen(o, area), dot, Obstacle);
+        // Small things are drawn a little larger than life, so a cone still shows on a small map.
+        float least = MathF.Max(1.4f, 1.6f * s);
+        foreach (var o in course.Obstacles)
+        {
+            var c = map.ToScreen(o.At, area);
+            if (o.Radius > 0f)
+            {
+                Shapes.Circle(c, MathF.Max(least, o.Radius * k * 1.3f), Obstacle);
+                continue;
+            }
+            var a = map.ToScreen(o.At + o.HalfAlong + o.HalfAcross, area);
+            var b = map.ToScreen(o.At + o.HalfAlong - o.HalfAcross, area);
+            var d = map.ToScreen(o.At - o.HalfAlong - o.HalfAcross, area);
+            var e = map.ToScreen(o.At - o.HalfAlong + o.HalfAcross, area);
+            Shapes.Triangle(a, b, d, Obstacle);
+            Shapes.Triangle(a, d, e, Obstacle);
+            if (Vector2.Distance(a, d) < least * 2f) Shapes.Circle(c, least, Obstacle);
+        }
 
         if (map.Path is { Count: > 1 } path)
         {
@@ -59,7 +75,8 @@ internal static class CourseMapPainter
             for (int i = 1; i < path.Count; i++)
             {
                 var next = map.ToScreen(path[i], area);
-                Shapes.Line(prev, next, thick, PathColour);
+                // Points lie half a metre apart, so plain segments join smoothly; capping each would cost thousands of discs a frame.
+                Raylib.DrawLineEx(prev, next, thick, PathColour);
                 prev = next;
             }
         }

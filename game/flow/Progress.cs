@@ -36,5 +36,26 @@ public static class Progress
         if (stored == levelNum) prefs.SetInt(counter, stored + 1);
     }
 
+    /// <summary>
+    /// Brings each stored unlock counter into its mode's range, from the first level index to one past the last, with one
+    /// warning naming those it moved. A counter below the range would lock even the mode's first level for good, since
+    /// the unlock rule only moves on from the stored value; one above it would open levels never played.
+    /// </summary>
+    public static void BringIntoRange(PreferenceStore prefs, Log log)
+    {
+        List<string>? moved = null;
+        foreach (var mode in GameModes.All)
+        {
+            string counter = mode.UnlockCounter();
+            if (!prefs.HasKey(counter)) continue;
+            int stored = prefs.GetInt(counter);
+            int valid = Math.Clamp(stored, mode.FirstIndex(), mode.FirstIndex() + GameModes.LevelsPerMode);
+            if (valid == stored) continue;
+            prefs.SetInt(counter, valid);
+            (moved ??= []).Add($"\"{counter}\" {stored} -> {valid}");
+        }
+        if (moved is not null) log.Warning($"progress counters out of range were corrected: {string.Join(", ", moved)}");
+    }
+
     public static bool ModesOpen(PreferenceStore prefs) => prefs.GetInt(GameMode.Day.UnlockCounter()) >= ModeUnlockThreshold;
 }

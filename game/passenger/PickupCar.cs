@@ -54,15 +54,20 @@ public sealed class PickupCar : Script
     // as surely as if it had hit the fence, and a level it cannot come back to must not run on for ever.
     public override void PhysicsStep()
     {
-        if (_leftTheCourse || Live<FreeDriveController>() is not { } gm) return;
-        int level = gm.LevelIndex;
-        if (level < 0 || level >= gm.Levels.Length || gm.Levels[level].GetComponent<CourseBounds>() is not { } bounds) return;
-        if (bounds.Holds(Transform.Position)) return;
+        if (_leftTheCourse || Bounds() is not { } bounds || bounds.Holds(Transform.Position)) return;
         _leftTheCourse = true;
         StartSequence(Obstacle(null));
     }
 
     private bool _leftTheCourse;
+    private CourseBounds? _bounds;
+
+    private CourseBounds? Bounds()
+    {
+        if (_bounds is null && Live<FreeDriveController>() is { } gm && gm.LevelIndex >= 0 && gm.LevelIndex < gm.Levels.Length)
+            _bounds = gm.Levels[gm.LevelIndex].GetComponent<CourseBounds>();
+        return _bounds;
+    }
 
     /// <summary>The obstacle sequence for a touched object, or with none to flash when the car left the course.</summary>
     private IEnumerator<Wait> Obstacle(SceneObject? touched)

@@ -253,7 +253,7 @@ public sealed class SettingsScreen : Script
     private void ShowPad(InputState input)
     {
         bool connected = input.PadConnected;
-        PadStatus.Text = connected ? "Gamepad connected: move the stick, pull the triggers" : "No gamepad connected";
+        PadStatus.Text = connected ? "Gamepad test: try the stick and triggers" : "Gamepad test: no gamepad connected";
         var drive = PlayerDevices.Gamepad(input, Game.State<InputBindings>().StickDeadZone);
         PadGas.Fill = drive.Throttle;
         PadBrake.Fill = drive.Brake;

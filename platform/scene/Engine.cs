@@ -180,7 +180,7 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Steps physics through all the game time the frame covers. The clock already capped a stall, so nothing is
-    /// dropped here and physics time never falls behind game time by a step or more.
+    /// dropped here: within a scene, physics time never falls behind game time by a whole step.
     /// </summary>
     private void StepPhysics(GameScene scene)
     {

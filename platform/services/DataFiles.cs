@@ -16,7 +16,7 @@ public interface IDataFiles
     string? SetAside(string name, Log log);
 }
 
-/// <summary>The documents as files in one folder, written through a temporary file, flushed, then renamed.</summary>
+/// <summary>The documents as files in one folder, each written as <see cref="AtomicFile"/> writes.</summary>
 public sealed class FolderDataFiles(string folder) : IDataFiles
 {
     public string Folder { get; } = folder;
@@ -27,7 +27,7 @@ public sealed class FolderDataFiles(string folder) : IDataFiles
     {
         string path = PathOf(name);
         // A temporary file left by a crash is an unfinished write: the real file is the good copy.
-        AtomicFile.TryDelete(AtomicFile.TempPathOf(path));
+        AtomicFile.RemoveLeftovers(path);
         try
         {
             return File.Exists(path) ? File.ReadAllBytes(path) : null;
@@ -42,27 +42,12 @@ public sealed class FolderDataFiles(string folder) : IDataFiles
     public bool Write(string name, ReadOnlySpan<byte> bytes, Log log)
     {
         string path = PathOf(name);
-        if (AtomicFile.Write(path, bytes, out string? error)) return true;
+        if (AtomicFile.Write(path, bytes) is not { } error) return true;
         log.Info($"'{path}' not written: {error}");
         return false;
     }
 
-    public string? SetAside(string name, Log log)
-    {
-        string path = PathOf(name);
-#pragma warning disable RS0030 // a set-aside file is named by the wall-clock time it was set aside
-        string aside = $"{path}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-#pragma warning restore RS0030
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    public string? SetAside(string name, Log log) => SetAsideFile.Move(PathOf(name));
 }
 
 /// <summary>Documents in memory (tests, benchmarks); what was set aside is kept under its own name.</summary>
@@ -86,46 +71,5 @@ public sealed class MemoryDataFiles : IDataFiles
         if (!Stored.Remove(name, out var bytes)) return null;
         SetAsideFiles[name] = bytes;
         return name + ".unreadable";
-    }
-}
-
-/// <summary>Replaces a file whole: a temporary file beside it is written and flushed to disk, then renamed over it.</summary>
-public static class AtomicFile
-{
-    public static string TempPathOf(string path) => path + ".tmp";
-
-    public static bool Write(string path, ReadOnlySpan<byte> bytes, out string? error)
-    {
-        string temp = TempPathOf(path);
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            error = null;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            error = e.Message;
-            return false;
-        }
-    }
-
-    public static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next start to clear.
-        }
     }
 }

@@ -4,97 +4,161 @@ using System.Text.Json.Serialization;
 namespace Roadwise.Platform.Services;
 
 /// <summary>
-/// The preference store on disk: one small JSON file, replaced atomically (temporary file, flush, rename) so that a
-/// crash mid-write leaves the previous copy whole. A file that cannot be read is set aside, never deleted.
+/// The preference store on disk: one small JSON file, replaced atomically (see <see cref="AtomicFile"/>). A file that
+/// was read and could not be understood is set aside, never deleted; one that could not be opened at all is left as it
+/// is and nothing is saved over it.
 /// </summary>
-public sealed class FilePreferenceStorage(string path) : IPreferenceStorage
+public sealed class FilePreferenceStorage : IPreferenceStorage
 {
-    public string FilePath { get; } = path;
+    /// <summary>Names one of <see cref="AtomicFile.Steps"/> at which every save waits, so a test can kill the game there.</summary>
+    public const string HoldVariable = "ROADWISE_TEST_HOLD_SAVE_AT";
 
-    private string TempPath => FilePath + ".tmp";
+    /// <summary>Ours is a few hundred bytes; anything this large is some other file and is not read into memory.</summary>
+    private const long MaxBytes = 1 << 20;
 
-    /// <summary>The user's data folder for the game: $XDG_DATA_HOME/roadwise or ~/.local/share/roadwise on Linux.</summary>
-    public static string DefaultFolder()
+    private readonly string? _holdAt;
+
+    public FilePreferenceStorage(string path)
     {
+        FilePath = Path.GetFullPath(path);
+        _holdAt = Environment.GetEnvironmentVariable(HoldVariable);
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// The user's data folder for the game: $XDG_DATA_HOME/roadwise or ~/.local/share/roadwise on Linux. Null, with
+    /// <paramref name="why"/>, when the environment names no absolute home folder: a relative one would put progress
+    /// wherever the game happened to be started.
+    /// </summary>
+    public static string? DefaultFolder(out string why) => DefaultFolder(Environment.GetEnvironmentVariable, out why);
+
+    public static string? DefaultFolder(Func<string, string?> environment, out string why)
+    {
+        why = "";
         if (OperatingSystem.IsLinux())
         {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, "roadwise");
+            string? xdg = environment("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "roadwise");
+            string? home = environment("HOME");
+            // Without HOME the runtime asks the user database; with a relative HOME it gives up and answers "".
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (!string.IsNullOrEmpty(home) && Path.IsPathRooted(home)) return Path.Combine(home, ".local", "share", "roadwise");
+            string given = environment("HOME") is { } h ? $"HOME is '{h}', not an absolute folder" : "HOME is not set and the user has no home folder";
+            why = $"no folder to keep progress in ({given}); set HOME or XDG_DATA_HOME, or pass --data DIR";
+            return null;
         }
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Roadwise");
+        string local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (Path.IsPathRooted(local)) return Path.Combine(local, "Roadwise");
+        why = "no folder to keep progress in (the system names no local application data folder); pass --data DIR";
+        return null;
     }
 
-    public Dictionary<string, int> Load(Log log)
+    public PreferenceLoad Load(Log log)
     {
-        // A temporary file left by a crash is an unfinished write: the real file is the good copy.
-        TryDelete(TempPath);
-        if (!File.Exists(FilePath)) return [];
-        try
+        // A temporary file whose writer is gone is an unfinished write: the real file is the good copy.
+        AtomicFile.RemoveLeftovers(FilePath);
+        if (Directory.Exists(FilePath))
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            var values = JsonSerializer.Deserialize(bytes, PreferenceJson.Default.DictionaryStringInt32);
-            if (values is null) throw new JsonException("empty document");
-            return values;
+            log.Warning($"progress file '{FilePath}' is a folder; the game plays on without saving progress");
+            return new PreferenceLoad([]) { KeepStoredCopy = true };
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        var info = new FileInfo(FilePath);
+        if (!info.Exists) return new PreferenceLoad([]);
+
+        // Pipes, devices and sockets report no length: they are set aside as empty without being opened, since
+        // opening a pipe waits for a writer that never comes.
+        byte[] bytes = [];
+        if (info.Length is > 0 and <= MaxBytes)
         {
-#pragma warning disable RS0030 // a set-aside file is named by the wall-clock time it was set aside
-            string aside = $"{FilePath}.unreadable-{DateTime.UtcNow:yyyyMMddHHmmss}";
-#pragma warning restore RS0030
             try
             {
-                File.Move(FilePath, aside, overwrite: true);
-                log.Warning($"progress file '{FilePath}' could not be read ({e.Message}); kept as '{aside}', starting from defaults");
+                bytes = File.ReadAllBytes(FilePath);
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
             {
-                log.Warning($"progress file '{FilePath}' could not be read ({e.Message}) nor set aside; starting from defaults");
+                return new PreferenceLoad([]);
             }
-            return [];
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Locked or forbidden is not broken: the file may be fine, so it is neither moved nor written over.
+                log.Warning($"progress file '{FilePath}' could not be opened ({e.Message}); the game plays on without saving over it");
+                return new PreferenceLoad([]) { KeepStoredCopy = true };
+            }
+        }
+
+        var parsed = PreferenceFile.Parse(bytes, out string? problem);
+        if (parsed is null)
+        {
+            string reason = info.Length > MaxBytes ? $"{info.Length} bytes is far too large" : problem ?? "empty, or not a regular file";
+            string? aside = SetAsideFile.Move(FilePath);
+            log.Warning(aside is null
+                ? $"progress file '{FilePath}' could not be read ({reason}) nor set aside; starting from defaults"
+                : $"progress file '{FilePath}' could not be read ({reason}); kept as '{aside}', starting from defaults");
+            return new PreferenceLoad([]);
+        }
+        if (problem is null) return new PreferenceLoad(parsed);
+
+        // Keep what can be read; the file stays in place until a save writes the readable part back over it.
+        string? copy = SetAsideFile.Copy(FilePath);
+        log.Warning($"progress file '{FilePath}': {problem}; the other values are kept{(copy is null ? "" : $", the original as '{copy}'")}");
+        return new PreferenceLoad(parsed) { Repaired = true };
+    }
+
+    public string? Save(IReadOnlyDictionary<string, int> values)
+    {
+        var sorted = new SortedDictionary<string, int>(values.ToDictionary(), StringComparer.Ordinal);
+        return AtomicFile.Write(FilePath, JsonSerializer.SerializeToUtf8Bytes(sorted, PreferenceJson.Default.SortedDictionaryStringInt32), _holdAt);
+    }
+}
+
+/// <summary>Reads the store's JSON: an object of whole numbers, with any value that is not one left out.</summary>
+internal static class PreferenceFile
+{
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>
+    /// The readable values; null when the document is not an object at all. <paramref name="problem"/> names what was
+    /// wrong: the whole document when null is returned, else the values that were left out.
+    /// </summary>
+    public static Dictionary<string, int>? Parse(ReadOnlySpan<byte> bytes, out string? problem)
+    {
+        problem = null;
+        if (bytes.StartsWith(ByteOrderMark)) bytes = bytes[ByteOrderMark.Length..];
+        if (bytes.IsEmpty) return null;
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(bytes.ToArray());
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message.Split('\n')[0].Trim();
+            return null;
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"a JSON {document.RootElement.ValueKind.ToString().ToLowerInvariant()} where an object of values belongs";
+                return null;
+            }
+            var values = new Dictionary<string, int>(StringComparer.Ordinal);
+            var bad = new List<string>();
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int v)) values[property.Name] = v;
+                else bad.Add($"\"{property.Name}\": {Shorten(property.Value.GetRawText())}");
+            }
+            if (bad.Count > 0) problem = $"{(bad.Count == 1 ? "a value is" : $"{bad.Count} values are")} not whole numbers and were left out ({string.Join(", ", bad)})";
+            return values;
         }
     }
 
-    public bool Save(IReadOnlyDictionary<string, int> values, Log log)
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            var sorted = new SortedDictionary<string, int>(values.ToDictionary(), StringComparer.Ordinal);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(sorted, PreferenceJson.Default.SortedDictionaryStringInt32);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(TempPath, FilePath, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Info($"progress write failed: {e.Message}");
-            TryDelete(TempPath);
-            return false;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Left for the next start to clear.
-        }
-    }
+    private static string Shorten(string raw) => raw.Length <= 24 ? raw : raw[..21] + "...";
 }
 
 /// <summary>The store's file format, generated at build time so the first read does not wait for reflection.</summary>
 [JsonSourceGenerationOptions(WriteIndented = true)]
-[JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(SortedDictionary<string, int>))]
 internal sealed partial class PreferenceJson : JsonSerializerContext;

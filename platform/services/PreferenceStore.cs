@@ -1,32 +1,63 @@
 namespace Roadwise.Platform.Services;
 
+/// <summary>What a storage found when the game started.</summary>
+public sealed record PreferenceLoad(Dictionary<string, int> Values)
+{
+    /// <summary>Part of the stored copy could not be read: the rest is written back at the first save.</summary>
+    public bool Repaired { get; init; }
+
+    /// <summary>The stored copy is there but could not be opened: it is left as it is and nothing is saved over it.</summary>
+    public bool KeepStoredCopy { get; init; }
+}
+
 /// <summary>Where the preference store keeps its values between runs.</summary>
 public interface IPreferenceStorage
 {
-    /// <summary>The stored values, or an empty set when there are none or they could not be read.</summary>
-    Dictionary<string, int> Load(Log log);
+    PreferenceLoad Load(Log log);
 
-    /// <summary>Replaces the stored values; false when the write failed and the previous copy was kept.</summary>
-    bool Save(IReadOnlyDictionary<string, int> values, Log log);
+    /// <summary>Replaces the stored values: null when done, else why not, with the previous copy kept whole.</summary>
+    string? Save(IReadOnlyDictionary<string, int> values);
 }
 
 /// <summary>
-/// Persisted 32-bit integers under string keys. Writes are gathered and saved at the end of the frame; a failed save
-/// keeps the values in memory and tries again on the next change.
+/// Persisted 32-bit integers under string keys. Writes are gathered and saved at the end of the frame, on a worker
+/// when asked, since flushing a file to disk can take longer than a frame. A failed save keeps the values in memory,
+/// says so once for each new reason, and is tried again at most every <see cref="RetryInterval"/>, so a full or
+/// read-only disk costs the game no more than one quick attempt now and then.
 /// </summary>
 public sealed class PreferenceStore
 {
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(5);
+
+    /// <summary>How long the end of the run waits for a write in progress before giving up on it.</summary>
+    public static readonly TimeSpan FlushWait = TimeSpan.FromSeconds(10);
+
     private readonly Dictionary<string, int> _values;
     private readonly IPreferenceStorage _storage;
     private readonly Log _log;
-    private bool _dirty;
-    private bool _warnedFailure;
+    private readonly TimeProvider _time;
+    private readonly bool _keepStoredCopy;
+    private readonly bool _inBackground;
 
-    public PreferenceStore(IPreferenceStorage storage, Log log)
+    // Every change counts up; the store is saved when the last written version is the current one.
+    private long _version;
+    private long _savedVersion;
+    private long _writingVersion;
+    private Task<string?>? _writing;
+    private long _attemptAt;
+    private string? _failure;
+
+    /// <param name="inBackground">Write on a worker, so that no frame waits for the disk.</param>
+    public PreferenceStore(IPreferenceStorage storage, Log log, TimeProvider? time = null, bool inBackground = false)
     {
         _storage = storage;
         _log = log;
-        _values = storage.Load(log);
+        _time = time ?? TimeProvider.System;
+        _inBackground = inBackground;
+        var loaded = storage.Load(log);
+        _values = loaded.Values;
+        if (loaded.Repaired) _version = 1;
+        _keepStoredCopy = loaded.KeepStoredCopy;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -38,28 +69,69 @@ public sealed class PreferenceStore
     {
         if (_values.TryGetValue(key, out int old) && old == value) return;
         _values[key] = value;
-        _dirty = true;
+        _version++;
     }
 
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(_values);
 
-    public bool HasUnsavedChanges => _dirty;
+    public bool HasUnsavedChanges => _version != _savedVersion;
 
-    /// <summary>Writes pending changes; the engine calls it at the end of each frame and on exit.</summary>
+    /// <summary>Writes pending changes; the engine calls it at the end of each frame. After a failure it waits a while.</summary>
     public void Save()
     {
-        if (!_dirty) return;
-        if (_storage.Save(_values, _log))
+        if (_writing is { } writing)
         {
-            _dirty = false;
-            if (_warnedFailure) _log.Info("progress saved again");
-            _warnedFailure = false;
+            if (!writing.IsCompleted) return;
+            Finished(writing.Result);
         }
-        else if (!_warnedFailure)
+        Write(waitAfterFailure: true);
+    }
+
+    /// <summary>Writes pending changes now and waits for them, even right after a failure: for the end of the run.</summary>
+    public void Flush()
+    {
+        if (_writing is { } writing)
         {
-            _warnedFailure = true;
-            _log.Warning("progress could not be saved; the game goes on and will try again");
+            if (!writing.Wait(FlushWait))
+            {
+                _log.Warning("progress is still being written as the game closes; the last change may be lost");
+                return;
+            }
+            Finished(writing.Result);
         }
+        Write(waitAfterFailure: false);
+        if (_writing is { } last && last.Wait(FlushWait)) Finished(last.Result);
+    }
+
+    private void Write(bool waitAfterFailure)
+    {
+        if (!HasUnsavedChanges || _keepStoredCopy) return;
+        long now = _time.GetTimestamp();
+        if (_failure is not null && waitAfterFailure && _time.GetElapsedTime(_attemptAt, now) < RetryInterval) return;
+
+        _attemptAt = now;
+        _writingVersion = _version;
+        if (!_inBackground)
+        {
+            Finished(_storage.Save(_values));
+            return;
+        }
+        var snapshot = new Dictionary<string, int>(_values);
+        _writing = Task.Run(() => _storage.Save(snapshot));
+    }
+
+    private void Finished(string? failure)
+    {
+        _writing = null;
+        if (failure is null)
+        {
+            _savedVersion = _writingVersion;
+            if (_failure is not null) _log.Info("progress saved again");
+            _failure = null;
+            return;
+        }
+        if (failure != _failure) _log.Warning($"progress could not be saved ({failure}); the game goes on and tries again every few seconds");
+        _failure = failure;
     }
 }
 
@@ -69,13 +141,13 @@ public sealed class MemoryPreferenceStorage : IPreferenceStorage
     public Dictionary<string, int> Stored { get; } = [];
     public int Saves { get; private set; }
 
-    public Dictionary<string, int> Load(Log log) => new(Stored);
+    public PreferenceLoad Load(Log log) => new(new Dictionary<string, int>(Stored));
 
-    public bool Save(IReadOnlyDictionary<string, int> values, Log log)
+    public string? Save(IReadOnlyDictionary<string, int> values)
     {
         Saves++;
         Stored.Clear();
         foreach (var (k, v) in values) Stored[k] = v;
-        return true;
+        return null;
     }
 }

@@ -10,7 +10,7 @@ namespace Roadwise.Platform.Ui;
 public sealed class CourseOutline : Component
 {
     public List<(Vector2 From, Vector2 To, float Width)> Roads { get; } = [];
-    public List<Vector2> Obstacles { get; } = [];
+    public List<OutlineObstacle> Obstacles { get; } = [];
     public Vector2 Start { get; set; }
     public Vector2 Finish { get; set; }
 
@@ -33,7 +33,7 @@ public sealed class CourseOutline : Component
         Take(Start);
         Take(Finish);
         foreach (var c in FinishCorners) Take(c);
-        foreach (var o in Obstacles) Take(o);
+        foreach (var o in Obstacles) Take(o.At);
         foreach (var (from, to, width) in Roads)
         {
             // The road's ends only: a long road's width would blow the map up more than it shows.
@@ -49,3 +49,9 @@ public sealed class CourseOutline : Component
     /// <summary>A point seen from above: x and z of a world position.</summary>
     public static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 }
+
+/// <summary>
+/// An obstacle seen from above: a disc of <see cref="Radius"/>, or (with radius 0) a box whose half sides are the two
+/// vectors from its centre.
+/// </summary>
+public readonly record struct OutlineObstacle(Vector2 At, float Radius, Vector2 HalfAlong, Vector2 HalfAcross);

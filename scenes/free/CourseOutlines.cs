@@ -1,10 +1,11 @@
 using System.Numerics;
 using Roadwise.Platform.Ui;
+using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.Free;
 
-/// <summary>A level file's course as the maps draw it: roads, every obstacle (rows laid out as the level lays them), start and finish.</summary>
+/// <summary>A level file's course as the maps draw it: roads, every obstacle where the level lays it, start and finish.</summary>
 public static class CourseOutlines
 {
     public static CourseOutline From(LevelFile level)
@@ -12,14 +13,14 @@ public static class CourseOutlines
         var outline = new CourseOutline { Start = new Vector2(level.Start.X, level.Start.Z) };
         foreach (var r in level.Roads)
             if (r.From.Length >= 2 && r.To.Length >= 2) outline.Roads.Add((new Vector2(r.From[0], r.From[1]), new Vector2(r.To[0], r.To[1]), r.Width));
-        foreach (var o in level.Obstacles) outline.Obstacles.Add(new Vector2(o.X, o.Z));
-        foreach (var row in level.Rows)
+        foreach (var o in LevelObstacles.Of(level))
         {
-            if (row.From.Length < 2 || row.To.Length < 2) continue;
-            var a = new Vector2(row.From[0], row.From[1]);
-            var b = new Vector2(row.To[0], row.To[1]);
-            int n = Math.Max(1, (int)MathF.Floor(Vector2.Distance(a, b) / MathF.Max(row.Step, 0.1f)));
-            for (int i = 0; i <= n; i++) outline.Obstacles.Add(Vector2.Lerp(a, b, i / (float)n));
+            var shape = PropShapes.For(o.Kind);
+            float turn = o.Yaw * MathF.PI / 180f;
+            // A box's length runs along the item's local X, which the yaw turns away from the world's.
+            var x = new Vector2(MathF.Cos(turn), -MathF.Sin(turn));
+            var z = new Vector2(MathF.Sin(turn), MathF.Cos(turn));
+            outline.Obstacles.Add(new OutlineObstacle(new Vector2(o.X, o.Z), shape.IsRound ? shape.Radius : 0f, x * shape.HalfLength, z * shape.HalfWidth));
         }
 
         var f = level.Finish;

@@ -15,7 +15,7 @@ public static class DriveExtras
 
         var hud = canvas.GetChild(0);
         var mapObject = hud.NewChild("CourseMap");
-        var map = mapObject.Add(new UiCourseMap(new UiRect(1060, 120, 200, 200)) { Radius = 20f });
+        var map = mapObject.Add(new UiCourseMap(new UiRect(1060, 120, 200, 200)) { Radius = 20f, Background = new Platform.Media.Color(0.11f, 0.14f, 0.19f, 1f) });
         hud.Add(new CourseMapHud { Map = map });
 
         var settings = SettingsPanel.Build(scene);

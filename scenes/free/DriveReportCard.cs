@@ -21,13 +21,14 @@ public static class DriveReportCard
         Ui.Panel(report, "ribbon", new UiRect(0, 0, 510, 72), Palette.Ink, 28f);
         Ui.Text(report, "title", new UiRect(0, 10, 510, 56), "DRIVE REPORT", 36f, Palette.White);
         var mapObject = report.NewChild("map");
-        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 86, 470, 276)) { Radius = 18f });
+        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, 470, 262)) { Radius = 18f });
+        Legend(report);
 
         var time = Column(report, 0, "TIME");
         var speed = Column(report, 1, "TOP SPEED");
         var events = Column(report, 2, "EVENTS");
         events.FontSize = 24f;
-        var best = Ui.Text(report, "best", new UiRect(20, 452, 156, 32), "", 22f, Palette.Go);
+        var best = Ui.Text(report, "best", new UiRect(20, 458, 156, 32), "", 22f, Palette.Go);
         best.Shadow = false;
 
         return backdrop.Add(new DriveReport
@@ -41,12 +42,32 @@ public static class DriveReportCard
         });
     }
 
+    /// <summary>What the map's colours mean, in one line under it.</summary>
+    private static void Legend(SceneObject report)
+    {
+        (string Text, Color Colour, float Width)[] items =
+        [
+            ("your path", Color.Hex("#3D8BFD"), 100f),
+            ("obstacles", Color.Hex("#FF8C28"), 100f),
+            ("finish", Color.Hex("#2BB673"), 80f),
+            ("collision", Color.Hex("#E5484D"), 100f),
+        ];
+        float x = 40f;
+        foreach (var (text, colour, width) in items)
+        {
+            Ui.Panel(report, text + " swatch", new UiRect(x, 355, 14, 14), colour, 7f);
+            var t = Ui.Text(report, text + " key", new UiRect(x + 20, 350, width, 24), text, 17f, Label, TextAlign.Left);
+            t.Shadow = false;
+            x += width + 24f;
+        }
+    }
+
     private static UiText Column(SceneObject report, int column, string label)
     {
         float x = 20 + column * 157;
-        var caption = Ui.Text(report, label.ToLowerInvariant(), new UiRect(x, 372, 156, 28), label, 20f, Label);
+        var caption = Ui.Text(report, label.ToLowerInvariant(), new UiRect(x, 382, 156, 26), label, 20f, Label);
         caption.Shadow = false;
-        var value = Ui.Text(report, label.ToLowerInvariant() + " value", new UiRect(x, 400, 156, 48), "", 32f, Palette.Ink);
+        var value = Ui.Text(report, label.ToLowerInvariant() + " value", new UiRect(x, 408, 156, 46), "", 32f, Palette.Ink);
         value.Shadow = false;
         return value;
     }

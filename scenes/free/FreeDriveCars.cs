@@ -130,7 +130,8 @@ public static class FreeDriveCars
         {
             Point("walk 0", new Vector3(side + 3.2f, 0, 3.4f)),
             Point("walk 1", new Vector3(side + 1.6f, 0, 1.4f)),
-            Point("door", new Vector3(side + 0.75f, 0, 0.1f)),
+            // Behind the open door's edge, clear of it as it swings out.
+            Point("door", new Vector3(side + 0.75f, 0, -0.25f)),
         };
         var dropoff = new[]
         {
@@ -141,7 +142,7 @@ public static class FreeDriveCars
         float seatY = look.RideHeight + look.BodyHeight + look.CabinHeight - Figure.SeatedHeight - 0.08f;
         var seat = Point("seat", new Vector3(0.35f, seatY, 0.05f));
         var look0 = Point("look", new Vector3(0.35f, seatY, 20f));
-        var outside = Point("outside", new Vector3(side + 0.8f, 0, 0.05f));
+        var outside = Point("outside", new Vector3(side + 0.8f, 0, -0.25f));
         var look1 = Point("look out", new Vector3(side + 12f, 0, 8f));
 
         var figure = Figure.Build(name, outfit);

@@ -55,7 +55,7 @@ public static class LevelPanels
             Controls = gm.ControlCanvas.Require<Platform.Vehicle.ControlCanvas>(),
             Buttons = touch,
             Wheel = steer,
-            InUse = Palette.Calm,
+            InUse = Palette.Accent,
             NotInUse = Palette.Muted,
         });
     }

@@ -37,7 +37,7 @@ public static class LevelEnclosure
         return new Area(a.MinX - Margin, a.MinZ - Margin, a.MaxX + Margin, a.MaxZ + Margin);
     }
 
-    /// <summary>What keeps a course from being closed: a way out through a gap at (X, Z), or another fault.</summary>
+    /// <summary>What keeps a course from being closed: a way out, narrowest at (X, Z), or another fault.</summary>
     public sealed record Leak(string Message, float X = float.NaN, float Z = float.NaN)
     {
         public bool IsGap => !float.IsNaN(X);
@@ -67,8 +67,9 @@ public static class LevelEnclosure
         var clearance = new ushort[w * h];
         Array.Fill(clearance, ClearanceCap);
         foreach (var o in LevelObstacles.Of(level)) Measure(clearance, w, h, area, o);
-        // Centimetres a cell's centre must keep from every obstacle for all of the cell to be clear of the car.
-        int needed = (int)MathF.Floor((carHalfWidth - Cell * 0.7072f) * 100f);
+        // A cell is blocked when its centre's clearance, in whole centimetres rounded down, is at most this: then the
+        // centre is nearer than the car's half width less the cell's half diagonal, and so is every point of the cell.
+        int needed = (int)MathF.Floor((carHalfWidth - Cell * 0.7072f) * 100f) - 1;
 
         int Index(float x, float z) =>
             Math.Clamp((int)MathF.Round((z - area.MinZ) / Cell), 0, h - 1) * w + Math.Clamp((int)MathF.Round((x - area.MinX) / Cell), 0, w - 1);
@@ -105,7 +106,7 @@ public static class LevelEnclosure
                     if (from[k] == k) break;
                 }
                 way.Reverse();
-                return new Leak($"a car can leave the course at {Where(gap)}", gap.X, gap.Z) { Way = way };
+                return new Leak($"a car can leave the course; the way out is narrowest at {Where(gap)}", gap.X, gap.Z) { Way = way };
             }
             for (int dz = -1; dz <= 1; dz++)
             {

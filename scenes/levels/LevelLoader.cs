@@ -15,6 +15,23 @@ public static class LevelLoader
     public static LevelFile? TryLoad(string path, out string error)
     {
         string name = Path.GetFileName(path);
+        if (Directory.Exists(path))
+        {
+            error = $"{name}: is a folder, not a level file";
+            return null;
+        }
+        var info = new FileInfo(path);
+        if (!info.Exists)
+        {
+            error = $"{name}: missing";
+            return null;
+        }
+        // Pipes and devices report no length; opening a pipe would wait for a writer.
+        if (info.Length == 0)
+        {
+            error = $"{name}: the file is empty";
+            return null;
+        }
         LevelFile? level;
         try
         {
@@ -47,48 +64,96 @@ public static class LevelLoader
 
     private static string FirstLine(string s) => s.Split('\n')[0].Trim();
 
-    /// <summary>The first thing wrong with a level, as "field: what", or null.</summary>
+    /// <summary>How far from the centre, in metres along x or z, anything may be: the floor's edge.</summary>
+    public const float WorldHalfSize = 300f;
+
+    /// <summary>The first thing wrong with a level, as "field: what", or null. Every object and list must be there.</summary>
     public static string? Check(LevelFile l)
     {
         if (l.Index is < 0 or > 59) return $"index: {l.Index} is outside 0 to 59";
-        if (!Finite(l.Start.X, l.Start.Z, l.Start.Yaw)) return "start: not a number";
+        if (l.Title is null) return "title: missing";
+        if (l.Start is null) return "start: missing";
+        if ((Point("start", l.Start.X, l.Start.Z) ?? Angle("start.yaw", l.Start.Yaw)) is { } start) return start;
+
+        if (l.Finish is null) return "finish: missing";
         if (l.Finish.Type is not ("Finish" or "Finish1")) return $"finish.type: '{l.Finish.Type}' is neither Finish nor Finish1";
-        if (!Finite(l.Finish.X, l.Finish.Z, l.Finish.Yaw) || l.Finish.Width <= 0 || l.Finish.Length <= 0 || !(l.Finish.Bay >= 0)) return "finish: bad position or size";
+        if (Point("finish", l.Finish.X, l.Finish.Z) is { } finish) return finish;
+        if (!Finite(l.Finish.Yaw) || !Size(l.Finish.Width) || !Size(l.Finish.Length) || !(l.Finish.Bay >= 0 && l.Finish.Bay <= 2 * WorldHalfSize))
+            return "finish: bad position or size";
+
+        if (l.Effect is null) return "effect: missing";
         if (Array.IndexOf(EffectKinds, l.Effect.Kind) < 0) return $"effect.kind: unknown kind '{l.Effect.Kind}'";
         if (!IsColor(l.Effect.Color)) return $"effect.color: '{l.Effect.Color}' is not a colour like #FFD34E";
         if (!IsColor(l.Effect.Color2)) return $"effect.color2: '{l.Effect.Color2}' is not a colour like #FFD34E";
+
+        if (l.Pads is null) return "pads: missing";
         for (int i = 0; i < l.Pads.Count; i++)
-            if (!Finite(l.Pads[i].X, l.Pads[i].Z, l.Pads[i].Yaw) || l.Pads[i].Width <= 0 || l.Pads[i].Length <= 0) return $"pads[{i}]: bad position or size";
-        for (int i = 0; i < l.Obstacles.Count; i++)
         {
-            var o = l.Obstacles[i];
-            if (Array.IndexOf(ObstacleKinds, o.Kind) < 0) return $"obstacles[{i}].kind: unknown kind '{o.Kind}'";
-            if (!Finite(o.X, o.Z, o.Yaw)) return $"obstacles[{i}]: not a number";
+            if (l.Pads[i] is not { } pad) return $"pads[{i}]: missing";
+            if (Point($"pads[{i}]", pad.X, pad.Z) is { } at) return at;
+            if (!Finite(pad.Yaw) || !Size(pad.Width) || !Size(pad.Length)) return $"pads[{i}]: bad position or size";
         }
+        if (CheckItems("obstacles", l.Obstacles, ObstacleKinds) is { } obstacles) return obstacles;
+        if (l.Rows is null) return "rows: missing";
         for (int i = 0; i < l.Rows.Count; i++)
         {
-            var r = l.Rows[i];
+            if (l.Rows[i] is not { } r) return $"rows[{i}]: missing";
             if (Array.IndexOf(ObstacleKinds, r.Kind) < 0) return $"rows[{i}].kind: unknown kind '{r.Kind}'";
-            if (r.From.Length != 2 || r.To.Length != 2 || !Finite(r.From[0], r.From[1], r.To[0], r.To[1])) return $"rows[{i}]: from and to need two numbers each";
-            if (!(r.Step >= 0.5f)) return $"rows[{i}].step: must be at least 0.5";
+            if (Ends($"rows[{i}]", r.From, r.To) is { } ends) return ends;
+            if (!(r.Step >= 0.5f) || !Finite(r.Step)) return $"rows[{i}].step: must be at least 0.5";
             if (!Finite(r.Turn)) return $"rows[{i}].turn: not a number";
         }
-        for (int i = 0; i < l.Scenery.Count; i++)
-        {
-            var s = l.Scenery[i];
-            if (Array.IndexOf(SceneryKinds, s.Kind) < 0) return $"scenery[{i}].kind: unknown kind '{s.Kind}'";
-            if (!Finite(s.X, s.Z, s.Yaw)) return $"scenery[{i}]: not a number";
-        }
+        if (CheckItems("scenery", l.Scenery, SceneryKinds) is { } scenery) return scenery;
+        if (l.Roads is null) return "roads: missing";
         for (int i = 0; i < l.Roads.Count; i++)
         {
-            var r = l.Roads[i];
-            if (r.From.Length != 2 || r.To.Length != 2 || !Finite(r.From[0], r.From[1], r.To[0], r.To[1]) || r.Width <= 0) return $"roads[{i}]: from and to need two numbers each and a width";
+            if (l.Roads[i] is not { } r) return $"roads[{i}]: missing";
+            if (Ends($"roads[{i}]", r.From, r.To) is { } ends) return ends;
+            if (!Size(r.Width)) return $"roads[{i}].width: must be above 0 and at most {2 * WorldHalfSize:0} m";
         }
+        if (l.Path is null) return "path: missing";
         if (l.Path.Count < 2) return "path: needs at least two points";
         for (int i = 0; i < l.Path.Count; i++)
-            if (!Finite(l.Path[i].X, l.Path[i].Z) || !(l.Path[i].Speed > 0f && l.Path[i].Speed <= 120f)) return $"path[{i}]: bad point or speed";
+        {
+            if (l.Path[i] is not { } step) return $"path[{i}]: missing";
+            if (Point($"path[{i}]", step.X, step.Z) is { } at) return at;
+            if (!(step.Speed > 0f && step.Speed <= 120f)) return $"path[{i}]: bad point or speed";
+        }
         return null;
     }
+
+    private static string? CheckItems(string field, List<Item>? items, string[] kinds)
+    {
+        if (items is null) return $"{field}: missing";
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (items[i] is not { } o) return $"{field}[{i}]: missing";
+            if (Array.IndexOf(kinds, o.Kind) < 0) return $"{field}[{i}].kind: unknown kind '{o.Kind}'";
+            if ((Point($"{field}[{i}]", o.X, o.Z) ?? Angle($"{field}[{i}].yaw", o.Yaw)) is { } at) return at;
+        }
+        return null;
+    }
+
+    /// <summary>The two ends of a row or road: two numbers each, both on the floor.</summary>
+    private static string? Ends(string field, float[]? from, float[]? to)
+    {
+        if (from is null) return $"{field}.from: missing";
+        if (to is null) return $"{field}.to: missing";
+        if (from.Length != 2 || to.Length != 2) return $"{field}: from and to need two numbers each";
+        return Point($"{field}.from", from[0], from[1]) ?? Point($"{field}.to", to[0], to[1]);
+    }
+
+    private static string? Point(string field, float x, float z)
+    {
+        if (!Finite(x, z)) return $"{field}: not a number";
+        if (MathF.Abs(x) > WorldHalfSize || MathF.Abs(z) > WorldHalfSize)
+            return FormattableString.Invariant($"{field}: ({x:G6}, {z:G6}) is outside the world, which ends {WorldHalfSize:0} m from the centre");
+        return null;
+    }
+
+    private static string? Angle(string field, float degrees) => Finite(degrees) ? null : $"{field}: not a number";
+
+    private static bool Size(float metres) => metres > 0 && metres <= 2 * WorldHalfSize;
 
     private static readonly System.Buffers.SearchValues<char> HexDigits = System.Buffers.SearchValues.Create("0123456789abcdefABCDEF");
 

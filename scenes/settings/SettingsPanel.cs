@@ -95,33 +95,33 @@ public static class SettingsPanel
         screen.DeadZoneText = Stepper(page, 5, "Gamepad stick dead zone", "deadzone", press);
 
         // The gamepad test: what the pad asks of the car after the dead zone, and the last button pressed.
-        Row(page, 6, "Gamepad test");
+        Row(page, 6, "");
         float y = RowY(6);
-        screen.PadStatus = Ui.Text(page, "pad status", new UiRect(520, y - 2, 540, 26), "", 19f, Palette.Muted, TextAlign.Left);
-        screen.PadStatus.Shadow = false;
-        screen.PadSteerTrack = new UiRect(520, y + 26, 170, 24);
+        screen.PadStatus = page.FindChild("label 6")!.GetComponent<UiText>()!;
+        screen.PadSteerTrack = new UiRect(520, y + 24, 170, 24);
         Ui.Panel(page, "steer track", screen.PadSteerTrack, Palette.Muted, 12f);
         BarLabel(page, "steer label", screen.PadSteerTrack, "STEER");
-        screen.PadSteer = Ui.Image(page, "steer dot", new UiRect(593, y + 26, 24, 24), "dot", Palette.Accent);
-        var gas = new UiRect(710, y + 26, 110, 24);
+        screen.PadSteer = Ui.Image(page, "steer dot", new UiRect(593, y + 24, 24, 24), "dot", Palette.Accent);
+        var gas = new UiRect(710, y + 24, 110, 24);
         Ui.Panel(page, "gas track", gas, Palette.Muted, 12f);
         screen.PadGas = Ui.Image(page, "gas bar", gas, "bar", Palette.Go);
         screen.PadGas.Radius = 12f;
         screen.PadGas.Fill = 0f;
         BarLabel(page, "gas label", gas, "GAS");
-        var brake = new UiRect(840, y + 26, 110, 24);
+        var brake = new UiRect(840, y + 24, 110, 24);
         Ui.Panel(page, "brake track", brake, Palette.Muted, 12f);
         screen.PadBrake = Ui.Image(page, "brake bar", brake, "bar", Palette.Stop);
         screen.PadBrake.Radius = 12f;
         screen.PadBrake.Fill = 0f;
         BarLabel(page, "brake label", brake, "BRAKE");
-        screen.PadButtonText = Ui.Text(page, "pad button", new UiRect(960, y + 20, 100, 34), "", 20f, Label);
+        screen.PadButtonText = Ui.Text(page, "pad button", new UiRect(960, y + 9, 120, 34), "", 20f, Label);
         screen.PadButtonText.Shadow = false;
     }
 
+    /// <summary>A caption over a bar of the gamepad test.</summary>
     private static void BarLabel(SceneObject page, string name, UiRect bar, string text)
     {
-        var t = Ui.Text(page, name, bar, text, 15f, Palette.White);
+        var t = Ui.Text(page, name, new UiRect(bar.X + 4, bar.Y - 24, bar.W, 22), text, 16f, Palette.Muted, TextAlign.Left);
         t.Shadow = false;
     }
 

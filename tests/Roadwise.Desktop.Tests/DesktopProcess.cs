@@ -17,7 +17,13 @@ public static class DesktopProcess
 
     private static bool NeedsDisplay => OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Start(args).Finish();
+
+    /// <summary>
+    /// Starts the program without waiting for it, in <paramref name="workingFolder"/> if given;
+    /// <paramref name="environment"/> sets variables, or removes those it maps to null.
+    /// </summary>
+    public static Running Start(string[] args, IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var info = Start();
         if (NeedsDisplay && XvfbRun.Value is { } xvfb)
@@ -30,7 +36,13 @@ public static class DesktopProcess
             info.FileName = "dotnet";
             info.ArgumentList.Add(Program);
         }
-        return Finish(info, args);
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        if (workingFolder is not null) info.WorkingDirectory = workingFolder;
+        return Launch(info, args);
     }
 
     /// <summary>Runs the program with no display to open a window on.</summary>
@@ -41,7 +53,7 @@ public static class DesktopProcess
         info.ArgumentList.Add(Program);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        return Finish(info, args);
+        return Launch(info, args).Finish();
     }
 
     private static string Program => Path.Combine(AppContext.BaseDirectory, "Roadwise.Desktop.dll");
@@ -49,18 +61,100 @@ public static class DesktopProcess
     private static ProcessStartInfo Start() =>
         new() { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
 
-    private static Result Finish(ProcessStartInfo info, string[] args)
+    private static Running Launch(ProcessStartInfo info, string[] args)
     {
         foreach (string a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(4)))
+        return new Running(Process.Start(info) ?? throw new InvalidOperationException("the program did not start"), args);
+    }
+
+    /// <summary>A started program whose output is gathered as it comes.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string[] _args;
+        private readonly Task<string> _output;
+        private readonly LineLog _errors = new();
+        private readonly Task _errorPump;
+
+        public Running(Process process, string[] args)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program did not exit: {string.Join(' ', args)}");
+            _process = process;
+            _args = args;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _errorPump = Task.Run(async () =>
+            {
+                while (await process.StandardError.ReadLineAsync() is { } line) _errors.Add(line);
+            });
         }
-        return new Result(process.ExitCode, output.Result, errors.Result);
+
+        /// <summary>Waits until the program writes a line containing <paramref name="text"/> to its error stream.</summary>
+        public bool WaitForError(string text, TimeSpan timeout) => _errors.WaitFor(text, timeout);
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Ends the program and everything it started at once, as kill -9 does.</summary>
+        public void Kill()
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit();
+        }
+
+        /// <summary>Waits for the program to end by itself, four minutes unless told; kills it and throws after that.</summary>
+        public Result Finish(TimeSpan? timeout = null)
+        {
+            if (!_process.WaitForExit(timeout ?? TimeSpan.FromMinutes(4)))
+            {
+                Kill();
+                throw new TimeoutException($"the program did not exit: {string.Join(' ', _args)}");
+            }
+            _process.WaitForExit();
+            _errorPump.Wait(TimeSpan.FromSeconds(10));
+            return new Result(_process.ExitCode, _output.Result, _errors.Text);
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited) Kill();
+            _process.Dispose();
+        }
+    }
+
+    private sealed class LineLog
+    {
+        private readonly object _lock = new();
+        private readonly List<string> _lines = [];
+
+        public string Text
+        {
+            get
+            {
+                lock (_lock) return string.Join('\n', _lines);
+            }
+        }
+
+        public void Add(string line)
+        {
+            lock (_lock)
+            {
+                _lines.Add(line);
+                Monitor.PulseAll(_lock);
+            }
+        }
+
+        public bool WaitFor(string text, TimeSpan timeout)
+        {
+            var until = DateTime.UtcNow + timeout;
+            lock (_lock)
+            {
+                while (!_lines.Any(l => l.Contains(text, StringComparison.Ordinal)))
+                {
+                    var left = until - DateTime.UtcNow;
+                    if (left <= TimeSpan.Zero) return false;
+                    Monitor.Wait(_lock, left);
+                }
+                return true;
+            }
+        }
     }
 
     private static string? FindOnPath(string name)

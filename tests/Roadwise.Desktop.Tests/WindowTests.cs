@@ -73,6 +73,20 @@ public class WindowTests
         Assert.Contains("SampleScene", run.Output + run.Errors);
     }
 
+    [WindowFact]
+    public void Press_ClicksEachButtonWhereItIsDrawn_SoTheNextScreensButtonsShow()
+    {
+        using var dir = new TempFolder();
+        // "Day" only shows once "Play" has opened the mode screen, and "Back" of the grid only once "Day" has opened it.
+        var run = DesktopProcess.Run("--scene", "Menu", "--press", "Play,Day,Back,Nowhere", "--frames", "240", "--size", "640x360", "--data", dir);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Output} {run.Errors}");
+        string said = run.Output + run.Errors;
+        Assert.Contains("no visible button named 'Nowhere'", said);
+        Assert.DoesNotContain("named 'Play'", said);
+        Assert.DoesNotContain("named 'Day'", said);
+        Assert.DoesNotContain("named 'Back'", said);
+    }
+
     [Fact]
     public void NoDisplay_SaysWhatIsMissingAndExitsWithOne()
     {

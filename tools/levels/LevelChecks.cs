@@ -9,7 +9,7 @@ namespace Roadwise.LevelTool;
 /// </summary>
 internal static class LevelChecks
 {
-    // The floor is 600 m square round the origin; this keeps 20 m of it beyond the furthest scenery.
+    // Courses stay this close to the middle of the ground, which reaches on beyond what the cameras see from them.
     private const double FloorHalf = 280.0;
 
     private static double D(float f) => Num.Authored(f);
@@ -38,7 +38,12 @@ internal static class LevelChecks
         }
 
         if (RunsIntoItself(course) is { } meeting) problems.Add(meeting);
-        if (LevelEnclosure.FindGap(level, Car.NarrowestHalfWidth) is { } gap) problems.Add(gap);
+        if (LevelEnclosure.FindLeak(level, Car.NarrowestHalfWidth) is { } leak)
+        {
+            problems.Add(course.WhereItLeaves(leak.Way) is { } at
+                ? string.Create(CultureInfo.InvariantCulture, $"a car can leave the course through its fence near ({at.X:0.0}, {at.Z:0.0})")
+                : leak.Message);
+        }
 
         double far = course.Samples.Max(s => Math.Max(Math.Abs(s.X), Math.Abs(s.Z)));
         foreach (var s in level.Scenery) far = Math.Max(far, Math.Max(Math.Abs(D(s.X)), Math.Abs(D(s.Z))));

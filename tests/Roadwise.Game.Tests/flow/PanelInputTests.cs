@@ -96,10 +96,13 @@ public sealed class PanelInputTests
     }
 
     [Theory]
-    [InlineData("Day", 3)]
-    [InlineData("Day", 0)]
-    [InlineData("", 0)]
-    public void Focus_SkipsLockedLevelButtonsAndLockedModeCards(string grid, int dayLevelsDone)
+    [InlineData("Day", 3, "1,2,3,4,Back")]
+    [InlineData("Day", 0, "1,Back")]
+    [InlineData("Night", 5, "20,Back")]
+    [InlineData("New", 5, "40,Back")]
+    [InlineData("", 0, "Day,Back")]
+    [InlineData("", 5, "Day,Night,New,City,Back")]
+    public void Focus_ReachesWhatCanBeUsed_SkippingLockedLevelButtonsAndLockedModeCards(string grid, int dayLevelsDone, string usable)
     {
         var host = Menu(dayLevelsDone);
         host.Click("Play");
@@ -120,8 +123,7 @@ public sealed class PanelInputTests
                 seen.Add(host.Engine.Ui.Focused!.Object.Name);
             }
 
-        string[] usable = grid == "" ? ["Day", "Back"] : [.. Enumerable.Range(1, dayLevelsDone + 1).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), "Back"];
-        Assert.Subset(usable.ToHashSet(), seen);
+        Assert.Equal(usable.Split(',').ToHashSet(), seen);
     }
 
     [Fact]

@@ -102,7 +102,7 @@ public sealed class DriveRecordTests
         var mark = Assert.Single(recorder.Marks);
         Assert.Equal(MapMarkKind.Collision, mark.Kind);
         var course = gm.Levels[gm.LevelIndex].Require<CourseOutline>();
-        float nearest = course.Obstacles.Min(o => Vector2.Distance(o, mark.At));
+        float nearest = course.Obstacles.Min(o => Vector2.Distance(o.At, mark.At));
         Assert.True(nearest < 3.5f, $"the mark is {nearest} m from the nearest obstacle");
         Assert.Equal(mark.At, recorder.Path[^1]);
 

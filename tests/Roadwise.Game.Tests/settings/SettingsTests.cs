@@ -58,6 +58,20 @@ public sealed class SettingsTests
         Assert.Equal(0, next.Engine.Log.Count(LogLevel.Warning));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CourseMapSetting_ShowsOrHidesTheDrivingMap(bool shown)
+    {
+        var files = new MemoryDataFiles();
+        files.Stored[PlayerSettings.FileName] = Encoding.UTF8.GetBytes($"{{\"format\":\"roadwise-settings\",\"showCourseMap\":{(shown ? "true" : "false")}}}");
+        var host = GameHost.Level(0, files: files);
+        host.Step(5);
+        var map = host.Find("CourseMap");
+        Assert.Equal(shown, map.ActiveSelf);
+        Assert.Equal(shown, host.Engine.Ui.DrawList.Any(e => e is Roadwise.Platform.Ui.UiCourseMap));
+    }
+
     [Fact]
     public void MusicVolume_ReachesTheMusicButNotTheEffects()
     {

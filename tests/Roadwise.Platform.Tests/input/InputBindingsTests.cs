@@ -34,9 +34,11 @@ public sealed class InputBindingsTests
         var keys = new InputBindings();
         var input = new InputState();
         keys.Bind(InputAction.Handbrake, 0, Key.H);
+        // The game reads the snapshot each frame takes of what the host wrote.
         input.SetKey(Key.H, true);
         input.BeginFrame();
         Assert.True(keys.IsDown(input, InputAction.Handbrake));
+        Assert.True(keys.WentDown(input, InputAction.Handbrake));
         input.SetKey(Key.H, false);
         input.SetKey(Key.Space, true);
         input.BeginFrame();

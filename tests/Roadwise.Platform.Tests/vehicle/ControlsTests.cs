@@ -75,6 +75,25 @@ public sealed class ControlsTests
         Assert.Equal(0f, rig.Car.Input.Steer);
     }
 
+    [Theory]
+    [InlineData(Device.SteeringWheel, Ask.Right)]
+    [InlineData(Device.SteeringWheel, Ask.Throttle)]
+    [InlineData(Device.MouseOnButtons, Ask.Throttle)]
+    [InlineData(Device.TouchButtons, Ask.Left)]
+    public void PanelCoveringTheScreen_KeepsPointerControlsFromTheCar(Device device, Ask ask)
+    {
+        var rig = new CarRig { Scheme = device == Device.SteeringWheel ? ControlScheme.SteeringWheel : ControlScheme.Touch }.Run().Settle(0.5f);
+        var cover = rig.Host.Scene.Add("Pause");
+        cover.Add(new Roadwise.Platform.Ui.UiCanvas { SortOrder = 10 });
+        cover.Add(new Roadwise.Platform.Ui.UiPanel(Roadwise.Platform.Ui.UiRect.Screen, Roadwise.Platform.Media.Color.Black) { FillWindow = true });
+        rig.Host.Step();
+
+        Press(rig, device, ask);
+        rig.Host.Step(2);
+        Assert.Equal(DriveInput.None, rig.Car.Input);
+        Assert.False(rig.Controls.IsWheelHeld);
+    }
+
     [Fact]
     public void HiddenControls_MeanNoDeviceMovesTheCar()
     {

@@ -28,6 +28,23 @@ public sealed class LevelEnclosureTests
     }
 
     [Fact]
+    public void TheGround_ReachesPastWhatTheCamerasSeeFromAnyCourse()
+    {
+        var host = RoadwiseGame.HeadlessAt(0);
+        var gm = host.Live<FreeDriveController>();
+        Assert.True(host.RunUntil(() => gm.VehicleCamera.ActiveSelf, 40f));
+        float sight = host.Engine.Render.Cameras.Max(c => c.Far);
+        float half = host.Find("Floor").Transform.LocalScale.X / 2f;
+        var levels = new LevelLibrary();
+        for (int i = 0; i < 60; i++)
+        {
+            var b = LevelEnclosure.Bounds(levels.Get(i, null));
+            float far = new[] { b.MinX, b.MinZ, b.MaxX, b.MaxZ }.Max(MathF.Abs);
+            Assert.True(far + sight <= half, $"{LevelLoader.FileName(i)}: seen from {far:0} m out, the ground ends {half:0} m out within the cameras' {sight:0} m");
+        }
+    }
+
+    [Fact]
     public void CourseWithAGapInItsFence_IsFoundOpen_AtTheGap()
     {
         var level = new LevelLibrary().Get(0, null);
