@@ -94,9 +94,12 @@ public sealed class Town
     }
 
     /// <summary>A street that ends in a barrier, so that a dead end reads as one.</summary>
+    private readonly List<(Vector2 End, Vector2 Dir)> _deadEnds = [];
+
     private void Block(Vector2 end, Vector2 dir, bool parked = false)
     {
         var right = new Vector2(-dir.Y, dir.X);
+        _deadEnds.Add((end, dir));
         if (parked)
         {
             var car = end - dir * 9f + right * 3.6f;
@@ -260,7 +263,7 @@ public sealed class Town
             float to = i == _streets.Count - 1 ? st.Length : st.Length - Half;
             _c.Roads.Add(new Strip { From = Pair(st.At(from)), To = Pair(st.At(to)), Width = RoadWidth });
         }
-        if (_streets.Count == 1) Block(_streets[0].At(-14f), -_streets[0].Dir);
+        Block(_streets[0].At(-14f), -_streets[0].Dir);
 
         var path = _c.Path;
         var holds = _c.Holds;
@@ -297,6 +300,17 @@ public sealed class Town
     private void Dress()
     {
         int n = 0;
+        // Every dead end closes on a row of houses rather than open fields.
+        foreach (var (end, dir) in _deadEnds)
+        {
+            var right = new Vector2(-dir.Y, dir.X);
+            foreach (float u in new[] { -7f, 0f, 7f })
+            {
+                var house = end + dir * 9.5f + right * u;
+                if (Clear(house, 3.4f, 0f) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 6.5f))
+                    _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(-dir)) });
+            }
+        }
         foreach (var st in _streets)
         {
             for (float s = 4f; s < st.Length - 8f; s += 13f)
