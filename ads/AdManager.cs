@@ -72,6 +72,11 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     private bool _subscribed;
     private AdServices? _services;
 
+    /// <summary>The loaded primary ads, or null: what the manager holds, for tests and diagnostics.</summary>
+    public IInterstitialAd? PrimaryInterstitial => _interstitial;
+    public IRewardedAd? PrimaryRewarded => _rewarded;
+    public IAppOpenAd? AppOpenAd => _appOpen;
+
     /// <summary>The secondary network reported that the rewarded placement has loaded.</summary>
     public bool IsRewardedLoaded { get; private set; }
 

@@ -81,6 +81,7 @@ public sealed record AdSettings
         }
         var d = new AdSettings();
         var units = ads.TryGetProperty("primaryAdUnits", out var u) && u.ValueKind == JsonValueKind.Object ? u : default;
+        var ur = r.In("primaryAdUnits");
         var settings = new AdSettings
         {
             GameId = r.Id(ads, "gameId", d.GameId),
@@ -88,25 +89,25 @@ public sealed record AdSettings
             InterstitialPlacement = r.Id(ads, "interstitialPlacement", d.InterstitialPlacement),
             RewardedPlacement = r.Id(ads, "rewardedPlacement", d.RewardedPlacement),
             TestAds = r.Bool(ads, "testAds", d.TestAds),
-            TopBannerUnit = r.Id(units, "topBanner", d.TopBannerUnit),
-            BottomLeftSmallUnit = r.Id(units, "bottomLeftSmallBanner", d.BottomLeftSmallUnit),
-            BottomRightSmallUnit = r.Id(units, "bottomRightSmallBanner", d.BottomRightSmallUnit),
-            TopLeftSmallUnit = r.Id(units, "topLeftSmallBanner", d.TopLeftSmallUnit),
-            TopRightSmallUnit = r.Id(units, "topRightSmallBanner", d.TopRightSmallUnit),
-            BottomRightLargeUnit = r.Id(units, "bottomRightLargeBanner", d.BottomRightLargeUnit),
-            BottomLeftLargeUnit = r.Id(units, "bottomLeftLargeBanner", d.BottomLeftLargeUnit),
-            TopLeftLargeUnit = r.Id(units, "topLeftLargeBanner", d.TopLeftLargeUnit),
-            TopRightLargeUnit = r.Id(units, "topRightLargeBanner", d.TopRightLargeUnit),
-            AppOpenUnit = r.Id(units, "appOpen", d.AppOpenUnit),
-            InterstitialUnit = r.Id(units, "interstitial", d.InterstitialUnit),
-            RewardedUnit = r.Id(units, "rewarded", d.RewardedUnit),
+            TopBannerUnit = ur.Id(units, "topBanner", d.TopBannerUnit),
+            BottomLeftSmallUnit = ur.Id(units, "bottomLeftSmallBanner", d.BottomLeftSmallUnit),
+            BottomRightSmallUnit = ur.Id(units, "bottomRightSmallBanner", d.BottomRightSmallUnit),
+            TopLeftSmallUnit = ur.Id(units, "topLeftSmallBanner", d.TopLeftSmallUnit),
+            TopRightSmallUnit = ur.Id(units, "topRightSmallBanner", d.TopRightSmallUnit),
+            BottomRightLargeUnit = ur.Id(units, "bottomRightLargeBanner", d.BottomRightLargeUnit),
+            BottomLeftLargeUnit = ur.Id(units, "bottomLeftLargeBanner", d.BottomLeftLargeUnit),
+            TopLeftLargeUnit = ur.Id(units, "topLeftLargeBanner", d.TopLeftLargeUnit),
+            TopRightLargeUnit = ur.Id(units, "topRightLargeBanner", d.TopRightLargeUnit),
+            AppOpenUnit = ur.Id(units, "appOpen", d.AppOpenUnit),
+            InterstitialUnit = ur.Id(units, "interstitial", d.InterstitialUnit),
+            RewardedUnit = ur.Id(units, "rewarded", d.RewardedUnit),
             Keyword = r.Keyword(ads, "keyword", d.Keyword),
             ConsentTestDevice = r.DeviceId(ads, "consentTestDevice", d.ConsentTestDevice),
         };
         if (networks is not null && ads.TryGetProperty("localNetworks", out var n))
         {
             if (n.ValueKind != JsonValueKind.Object) r.Bad("localNetworks", "is not an object");
-            else ReadNetworks(n, r, networks);
+            else ReadNetworks(n, r.In("localNetworks"), networks);
         }
         return settings;
     }
@@ -142,9 +143,11 @@ public sealed record AdSettings
     public static bool IsValidKeyword(string? value) =>
         !string.IsNullOrWhiteSpace(value) && value.Length <= 64 && value.All(c => !char.IsControl(c));
 
-    private readonly struct Reader(string path, Log log)
+    private readonly struct Reader(string path, Log log, string section = "ads")
     {
-        public void Bad(string key, string why) => log.Warning($"settings file '{path}': ads.{key} {why}; using the default");
+        public Reader In(string inner) => new(path, log, section + "." + inner);
+
+        public void Bad(string key, string why) => log.Warning($"settings file '{path}': {section}.{key} {why}; using the default");
 
         private bool TryString(JsonElement e, string key, out string? value)
         {

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Roadwise.Bench;
 
 /// <summary>One frame of the desktop's --frame-log: its wall time, the scene it drew, and the runtime's work inside it.</summary>
-public readonly record struct LoggedFrame(int Index, double Ms, string Scene, double JitMs, double GcPauseMs, int Collections, double CpuMs)
+public readonly record struct LoggedFrame(int Index, double Ms, string Scene, double JitMs, double GcPauseMs, int Collections, double CpuMs, double SinceStartMs)
 {
     /// <summary>What the runtime did in the frame, for the notes on slow frames.</summary>
     public string Describe() =>
@@ -27,7 +27,8 @@ public static class FrameLog
                 double.Parse(p[3], CultureInfo.InvariantCulture),
                 double.Parse(p[4], CultureInfo.InvariantCulture),
                 int.Parse(p[5], CultureInfo.InvariantCulture),
-                p.Length > 6 ? double.Parse(p[6], CultureInfo.InvariantCulture) : 0));
+                p.Length > 6 ? double.Parse(p[6], CultureInfo.InvariantCulture) : 0,
+                p.Length > 7 ? double.Parse(p[7], CultureInfo.InvariantCulture) : double.NaN));
         }
         return frames;
     }

@@ -58,7 +58,10 @@ public static class SimulationBench
                 ["runs"] = runs,
             },
             (outcomes.SetEquals(["complete"]) ? "" : $"the level ended {string.Join(" / ", outcomes)}, not only complete; ") +
-            $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}");
+            $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}; " +
+            $"Jitter2's step of this world alone takes {Fmt.Us(step)} (next row), so {1 / LevelCheck.FrameTime:0} steps a game second cap the " +
+            $"rate at {Fmt.Num(1e6 / (step / LevelCheck.FrameTime))} before any game work: the game's own share of a frame is " +
+            $"{Fmt.Us(frame - step)}");
 
         var raw = new Dictionary<string, double>
         {

@@ -73,6 +73,19 @@ public static class StartupBench
             note += $"; beside it, the menu scene built and its first frame headless in a fresh process, without ReadyToRun, take " +
                     $"{Fmt.Ms(Stats.Median(scene))} (compiling code {Fmt.Ms(Stats.Median(jit))})";
         }
+        // Where the release build's start goes: one more run with the frame log, against a bare window's.
+        string log = Path.Combine(data, "start.csv");
+        var logged = ChildRun.Run(ReleaseBuild.Start([.. menu, "--frame-log", log]), TimeSpan.FromMinutes(1));
+        if (logged.ExitCode == 0 && File.Exists(log) && FrameLog.Read(log) is [var first, ..] && !double.IsNaN(first.SinceStartMs))
+        {
+            double total = logged.Wall.TotalMilliseconds;
+            raw["releaseBeforeFirstFrameMs"] = first.SinceStartMs;
+            raw["releaseFirstFrameMs"] = first.Ms;
+            note += $"; one logged run: {Fmt.Ms(total)} in all, of it {Fmt.Ms(first.SinceStartMs)} from process start to the first frame " +
+                    $"(runtime, window and OpenGL, audio, fonts, shaders, the menu built on a worker), the first frame {first.Describe()} " +
+                    $"(the driver compiling the pixel code of each program it draws with), and {Fmt.Ms(Math.Max(0, total - first.SinceStartMs - first.Ms))} " +
+                    "to close the window and exit; the bare window's whole run is its runtime start, window and one clear";
+        }
         yield return Figure.Measured(Area, name, ratio, "×",
             $"{Fmt.Ms(rm)} / bare {Fmt.Ms(bm)}, medians of {runs} runs each, interleaved; the ratio is the median of the pairs",
             target, raw, note);

@@ -46,6 +46,7 @@ public static class RoadwiseGame
         adServices.UseCatalogue(HouseAd.Defaults(
             links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),
             links.DetailsLink(links.TrollyStoreId), links.DetailsLink(links.Truck3StoreId)));
+        adServices.PrivacyPolicyLink = links.PrivacyPolicyAddress;
         if (adDataFolder is not null)
         {
             adServices.Options.CopyFrom(networks);
@@ -75,26 +76,30 @@ public static class RoadwiseGame
     /// Starts the game in the free-drive scene at a level, as the menu's choice would (the controller reads the chosen
     /// index), with the automatic driver taking the wheel once the passenger is aboard if asked.
     /// </summary>
-    public static void StartLevel(Engine engine, int index, bool autodrive = false)
+    public static void StartLevel(Engine engine, int index, bool autodrive = false, bool withAds = false)
     {
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
+        // The manager a run would have brought from the start scene.
+        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
     }
 
     /// <summary>Starts a level named on the command line in its own scene, as the menu's choice would.</summary>
-    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false) => StartAt(engine, choice.Level, autodrive);
+    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false) =>
+        StartAt(engine, choice.Level, autodrive, withAds);
 
     /// <summary>Starts a level of any mode in its own scene, as the menu's choice would.</summary>
-    public static void StartAt(Engine engine, LevelId level, bool autodrive = false)
+    public static void StartAt(Engine engine, LevelId level, bool autodrive = false, bool withAds = false)
     {
         if (level.Mode != GameMode.City)
         {
-            StartLevel(engine, level.Index, autodrive);
+            StartLevel(engine, level.Index, autodrive, withAds);
             return;
         }
         engine.State<GameSession>().ChosenLevel = level.Index;
         engine.Start(CityScene.Name);
+        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
         // An automatic run reads the instructions for two seconds, then starts the lesson itself.
         if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot { PressStartAfter = 2f });
     }

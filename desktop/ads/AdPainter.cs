@@ -103,14 +103,17 @@ internal sealed class AdPainter(TextLayout text)
         float cw = 760f * s, ch = 400f * s;
         float cx = x + (w - cw) / 2f, cy = y + 140f * s;
         Shapes.RoundedRect(cx - 4f * s, cy - 4f * s, cw + 8f * s, ch + 8f * s, 26f * s, new RColor(0, 0, 0, 80));
-        Raylib_cs.Raylib.BeginScissorMode((int)cx, (int)cy, (int)cw, (int)ch);
         _art.Scene(ad.Art, cx, cy, cw, ch, ad, time, s);
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        Raylib_cs.Raylib.EndScissorMode();
         Shapes.RoundedRect(cx, cy + ch - 96f * s, cw, 96f * s, 0f, new RColor(0, 0, 0, 0), new RColor(0, 0, 0, 170));
         text.Draw(ad.Title, cx + 24f * s, cy + ch - 92f * s, cw - 48f * s, 50f * s, 40f * s, TextAlign.Left, White, shadow: true);
         text.Draw(ad.Tagline, cx + 24f * s, cy + ch - 46f * s, cw - 48f * s, 34f * s, 22f * s, TextAlign.Left, White, shadow: false);
         Badge(cx + 14f * s, cy + 14f * s, s, small: false, view.Badge);
+        if (view.SecondsLeft > 0)
+        {
+            // Where the continue button will appear.
+            text.Draw("Continue in", x + 940f * s, y + 620f * s, 240f * s, 68f * s, 24f * s, TextAlign.Right, new RColor(200, 210, 222, 255), shadow: false);
+            text.Draw(_numbers[Math.Clamp(view.SecondsLeft, 0, 99)], x + 1186f * s, y + 620f * s, 54f * s, 68f * s, 30f * s, TextAlign.Center, White, shadow: false);
+        }
     }
 
     private void Countdown(AdCreativeView view, float x, float y, float size, float s)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Roadwise.Desktop.Ui;
 using Roadwise.Platform.AdNetworks;
 using RColor = Raylib_cs.Color;
@@ -38,11 +39,18 @@ internal sealed class HouseArtPainter
         (_x, _y, _w, _h) = (x, y, w, h);
         var sky = Shapes.ToRaylib(ad.Sky);
         var accent = Shapes.ToRaylib(ad.Accent);
-        Shapes.RoundedRect(x, y, w, h * 0.7f, 0f, Mix(sky, White, 0.45f), sky);
-        // Sun and two soft hills behind the ground.
-        Shapes.Circle(P(0.82f, 0.2f), MathF.Min(w, h) * 0.09f, new RColor((byte)255, (byte)236, (byte)170, (byte)230));
-        Shapes.Circle(P(0.2f, 0.78f), w * 0.3f, Mix(sky, new RColor(40, 90, 60, 255), 0.55f));
-        Shapes.Circle(P(0.75f, 0.84f), w * 0.34f, Mix(sky, new RColor(30, 70, 50, 255), 0.6f));
+        // Everything stays inside the picture's rectangle, whatever reaches past it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h));
+        Shapes.RoundedRect(x, y, w, h * 0.75f, 0f, Mix(sky, White, 0.45f), sky);
+        Shapes.Circle(P(0.64f, 0.2f), MathF.Min(w, h) * 0.08f, new RColor((byte)255, (byte)236, (byte)170, (byte)230));
+        if (art is HouseArt.Parking or HouseArt.Bike)
+        {
+            // Two low hills: only their tops show above the ground drawn over them.
+            float ground = art == HouseArt.Parking ? 0.52f : 0.72f;
+            Shapes.Circle(new Vector2(x + w * 0.22f, y + h * ground + w * 0.2f), w * 0.3f, Mix(sky, new RColor(40, 90, 60, 255), 0.5f));
+            Shapes.Circle(new Vector2(x + w * 0.76f, y + h * ground + w * 0.24f), w * 0.34f, Mix(sky, new RColor(30, 70, 50, 255), 0.55f));
+        }
         float bob = MathF.Sin(time * 3f) * 0.006f;
         switch (art)
         {
@@ -59,6 +67,8 @@ internal sealed class HouseArtPainter
                 Truck(accent, bob);
                 break;
         }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>The game's icon: its vehicle on its colour, in a rounded square.</summary>
@@ -90,21 +100,21 @@ internal sealed class HouseArtPainter
 
     private void Parking(RColor accent, float bob)
     {
-        Ground(Asphalt, new RColor(40, 43, 50, 255), 0.6f);
+        Ground(Asphalt, new RColor(40, 43, 50, 255), 0.52f);
         // Bays: white lines that lean back towards the horizon.
         for (int i = 0; i <= 5; i++)
         {
             float u = 0.08f + i * 0.17f;
-            Shapes.Line(P(u + 0.02f, 0.64f), P(u - 0.03f, 0.98f), MathF.Max(2f, U(0.006f)), new RColor(240, 240, 240, 220));
+            Shapes.Line(P(u + 0.02f, 0.56f), P(u - 0.02f, 0.8f), MathF.Max(2f, U(0.006f)), new RColor(240, 240, 240, 220));
         }
-        Shapes.Line(P(0.1f, 0.64f), P(0.95f, 0.64f), MathF.Max(2f, U(0.005f)), new RColor(240, 240, 240, 200));
-        Box(0.44f, 0.64f, 0.15f, 0.32f, 0f, new RColor(255, 204, 0, 90));
-        Car(0.41f, 0.58f + bob, 0.22f, 0.3f, new RColor(229, 72, 77, 255));
-        Car(0.08f, 0.64f, 0.19f, 0.26f, new RColor(61, 139, 253, 255));
+        Shapes.Line(P(0.1f, 0.56f), P(0.95f, 0.56f), MathF.Max(2f, U(0.005f)), new RColor(240, 240, 240, 200));
+        Box(0.435f, 0.565f, 0.16f, 0.23f, 0f, new RColor(255, 204, 0, 90));
+        Car(0.41f, 0.47f + bob, 0.21f, 0.29f, new RColor(229, 72, 77, 255));
+        Car(0.08f, 0.52f, 0.18f, 0.25f, new RColor(61, 139, 253, 255));
         // The "P" sign.
-        Box(0.86f, 0.3f, 0.012f, 0.34f, 0f, new RColor(200, 205, 212, 255));
-        Box(0.82f, 0.22f, 0.095f, 0.13f, U(0.01f), accent);
-        Letter(0.867f, 0.285f, 0.045f, 0.09f, Asphalt);
+        Box(0.86f, 0.26f, 0.012f, 0.3f, 0f, new RColor(200, 205, 212, 255));
+        Box(0.82f, 0.2f, 0.095f, 0.13f, U(0.01f), accent);
+        Letter(0.867f, 0.265f, 0.045f, 0.09f, Asphalt);
     }
 
     private void Letter(float u, float v, float du, float dv, RColor c)
@@ -192,9 +202,9 @@ internal sealed class HouseArtPainter
         }
         Ground(new RColor(205, 200, 190, 255), new RColor(170, 164, 154, 255), 0.66f);
         for (int i = 0; i < 8; i++) Shapes.Line(P(i * 0.14f, 0.66f), P(i * 0.14f - 0.08f, 1f), MathF.Max(1f, U(0.002f)), new RColor(150, 144, 134, 255));
-        TrolleyShape(0.34f, 0.5f + bob, 0.34f, 0.42f, new RColor(70, 80, 96, 255));
+        TrolleyShape(0.36f, 0.4f + bob, 0.32f, 0.4f, new RColor(70, 80, 96, 255));
         // Speed lines behind the trolley.
-        for (int i = 0; i < 3; i++) Shapes.Line(P(0.1f, 0.62f + i * 0.06f), P(0.28f, 0.62f + i * 0.06f), MathF.Max(2f, U(0.004f)), Mix(accent, sky, 0.5f));
+        for (int i = 0; i < 3; i++) Shapes.Line(P(0.12f, 0.5f + i * 0.06f), P(0.3f, 0.5f + i * 0.06f), MathF.Max(2f, U(0.004f)), Mix(accent, sky, 0.5f));
     }
 
     private void TrolleyShape(float u, float v, float du, float dv, RColor metal)
@@ -225,9 +235,9 @@ internal sealed class HouseArtPainter
         Shapes.Triangle(P(0.4f, 0.66f), P(0.72f, 0.28f), P(1.0f, 0.66f), new RColor(95, 86, 140, 255));
         Shapes.Triangle(P(0.64f, 0.38f), P(0.72f, 0.28f), P(0.8f, 0.38f), White);
         Ground(new RColor(92, 150, 80, 255), new RColor(64, 110, 58, 255));
-        Box(0f, 0.74f, 1f, 0.16f, 0f, Asphalt);
-        for (int i = 0; i < 6; i++) Box(0.02f + i * 0.18f, 0.81f, 0.08f, 0.018f, 0f, new RColor(255, 220, 120, 255));
-        TruckShape(0.2f, 0.5f + bob, 0.6f, 0.3f, accent);
+        Box(0f, 0.7f, 1f, 0.14f, 0f, Asphalt);
+        for (int i = 0; i < 6; i++) Box(0.02f + i * 0.18f, 0.765f, 0.08f, 0.016f, 0f, new RColor(255, 220, 120, 255));
+        TruckShape(0.2f, 0.46f + bob, 0.6f, 0.3f, accent);
     }
 
     private void TruckShape(float u, float v, float du, float dv, RColor cab)

@@ -22,7 +22,8 @@ internal sealed class WorldRenderer
     private readonly Log _log;
     private readonly ShaderProgram _shadow;
     private readonly SkyProgram _daySky;
-    private readonly SkyProgram _nightSky;
+    private SkyProgram? _nightSky;
+    private readonly uint _warmInstance;
     private readonly MeshCache _meshes = new();
     private readonly TextureLibrary _textures;
     private readonly InstanceBuffer _instances = new();
@@ -52,14 +53,14 @@ internal sealed class WorldRenderer
         _shadowSize = shadowSize;
         _shadow = ShaderProgram.Load("shadow");
         _daySky = new SkyProgram(night: false);
-        _nightSky = new SkyProgram(night: true);
-        if (!_shadow.IsValid || !_daySky.IsValid || !_nightSky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
+        if (!_shadow.IsValid || !_daySky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
         _sLightVp = _shadow.Location("u_lightViewProj");
         // Made with the window rather than on the first frame that casts a shadow, where it would be a hitch.
         if (shadowSize > 0) _shadowMap = new ShadowMap(shadowSize);
 
         _skyTriangle = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 3, -1, 0, 0, 0, 1, -1, 3, 0, 0, 0, 1], doubleSided: true, instanced: false);
         _cube = _meshes.Get(Mesh.Box);
+        _warmInstance = ZeroInstance();
         _particleGroup = new DrawGroup(_cube, 0, false);
     }
 
@@ -71,6 +72,70 @@ internal sealed class WorldRenderer
         if (!p.IsValid) _log.Error($"the lit shader (variant {variant}) did not compile; the scene may draw wrongly");
         _litVariants[variant] = p;
         return p;
+    }
+
+    private SkyProgram NightSky() => _nightSky ??= new SkyProgram(night: true);
+
+    /// <summary>One instance whose matrix is all zeros: drawn, it covers no pixel.</summary>
+    private static unsafe uint ZeroInstance()
+    {
+        var zeros = new float[GpuMesh.InstanceFloats];
+        uint vbo;
+        fixed (float* p = zeros) vbo = Rlgl.LoadVertexBuffer(p, zeros.Length * sizeof(float), false);
+        Rlgl.DisableVertexBuffer();
+        return vbo;
+    }
+
+    /// <summary>
+    /// Readies one program that has not been used yet: compiles it and draws with it once, covering no pixel, in the
+    /// states the frame draws it in, so that the driver makes its pixel code now (on a software renderer, tens of
+    /// milliseconds each) rather than in the first frame that needs it. True while there was one to ready.
+    /// </summary>
+    private bool WarmNext()
+    {
+        int variant = Array.IndexOf(_litVariants, null);
+        if (variant < 0 && _nightSky is not null) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_shadowMap?.DepthTexture ?? _textures.IdOf(0));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_textures.IdOf(_textures.SlotCount > 1 ? 1 : 0));
+        if (variant >= 0)
+        {
+            _litFrame.Stamp = -2;
+            Lit(variant).Use(_litFrame);
+            _cube.DrawInstances(_warmInstance, 0, 1);
+            // See-through surfaces are drawn blended, which is other pixel code.
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            _cube.DrawInstances(_warmInstance, 0, 1);
+        }
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, 0, 0, 0);
+            NightSky().Use(Matrix4x4.Identity, Vector2.One, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, Vector3.UnitY, Vector3.Zero, 0f);
+            _skyTriangle.DrawPlain();
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        return true;
     }
 
     /// <summary>Times each pass when set (--profile-draw).</summary>
@@ -90,9 +155,13 @@ internal sealed class WorldRenderer
         new((byte)Math.Clamp(c.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.G * 255f + 0.5f, 0, 255),
             (byte)Math.Clamp(c.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(c.A * 255f + 0.5f, 0, 255));
 
-    /// <summary>A frame in which the world is hidden behind the screen layer: particles and the mesh cache move on.</summary>
+    /// <summary>
+    /// A frame in which the world is hidden behind the screen layer (splash, loading screen): particles and the mesh
+    /// cache move on, and one program not used yet is readied for the scene to come.
+    /// </summary>
     public void Skip(Engine engine)
     {
+        WarmNext();
         _frame++;
         _particles.Tick(engine, engine.Clock.DeltaTime);
         _meshes.EndFrame();
@@ -425,7 +494,7 @@ internal sealed class WorldRenderer
         float tanHalf = MathF.Tan(fov * MathF.PI / 360f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var program = sky.Sky == SkyKind.Night ? _nightSky : _daySky;
+        var program = sky.Sky == SkyKind.Night ? NightSky() : _daySky;
         program.Use(viewToWorld, new Vector2(tanHalf * aspect, tanHalf), Rgb(sky.SkyHorizon), Rgb(sky.SkyZenith), FogColour(settings),
             settings.Fog ? Math.Clamp(1f - MathF.Exp(-settings.FogDensity * 250f), 0f, 0.85f) : 0f, sunToward, sunColor, time);
         _skyTriangle.DrawPlain();
@@ -471,6 +540,7 @@ internal sealed class WorldRenderer
         foreach (var p in _litVariants) p?.Unload();
         _shadow.Unload();
         _daySky.Unload();
-        _nightSky.Unload();
+        _nightSky?.Unload();
+        Rlgl.UnloadVertexBuffer(_warmInstance);
     }
 }

@@ -50,13 +50,18 @@ public sealed class DesktopGame
         var opening = window.OpeningSize();
         int width = _options.Width ?? opening.Width, height = _options.Height ?? opening.Height;
 
-        // The engine and the first scene need no window: they are built on a worker while the window opens.
+        // The engine, the first scene, the textures and the font's glyphs need no window: they are made on workers
+        // while the window opens.
         Task<Engine?>? starting = null;
+        Task<PreparedFont?>? glyphs = null;
+        string fontPath = "";
         var textures = new TextureLibrary(log);
         if (!_options.EmptyFrame)
         {
             textures.PaintAhead();
             starting = Task.Run(() => StartEngine(dataFolder, log));
+            fontPath = ContentPaths.File("fonts", "Lato-Bold.ttf");
+            glyphs = FontSet.Prepare(fontPath);
         }
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!_options.NoVsync && !_options.IsAutomated) flags |= ConfigFlags.VSyncHint;
@@ -90,7 +95,7 @@ public sealed class DesktopGame
         }
         if (!audioReady) log.Warning("no audio device; the game runs silent");
 
-        var fonts = FontSet.Load(ContentPaths.File("fonts", "Lato-Bold.ttf"), log);
+        var fonts = FontSet.Load(glyphs!, fontPath, log);
         var world = new WorldRenderer(log, ShadowMapSize, textures);
         var frame = new FrameRenderer(world, new UiRenderer(fonts), log);
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
@@ -147,7 +152,7 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive);
+            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"));
             return true;
         }
         if (_options.Scene is { } name)

@@ -80,6 +80,8 @@ public sealed class DesktopOptions
             ApplyPresses),
         new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
             (o, _) => o.DriveStraight = true),
+        new("--ads", null, "with --level: the ad manager runs in the level, as it does after the menu",
+            (o, _) => o.Extra["ads"] = "on"),
         new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
         new("--help", null, "show this help", (o, _) => o.Help = true),
     ];

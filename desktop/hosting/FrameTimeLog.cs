@@ -15,6 +15,9 @@ internal sealed class FrameTimeLog
 
     private readonly double[] _ms = new double[Capacity];
     private readonly double[] _cpuMs = new double[Capacity];
+    private readonly double[] _startedMs = new double[Capacity];
+    private double _processStartOffsetMs = double.NaN;
+    private long _firstStart;
     private readonly double[] _jitMs = new double[Capacity];
     private readonly double[] _gcPauseMs = new double[Capacity];
     private readonly int[] _collections = new int[Capacity];
@@ -32,6 +35,13 @@ internal sealed class FrameTimeLog
         _gc0 = GC.CollectionCount(0);
         _cpu0 = ThreadClock.Ms();
         _start = Stopwatch.GetTimestamp();
+        if (double.IsNaN(_processStartOffsetMs))
+        {
+            // Once: how long after the process started the first frame began (the start-up's share before it).
+            using var self = Process.GetCurrentProcess();
+            _processStartOffsetMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
+            _firstStart = _start;
+        }
     }
 
     /// <summary>Ends the frame begun last; <paramref name="scene"/> is the scene drawn in it.</summary>
@@ -42,6 +52,7 @@ internal sealed class FrameTimeLog
         if (_count == Capacity) return;
         _ms[_count] = ms;
         _cpuMs[_count] = cpu;
+        _startedMs[_count] = _processStartOffsetMs + Stopwatch.GetElapsedTime(_firstStart, _start).TotalMilliseconds;
         _scene[_count] = scene;
         _jitMs[_count] = (System.Runtime.JitInfo.GetCompilationTime() - _jit0).TotalMilliseconds;
         _gcPauseMs[_count] = (GC.GetTotalPauseDuration() - _pause0).TotalMilliseconds;
@@ -51,9 +62,9 @@ internal sealed class FrameTimeLog
 
     public void Write(string path)
     {
-        var sb = new StringBuilder("frame,ms,scene,jit_ms,gc_pause_ms,collections,main_thread_cpu_ms\n");
+        var sb = new StringBuilder("frame,ms,scene,jit_ms,gc_pause_ms,collections,main_thread_cpu_ms,since_process_start_ms\n");
         for (int i = 0; i < _count; i++)
-            sb.Append(CultureInfo.InvariantCulture, $"{i},{_ms[i]:F4},{_scene[i]},{_jitMs[i]:F4},{_gcPauseMs[i]:F4},{_collections[i]},{_cpuMs[i]:F4}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"{i},{_ms[i]:F4},{_scene[i]},{_jitMs[i]:F4},{_gcPauseMs[i]:F4},{_collections[i]},{_cpuMs[i]:F4},{_startedMs[i]:F1}\n");
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         File.WriteAllText(path, sb.ToString());

@@ -48,6 +48,12 @@ internal static class CourseMapPainter
             Shapes.Triangle(c0, c2, c3, Finish);
         }
         Shapes.Circle(map.ToScreen(course.Start, area), MathF.Max(2.5f, 1.4f * k), Start);
+        if (map.Target is { } target)
+        {
+            // A ring round where to go, so that a small finish still catches the eye.
+            float ring = MathF.Max(7f * s, 3.2f * k);
+            Shapes.Ring(map.ToScreen(target, area), ring, ring + MathF.Max(2f, 2.5f * s), 0f, 360f, Finish);
+        }
 
         // Small things are drawn a little larger than life, so a cone still shows on a small map.
         float least = MathF.Max(1.4f, 1.6f * s);

@@ -38,20 +38,32 @@ internal sealed unsafe class FontSet
 
     private const int MaxCodepoint = 8500;
 
-    public static FontSet Load(string path, Log log)
+    public static FontSet Load(string path, Log log) => Load(Prepare(path), path, log);
+
+    /// <summary>
+    /// Rasterises every size's glyphs and packs their atlases on a worker: that needs no window, so it runs while the
+    /// window opens. <see cref="Load(Task{PreparedFont?}, string, Log)"/> then only uploads the atlases.
+    /// </summary>
+    public static Task<PreparedFont?> Prepare(string path) => Task.Run(() => File.Exists(path) ? PreparedFont.Rasterise(path, Sizes, Codepoints()) : null);
+
+    public static FontSet Load(Task<PreparedFont?> prepared, string path, Log log)
     {
-        if (!File.Exists(path))
+        PreparedFont? glyphs = null;
+        try
+        {
+            glyphs = prepared.GetAwaiter().GetResult();
+        }
+        catch (IOException e)
+        {
+            log.Warning($"font '{path}' could not be read: {e.Message}");
+        }
+        if (glyphs is null)
         {
             log.Warning($"font '{path}' is missing; using raylib's small built-in font");
             return new FontSet([Raylib.GetFontDefault()], fallback: true);
         }
-        var codepoints = Codepoints();
-        var fonts = new Font[Sizes.Length];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
-        }
+        var fonts = glyphs.Upload();
+        foreach (var f in fonts) Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return new FontSet(fonts, fallback: false);
     }
 

@@ -45,6 +45,11 @@ public sealed class DriveRecorder : Script
 
     public int Collisions { get; private set; }
 
+    /// <summary>Rules broken and kept, as the rule scripts mark them (the City's checkpoints, stops and zones).</summary>
+    public int RulesBroken { get; private set; }
+
+    public int RulesKept { get; private set; }
+
     public override void Created() => Game.Live.Register(this);
 
     public override void EachFrame()
@@ -74,7 +79,6 @@ public sealed class DriveRecorder : Script
 
         if (_pickup is { HitObstacle: true } && Collisions == 0)
         {
-            Collisions = 1;
             Mark(MapMarkKind.Collision);
             End(finished: false);
         }
@@ -92,6 +96,12 @@ public sealed class DriveRecorder : Script
         var at = CourseOutline.Ground(_car.Transform.Position);
         if (_path.Count == 0 || _path[^1] != at) _path.Add(at);
         _marks.Add(new MapMark(at, kind));
+        switch (kind)
+        {
+            case MapMarkKind.Collision: Collisions++; break;
+            case MapMarkKind.Violation: RulesBroken++; break;
+            default: RulesKept++; break;
+        }
     }
 
     private void End(bool finished)

@@ -38,12 +38,14 @@ public sealed class DriveReport : Script
         bool timed = drive.Started;
         TimeText.Text = timed ? BestTimes.Show(drive.Seconds) : "–";
         SpeedText.Text = string.Create(inv, $"{MathF.Round(drive.TopSpeed):0} km/h");
-        EventsText.Text = drive.Collisions switch
-        {
-            0 => "No collisions",
-            1 => "1 collision",
-            int n => string.Create(inv, $"{n} collisions"),
-        };
+        EventsText.Text = drive.RulesKept + drive.RulesBroken > 0
+            ? string.Create(inv, $"{drive.RulesKept} kept · {drive.RulesBroken} broken")
+            : drive.Collisions switch
+            {
+                0 => "No collisions",
+                1 => "1 collision",
+                int n => string.Create(inv, $"{n} collisions"),
+            };
 
         BestText.Text = "";
         if (gm.Level is not { } level) return;

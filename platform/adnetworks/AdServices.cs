@@ -22,8 +22,11 @@ public sealed class AdServices
 
     public LocalNetworkOptions Options { get; } = new();
 
-    /// <summary>Ad units and placements that fail every load and show, whatever else the options say.</summary>
+    /// <summary>Ad units and placements that fail every load, whatever else the options say.</summary>
     public HashSet<string> FailingUnits { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The privacy policy the consent form links to; none, no link.</summary>
+    public string? PrivacyPolicyLink { get; set; }
 
     /// <summary>Where the consent service keeps the player's answer between runs.</summary>
     public IConsentStorage ConsentStorage { get; set; } = new MemoryConsentStorage();

@@ -56,6 +56,7 @@ public sealed class AdStage
         _bannerLayer.Add(new UiCanvas { SortOrder = BannerLayerOrder });
         _screenLayer = root.NewChild("AdScreens");
         _screenLayer.Add(new UiCanvas { SortOrder = ScreenLayerOrder });
+        root.Add(new StageKeeper { Stage = this });
         scene.Add(root);
         _engine.KeepAcrossLoads(root);
         _root = root;
@@ -68,15 +69,31 @@ public sealed class AdStage
         if (Current is not null || !EnsureRoot()) return false;
         Current = screen;
         ShownCount++;
-        if (HoldTimeInScenes.Contains(_engine.ActiveSceneName))
-        {
-            _holding = true;
-            _heldScale = _engine.Clock.TimeScale;
-            _engine.Clock.TimeScale = 0f;
-        }
+        KeepTimeHeld();
         screen.Stage = this;
+        screen.ShownOver = _engine.ActiveScene;
         _screenLayer!.AddChild(screen.Object);
         return true;
+    }
+
+    /// <summary>
+    /// Holds game time while a screen is up in a scene that holds time, checked as it goes up and at every frame: a
+    /// screen put up in the menu may still be up when a level has loaded under it, and a panel may set its own time
+    /// scale just after its ad went up (the pause panel does). The latest scale asked for is the one given back.
+    /// </summary>
+    internal void KeepTimeHeld()
+    {
+        var clock = _engine.Clock;
+        bool hold = Current is not null && HoldTimeInScenes.Contains(_engine.ActiveSceneName);
+        if (!hold)
+        {
+            if (_holding) Release();
+            return;
+        }
+        if (_holding && clock.TimeScale == 0f) return;
+        _holding = true;
+        _heldScale = clock.TimeScale;
+        clock.TimeScale = 0f;
     }
 
     /// <summary>Puts a screen up now, or as soon as the one on screen has closed.</summary>
@@ -85,21 +102,31 @@ public sealed class AdStage
         if (!TryPresent(screen)) _waiting.Enqueue(screen);
     }
 
+    private void Release()
+    {
+        _holding = false;
+        // Only what this stage set is undone: a scene that set its own time scale meanwhile keeps it.
+        if (_engine.Clock.TimeScale == 0f) _engine.Clock.TimeScale = _heldScale;
+    }
+
     internal void Dismiss(StageScreen screen)
     {
         if (!ReferenceEquals(Current, screen)) return;
         Current = null;
         _engine.Destroy(screen.Object);
-        if (_holding)
-        {
-            _holding = false;
-            // Only what this stage set is undone: a scene that set its own time scale meanwhile keeps it.
-            if (_engine.Clock.TimeScale == 0f) _engine.Clock.TimeScale = _heldScale;
-        }
+        if (_holding) Release();
         screen.NotifyClosed();
         while (Current is null && _waiting.TryDequeue(out var next))
         {
             if (!next.Object.IsDestroyed) TryPresent(next);
         }
     }
+}
+
+/// <summary>The stage's own script: it runs first each frame on the stage's root, wherever that root now is.</summary>
+internal sealed class StageKeeper : Script
+{
+    public AdStage Stage = null!;
+
+    public override void BeforePhysics() => Stage.KeepTimeHeld();
 }

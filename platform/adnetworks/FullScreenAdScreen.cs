@@ -4,6 +4,12 @@ using Roadwise.Platform.Ui;
 
 namespace Roadwise.Platform.AdNetworks;
 
+public enum AdSource
+{
+    Primary,
+    Secondary,
+}
+
 public enum FullScreenKind
 {
     Interstitial,
@@ -29,6 +35,9 @@ public sealed class FullScreenAdScreen : StageScreen
     private int _shownSeconds = -1;
 
     public FullScreenKind Kind { get; private set; }
+
+    /// <summary>Which network put the ad up.</summary>
+    public AdSource Source { get; private set; }
     public HouseAd Ad { get; private set; } = null!;
 
     /// <summary>Called when the player presses the install button, after the store page was asked for.</summary>
@@ -39,9 +48,9 @@ public sealed class FullScreenAdScreen : StageScreen
     /// <summary>True once the ad has been on screen for its full length (a rewarded ad's reward is earned).</summary>
     public bool Watched => _elapsed >= _watchFor;
 
-    public static FullScreenAdScreen Build(FullScreenKind kind, HouseAd ad, double closeAfter, double watchFor, string badge)
+    public static FullScreenAdScreen Build(AdSource source, FullScreenKind kind, HouseAd ad, double closeAfter, double watchFor, string badge)
     {
-        var screen = new FullScreenAdScreen { Kind = kind, Ad = ad, _closeAfter = Math.Max(0, closeAfter), _watchFor = Math.Max(closeAfter, watchFor) };
+        var screen = new FullScreenAdScreen { Source = source, Kind = kind, Ad = ad, _closeAfter = Math.Max(0, closeAfter), _watchFor = Math.Max(closeAfter, watchFor) };
         var root = NewRoot(kind switch
         {
             FullScreenKind.Rewarded => "RewardedAd",

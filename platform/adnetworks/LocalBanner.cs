@@ -25,7 +25,7 @@ internal sealed class LocalBanner : IPrimaryBanner
         Position = position;
         var layer = services.Stage.BannerLayer;
         if (layer is null) return;
-        var rect = RectFor(size, position);
+        var rect = BannerLayout.RectFor(size, position);
         _object = new SceneObject($"Banner {position} {size.Width}x{size.Height}", active: false);
         var layout = size.Height >= 150 ? CreativeLayout.Card : CreativeLayout.Strip;
         _view = _object.Add(new AdCreativeView(rect, services.Catalogue[0], layout));
@@ -46,22 +46,6 @@ internal sealed class LocalBanner : IPrimaryBanner
     public bool IsOnScreen => _object is { ActiveSelf: true, IsDestroyed: false };
 
     public HouseAd? Ad => _loaded ? _view?.Ad : null;
-
-    public static UiRect RectFor(BannerSize size, BannerPosition position)
-    {
-        float w = size.Width, h = size.Height;
-        float left = 0, centre = (UiRect.ReferenceWidth - w) / 2f, right = UiRect.ReferenceWidth - w;
-        float top = 0, bottom = UiRect.ReferenceHeight - h;
-        return position switch
-        {
-            BannerPosition.Top => new UiRect(centre, top, w, h),
-            BannerPosition.TopLeft => new UiRect(left, top, w, h),
-            BannerPosition.TopRight => new UiRect(right, top, w, h),
-            BannerPosition.Bottom => new UiRect(centre, bottom, w, h),
-            BannerPosition.BottomLeft => new UiRect(left, bottom, w, h),
-            _ => new UiRect(right, bottom, w, h),
-        };
-    }
 
     public void Load(AdRequest request)
     {
@@ -107,5 +91,25 @@ internal sealed class LocalBanner : IPrimaryBanner
     private void Click()
     {
         if (_view is { } view) _services.Engine.Services.Web.Open(view.Ad.Link);
+    }
+}
+
+/// <summary>Where a banner of a size and position lies on the 1280×720 reference screen.</summary>
+public static class BannerLayout
+{
+    public static UiRect RectFor(BannerSize size, BannerPosition position)
+    {
+        float w = size.Width, h = size.Height;
+        float left = 0, centre = (UiRect.ReferenceWidth - w) / 2f, right = UiRect.ReferenceWidth - w;
+        float top = 0, bottom = UiRect.ReferenceHeight - h;
+        return position switch
+        {
+            BannerPosition.Top => new UiRect(centre, top, w, h),
+            BannerPosition.TopLeft => new UiRect(left, top, w, h),
+            BannerPosition.TopRight => new UiRect(right, top, w, h),
+            BannerPosition.Bottom => new UiRect(centre, bottom, w, h),
+            BannerPosition.BottomLeft => new UiRect(left, bottom, w, h),
+            _ => new UiRect(right, bottom, w, h),
+        };
     }
 }

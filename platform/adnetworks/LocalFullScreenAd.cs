@@ -62,9 +62,9 @@ internal sealed class LocalFullScreenAd : IInterstitialAd, IRewardedAd, IAppOpen
         var options = _services.Options;
         var screen = _kind switch
         {
-            FullScreenKind.Rewarded => FullScreenAdScreen.Build(_kind, _ad, options.CloseAfterSeconds, options.RewardedSeconds, "Ad"),
-            FullScreenKind.AppOpen => FullScreenAdScreen.Build(_kind, _ad, options.AppOpenCloseAfterSeconds, 0, "Ad"),
-            _ => FullScreenAdScreen.Build(_kind, _ad, options.CloseAfterSeconds, 0, "Ad"),
+            FullScreenKind.Rewarded => FullScreenAdScreen.Build(AdSource.Primary, _kind, _ad, options.CloseAfterSeconds, options.RewardedSeconds, "Ad"),
+            FullScreenKind.AppOpen => FullScreenAdScreen.Build(AdSource.Primary, _kind, _ad, options.AppOpenCloseAfterSeconds, 0, "Ad"),
+            _ => FullScreenAdScreen.Build(AdSource.Primary, _kind, _ad, options.CloseAfterSeconds, 0, "Ad"),
         };
         screen.Clicked = () => worker.Run(0, () => Clicked?.Invoke());
         screen.Closed = () =>

@@ -11,6 +11,7 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
     private readonly AdServices _services;
     private readonly ConcurrentDictionary<string, bool> _ready = new(StringComparer.Ordinal);
     private readonly List<(string PlacementId, bool WithListener)> _loads = [];
+    private readonly List<string> _shows = [];
     private volatile bool _initialized;
 
     internal LocalSecondaryNetwork(AdServices services) => _services = services;
@@ -73,8 +74,12 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
         });
     }
 
+    /// <summary>Every placement a show was asked for, shown or not.</summary>
+    public IReadOnlyList<string> ShowRequests => _shows;
+
     public void Show(string placementId, ISecondaryShowListener listener)
     {
+        _shows.Add(placementId);
         var worker = _services.Worker;
         void Fail(SecondaryShowError error, string message) => worker.Run(0, () => listener.OnShowFailure(placementId, error, message));
 
@@ -94,14 +99,14 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
             return;
         }
         _ready[placementId] = false;
-        if (_services.Decide(_services.Options.FailShows, placementId))
+        if (_services.Decide(_services.Options.FailShows))
         {
             Fail(SecondaryShowError.VideoPlayerError, "The video could not be played.");
             return;
         }
         var options = _services.Options;
         bool rewarded = RewardedPlacements.Contains(placementId);
-        var screen = FullScreenAdScreen.Build(rewarded ? FullScreenKind.Rewarded : FullScreenKind.Interstitial, _services.NextHouseAd(),
+        var screen = FullScreenAdScreen.Build(AdSource.Secondary, rewarded ? FullScreenKind.Rewarded : FullScreenKind.Interstitial, _services.NextHouseAd(),
             options.CloseAfterSeconds, rewarded ? options.RewardedSeconds : 0, IsTestMode ? "Test ad" : "Ad");
         bool unknownEnd = options.UnknownShowEnds;
         screen.Clicked = () => worker.Run(0, () => listener.OnShowClick(placementId));

@@ -16,6 +16,9 @@ public abstract class StageScreen : Script
 
     internal AdStage? Stage { get; set; }
 
+    /// <summary>The scene that was running when the screen went up.</summary>
+    public GameScene? ShownOver { get; internal set; }
+
     public Action? Closed { get; set; }
 
     public bool IsClosing => _closeRequested;

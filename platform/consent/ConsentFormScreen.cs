@@ -6,12 +6,14 @@ namespace Roadwise.Platform.Consent;
 
 /// <summary>
 /// The consent form: what the ads would use and why, in plain words, and two answers of the same size and look.
-/// Back dismisses it without an answer.
+/// Back dismisses it without an answer, in the scene that asked; once that scene is gone nobody would ask again, so
+/// the form then stays until it is answered.
 /// </summary>
 public sealed class ConsentFormScreen : StageScreen
 {
     public const string AcceptButton = "ConsentAccept";
     public const string DeclineButton = "ConsentDecline";
+    public const string PrivacyButton = "ConsentPrivacy";
 
     public const string Title = "Ads and your data";
 
@@ -32,7 +34,8 @@ public sealed class ConsentFormScreen : StageScreen
     /// <summary>Called once the form has closed, with the answer, or null when it was dismissed.</summary>
     public Action<ConsentChoice?>? Answered { get; set; }
 
-    public static ConsentFormScreen Build()
+    /// <summary>The form; with a privacy-policy address, a quiet link to it in a corner of the card.</summary>
+    public static ConsentFormScreen Build(string? privacyLink = null)
     {
         var screen = new ConsentFormScreen();
         var root = NewRoot("ConsentForm", screen, Backdrop);
@@ -42,10 +45,16 @@ public sealed class ConsentFormScreen : StageScreen
         icon.Add(new UiImage(new UiRect(355, 28, 70, 70), "info") { Color = AnswerColor });
         AddText(card, "title", new UiRect(0, 104, 780, 56), Title, 42f, Ink);
         AddText(card, "body", new UiRect(60, 170, 660, 250), Body, 23f, Ink);
-        AddText(card, "note", new UiRect(60, 424, 660, 30), "Your answer is kept on this computer. Privacy in the main menu has the details.", 19f, Muted);
+        AddText(card, "note", new UiRect(60, 424, 660, 30), "Your answer is kept on this computer.", 19f, Muted);
         // Same size, same colour, side by side: neither answer is the easier one.
         AddButton(card, AcceptButton, new UiRect(90, 474, 280, 80), "ACCEPT", AnswerColor, Color.White, () => screen.Answer(ConsentChoice.Accepted));
         AddButton(card, DeclineButton, new UiRect(410, 474, 280, 80), "DECLINE", AnswerColor, Color.White, () => screen.Answer(ConsentChoice.Declined));
+        if (privacyLink is not null)
+        {
+            // Up in a corner, out of the way between the two answers, so the arrows go straight from one to the other.
+            AddButton(card, PrivacyButton, new UiRect(560, 18, 200, 40), "Privacy policy", Color.Clear, AnswerColor,
+                () => screen.Game.Services.Web.Open(privacyLink), fontSize: 20f);
+        }
         return screen;
     }
 
@@ -58,7 +67,7 @@ public sealed class ConsentFormScreen : StageScreen
         RequestClose();
     }
 
-    protected override bool BackCloses => true;
+    protected override bool BackCloses => ReferenceEquals(ShownOver, Engine?.ActiveScene);
 
     protected override void OnClosed() => Answered?.Invoke(_choice);
 }

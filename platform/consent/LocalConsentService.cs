@@ -101,7 +101,7 @@ public sealed class LocalConsentService : IConsentService
             worker.Run(0, () => onDismissed(new ConsentError(5, "The consent form could not be shown.")));
             return;
         }
-        var screen = ConsentFormScreen.Build();
+        var screen = ConsentFormScreen.Build(_services.PrivacyPolicyLink);
         screen.Answered = choice =>
         {
             if (choice is { } c)

@@ -13,6 +13,8 @@ public sealed class Log : IDisposable
     private readonly object _gate = new();
     private readonly List<(LogLevel Level, string Text)> _recent = [];
     private TextWriter? _file;
+    private string? _path;
+    private long _fileBytes;
 
     /// <summary>Lines at or above this level are written to the console.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
@@ -22,6 +24,12 @@ public sealed class Log : IDisposable
     /// <summary>The last lines logged, kept for tests and the desktop's diagnostics.</summary>
     public int KeepRecent { get; set; } = 500;
 
+    /// <summary>
+    /// The log file is started afresh past this size, the full one kept beside it as "name.1": nothing that logs
+    /// steadily (a retry that goes on for a whole session) can fill the disk.
+    /// </summary>
+    public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+
     public event Action<LogLevel, string>? Written;
 
     public void OpenFile(string path)
@@ -30,7 +38,12 @@ public sealed class Log : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            lock (_gate) _file = new StreamWriter(stream) { AutoFlush = true };
+            lock (_gate)
+            {
+                _file = new StreamWriter(stream) { AutoFlush = true };
+                _path = path;
+                _fileBytes = stream.Length;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,15 +79,29 @@ public sealed class Log : IDisposable
 #pragma warning restore RS0030
             try
             {
-                _file?.WriteLine(line);
+                if (_file is not null)
+                {
+                    _file.WriteLine(line);
+                    _fileBytes += line.Length + 1;
+                    if (_fileBytes > MaxFileBytes) StartNewFile();
+                }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk must not stop the game; the console still has the line.
                 _file = null;
             }
         }
         Written?.Invoke(level, text);
+    }
+
+    private void StartNewFile()
+    {
+        _file!.Dispose();
+        _file = null;
+        File.Move(_path!, _path + ".1", overwrite: true);
+        _file = new StreamWriter(new FileStream(_path!, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        _fileBytes = 0;
     }
 
     public IReadOnlyList<(LogLevel Level, string Text)> Recent()

@@ -116,9 +116,11 @@ public sealed class PreferenceStore
             Finished(_storage.Save(_values));
             return;
         }
-        var snapshot = new Dictionary<string, int>(_values);
-        _writing = Task.Run(() => _storage.Save(snapshot));
+        _writing = WriteInBackground(new Dictionary<string, int>(_values));
     }
+
+    // Its own method: a lambda capturing a local of Write would cost a closure on every call, even the idle ones.
+    private Task<string?> WriteInBackground(Dictionary<string, int> snapshot) => Task.Run(() => _storage.Save(snapshot));
 
     private void Finished(string? failure)
     {

@@ -14,8 +14,9 @@ public static class DriveExtras
         DriveReportCard.Add(gm.FailPanel, completePanel: false);
 
         var hud = canvas.GetChild(0);
+        // Under the pause button, which sits below the strip banner of the top-right corner.
         var mapObject = hud.NewChild("CourseMap");
-        var map = mapObject.Add(new UiCourseMap(new UiRect(1060, 120, 200, 200)) { Radius = 20f, Background = new Platform.Media.Color(0.11f, 0.14f, 0.19f, 1f) });
+        var map = mapObject.Add(new UiCourseMap(new UiRect(1060, 162, 200, 200)) { Radius = 20f, Background = new Platform.Media.Color(0.11f, 0.14f, 0.19f, 1f) });
         hud.Add(new CourseMapHud { Map = map });
 
         var settings = SettingsPanel.Build(scene);

@@ -16,8 +16,9 @@ public static class LevelPanels
     {
         Action<string> fun = gm.PressButton;
         var hud = canvas.NewChild("Hud");
-        Ui.Button(hud, "Pause", new UiRect(1176, 20, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
-        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 24, 440, 56), Palette.Panel, 20f);
+        // Clear of the strip banners in the top corners, which the level's panels show.
+        Ui.Button(hud, "Pause", new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
+        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 62, 440, 56), Palette.Panel, 20f);
         var levelText = Ui.Text(tag, "text", new UiRect(18, 0, 404, 56), "", 26f, Palette.White, TextAlign.Left);
         var meter = Ui.Panel(hud, "Speedometer", new UiRect(560, 616, 160, 84), Palette.Panel, 22f, active: false);
         var speedText = Ui.Text(meter, "speed", new UiRect(0, 4, 160, 52), "0", 44f, Palette.White);

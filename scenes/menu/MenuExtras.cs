@@ -13,7 +13,8 @@ public static class MenuExtras
     public static void Build(GameScene scene, MenuController menu)
     {
         var settings = SettingsPanel.Build(scene);
-        SettingsPanel.AddOpenButton(menu.MainMenu, new UiRect(1070, 24, 86, 86), settings);
+        // Beside the sound button, below the strip banner of the top-right corner.
+        SettingsPanel.AddOpenButton(menu.MainMenu, new UiRect(1070, 66, 86, 86), settings);
 
         foreach (var mode in GameModes.All) BestTimes(menu.SelectionOf(mode), mode);
     }

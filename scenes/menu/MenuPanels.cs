@@ -25,7 +25,8 @@ public static class MenuPanels
         Ui.Button(main, "More", new UiRect(360, 384, 270, 76), "MORE", fun, Palette.Calm, icon: "car");
         Ui.Button(main, "PP", new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
         Ui.Button(main, "Quit", new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
-        var sound = Ui.Button(main, "Sound", new UiRect(1170, 24, 86, 86), "", fun, Palette.Panel);
+        // Below the strip banner of the top-right corner, which the menu shows.
+        var sound = Ui.Button(main, "Sound", new UiRect(1170, 66, 86, 86), "", fun, Palette.Panel);
         menu.SoundButton = Ui.Image(sound.Object, "icon", new UiRect(14, 14, 58, 58), menu.SoundOnSprite);
 
         var modes = Ui.Panel(canvas, "ModeSeltion", new UiRect(90, 90, 1100, 540), Palette.Panel, 32f, active: false);

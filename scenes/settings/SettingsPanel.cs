@@ -102,20 +102,21 @@ public static class SettingsPanel
         Ui.Panel(page, "steer track", screen.PadSteerTrack, Palette.Muted, 12f);
         BarLabel(page, "steer label", screen.PadSteerTrack, "STEER");
         screen.PadSteer = Ui.Image(page, "steer dot", new UiRect(593, y + 24, 24, 24), "dot", Palette.Accent);
-        var gas = new UiRect(710, y + 24, 110, 24);
-        Ui.Panel(page, "gas track", gas, Palette.Muted, 12f);
-        screen.PadGas = Ui.Image(page, "gas bar", gas, "bar", Palette.Go);
-        screen.PadGas.Radius = 12f;
-        screen.PadGas.Fill = 0f;
-        BarLabel(page, "gas label", gas, "GAS");
-        var brake = new UiRect(840, y + 24, 110, 24);
-        Ui.Panel(page, "brake track", brake, Palette.Muted, 12f);
-        screen.PadBrake = Ui.Image(page, "brake bar", brake, "bar", Palette.Stop);
-        screen.PadBrake.Radius = 12f;
-        screen.PadBrake.Fill = 0f;
-        BarLabel(page, "brake label", brake, "BRAKE");
+        screen.PadGas = Bar(page, "gas", new UiRect(710, y + 24, 110, 24), Palette.Go);
+        screen.PadBrake = Bar(page, "brake", new UiRect(840, y + 24, 110, 24), Palette.Stop);
         screen.PadButtonText = Ui.Text(page, "pad button", new UiRect(960, y + 9, 120, 34), "", 20f, Label);
         screen.PadButtonText.Shadow = false;
+    }
+
+    /// <summary>A bar of the gamepad test on its track, empty until the pad moves it, captioned with its name.</summary>
+    private static UiImage Bar(SceneObject page, string name, UiRect rect, Color colour)
+    {
+        Ui.Panel(page, name + " track", rect, Palette.Muted, 12f);
+        var bar = Ui.Image(page, name + " bar", rect, "bar", colour);
+        bar.Radius = 12f;
+        bar.Fill = 0f;
+        BarLabel(page, name + " label", rect, name.ToUpperInvariant());
+        return bar;
     }
 
     /// <summary>A caption over a bar of the gamepad test.</summary>

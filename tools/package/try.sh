@@ -27,7 +27,7 @@ mkdir -p "$place/home"
 run=(env -u DOTNET_ROOT -u DOTNET_HOST_PATH -u ROADWISE_CONTENT -u XDG_DATA_HOME "HOME=$place/home" "PATH=${bare_path:-/nonexistent}" /bin/sh -c "$check" game "$game" "$@")
 if command -v dotnet >/dev/null 2>&1; then
     dotnet_home="$(dirname "$(readlink -f "$(command -v dotnet)")")"
-    if unshare --mount true 2>/dev/null; then
+    if unshare --mount -- /bin/sh -c 'mount -t tmpfs none "$1"' probe "$dotnet_home" 2>/dev/null; then
         run=(unshare --mount -- /bin/sh -c 'mount -t tmpfs none "$1" && shift && exec "$@"' hide "$dotnet_home" "${run[@]}")
         echo "try: $dotnet_home hidden from the game by a private mount" >&2
     fi

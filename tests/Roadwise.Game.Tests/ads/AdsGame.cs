@@ -54,6 +54,8 @@ internal sealed class AdsGame
     {
         for (int i = 0; i < frames; i++)
         {
+            // Answers to what the test itself asked for between frames arrive before the frame, as do the frame's own.
+            Settle();
             Host.Step();
             Settle();
         }
@@ -131,4 +133,32 @@ internal sealed class AdsGame
         }
         Assert.Fail("the menu should come up free of ads");
     }
+
+    /// <summary>From the menu into the first Day level by the menu's own buttons, closing any ad on the way.</summary>
+    public Roadwise.Game.Flow.FreeDriveController IntoLevel()
+    {
+        Host.Click("Play");
+        Host.Click("Day");
+        Host.Click("1");
+        for (int tries = 0; tries < 5 && Engine.ActiveSceneName != "SampleScene"; tries++)
+        {
+            RunUntil(() => Engine.ActiveSceneName == "SampleScene" || Stage.IsBusy, 10f);
+            if (Stage.IsBusy) CloseAd();
+        }
+        Assert.Equal("SampleScene", Engine.ActiveSceneName);
+        Step(2);
+        if (Stage.IsBusy) CloseAd();
+        return Host.Live<Roadwise.Game.Flow.FreeDriveController>();
+    }
+
+    public static AdsGame InMenu(MemoryPreferenceStorage? storage = null, IConsentStorage? consent = null, Action<AdsGame>? before = null)
+    {
+        var game = Create(storage, consent);
+        before?.Invoke(game);
+        game.Start();
+        game.ToMenu();
+        return game;
+    }
+
+    public RecordingUrlLauncher Links => (RecordingUrlLauncher)Engine.Services.Web.Launcher;
 }

@@ -113,6 +113,25 @@ public sealed class DriveRecordTests
         Assert.False(files.Stored.ContainsKey(BestTimes.FileName));
     }
 
+    [Fact]
+    public void RuleMarks_StandWhereTheCarWas_AndTheReportCountsThem()
+    {
+        var host = GameHost.Level(0, autodrive: true);
+        var gm = host.Live<FreeDriveController>();
+        var recorder = host.Live<DriveRecorder>();
+        Assert.True(host.RunUntil(() => recorder.Started, 40f));
+        host.Step(60);
+        var at = CourseOutline.Ground(gm.ActiveCar.Transform.Position);
+        recorder.Mark(MapMarkKind.Kept);
+        recorder.Mark(MapMarkKind.Violation);
+        gm.LevelFailed();
+        host.Step();
+
+        Assert.All(recorder.Marks, m => Assert.Equal(at, m.At));
+        Assert.Contains(at, recorder.Path);
+        Assert.Equal("1 kept · 1 broken", gm.FailPanel.GetComponent<DriveReport>()!.EventsText.Text);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("{\"format\":\"someone-else\",\"best\":{}}")]

@@ -151,6 +151,37 @@ public sealed class SettingsTests
         Assert.Equal(Key.W, keys.KeyOf(InputAction.Throttle, 1));
     }
 
+    /// <summary>Moves the focus with a direction until it rests on the named button; false if it never does.</summary>
+    private static bool FocusOn(HeadlessHost host, string name, Action step)
+    {
+        for (int i = 0; i < 16; i++)
+        {
+            if (host.Engine.Ui.Focused?.Object.Name == name) return true;
+            step();
+        }
+        return host.Engine.Ui.Focused?.Object.Name == name;
+    }
+
+    [Fact]
+    public void KeyboardAndGamepadAlone_OpenTheSettingsAndChangeOne()
+    {
+        var host = GameHost.Create(files: new MemoryDataFiles()).Start("Menu");
+        host.Step(2);
+        host.Tap(Key.Down);
+        Assert.True(FocusOn(host, "Settings", () => host.Tap(Key.Up)) || FocusOn(host, "Settings", () => host.Tap(Key.Right)));
+        host.Tap(Key.Enter);
+        var screen = host.Live<SettingsScreen>();
+        Assert.True(screen.IsOpen);
+
+        host.Tap(PadButton.DpadDown);
+        Assert.True(FocusOn(host, "music -", () => host.Tap(PadButton.DpadLeft)) || FocusOn(host, "music -", () => host.Tap(PadButton.DpadDown)));
+        host.Tap(PadButton.South);
+        Assert.Equal(0.7f, host.Engine.Audio.MusicVolume, 3);
+        host.Tap(PadButton.East);
+        Assert.False(screen.IsOpen);
+        Assert.True(host.Live<MenuController>().MainMenu.ActiveSelf);
+    }
+
     [Fact]
     public void Escape_ClosesTheSettings_WithoutTheMenuGoingBack()
     {
