@@ -58,9 +58,9 @@ public static class CityLessons
         14 => new Town(14, "Two lights", "red",
                 "Two lights tonight. Stop at each red one and wait for green.")
             .Light(50, "green", green: 4, red: 9).Checkpoint(76).Go(100).TurnRight().Light(46, "red", green: 8, red: 8).Finish(90),
-        15 => new Town(15, "Round the block", "speed",
-                "Round the block: left, and left again. Keep under 30 km/h by the school and slow down for the speed breaker.")
-            .Checkpoint(24).Go(70).TurnLeft().School(16, 46).Go(70).TurnLeft().Bump(24).Checkpoint(40).Finish(76),
+        15 => new Town(15, "The roundabout", "speed",
+                "At the roundabout keep the island on your left and take the second exit. Keep under 30 km/h by the school.")
+            .Checkpoint(24).Go(80).Roundabout(2).School(20, 50).Bump(64).Checkpoint(80).Finish(110),
         16 => new Town(16, "Town centre", "wrong",
                 "Busy town centre. Wait for green, let people cross, and drive the one-way street with the arrows.")
             .Light(56, "green", green: 5, red: 11, crossing: true).Go(90).TurnRight().OneWay(14, 80).Checkpoint(50).Finish(104),

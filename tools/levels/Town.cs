@@ -38,6 +38,10 @@ public sealed class Town
 
         public float EntryS;
         public float ExitS;
+
+        /// <summary>Where the street's own surface starts and stops short of its junctions.</summary>
+        public float StartGap = Half;
+        public float EndGap = Half;
         public List<PathStep> TurnIn = [];
         public bool Lines = true;
     }
@@ -110,6 +114,51 @@ public sealed class Town
             var p = end - dir * 1f + right * u;
             _c.Obstacles.Add(new Item { Kind = "barrier", X = R(p.X), Z = R(p.Y), Yaw = R(YawOf(right)) });
         }
+    }
+
+    /// <summary>
+    /// A roundabout at the end of the current street: in to the right, round with the island on the left, and out by
+    /// the <paramref name="exit"/>th arm counted from the right (1 right, 2 straight on, 3 left).
+    /// </summary>
+    public Town Roundabout(int exit)
+    {
+        const float Ring = 8f, Pad = 13f;
+        var a = Current;
+        var centre = a.At(a.Length);
+        var d1 = a.Dir;
+        var r1 = a.Right;
+        Vector2 On(float degrees)
+        {
+            float t = degrees * MathF.PI / 180f;
+            return centre + Ring * (-MathF.Cos(t) * d1 + MathF.Sin(t) * r1);
+        }
+        var d2 = exit switch { 1 => r1, 2 => d1, _ => -r1 };
+        var b = new Street(centre, d2, 0f) { StartGap = Pad };
+        a.EndGap = Pad;
+        a.ExitS = a.Length - 15f;
+        a.Marks.Add((a.ExitS - 10f, 16f, false));
+        a.Marks.Add((a.ExitS, 12f, false));
+        float last = exit switch { 1 => 60f, 2 => 150f, _ => 240f };
+        for (float deg = 25f; deg <= last + 0.1f; deg += 25f) b.TurnIn.Add(Step(On(deg), 12f));
+        b.EntryS = Pad + 2f;
+        _c.Roads.Add(new Strip { From = Pair(centre - d1 * Pad), To = Pair(centre + d1 * Pad), Width = 2f * Pad, Lines = false });
+        // The island: a ring of bushes round a tree.
+        _c.Scenery.Add(new Item { Kind = "tree", X = R(centre.X), Z = R(centre.Y) });
+        for (int k = 0; k < 8; k++)
+        {
+            float t = k * MathF.PI / 4f;
+            var p = centre + 3.2f * new Vector2(MathF.Cos(t), MathF.Sin(t));
+            _c.Scenery.Add(new Item { Kind = "bush", X = R(p.X), Z = R(p.Y) });
+        }
+        // The arms not taken lead off to dead ends.
+        foreach (var arm in new[] { r1, d1, -r1 })
+        {
+            if (arm == d2) continue;
+            _c.Roads.Add(new Strip { From = Pair(centre + arm * Pad), To = Pair(centre + arm * 34f), Width = RoadWidth });
+            Block(centre + arm * 34f, arm, parked: true);
+        }
+        _streets.Add(b);
+        return this;
     }
 
     /// <summary>The central divider from one distance to another, and the lesson's fence against turning across it.</summary>
@@ -259,8 +308,8 @@ public sealed class Town
             var st = _streets[i];
             // A street driven back after a U-turn is the same road as the one before it.
             if (i > 0 && st.Dir == -_streets[i - 1].Dir) continue;
-            float from = i == 0 ? -14f : Half;
-            float to = i == _streets.Count - 1 ? st.Length : st.Length - Half;
+            float from = i == 0 ? -14f : st.StartGap;
+            float to = i == _streets.Count - 1 ? st.Length : st.Length - st.EndGap;
             _c.Roads.Add(new Strip { From = Pair(st.At(from)), To = Pair(st.At(to)), Width = RoadWidth });
         }
         Block(_streets[0].At(-14f), -_streets[0].Dir);
