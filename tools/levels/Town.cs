@@ -180,7 +180,8 @@ public sealed class Town
             _c.Crossings.Add(new Crossing { X = R(q.X), Z = R(q.Y), Yaw = R(st.Yaw), Walkers = walkers, Light = _c.Lights.Count - 1 });
         }
         st.Marks.Add((s - 12f, 18f, false));
-        st.Marks.Add((s - 3.5f, 0f, true));
+        // Far enough back that the stop line shows in front of the car, still within the stop zone.
+        st.Marks.Add((s - 4.5f, 0f, true));
         st.Marks.Add((s + 10f, 22f, false));
         return this;
     }
