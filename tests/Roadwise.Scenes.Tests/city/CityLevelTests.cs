@@ -1,4 +1,6 @@
+using Roadwise.Game.City;
 using Roadwise.Game.Flow;
+using Roadwise.Platform.Physics;
 using Roadwise.LevelTool;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes.City;
@@ -52,6 +54,33 @@ public sealed class CityLevelTests
     {
         var run = CityLevelCheck.Play(index);
         Assert.True(run.Outcome == LevelOutcome.Complete, run.ToString());
+    }
+
+    [Fact]
+    public void AutomaticDriver_WaitsAtTheZebraWhilePeopleCrossInFrontOfIt()
+    {
+        const int Index = 5;
+        var course = new CityLevelLibrary().Get(Index, null);
+        var host = RoadwiseGame.Headless(city: _ => course);
+        host.Engine.State<GameSession>().ChosenLevel = Index;
+        host.Start(CityScene.Name);
+        host.Step();
+        var gm = host.Engine.Live.Get<CityController>()!;
+        host.Find("GameManager1").Add(new CityAutopilot { PressStartAfter = 0.5f });
+        var walkers = new List<CrossingWalker>();
+        gm.Levels[Index].GetComponentsInChildren(walkers);
+        var zebra = course.Crossings.Single();
+        bool waited = false;
+        for (int i = 0; i < 240 * 60 && !gm.IsComplete && !gm.IsFailed; i++)
+        {
+            host.Step();
+            var car = gm.ActiveCar.Transform.Position;
+            bool stoppedBefore = gm.Driving && gm.ActiveCar.Require<Body>().Speed < 0.2f && zebra.Z - car.Z is > 3f and < 9f;
+            // Someone is on the road of the crossing while the car stands before it.
+            waited |= stoppedBefore && walkers.Any(w => MathF.Abs(w.Transform.LocalPosition.X) < Town.RoadWidth / 2f);
+        }
+        Assert.True(gm.IsComplete, gm.FailLine?.Text);
+        Assert.True(waited, "the car should stand before the zebra while someone crosses");
     }
 
     [Theory]
