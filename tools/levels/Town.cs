@@ -142,13 +142,18 @@ public sealed class Town
         for (float deg = 25f; deg <= last + 0.1f; deg += 25f) b.TurnIn.Add(Step(On(deg), 12f));
         b.EntryS = Pad + 2f;
         _c.Roads.Add(new Strip { From = Pair(centre - d1 * Pad), To = Pair(centre + d1 * Pad), Width = 2f * Pad, Lines = false });
-        // The island: a ring of bushes round a tree.
+        // The island: a closed ring of hedges round a tree and a few bushes.
         _c.Scenery.Add(new Item { Kind = "tree", X = R(centre.X), Z = R(centre.Y) });
         for (int k = 0; k < 8; k++)
         {
-            float t = k * MathF.PI / 4f;
-            var p = centre + 3.2f * new Vector2(MathF.Cos(t), MathF.Sin(t));
-            _c.Scenery.Add(new Item { Kind = "bush", X = R(p.X), Z = R(p.Y) });
+            float t = k * 45f;
+            var p = centre + 3.6f * new Vector2(MathF.Cos(t * MathF.PI / 180f), MathF.Sin(t * MathF.PI / 180f));
+            _c.Scenery.Add(new Item { Kind = "hedge", X = R(p.X), Z = R(p.Y), Yaw = R(-(t + 90f)) });
+            if (k % 2 == 0)
+            {
+                var q = centre + 1.8f * new Vector2(MathF.Cos((t + 22f) * MathF.PI / 180f), MathF.Sin((t + 22f) * MathF.PI / 180f));
+                _c.Scenery.Add(new Item { Kind = "bush", X = R(q.X), Z = R(q.Y) });
+            }
         }
         // The arms not taken lead off to dead ends.
         foreach (var arm in new[] { r1, d1, -r1 })
