@@ -373,7 +373,7 @@ public sealed class Town
                 foreach (float side in new[] { -1f, 1f })
                 {
                     var house = st.At(s, side * (Half + 8f));
-                    if (Clear(house, 4.5f, 3.2f) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 11f))
+                    if (Clear(house, 4.5f, 3.2f, besideFinish: true) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 11f))
                         _c.Scenery.Add(new Item { Kind = n++ % 3 == 1 ? "tower" : "house", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(-st.Right * side)) });
                     var kerb = st.At(s + 6f, side * (Half + 2f));
                     if (Clear(kerb, 1.2f, 0f))
@@ -384,7 +384,7 @@ public sealed class Town
     }
 
     /// <summary>Whether a disc of <paramref name="radius"/> keeps off every road's surface and pavement.</summary>
-    private bool Clear(Vector2 p, float radius, float pavement)
+    private bool Clear(Vector2 p, float radius, float pavement, bool besideFinish = false)
     {
         foreach (var r in _c.Roads)
         {
@@ -399,7 +399,8 @@ public sealed class Town
             if (Vector2.Distance(p, new Vector2(l.X, l.Z)) < 7f + radius) return false;
         foreach (var x in _c.Crossings)
             if (Vector2.Distance(p, new Vector2(x.X, x.Z)) < 8f + radius) return false;
-        return Vector2.Distance(p, new Vector2(_c.Finish.X, _c.Finish.Z)) > 10f + radius;
+        // Houses may stand behind the spectators; trees and lamps keep their pavement clear.
+        return besideFinish || Vector2.Distance(p, new Vector2(_c.Finish.X, _c.Finish.Z)) > 10f + radius;
     }
 
     private static RuleZone Zone(string tag, Street st, float s, float side, float width, float length)
