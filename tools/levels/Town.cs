@@ -166,7 +166,7 @@ public sealed class Town
         return this;
     }
 
-    /// <summary>The central divider from one distance to another, and the lesson's fence against turning across it.</summary>
+    /// <summary>The central divider from one distance to another along the current street.</summary>
     public Town Divider(float from, float to)
     {
         _c.Zones.Add(Zone("SideWall", Current, (from + to) / 2f, 0f, 0.5f, to - from));
