@@ -15,8 +15,41 @@ public static class CityLevelLoader
 
     public static string FileName(int index) => $"city_{index:00}.json";
 
-    /// <summary>The file's text: the same course always gives the same text.</summary>
-    public static string Write(CityCourse course) => JsonSerializer.Serialize(course, CityLevelJson.Default.CityCourse).Replace("\r\n", "\n") + "\n";
+    /// <summary>
+    /// The file's text: one line per field and per list item, as the free-drive files are, so a change to a lesson reads
+    /// well in a diff. The same course always gives the same text.
+    /// </summary>
+    public static string Write(CityCourse course)
+    {
+        using var doc = JsonDocument.Parse(JsonSerializer.SerializeToUtf8Bytes(course, CityLevelJson.Default.CityCourse));
+        var sb = new System.Text.StringBuilder("{\n");
+        var fields = doc.RootElement.EnumerateObject().ToList();
+        for (int n = 0; n < fields.Count; n++)
+        {
+            var f = fields[n];
+            string comma = n < fields.Count - 1 ? "," : "";
+            if (f.Value.ValueKind == JsonValueKind.Array && f.Value.GetArrayLength() > 0)
+            {
+                sb.Append($" \"{f.Name}\": [\n");
+                var items = f.Value.EnumerateArray().ToList();
+                for (int i = 0; i < items.Count; i++) sb.Append("  ").Append(Compact(items[i])).Append(i < items.Count - 1 ? ",\n" : "\n");
+                sb.Append($" ]{comma}\n");
+            }
+            else
+            {
+                sb.Append($" \"{f.Name}\": {Compact(f.Value)}{comma}\n");
+            }
+        }
+        return sb.Append("}\n").ToString();
+    }
+
+    /// <summary>A value on one line, with a space after each colon and comma.</summary>
+    private static string Compact(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "{" + string.Join(", ", e.EnumerateObject().Select(p => $"\"{p.Name}\": {Compact(p.Value)}")) + "}",
+        JsonValueKind.Array => "[" + string.Join(", ", e.EnumerateArray().Select(Compact)) + "]",
+        _ => e.GetRawText(),
+    };
 
     /// <summary>Reads a level from text; null with <paramref name="error"/> naming the field at fault.</summary>
     public static CityCourse? Parse(string text, string name, out string error)
