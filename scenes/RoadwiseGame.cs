@@ -80,10 +80,12 @@ public static class RoadwiseGame
     {
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
-        // The manager a run would have brought from the start scene.
-        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
+        if (withAds) AddAdManager(engine);
         if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
     }
+
+    // The manager a run would have brought from the start scene.
+    private static void AddAdManager(Engine engine) => engine.ActiveScene!.Add("AdManager").Add(new AdManager());
 
     /// <summary>Starts a level named on the command line in its own scene, as the menu's choice would.</summary>
     public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false) =>
@@ -99,7 +101,7 @@ public static class RoadwiseGame
         }
         engine.State<GameSession>().ChosenLevel = level.Index;
         engine.Start(CityScene.Name);
-        if (withAds) engine.ActiveScene!.Add("AdManager").Add(new AdManager());
+        if (withAds) AddAdManager(engine);
         // An automatic run reads the instructions for two seconds, then starts the lesson itself.
         if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot { PressStartAfter = 2f });
     }

@@ -51,8 +51,19 @@ internal sealed class FrameRenderer : IFrameRenderer
     /// <summary>The 3D view's share of the window's pixels (0.5 to 1); below 1 it is drawn smaller and stretched.</summary>
     public float ResolutionScale { get; set; } = 1f;
 
+    /// <summary>The player's anti-aliasing setting.</summary>
+    public bool AntiAliasing { get; set; } = true;
+
+    /// <summary>
+    /// Whether the window came without multisampling (a software renderer, some drivers): anti-aliasing is then a pass
+    /// over the world's finished picture, the screen layer drawn after it untouched.
+    /// </summary>
+    public bool SmoothsEdgesItself { get; set; }
+
     private RenderTexture2D _scaled;
     private bool _hasScaled;
+    private ShaderProgram? _fxaa;
+    private int _fxaaTexel = -1;
 
     public void Draw(Engine engine)
     {
@@ -85,12 +96,13 @@ internal sealed class FrameRenderer : IFrameRenderer
             return;
         }
         float scale = Math.Clamp(ResolutionScale, 0.5f, 1f);
-        if (scale > 0.99f)
+        var smoothing = AntiAliasing && SmoothsEdgesItself ? EdgeShader() : null;
+        if (scale > 0.99f && smoothing is null)
         {
             _world.Draw(engine, w, h, Shake.Offset, clear: true);
             return;
         }
-        int sw = Math.Max(1, (int)(w * scale)), sh = Math.Max(1, (int)(h * scale));
+        int sw = scale > 0.99f ? w : Math.Max(1, (int)(w * scale)), sh = scale > 0.99f ? h : Math.Max(1, (int)(h * scale));
         if (!_hasScaled || _scaled.Texture.Width != sw || _scaled.Texture.Height != sh)
         {
             if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
@@ -101,8 +113,26 @@ internal sealed class FrameRenderer : IFrameRenderer
         Raylib.BeginTextureMode(_scaled);
         _world.Draw(engine, sw, sh, Shake.Offset, clear: true);
         Raylib.EndTextureMode();
+        if (smoothing is not null)
+        {
+            Raylib.BeginShaderMode(smoothing.Shader);
+            ShaderProgram.Set(_fxaaTexel, new System.Numerics.Vector2(1f / sw, 1f / sh));
+        }
         // Render textures are stored bottom-up: the source rectangle flips them.
         Raylib.DrawTexturePro(_scaled.Texture, new Rectangle(0, 0, sw, -sh), new Rectangle(0, 0, w, h), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (smoothing is not null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>The edge-smoothing pass, loaded the first time it is wanted; null if it would not compile.</summary>
+    private ShaderProgram? EdgeShader()
+    {
+        if (_fxaa is null)
+        {
+            _fxaa = ShaderProgram.Load("fxaa");
+            _fxaaTexel = _fxaa.Location("u_texel");
+            if (!_fxaa.IsValid) _log.Warning("the edge-smoothing shader did not compile; edges stay as drawn");
+        }
+        return _fxaa.IsValid ? _fxaa : null;
     }
 
     /// <summary>True when an opaque panel stretched over the whole window is among the shown elements.</summary>
@@ -120,6 +150,8 @@ internal sealed class FrameRenderer : IFrameRenderer
     {
         if (_hasScaled) Raylib.UnloadRenderTexture(_scaled);
         _hasScaled = false;
+        _fxaa?.Unload();
+        _fxaa = null;
     }
 
     /// <summary>A frame with nothing loaded: the backdrop only, so the window stays alive and responsive.</summary>

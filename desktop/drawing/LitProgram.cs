@@ -28,7 +28,7 @@ internal sealed class LitFrame
 /// </summary>
 internal sealed class LitProgram
 {
-    public const int Textured = 1, Shadows = 2, LocalLights = 4, Variants = 8;
+    public const int Textured = 1, Shadows = 2, LocalLights = 4, SoftShadows = 8, Variants = 16;
 
     private readonly ShaderProgram _program;
     private readonly int _uViewProj, _uLightVp, _uUvAcross, _uAlbedo, _uShadowMap, _uShadowSize, _uCamPos, _uSunDir,
@@ -66,10 +66,11 @@ internal sealed class LitProgram
 
     public static LitProgram Load(int variant)
     {
-        var defines = new List<string>(3);
+        var defines = new List<string>(4);
         if ((variant & Textured) != 0) defines.Add("TEXTURED");
         if ((variant & Shadows) != 0) defines.Add("SHADOWS");
         if ((variant & LocalLights) != 0) defines.Add("LOCAL_LIGHTS");
+        if ((variant & SoftShadows) != 0) defines.Add("SOFT_SHADOWS");
         return new LitProgram(ShaderProgram.Load("lit", [.. defines]));
     }
 

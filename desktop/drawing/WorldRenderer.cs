@@ -141,6 +141,9 @@ internal sealed class WorldRenderer
     /// <summary>Times each pass when set (--profile-draw).</summary>
     public PassProfile? Profile { get; set; }
 
+    /// <summary>How shadows are filtered: off, a one-texel edge (four taps) or an edge two texels soft (nine).</summary>
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
+
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
 
@@ -199,7 +202,14 @@ internal sealed class WorldRenderer
         var sun = engine.Render.Sun;
         var sunToward = sun is null ? Vector3.UnitY : -Vector3.Normalize(sun.Transform.Forward);
         var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * MathF.Max(sun.Intensity, 0f);
-        bool shadows = _shadowSize > 0 && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
+        bool night = settings.SkyMaterial is { Sky: SkyKind.Night };
+        if (night && sunColor.LengthSquared() < MoonColour.LengthSquared())
+        {
+            // No sun at night: a cool moon from low in the sky gives shapes a lit side and an outline.
+            sunToward = MoonToward;
+            sunColor = MoonColour;
+        }
+        bool shadows = Shadows != ShadowQuality.Off && _shadowSize > 0 && sun is not null && sun.CastsShadows && sun.Intensity > 0f && sunToward.Y > 0.02f;
         Matrix4x4 lightViewProj = Matrix4x4.Identity;
         Frustum lightFrustum = default;
         if (shadows)
@@ -260,7 +270,7 @@ internal sealed class WorldRenderer
         lf.FogColor = FogColour(settings);
         lf.FogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         lf.ShadowSize = _shadowSize;
-        int lighting = (shadows ? LitProgram.Shadows : 0) | (lf.SpotCount + lf.PointCount > 0 ? LitProgram.LocalLights : 0);
+        int lighting = (shadows ? LitProgram.Shadows | (Shadows == ShadowQuality.High ? LitProgram.SoftShadows : 0) : 0) | (lf.SpotCount + lf.PointCount > 0 ? LitProgram.LocalLights : 0);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows && _shadowMap is not null ? _shadowMap.DepthTexture : _textures.IdOf(0));
         _current = null;
@@ -378,7 +388,7 @@ internal sealed class WorldRenderer
 
             if (!view.SeesSphere(center, radius)) continue;
             int slot = _textures.SlotOf(material.Texture);
-            var parameters = new Vector4(material.Tiling.X, material.Tiling.Y, material.Unlit ? 1f : 0f, 0f);
+            var parameters = new Vector4(material.Tiling.X, material.Tiling.Y, material.Unlit ? 1f : material.Reflective ? 2f : 0f, 0f);
             if (!solid)
             {
                 _blended.Add(gpu, slot, world, material.Color, parameters, Vector3.DistanceSquared(camPos, center));
@@ -511,9 +521,12 @@ internal sealed class WorldRenderer
     private static Vector3 FogColour(RenderSettings settings) =>
         settings.SkyMaterial is { Sky: not SkyKind.None } sky ? Rgb(sky.SkyHorizon) : Rgb(settings.FogColor);
 
-    /// <summary>Under a night sky a faint blue moonlight from above keeps shapes readable outside the lamps.</summary>
+    /// <summary>Under a night sky a faint blue sky light keeps shapes readable outside the lamps.</summary>
     private static Vector3 NightFill(RenderSettings settings) =>
-        settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.09f, 0.11f, 0.19f) : Vector3.Zero;
+        settings.SkyMaterial is { Sky: SkyKind.Night } ? new Vector3(0.13f, 0.15f, 0.24f) : Vector3.Zero;
+
+    private static readonly Vector3 MoonToward = Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.7f));
+    private static readonly Vector3 MoonColour = new(0.26f, 0.3f, 0.42f);
 
     /// <summary>Texels a side of the sun's shadow map, or 0 for no shadows; a new size is made on the next frame.</summary>
     public int ShadowSize

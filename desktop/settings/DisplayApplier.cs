@@ -59,7 +59,9 @@ internal sealed class DisplayApplier
             ShadowQuality.Low => LowShadows,
             _ => HighShadows,
         };
+        _frame.World.Shadows = options.Shadows;
         _frame.ResolutionScale = options.ResolutionScale;
+        _frame.AntiAliasing = options.AntiAliasing;
         _frame.Ui.UiScale = options.UiScale;
         _input.UiScale = options.UiScale;
         _frame.Shake.Enabled = !options.ReduceMotion;

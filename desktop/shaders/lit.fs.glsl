@@ -1,6 +1,6 @@
 #version 330
 // Built in variants (see WorldRenderer): TEXTURED samples u_albedo, SHADOWS reads the sun's shadow map, LOCAL_LIGHTS
-// adds the spot and point lights. A software renderer runs both sides of every branch and every loop to its array's
+// adds the spot and point lights, SOFT_SHADOWS filters the shadow map's edge over two texels. A software renderer runs both sides of every branch and every loop to its array's
 // length, so what a surface does not need is left out of its program instead of skipped by a uniform.
 in vec3 v_world;
 in vec3 v_normal;
@@ -31,21 +31,40 @@ uniform vec4 u_pointColor[8]; // colour times intensity, range
 out vec4 fragColor;
 
 #ifdef SHADOWS
+float shadowTap(vec2 uv, float z) { return step(z, texture(u_shadowMap, uv).r); }
+
 float shadowAt(vec3 sc, float bias)
 {
-    // Four taps, blended by where the point falls between texels: a one-texel soft edge.
     vec2 texel = sc.xy * u_shadowSize - 0.5;
     vec2 f = fract(texel);
     vec2 base = (floor(texel) + 0.5) / u_shadowSize;
     float d = 1.0 / u_shadowSize;
     float z = sc.z - bias;
-    float s00 = step(z, texture(u_shadowMap, base).r);
-    float s10 = step(z, texture(u_shadowMap, base + vec2(d, 0.0)).r);
-    float s01 = step(z, texture(u_shadowMap, base + vec2(0.0, d)).r);
-    float s11 = step(z, texture(u_shadowMap, base + vec2(d, d)).r);
+#ifdef SOFT_SHADOWS
+    // A two-texel box slid by the sub-texel position: nine taps weighted so that the edge moves smoothly.
+    vec3 wx = vec3(1.0 - f.x, 1.0, f.x);
+    vec3 wy = vec3(1.0 - f.y, 1.0, f.y);
+    float sum = 0.0;
+    for (int j = 0; j < 3; j++)
+    {
+        float row = 0.0;
+        for (int i = 0; i < 3; i++) row += wx[i] * shadowTap(base + vec2(float(i), float(j)) * d, z);
+        sum += wy[j] * row;
+    }
+    return sum * 0.25;
+#else
+    // Four taps, blended by where the point falls between texels: a one-texel soft edge.
+    float s00 = shadowTap(base, z);
+    float s10 = shadowTap(base + vec2(d, 0.0), z);
+    float s01 = shadowTap(base + vec2(0.0, d), z);
+    float s11 = shadowTap(base + vec2(d, d), z);
     return mix(mix(s00, s10, f.x), mix(s01, s11, f.x), f.y);
+#endif
 }
 #endif
+
+// Screen-space noise of under one step of eight-bit colour, so that smooth gradients do not band.
+float dither() { return fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) / 255.0 - 0.5 / 255.0; }
 
 void main()
 {
@@ -57,7 +76,7 @@ void main()
 #endif
 
     vec3 col;
-    if (v_unlit > 0.5)
+    if (v_unlit > 0.5 && v_unlit < 1.5)
     {
         col = base.rgb;
     }
@@ -74,7 +93,8 @@ void main()
             float edge = max(abs(sc.x - 0.5), abs(sc.y - 0.5));
             if (edge < 0.5 && sc.z < 1.0)
             {
-                float bias = 0.0008 + 0.0025 * (1.0 - lit);
+                // Back faces fill the map, so a small bias is enough; a large one lifts shadows off the feet.
+                float bias = 0.00012 + 0.0005 * (1.0 - lit);
                 float sh = shadowAt(sc, bias);
                 lit *= mix(sh, 1.0, smoothstep(0.42, 0.5, edge));
             }
@@ -91,7 +111,9 @@ void main()
             vec3 l = tl / max(dist, 1e-4);
             float cone = smoothstep(u_spotCone[i].y, u_spotCone[i].z, dot(-l, u_spotDir[i]));
             float fall = clamp(1.0 - dist / u_spotCone[i].x, 0.0, 1.0);
-            light += u_spotColor[i] * (max(dot(n, l), 0.0) * cone * fall * fall);
+            // A reflector returns the beam whichever way it faces, and brighter than paint.
+            float facing = v_unlit > 1.5 ? 3.0 : max(dot(n, l), 0.0);
+            light += u_spotColor[i] * (facing * cone * fall * fall);
         }
         for (int i = 0; i < u_pointCount; i++)
         {
@@ -102,12 +124,17 @@ void main()
         }
 #endif
         col = base.rgb * light;
-        // A soft shoulder instead of a hard clip, so bright sunlit ground keeps its texture and colour.
-        vec3 over = max(col - 0.78, 0.0);
-        col = min(col, 0.78) + 0.22 * (1.0 - exp(-over / 0.22));
+        // A soft shoulder on the brightest channel, scaling all three alike: bright paint keeps its hue instead of
+        // washing out to white or shifting towards yellow.
+        float peak = max(col.r, max(col.g, col.b));
+        if (peak > 0.72)
+        {
+            float soft = 0.72 + 0.28 * (1.0 - exp(-(peak - 0.72) / 0.28));
+            col *= soft / peak;
+        }
     }
 
     float fog = 1.0 - exp(-u_fogDensity * length(v_world - u_camPos));
     col = mix(col, u_fogColor, fog);
-    fragColor = vec4(col, base.a);
+    fragColor = vec4(col + dither(), base.a);
 }

@@ -49,5 +49,7 @@ void main()
         col += vec3(0.85, 0.88, 1.0) * (smoothstep(0.9994, 0.9997, sd) + pow(sd, 60.0) * 0.06);
     }
 #endif
+    // Under one step of eight-bit colour of screen-space noise: the long gradient shows no bands.
+    col += fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715)))) / 255.0 - 0.5 / 255.0;
     fragColor = vec4(col, 1.0);
 }

@@ -176,7 +176,9 @@ internal sealed class UiRenderer
         switch (image.Sprite)
         {
             case "level_locked":
-                Shapes.RoundedRect(x, y, w, h, image.Radius * s, Shapes.ToRaylib(Grey(image.Color).Scale(0.55f)));
+                // One grey for every grid, whatever its mode's colour: locked reads the same everywhere.
+                Shapes.RoundedRect(x, y + 5f * s, w, h, image.Radius * s, new RColor((byte)38, (byte)45, (byte)56, colour.A));
+                Shapes.RoundedRect(x, y, w, h, image.Radius * s, new RColor((byte)64, (byte)74, (byte)89, colour.A));
                 float lockSize = MathF.Min(w, h) * 0.5f;
                 _icons.Draw("lock", x + (w - lockSize) / 2f, y + (h - lockSize) / 2f, lockSize, lockSize, new RColor((byte)210, (byte)216, (byte)224, colour.A));
                 break;

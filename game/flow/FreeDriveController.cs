@@ -1,4 +1,5 @@
 using Roadwise.Game.Passenger;
+using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Scene;
 
@@ -32,7 +33,11 @@ public sealed class FreeDriveController : LevelController
         PlayMusic(level.Music);
     }
 
-    protected override void Placed() => StartSequence(Opening(5f));
+    protected override void Placed()
+    {
+        BoardingShot.Frame(CrewOf(ActiveCar).StartCam, ActiveCar, LevelIndex);
+        StartSequence(Opening(5f));
+    }
 
     protected override void HandOver() => ReleaseCar();
 }

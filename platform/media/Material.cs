@@ -39,6 +39,9 @@ public sealed class Material
     /// <summary>Glows in the dark (lamps, lights): drawn without shading.</summary>
     public bool Unlit { get; init; }
 
+    /// <summary>A reflector: shaded as usual, but it sends head lights back towards them, so it shines in their beam.</summary>
+    public bool Reflective { get; init; }
+
     /// <summary>Sky materials name the look of the sky instead of a surface.</summary>
     public SkyKind Sky { get; init; }
 
@@ -53,6 +56,7 @@ public sealed class Material
     {
         Tiling = Tiling,
         Unlit = Unlit,
+        Reflective = Reflective,
         Sky = Sky,
         SkyHorizon = SkyHorizon,
         SkyZenith = SkyZenith,

@@ -125,6 +125,16 @@ public sealed class UiSystem
         return r.X <= 0f && r.Y <= 0f && r.Right >= UiRect.ReferenceWidth && r.Bottom >= UiRect.ReferenceHeight;
     }
 
+    /// <summary>Whether a panel that covers the whole screen (a dialog's backdrop) is shown.</summary>
+    public bool HasCover
+    {
+        get
+        {
+            Refresh();
+            return _coverDrawIndex >= 0;
+        }
+    }
+
     /// <summary>Whether the player can reach this element: it is shown and no covering panel is drawn above it.</summary>
     public bool Reaches(UiElement e)
     {

@@ -93,6 +93,7 @@ public sealed class Car : Script
 
     public override void EachFrame()
     {
+        if (Controls is { } controls) controls.DrivenCar = this;
         UpdateWheelVisuals();
         UpdateSounds();
     }

@@ -60,6 +60,7 @@ public static class CarFactory
 
         var tyre = new Material("tyre", look.TyreColor);
         var rim = new Material("rim", look.RimColor);
+        var spoke = new Material("spoke", look.RimColor.Scale(0.55f));
         var round = Mesh.CylinderWith(18);
         var wheels = new Wheel[4];
         (string Name, float X, float Z, bool Front)[] layout =
@@ -76,11 +77,15 @@ public static class CarFactory
             var pivot = root.NewChild(wheelName, new Vector3(wx, look.WheelRadius, wz));
             float d = look.WheelRadius * 2f;
             float outward = wx > 0f ? 1f : -1f;
-            AddPart(pivot, "Tyre", round, tyre, Vector3.Zero, new Vector3(d, look.WheelWidth, d), Sideways);
-            AddPart(pivot, "Rim", round, rim, new Vector3(outward * 0.01f, 0f, 0f), new Vector3(d * 0.62f, look.WheelWidth + 0.02f, d * 0.62f), Sideways);
-            // Two crossed spokes show the wheel turning.
-            AddPart(pivot, "Spoke", Mesh.Box, tyre, new Vector3(outward * 0.02f, 0f, 0f), new Vector3(look.WheelWidth + 0.03f, 0.07f, d * 0.58f));
-            AddPart(pivot, "Spoke2", Mesh.Box, tyre, new Vector3(outward * 0.02f, 0f, 0f), new Vector3(look.WheelWidth + 0.03f, d * 0.58f, 0.07f));
+            // The tyre stands a little proud of the body so it shows in front of its arch.
+            float proud = outward * 0.035f;
+            AddPart(pivot, "Tyre", round, tyre, new Vector3(proud, 0f, 0f), new Vector3(d, look.WheelWidth, d), Sideways);
+            AddPart(pivot, "Rim", round, rim, new Vector3(proud + outward * 0.01f, 0f, 0f), new Vector3(d * 0.64f, look.WheelWidth + 0.02f, d * 0.64f), Sideways);
+            // Three crossed spokes and a hub cap show the wheel turning.
+            for (int k = 0; k < 3; k++)
+                AddPart(pivot, "Spoke", Mesh.Box, spoke, new Vector3(proud + outward * 0.02f, 0f, 0f), new Vector3(look.WheelWidth + 0.03f, 0.06f, d * 0.6f),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitX, k * MathF.PI / 3f));
+            AddPart(pivot, "Hub", round, spoke, new Vector3(proud + outward * 0.03f, 0f, 0f), new Vector3(d * 0.2f, look.WheelWidth + 0.03f, d * 0.2f), Sideways);
             wheel.Visual = pivot;
             wheels[i] = wheel;
         }
@@ -95,46 +100,84 @@ public static class CarFactory
         var roof = new Material("roof", look.RoofColor ?? look.BodyColor);
         var glass = new Material("glass", look.GlassColor);
         var trim = new Material("trim", look.TrimColor);
+        var arch = new Material("wheel arch", Color.Hex("#121316"));
         var head = new Material("headlight", look.HeadlightColor) { Unlit = true };
-        var tail = new Material("taillight", look.TaillightColor) { Unlit = true };
+        var tail = new Material("taillight", look.TaillightColor.Scale(0.7f)) { Unlit = true };
+        var reverse = new Material("reverse light", Color.Hex("#4A4C50")) { Unlit = true };
 
         float w = look.Width, l = look.Length, h = look.BodyHeight;
         float bottom = look.RideHeight;
         float waist = bottom + h;
         float front = l * 0.5f;
 
+        // The lower body: a low nose, a bonnet rising to the screen, a short deck and a tail, all softly chamfered.
         var body = root.NewChild("Body");
-        AddPart(body, "Lower", Mesh.Box, paint, new Vector3(0f, bottom + h * 0.5f, 0f), new Vector3(w, h, l));
-        // A slightly narrower top rim softens the box into a body.
-        AddPart(body, "Shoulder", Mesh.Box, paint, new Vector3(0f, waist + 0.03f, -0.05f), new Vector3(w - 0.08f, 0.06f, l - 0.3f));
-        AddPart(body, "BumperFront", Mesh.Box, trim, new Vector3(0f, bottom + 0.1f, front + 0.03f), new Vector3(w + 0.02f, 0.2f, 0.12f));
-        AddPart(body, "BumperRear", Mesh.Box, trim, new Vector3(0f, bottom + 0.1f, -front - 0.03f), new Vector3(w + 0.02f, 0.2f, 0.12f));
-        AddPart(body, "Sill", Mesh.Box, trim, new Vector3(0f, bottom + 0.04f, 0f), new Vector3(w + 0.03f, 0.08f, look.WheelBase - look.WheelRadius * 2.2f));
-        AddPart(body, "Grille", Mesh.Box, trim, new Vector3(0f, bottom + h * 0.55f, front + 0.005f), new Vector3(w * 0.42f, h * 0.26f, 0.02f));
-        AddPart(body, "Plate", Mesh.Box, new Material("plate", Color.Hex("#F2F2EC")), new Vector3(0f, bottom + h * 0.45f, -front - 0.005f), new Vector3(0.5f, 0.12f, 0.02f));
+        ReadOnlySpan<Vector2> side =
+        [
+            new(-front + 0.12f, bottom), new(front - 0.16f, bottom), new(front, bottom + 0.16f), new(front, waist - 0.2f),
+            new(front - 0.22f, waist - 0.08f), new(look.CabinOffset + look.CabinLength * 0.5f, waist),
+            new(-front + 0.3f, waist), new(-front, waist - 0.1f), new(-front, bottom + 0.14f),
+        ];
+        AddPart(body, "Lower", Extrusion.Make(side, w, 0.07f, 0.05f), paint, Vector3.Zero, Vector3.One);
+        // Wheel arches: dark wells around each tyre, seen on both flanks.
+        foreach (float z in new[] { look.WheelBase * 0.5f, -look.WheelBase * 0.5f })
+            AddPart(body, "Arch", ArchMesh, arch, new Vector3(0f, look.WheelRadius, z),
+                new Vector3((look.WheelRadius + 0.08f) * 2f, w + 0.004f, (look.WheelRadius + 0.08f) * 2f), Sideways);
+        AddPart(body, "BumperFront", SoftBumper(w + 0.04f), trim, new Vector3(0f, bottom + 0.1f, front - 0.02f), Vector3.One);
+        AddPart(body, "BumperRear", SoftBumper(w + 0.04f), trim, new Vector3(0f, bottom + 0.1f, -front + 0.02f), Vector3.One);
+        AddPart(body, "Sill", Mesh.Box, trim, new Vector3(0f, bottom + 0.05f, 0f), new Vector3(w + 0.005f, 0.1f, look.WheelBase - look.WheelRadius * 2.5f));
+        AddPart(body, "Grille", Mesh.Box, trim, new Vector3(0f, bottom + 0.3f, front + 0.005f), new Vector3(w * 0.44f, 0.16f, 0.02f));
+        AddPart(body, "Plate", Mesh.Box, new Material("plate", Color.Hex("#F2F2EC")), new Vector3(0f, bottom + 0.3f, -front - 0.005f), new Vector3(0.5f, 0.12f, 0.02f));
 
-        for (int side = -1; side <= 1; side += 2)
+        var lights = root.NewChild("Lights");
+        for (int s = -1; s <= 1; s += 2)
         {
-            float x = side * (w * 0.5f - 0.2f);
-            AddPart(body, side < 0 ? "HeadlightR" : "HeadlightL", Mesh.Box, head, new Vector3(x, bottom + h * 0.68f, front + 0.006f), new Vector3(0.34f, 0.13f, 0.03f));
-            AddPart(body, side < 0 ? "TaillightR" : "TaillightL", Mesh.Box, tail, new Vector3(x, bottom + h * 0.7f, -front - 0.006f), new Vector3(0.32f, 0.12f, 0.03f));
+            float x = s * (w * 0.5f - 0.25f);
+            AddPart(body, s < 0 ? "HeadlightR" : "HeadlightL", Mesh.Box, head, new Vector3(x, waist - 0.24f, front + 0.004f), new Vector3(0.36f, 0.12f, 0.03f));
+            AddPart(lights, s < 0 ? "TaillightR" : "TaillightL", Mesh.Box, tail, new Vector3(x, waist - 0.22f, -front - 0.004f), new Vector3(0.34f, 0.13f, 0.03f));
+            AddPart(lights, s < 0 ? "ReverseR" : "ReverseL", Mesh.Box, reverse, new Vector3(s * (w * 0.5f - 0.5f), waist - 0.22f, -front - 0.004f), new Vector3(0.12f, 0.1f, 0.03f));
         }
+        root.Add(new CarLights());
 
-        // Cabin: glass greenhouse, sloping screens front and back, pillars and a roof in the roof colour.
-        float ch = look.CabinHeight, cl = look.CabinLength, cz = look.CabinOffset, cw = w - 0.2f;
-        float slope = MathF.Min(0.6f, cl * 0.28f);
-        float mid = cl - slope * 2f;
+        // Cabin: a glass house leaning in towards the roof, screens sloped front and back, pillars and a roof panel.
+        float ch = look.CabinHeight, cl = look.CabinLength, cz = look.CabinOffset, cw = w - 0.14f;
+        float screen = look.ScreenLength, rearScreen = look.RearScreenLength;
+        float lean = 0.18f;
         var cabin = root.NewChild("Cabin", new Vector3(0f, waist, cz));
-        AddPart(cabin, "Glass", Mesh.Box, glass, new Vector3(0f, ch * 0.5f, 0f), new Vector3(cw, ch, mid));
-        AddPart(cabin, "Windscreen", Mesh.Wedge, glass, new Vector3(0f, ch * 0.5f, mid * 0.5f + slope * 0.5f), new Vector3(cw, ch, slope));
-        AddPart(cabin, "RearWindow", Mesh.Wedge, glass, new Vector3(0f, ch * 0.5f, -mid * 0.5f - slope * 0.5f), new Vector3(cw, ch, slope),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-        AddPart(cabin, "Roof", Mesh.Box, roof, new Vector3(0f, ch + 0.03f, 0f), new Vector3(cw + 0.04f, 0.07f, mid + 0.1f));
-        AddPart(cabin, "PillarB", Mesh.Box, roof, new Vector3(0f, ch * 0.5f, 0f), new Vector3(cw + 0.02f, ch, 0.1f));
-        AddPart(cabin, "PillarFrontL", Mesh.Box, roof, new Vector3(cw * 0.5f, ch * 0.5f, mid * 0.5f), new Vector3(0.05f, ch, 0.08f));
-        AddPart(cabin, "PillarFrontR", Mesh.Box, roof, new Vector3(-cw * 0.5f, ch * 0.5f, mid * 0.5f), new Vector3(0.05f, ch, 0.08f));
-        AddPart(cabin, "PillarRearL", Mesh.Box, roof, new Vector3(cw * 0.5f, ch * 0.5f, -mid * 0.5f), new Vector3(0.05f, ch, 0.08f));
-        AddPart(cabin, "PillarRearR", Mesh.Box, roof, new Vector3(-cw * 0.5f, ch * 0.5f, -mid * 0.5f), new Vector3(0.05f, ch, 0.08f));
+        float fz = cl * 0.5f, rz = -cl * 0.5f;
+        ReadOnlySpan<Vector2> house = [new(rz, 0f), new(fz, 0f), new(fz - screen, ch), new(rz + rearScreen, ch)];
+        AddPart(cabin, "Glass", Extrusion.Make(house, cw, 0.04f, lean), glass, Vector3.Zero, Vector3.One);
+        // Built a unit high and squashed to its thickness, so that its underside is its local -0.5 like a box's.
+        ReadOnlySpan<Vector2> lid =
+        [
+            new(rz + rearScreen - 0.04f, -0.5f), new(fz - screen + 0.04f, -0.5f),
+            new(fz - screen - 0.03f, 0.5f), new(rz + rearScreen + 0.03f, 0.5f),
+        ];
+        AddPart(cabin, "Roof", Extrusion.Make(lid, cw - lean * 2f + 0.05f, 0.02f), roof, new Vector3(0f, ch + 0.035f, 0f), new Vector3(1f, 0.08f, 1f));
+        float pillarX = cw * 0.5f - lean * 0.5f;
+        AddPillar(cabin, "PillarA", roof, new Vector2(fz, 0f), new Vector2(fz - screen, ch), pillarX, lean);
+        AddPillar(cabin, "PillarC", roof, new Vector2(rz, 0f), new Vector2(rz + rearScreen, ch), pillarX, lean);
+        float bz = (fz - screen + rz + rearScreen) * 0.5f - 0.1f;
+        AddPillar(cabin, "PillarB", roof, new Vector2(bz, 0f), new Vector2(bz, ch), pillarX, lean);
+    }
+
+    private static readonly Mesh ArchMesh = Mesh.CylinderWith(14);
+
+    private static Mesh SoftBumper(float width) => Extrusion.SoftBox(new Vector3(width, 0.2f, 0.16f), 0.05f);
+
+    /// <summary>A pair of pillars, left and right, from the waist to the roof along the cabin's leaning sides.</summary>
+    private static void AddPillar(SceneObject cabin, string name, Material material, Vector2 foot, Vector2 top, float x, float lean)
+    {
+        var along = top - foot;
+        float length = along.Length();
+        float tilt = MathF.Atan2(along.X, along.Y);
+        float sideTilt = MathF.Atan2(lean, along.Y);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            var mid = new Vector3(s * x, (foot.Y + top.Y) * 0.5f, (foot.X + top.X) * 0.5f);
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, s * sideTilt) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, tilt);
+            AddPart(cabin, name, Mesh.Box, material, mid, new Vector3(0.07f, length + 0.04f, 0.09f), rotation);
+        }
     }
 
     private static SceneObject AddPart(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale,

@@ -39,4 +39,12 @@ public sealed record CarLook
 
     /// <summary>Distance between the left and right wheel centres.</summary>
     public float Track { get; init; } = 1.56f;
+
+    /// <summary>Lengths of the sloping front and rear screens of the cabin.</summary>
+    public float ScreenLength => MathF.Min(0.75f, CabinLength * 0.34f);
+    public float RearScreenLength => MathF.Min(0.5f, CabinLength * 0.22f);
+
+    /// <summary>The flat roof between the screens: its length and the Z of its middle in the car's frame.</summary>
+    public float RoofLength => CabinLength - ScreenLength - RearScreenLength;
+    public float RoofCentre => CabinOffset + (RearScreenLength - ScreenLength) * 0.5f;
 }

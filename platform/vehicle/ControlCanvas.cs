@@ -30,6 +30,7 @@ public sealed class ControlCanvas : Script
     private int _gripTouch = -1;
     private float _lastPointerAngle;
     private long _polledFrame = -1;
+    private bool _drawn = true;
 
     private ControlCanvas(SceneObject touchGroup, SceneObject wheelGroup, UiButton left, UiButton right, UiButton throttle,
         UiButton brake, UiButton pedalThrottle, UiButton pedalBrake, UiImage wheel)
@@ -67,17 +68,35 @@ public sealed class ControlCanvas : Script
         }
     }
 
+    /// <summary>The car these controls drive, as it last said; while it is frozen the controls are not drawn.</summary>
+    public Car? DrivenCar { get; set; }
+
     public void SetScheme(ControlScheme scheme)
     {
         Scheme = scheme;
-        _touchGroup.SetActive(scheme == ControlScheme.Touch);
-        _wheelGroup.SetActive(scheme == ControlScheme.SteeringWheel);
+        ShowGroups();
         ReleaseWheel();
         WheelAngle = 0f;
         _wheel.Rotation = 0f;
     }
 
     public override void BeforePhysics() => Poll();
+
+    // Nothing to press under a dialog or while the car is held still (the opening, the drop-off): the controls step
+    // aside instead of showing dimmed under a result panel or flashing up between the drop-off and the panel.
+    public override void AfterFrame()
+    {
+        bool drawn = !Game.Ui.HasCover && DrivenCar is not { IsAttached: true, IsFrozen: true };
+        if (drawn == _drawn) return;
+        _drawn = drawn;
+        ShowGroups();
+    }
+
+    private void ShowGroups()
+    {
+        _touchGroup.SetActive(_drawn && Scheme == ControlScheme.Touch);
+        _wheelGroup.SetActive(_drawn && Scheme == ControlScheme.SteeringWheel);
+    }
 
     /// <summary>Turns the wheel by this frame's pointer once a frame, whichever of the controls and the car asks first.</summary>
     internal void Poll()

@@ -14,17 +14,26 @@ public sealed class VehicleCamera : Script
     private Vector3 _offset;
     private float _pivotHeight;
     private bool _placed;
+    private Camera? _lens;
 
     public Car? Target { get; set; }
 
-    public float Distance { get; set; } = 6.4f;
-    public float Height { get; set; } = 2.5f;
+    // High and far enough back that the road ahead shows over the roof, not just the car.
+    public float Distance { get; set; } = 7.2f;
+    public float Height { get; set; } = 3.4f;
 
     /// <summary>Height above the car's origin that the camera looks at and keeps its line of sight to.</summary>
     public float LookHeight { get; set; } = 1.1f;
 
     /// <summary>How far ahead of the car the camera aims.</summary>
-    public float LookAhead { get; set; } = 3f;
+    public float LookAhead { get; set; } = 5.5f;
+
+    /// <summary>Vertical view angle at rest; narrow enough that buildings at the screen's edges stay upright.</summary>
+    public float RestFieldOfView { get; set; } = 52f;
+
+    /// <summary>Extra view angle at <see cref="WideSpeed"/> and above: the view opens a little as the car speeds up.</summary>
+    public float SpeedWidening { get; set; } = 8f;
+    public float WideSpeed { get; set; } = 90f;
 
     /// <summary>Rates (per game second) at which the offset from the car, its heading and its height close on where they want to be.</summary>
     public float FollowRate { get; set; } = 6f;
@@ -46,6 +55,7 @@ public sealed class VehicleCamera : Script
         var position = KeepClear(car, pivot, pivot + _offset);
         Transform.Position = position;
         Aim(pivot, position, 1f);
+        if ((_lens ??= GetComponent<Camera>()) is { } lens) lens.FieldOfView = RestFieldOfView;
         _placed = true;
     }
 
@@ -68,6 +78,11 @@ public sealed class VehicleCamera : Script
         var position = KeepClear(car, pivot, pivot + _offset);
         Transform.Position = position;
         Aim(pivot, position, Ease(FollowRate * 1.5f, dt));
+        if ((_lens ??= GetComponent<Camera>()) is { } lens)
+        {
+            float wanted = RestFieldOfView + SpeedWidening * MathX.Clamp01(MathF.Abs(car.CurrentSpeed) / WideSpeed);
+            lens.FieldOfView = MathX.Lerp(lens.FieldOfView, wanted, Ease(2.5f, dt));
+        }
     }
 
     private static float Ease(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
@@ -137,7 +152,7 @@ public sealed class VehicleCamera : Script
     public static SceneObject Create(Car? target, string name = "VehicleCamera", int priority = 10)
     {
         var o = new SceneObject(name);
-        o.Add(new Camera { Priority = priority, FieldOfView = 60f, Near = 0.1f, Far = 600f });
+        o.Add(new Camera { Priority = priority, FieldOfView = 52f, Near = 0.1f, Far = 600f });
         o.Add(new VehicleCamera { Target = target });
         return o;
     }

@@ -50,12 +50,13 @@ public static class CityPanels
         {
             var (sprite, caption) = SignLooks[i];
             // Three fit side by side between the car and the edge of the screen.
-            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(1066, 124, 184, 204), Palette.Panel, 24f, active: false);
+            var panel = Ui.Panel(signs, $"Sig {i}", new UiRect(1066, 162, 184, 204), Palette.Panel, 24f, active: false);
             Ui.Image(panel, "sign", new UiRect(29, 10, 126, 126), sprite);
             Ui.Text(panel, "caption", new UiRect(6, 142, 172, 54), caption, 21f, Palette.White);
             gm.Signs[i] = panel;
         }
-        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f });
+        // Below the pause button, which sits below the strip banner of the top-right corner.
+        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f, Top = 162f });
 
         var reactions = canvas.NewChild("PessMode");
         gm.CollisionReactions = new SceneObject[Reactions.Count];

@@ -33,7 +33,8 @@ public static class FreeDriveCars
     {
         var shell = BuildShell(index, controls);
         var car = shell.Car;
-        var passenger = BuildWalker(car, $"Passenger {index}", Figure.Outfits[index % Figure.Outfits.Count], shell.Look);
+        // Each car's passenger wears a colour that stands apart from its paint (no yellow shirt by the yellow taxi).
+        var passenger = BuildWalker(car, $"Passenger {index}", Figure.Outfits[(index + 1) % 4], shell.Look);
 
         car.Add(new PickupCar
         {
@@ -78,7 +79,7 @@ public static class FreeDriveCars
 
         var cam = car.NewChild("StartCam", new Vector3(7.5f, 2.6f, 7.5f), active: false);
         cam.Add(new Camera { Priority = 15, FieldOfView = 50f });
-        cam.Transform.LookAt(car.Transform.TransformPoint(new Vector3(2.2f, 0.9f, 1.2f)));
+        cam.Transform.LookAt(car.Transform.TransformPoint(BoardingShot.Focus));
         return new Shell(car, hinge, lights, cam, look);
     }
 
@@ -91,7 +92,7 @@ public static class FreeDriveCars
     public static void Dress(SceneObject car, int index)
     {
         var look = Looks[index];
-        float roofY = look.RideHeight + look.BodyHeight + look.CabinHeight + 0.07f;
+        float roofY = look.RideHeight + look.BodyHeight + look.CabinHeight + 0.075f;
         float side = look.Width / 2f;
         void Part(string name, Material m, Vector3 at, Vector3 size)
         {
@@ -102,20 +103,20 @@ public static class FreeDriveCars
         switch (index)
         {
             case 0: // hatchback: a small spoiler over the tailgate
-                Part("Spoiler", Spoiler, new Vector3(0, roofY - 0.02f, look.CabinOffset - look.CabinLength / 2f + 0.05f), new Vector3(look.Width - 0.3f, 0.06f, 0.3f));
+                Part("Spoiler", Spoiler, new Vector3(0, roofY - 0.01f, look.RoofCentre - look.RoofLength / 2f + 0.05f), new Vector3(look.Width - 0.5f, 0.05f, 0.3f));
                 break;
             case 1: // saloon: a bright strip along each flank
                 foreach (float x in new[] { -1f, 1f })
                     Part(x < 0 ? "StripR" : "StripL", SignWhite, new Vector3(x * (side + 0.005f), look.RideHeight + look.BodyHeight * 0.55f, 0), new Vector3(0.02f, 0.05f, look.Length * 0.8f));
                 break;
             case 2: // taxi: a lit roof sign and a checker band
-                Part("TaxiSign", SignWhite, new Vector3(0, roofY + 0.12f, look.CabinOffset), new Vector3(0.7f, 0.22f, 0.3f));
+                Part("TaxiSign", SignWhite, new Vector3(0, roofY + 0.1f, look.RoofCentre), new Vector3(0.7f, 0.22f, 0.3f));
                 foreach (float x in new[] { -1f, 1f })
                     Part(x < 0 ? "CheckerR" : "CheckerL", Checker, new Vector3(x * (side + 0.005f), look.RideHeight + look.BodyHeight * 0.7f, 0), new Vector3(0.02f, 0.1f, look.Length * 0.7f));
                 break;
             case 3: // estate: roof rails over the long cabin
                 foreach (float x in new[] { -1f, 1f })
-                    Part(x < 0 ? "RailR" : "RailL", Rails, new Vector3(x * (side - 0.25f), roofY + 0.06f, look.CabinOffset), new Vector3(0.06f, 0.06f, look.CabinLength * 0.9f));
+                    Part(x < 0 ? "RailR" : "RailL", Rails, new Vector3(x * (side - 0.32f), roofY + 0.03f, look.RoofCentre), new Vector3(0.06f, 0.06f, look.RoofLength * 0.95f));
                 break;
         }
     }

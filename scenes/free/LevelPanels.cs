@@ -42,7 +42,7 @@ public static class LevelPanels
         Ui.Button(fail, "Menu", new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(fail, fun);
 
-        gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm);
+        gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm, height: 446);
         gm.PausePanel.Add(new PausePanelAds());
         var pause = gm.PausePanel.GetChild(0);
         Ui.Button(pause, "Resume", new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
@@ -61,10 +61,11 @@ public static class LevelPanels
         });
     }
 
-    private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent)
+    /// <summary>A centred card as tall as its contents, with a coloured ribbon and a title over a dimmed screen.</summary>
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent, float height = 500f)
     {
         var backdrop = Ui.Backdrop(canvas, name);
-        var card = Ui.Panel(backdrop, "card", new UiRect(380, 110, 520, 500), Palette.PanelLight, 28f);
+        var card = Ui.Panel(backdrop, "card", new UiRect(380, (UiRect.ReferenceHeight - height) / 2f, 520, height), Palette.PanelLight, 28f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 520, 72), accent, 28f);
         Ui.Text(card, "title", new UiRect(0, 10, 520, 56), title, 40f, Palette.White);
         Ui.Text(card, "subtitle", new UiRect(0, 80, 520, 34), subtitle, 24f, Palette.Ink);

@@ -25,7 +25,7 @@ public static class LevelSceneParts
         voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
 
         var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
-        overview.Add(new Camera { Priority = 0 });
+        overview.Add(new Camera { Priority = 0, FieldOfView = 50f });
         overview.Transform.LookAt(Vector3.Zero);
     }
 

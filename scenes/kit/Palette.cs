@@ -14,6 +14,9 @@ public static class Palette
     public static readonly Color Stop = Color.Hex("#E5484D");
     public static readonly Color Calm = Color.Hex("#3D8BFD");
     public static readonly Color Muted = Color.Hex("#5B6B7F");
+
+    /// <summary>Secondary text on the dark ink background: light enough to read at a glance.</summary>
+    public static readonly Color TipText = Color.Hex("#B7C3D1");
     public static readonly Color White = Color.White;
     public static readonly Color Day = Color.Hex("#F6A623");
     public static readonly Color Night = Color.Hex("#4B5BD7");

@@ -9,12 +9,18 @@ namespace Roadwise.Scenes.Kit;
 public static class Props
 {
     private static readonly Material ConeOrange = new("cone", Color.Hex("#FF6B1A"));
-    private static readonly Material ConeWhite = new("cone band", Color.Hex("#F5F5F0"));
+    private static readonly Material ConeWhite = new("cone band", Color.Hex("#F5F5F0")) { Reflective = true };
+    // Reflective bands: the head lights pick obstacles out at night, dark ones above all.
+    private static readonly Material Reflector = new("reflector", Color.Hex("#E8ECEF")) { Reflective = true };
+    private static readonly Material ReflectorAmber = new("amber reflector", Color.Hex("#FFB23F")) { Reflective = true };
+    private static readonly Material ReflectorRed = new("red reflector", Color.Hex("#E0303A")) { Reflective = true };
     private static readonly Material BarrierRed = new("barrier", Color.Hex("#D7263D"));
-    private static readonly Material BarrierWhite = new("barrier white", Color.Hex("#F2F2F2"));
+    private static readonly Material BarrierWhite = new("barrier white", Color.Hex("#F2F2F2")) { Reflective = true };
     private static readonly Material BarrelBlue = new("barrel", Color.Hex("#2E6FD8"));
     private static readonly Material BlockGrey = new("block", Color.Hex("#9AA3AD"));
-    private static readonly Material Tyre = new("tyre", Color.Hex("#23252A"));
+    private static readonly Material Tyre = new("tyre", Color.Hex("#2A2C31"));
+    private static readonly Material TyreGroove = new("tyre groove", Color.Hex("#17181B"));
+    private static readonly Material Hub = new("tyre hub", Color.Hex("#0E0F11"));
     private static readonly Material Trunk = new("trunk", Color.Hex("#7A5230"));
     private static readonly Material Leaves = new("leaves", Color.Hex("#3FA34D"));
     private static readonly Material LeavesDark = new("pine", Color.Hex("#2D7A46"));
@@ -24,6 +30,8 @@ public static class Props
     private static readonly Material[] Walls = [new("wall a", Color.Hex("#E8D9C4")), new("wall b", Color.Hex("#BFD7EA")), new("wall c", Color.Hex("#F3C5B5"))];
     private static readonly Material Roof = new("roof", Color.Hex("#A8473C"));
     private static readonly Material Window = new("window", Color.Hex("#5C7FA3"));
+    // Lit rooms at night, warm and not too bright, with some dark ones, so a tower reads as lived in rather than a lamp.
+    private static readonly Material[] NightWindows = [new("lit window", Color.Hex("#C9A35E")) { Unlit = true }, new("lit window b", Color.Hex("#A98A58")) { Unlit = true }, new("dark window", Color.Hex("#232A3A"))];
     private static readonly Material[] ParkedPaint = [new("parked a", Color.Hex("#8E9AAF")), new("parked b", Color.Hex("#CBC0D3")), new("parked c", Color.Hex("#6B8F71")), new("parked d", Color.Hex("#B56576"))];
     private static readonly Material ParkedGlass = new("parked glass", Color.Hex("#2B3A4A"));
     private static readonly Material BollardYellow = new("bollard", Color.Hex("#F2C230"));
@@ -64,7 +72,12 @@ public static class Props
                 Part(o, "hoop", Mesh.Cylinder, BarrierWhite, new Vector3(0, 0.6f, 0), new Vector3(0.62f, 0.08f, 0.62f));
                 break;
             case "tyres":
+                // Three tyres stacked, each with a bright band and a dark hub showing on top.
                 Part(o, "body", Mesh.Cylinder, Tyre, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
+                for (int t = 0; t < 3; t++)
+                    Part(o, "groove", Mesh.Cylinder, TyreGroove, new Vector3(0, 0.2f * t + 0.2f, 0), new Vector3(0.84f, 0.02f, 0.84f));
+                Part(o, "band", Mesh.Cylinder, ReflectorAmber, new Vector3(0, 0.47f, 0), new Vector3(0.91f, 0.06f, 0.91f));
+                Part(o, "hub", Mesh.Cylinder, Hub, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.01f, 0.44f));
                 break;
             case "parked":
                 // A parked car along its local Z: the flash recolours the lower body.
@@ -73,10 +86,17 @@ public static class Props
                 foreach (float wx in new[] { -0.8f, 0.8f })
                 foreach (float wz in new[] { -1.35f, 1.35f })
                     Part(o, "wheel", Mesh.Cylinder, Tyre, new Vector3(wx, 0.32f, wz), new Vector3(0.64f, 0.22f, 0.64f), new Vector3(0, 0, 90));
+                // Tail and head reflectors at both ends: a parked car shows in the beam from either way.
+                foreach (float wx in new[] { -0.62f, 0.62f })
+                {
+                    Part(o, "tail", Mesh.Box, ReflectorRed, new Vector3(wx, 0.72f, -2.11f), new Vector3(0.36f, 0.12f, 0.02f));
+                    Part(o, "head", Mesh.Box, Reflector, new Vector3(wx, 0.72f, 2.11f), new Vector3(0.36f, 0.12f, 0.02f));
+                }
                 break;
             case "bollard":
                 Part(o, "body", Mesh.Cylinder, BollardYellow, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 1f, 0.3f));
                 Part(o, "band", Mesh.Cylinder, Tyre, new Vector3(0, 0.75f, 0), new Vector3(0.31f, 0.12f, 0.31f));
+                Part(o, "reflector", Mesh.Cylinder, Reflector, new Vector3(0, 0.9f, 0), new Vector3(0.31f, 0.06f, 0.31f));
                 break;
             default:
                 Part(o, "body", Mesh.Box, BlockGrey, new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
@@ -113,7 +133,7 @@ public static class Props
                 if (night)
                 {
                     var light = o.NewChild("light", new Vector3(0, 4.7f, 1f));
-                    light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.7f, Range = 17f });
+                    light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.25f, Range = 18f });
                 }
                 break;
             case "fence":
@@ -128,7 +148,7 @@ public static class Props
                 Part(o, "walls", Mesh.Box, wall, new Vector3(0, h / 2f, 0), new Vector3(6f, h, 6f));
                 if (kind == "house") Part(o, "roof", Mesh.Wedge, Roof, new Vector3(0, h + 0.9f, 0), new Vector3(6.4f, 1.8f, 6.4f), new Vector3(0, 90, 0));
                 for (int f = 0; f < (int)(h / 3f); f++)
-                    Part(o, "window", Mesh.Box, night ? Lamp : Window, new Vector3(0, 1.6f + f * 3f, 3.01f), new Vector3(3.6f, 1.1f, 0.05f));
+                    Part(o, "window", Mesh.Box, night ? Pick(NightWindows, x + f, z) : Window, new Vector3(0, 1.6f + f * 3f, 3.01f), new Vector3(3.6f, 1.1f, 0.05f));
                 break;
             case "hedge":
                 Part(o, "hedge", Mesh.Box, LeavesDark, new Vector3(0, 0.6f, 0), new Vector3(3f, 1.2f, 1f));

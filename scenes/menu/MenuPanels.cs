@@ -49,7 +49,8 @@ public static class MenuPanels
             if (i == 0) continue;
             // The overlay covers the card so that a locked mode cannot be pressed.
             var overlay = modes.NewChild($"lock {cards[i].Name}");
-            overlay.Add(new UiButton(rect, "") { Color = new Color(0.05f, 0.07f, 0.1f, 0.88f), Icon = "lock", Navigable = false, Interactable = true });
+            // Opaque, so nothing of the card beneath shows through as a ghost.
+            overlay.Add(new UiButton(rect, "") { Color = Color.Hex("#171D27"), Icon = "lock", Navigable = false, Interactable = true });
             // The locked card still says which mode waits behind it.
             var title = overlay.NewChild("mode");
             title.Add(new UiText(new UiRect(0, 28, rect.W, 50), cards[i].Name.ToUpperInvariant(), 36f) { Color = cards[i].Color });
@@ -87,7 +88,7 @@ public static class MenuPanels
         var bar = Ui.Image(loading, "bar", new UiRect(340, 420, 600, 26), "bar", Palette.Go);
         bar.Radius = 13f;
         var percent = Ui.Text(loading, "percent", new UiRect(340, 460, 600, 40), "Loading... 0%", 26f, Palette.White);
-        Ui.Text(loading, "tip", new UiRect(0, 560, 1280, 40), "Tip: line up straight with the yellow bays to finish.", 24f, Palette.Muted);
+        Ui.Text(loading, "tip", new UiRect(0, 560, 1280, 40), "Tip: line up straight with the yellow bays to finish.", 24f, Palette.TipText);
         loading.Add(new LoadingBar { Bar = bar, Percent = percent });
     }
 
@@ -101,7 +102,7 @@ public static class MenuPanels
             var level = LevelId.Of(mode, i + 1)!.Value;
             int index = level.Index;
             int col = i % 5, row = i / 5;
-            var rect = new UiRect(170 + col * 160, 96 + row * 112, 128, 96);
+            var rect = new UiRect(170 + col * 160, 110 + row * 118, 128, 96);
             var o = panel.NewChild((namedByIndex ? index : level.Number).ToString(CultureInfo.InvariantCulture));
             // Locked until its look script finds that the mode's gate would take the level.
             o.Add(new UiImage(rect, "level_locked") { Color = color, Radius = 18f });
@@ -110,7 +111,8 @@ public static class MenuPanels
             number.Add(new UiText(new UiRect(0, 0, rect.W, rect.H), level.Number.ToString(CultureInfo.InvariantCulture), 40f) { Color = Palette.White });
             o.Add(new LevelButtonLook(mode, index));
         }
-        Ui.Button(panel, "Back", new UiRect(40, 526, 200, 60), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+        // Beside the heading, clear of the grid's bottom row.
+        Ui.Button(panel, "Back", new UiRect(30, 18, 180, 58), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
         return panel;
     }
 }

@@ -23,7 +23,11 @@ public static class MenuScene
 
         var turntable = scene.Add("Turntable", new Vector3(0, 0.05f, 0));
         turntable.Transform.LocalScale = new Vector3(9, 0.1f, 9);
-        turntable.Add(new MeshRenderer(Mesh.Cylinder, new Material("turntable", Color.Hex("#2B2F36"))) { CastsShadows = false });
+        // Round enough that its rim shows no facets this close.
+        turntable.Add(new MeshRenderer(Mesh.CylinderWith(72), new Material("turntable", Color.Hex("#2B2F36"))) { CastsShadows = false });
+        var rim = scene.Add("TurntableRim", new Vector3(0, 0.04f, 0));
+        rim.Transform.LocalScale = new Vector3(9.4f, 0.08f, 9.4f);
+        rim.Add(new MeshRenderer(Mesh.CylinderWith(72), new Material("turntable rim", Color.Hex("#D9DDE3"))) { CastsShadows = false });
 
         var car = CarFactory.Build("Showcase", FreeDriveCars.Looks[0]);
         car.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
@@ -31,8 +35,6 @@ public static class MenuScene
         car.Require<Body>().IsKinematic = true;
         if (car.GetComponent<AudioSource>() is { } engine) engine.PlayWhenShown = false;
         scene.Add(car);
-        foreach (int i in new[] { -1, 1 })
-            Props.Scenery(scene.Add($"tree {i}"), "tree", i * 9f, 8f, 0, night: false);
 
         var cam = scene.Add("OrbitCamera");
         cam.Transform.LocalEulerAngles = new Vector3(12, 200, 0);

@@ -28,7 +28,7 @@ public static class CarLineupScene
             scene.Add(car);
         }
 
-        string[] poses = ["Idle", "Walk", "Enter", "Sitting", "Dance", "Lose", "Existing"];
+        string[] poses = ["Idle", "Walk", "Enter", "Sitting", "Dance", "Lose", "Fall"];
         for (int i = 0; i < poses.Length; i++)
         {
             var figure = Figure.Build($"Figure {poses[i]}", Figure.Outfits[i % Figure.Outfits.Count]);

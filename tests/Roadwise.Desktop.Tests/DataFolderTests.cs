@@ -14,7 +14,7 @@ public sealed class DataFolderTests : IDisposable
     private const string PartProgress = """{"CO": 0, "LevelsUnlocked": 3}""";
 
     /// <summary>A whole level drawn in real time takes a minute, and several times that on a busy machine.</summary>
-    private static readonly TimeSpan LevelPlay = TimeSpan.FromMinutes(12);
+    private static readonly TimeSpan LevelPlay = TimeSpan.FromMinutes(20);
 
     private readonly TempFolder _dir = new();
 
@@ -97,7 +97,7 @@ public sealed class DataFolderTests : IDisposable
 
     private static void HoldThenKill(DesktopProcess.Running game, string step)
     {
-        bool held = game.WaitForError($"save held at {step}", TimeSpan.FromMinutes(3));
+        bool held = game.WaitForError($"save held at {step}", TimeSpan.FromMinutes(10));
         game.Kill();
         Assert.True(held, $"the game never held at {step}: {game.Finish().Errors}");
     }

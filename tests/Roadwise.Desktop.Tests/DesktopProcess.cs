@@ -99,10 +99,13 @@ public static class DesktopProcess
             _process.WaitForExit();
         }
 
-        /// <summary>Waits for the program to end by itself, four minutes unless told; kills it and throws after that.</summary>
+        /// <summary>
+        /// Waits for the program to end by itself; kills it and throws after the timeout. The runs are bounded by their
+        /// own frame limits, so the default is only a net for a hung program, wide enough for a heavily loaded machine.
+        /// </summary>
         public Result Finish(TimeSpan? timeout = null)
         {
-            if (!_process.WaitForExit(timeout ?? TimeSpan.FromMinutes(4)))
+            if (!_process.WaitForExit(timeout ?? TimeSpan.FromMinutes(15)))
             {
                 Kill();
                 throw new TimeoutException($"the program did not exit: {string.Join(' ', _args)}");

@@ -89,6 +89,26 @@ public sealed class PanelAdsTests
     }
 
     [Fact]
+    public void QuitAndBackInTheMenu_ShowTheSecondaryInterstitialWithoutTakingATurn()
+    {
+        var game = AdsGame.InMenu();
+        game.RunFor(4f);
+        int co = game.Engine.Prefs.GetInt(InterstitialTurn.Key);
+        game.Host.Click("Quit");
+        Assert.Equal(AdSource.Secondary, game.AdOnScreen!.Source);
+        game.CloseAd();
+        var menu = game.Host.Live<Game.Flow.MenuController>();
+        Assert.True(menu.ExitDialog.ActiveSelf);
+        game.Host.Click("No");
+        game.RunFor(1f);
+        game.Host.Click("Play");
+        int requests = game.Ads.LocalSecondary.ShowRequests.Count;
+        game.Host.Click("Back");
+        Assert.Equal(requests + 1, game.Ads.LocalSecondary.ShowRequests.Count);
+        Assert.Equal(co, game.Engine.Prefs.GetInt(InterstitialTurn.Key));
+    }
+
+    [Fact]
     public void ClosingAPanel_HidesExactlyItsThreeBanners()
     {
         var storage = new MemoryPreferenceStorage();
