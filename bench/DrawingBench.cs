@@ -18,8 +18,10 @@ public static class DrawingBench
         var memory = Target.AtMost(2, "×");
         string memoryName = $"resident memory drawing level {level} / bare window";
         var zero = Target.AtMost(0, " B");
-        string[] names = ["\"RenderBench\" frame / empty frame", $"level {level} frame / empty frame"];
-        string[] allocNames = ["\"RenderBench\" managed bytes per frame", $"level {level} managed bytes per frame"];
+        // A City lesson of the scene's own look, with lights, a crossing and a one-way street, drawn as the free-drive level is.
+        const string City = "city:17";
+        string[] names = ["\"RenderBench\" frame / empty frame", $"level {City} frame / empty frame", $"level {level} frame / empty frame"];
+        string[] allocNames = ["\"RenderBench\" managed bytes per frame", $"level {City} managed bytes per frame", $"level {level} managed bytes per frame"];
 
         string? why = !Repo.HasDisplay ? "no display (run under xvfb-run)" : BuildDesktop();
         if (why is not null)
@@ -36,6 +38,7 @@ public static class DrawingBench
         [
             ["--empty-frame"],
             ["--scene", "RenderBench"],
+            ["--level", City],
             ["--level", level],
         ];
         var medians = kinds.Select(_ => new List<double>()).ToArray();

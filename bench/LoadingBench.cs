@@ -3,6 +3,7 @@ using System.Globalization;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
+using Roadwise.Scenes.City;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
 
@@ -26,8 +27,11 @@ public static class LoadingBench
         {
             HeadlessGame.TimeLoad(host, Scene);
             HeadlessGame.TimeLoad(host, Empty);
+            HeadlessGame.TimeLoad(host, CityScene.Name);
+            HeadlessGame.TimeLoad(host, Empty);
             HeadlessGame.TimeLoad(host, Empty);
         }
+        var city = new List<double>();
         var scene = new List<double>();
         var sceneLoad = new List<double>();
         var sceneFirst = new List<double>();
@@ -47,6 +51,9 @@ public static class LoadingBench
             HeadlessGame.TimeLoad(host, Empty); // tears the level down, untimed
             var (el, ef) = HeadlessGame.TimeLoad(host, Empty);
             empty.Add(el + ef);
+            var (cl, cf) = HeadlessGame.TimeLoad(host, CityScene.Name);
+            city.Add(cl + cf);
+            HeadlessGame.TimeLoad(host, Empty);
         }
 
         // Where a load's time goes: the scene's builder on its own, and within it the 60 level files read and checked.
@@ -95,6 +102,10 @@ public static class LoadingBench
             $"{Fmt.Ms(s)} / empty {Fmt.Ms(e)}, median of {repeats}", Target.Under(10, "×"), raw, parts);
         yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, warm", s, " ms", "", Target.Under(150, " ms"), raw,
             "reported, not asserted");
+        double c = Stats.Median(city);
+        var cityRaw = new Dictionary<string, double> { ["gamePlayMs"] = c, ["emptySceneMs"] = e, ["repeats"] = repeats };
+        yield return Figure.Measured(Area, "\"GamePlay\" ask → first frame, warm, / empty scene", c / e, "×",
+            $"{Fmt.Ms(c)} / empty {Fmt.Ms(e)}, median of {repeats}, the first City lesson from its file", Target.Under(10, "×"), cityRaw);
 
         var coldScene = new List<double>();
         var coldEmpty = new List<double>();

@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
+using Roadwise.Game.Flow;
+using Roadwise.Scenes.City;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Bench;
 
 /// <summary>
-/// Plays every free-drive level (or the ones asked for) with the automatic driver and prints how each ended; a level
-/// whose file is broken is named with what is wrong, and the others are played all the same.
+/// Plays every free-drive level and City lesson (or the free-drive levels asked for) with the automatic driver and
+/// prints how each ended; a level whose file is broken is named with what is wrong, and the others are played all the same.
 /// </summary>
 public static class VerifyCommand
 {
@@ -58,9 +60,40 @@ public static class VerifyCommand
             }
             Console.WriteLine(FormattableString.Invariant($"played in {Stopwatch.GetElapsedTime(t0).TotalSeconds:0.0} s one after another"));
         }
-        string of = only is null ? $"{LevelResult.Count} free-drive levels" : $"{levels.Count} free-drive level{(levels.Count == 1 ? "" : "s")} asked for";
-        Console.WriteLine($"verified: {passed} of {of}");
-        return passed == levels.Count ? 0 : 1;
+        // The City lessons follow the free-drive levels, unless only some free-drive levels were asked for.
+        int city = 0;
+        if (only is null)
+        {
+            long c0 = Stopwatch.GetTimestamp();
+            var cityLibrary = new CityLevelLibrary(folder);
+            var runs = new CityRun[CityLevelLoader.Count];
+            Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, i => runs[i] = PlayCity(i, cityLibrary));
+            foreach (var run in runs)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"level {run.Index,2}  {LevelId.City(run.Index)!.Value,-8} {run.Outcome.ToString().ToLowerInvariant(),-9} {run.GameSeconds,6:0.0} s") +
+                    (run.Outcome == LevelOutcome.Complete ? "" : $"  ({run})"));
+                if (run.Outcome == LevelOutcome.Complete) city++;
+            }
+            Console.WriteLine(FormattableString.Invariant($"City lessons played in {Stopwatch.GetElapsedTime(c0).TotalSeconds:0.0} s"));
+        }
+        int total = levels.Count + (only is null ? CityLevelLoader.Count : 0);
+        string of = only is null ? $"{total} levels" : $"{levels.Count} free-drive level{(levels.Count == 1 ? "" : "s")} asked for";
+        Console.WriteLine($"verified: {passed + city} of {of}");
+        return passed + city == total ? 0 : 1;
+    }
+
+    /// <summary>One City lesson; a script error counts as a failure of the lesson, not of the run.</summary>
+    private static CityRun PlayCity(int index, CityLevelLibrary library)
+    {
+        try
+        {
+            return CityLevelCheck.Play(index, library);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            return new CityRun(index, LevelOutcome.Timeout, 0f, $"{e.GetType().Name}: {e.Message}", new HashSet<int>());
+        }
     }
 
     private static List<int> ParseLevels(string value)

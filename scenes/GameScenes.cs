@@ -16,6 +16,8 @@ public static class GameScenes
     {
         var list = new SceneList();
         var adSettings = ads ?? AdSettings.Defaults;
+        var cityLevels = new CityLevelLibrary();
+        city ??= index => cityLevels.Get(index, log);
         list.Add(StartScene.Name, () => StartScene.Build(adSettings));
         list.Add(MenuScene.Name, () => MenuScene.Build(sounds, log));
         list.Add(FreeDriveScene.Name, () => FreeDriveScene.Build(levels, sounds, log));

@@ -32,6 +32,29 @@ public sealed class CrossingWalker : Script
 
     public bool IsDown => _animator?.GetBool("Die") == true;
 
+    /// <summary>Where the walker is heading (local to the crossing), so a waiting driver can tell when it is clear.</summary>
+    public Vector3 Heading => _towardsTo ? To : From;
+
+    /// <summary>Seconds before a walker waiting at a kerb sets off: 0 while walking, unbounded while its light holds it.</summary>
+    public float SecondsBeforeSettingOff
+    {
+        get
+        {
+            bool atKerb = Vector3.Distance(Transform.LocalPosition, _towardsTo ? From : To) < 0.05f;
+            if (!atKerb || IsDown) return atKerb ? float.PositiveInfinity : 0f;
+            if (Light is not null)
+            {
+                return Light.Phase switch
+                {
+                    LightPhase.Green => Light.GreenSeconds - Light.PhaseTime + Light.YellowSeconds,
+                    LightPhase.Yellow => Light.YellowSeconds - Light.PhaseTime,
+                    _ => 0f,
+                };
+            }
+            return MathF.Max(0f, WaitSeconds - _waited);
+        }
+    }
+
     public override void EachFrame()
     {
         float dt = Time.DeltaTime;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadwise.Game.City;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Vehicle;
@@ -21,9 +22,17 @@ public sealed class CityAutopilot : Script
     /// <summary>Presses "Skip" after this many seconds on the instruction panel; never when negative.</summary>
     public float PressStartAfter = -1f;
 
+    /// <summary>Seconds a car setting off from a hold needs before a walker reaches its lane.</summary>
+    public float WalkerMargin = 3.4f;
+
+    /// <summary>How far from a hold point a light or a crossing still belongs to it, in metres.</summary>
+    public float HoldReach = 16f;
+
     private DrivePath[] _legs = [];
+    private Vector3[] _holdPoints = [];
     private int _leg;
-    private TrafficLight? _light;
+    private readonly List<TrafficLight> _lights = [];
+    private readonly List<CrossingWalker> _walkers = [];
     private float _onPanel;
 
     public override void EachFrame()
@@ -38,22 +47,52 @@ public sealed class CityAutopilot : Script
             var path = level?.GetComponent<LevelPath>();
             var car = gm.ActiveCar.GetComponent<Car>();
             if (path is null || car is null || path.Points.Length < 2) return;
-            _legs = Legs(path, level!.GetComponent<LightHolds>()?.Points ?? []);
-            _light = level.GetComponentInChildren<TrafficLight>();
+            _legs = Legs(path, level!.GetComponent<LightHolds>()?.Points ?? [], out _holdPoints);
+            level.GetComponentsInChildren(_lights);
+            level.GetComponentsInChildren(_walkers);
             Driver = gm.ActiveCar.Add(new AutoDriver(car, _legs[0], Tolerance));
             return;
         }
         if (!Driver.Finished || _leg >= _legs.Length - 1) return;
-        if (_light is { } light && (light.Phase != LightPhase.Green || light.GreenSeconds - light.PhaseTime < GreenMargin)) return;
+        if (!MayGo(_holdPoints[_leg])) return;
         _leg++;
         Driver.Begin(_legs[_leg]);
     }
 
+    /// <summary>
+    /// A car at a hold sets off when the light there is green with time to spare and no one on the crossing ahead
+    /// would reach its lane before it is over.
+    /// </summary>
+    private bool MayGo(Vector3 at)
+    {
+        foreach (var light in _lights)
+        {
+            if (Flat(light.Transform.Position - at) > HoldReach) continue;
+            if (light.Phase != LightPhase.Green || light.GreenSeconds - light.PhaseTime < GreenMargin) return false;
+        }
+        foreach (var walker in _walkers)
+        {
+            if (walker.IsDown || walker.Transform.Parent is not { } crossing || Flat(crossing.Position - at) > HoldReach) continue;
+            // Across the crossing, in its own terms: where the car's lane is and where the walker is going.
+            float lane = crossing.InverseTransformPoint(at).X;
+            float x = walker.Transform.LocalPosition.X, goal = walker.Heading.X;
+            float gap = MathF.Abs(x - lane) - 1.6f;
+            bool movingAway = MathF.Sign(goal - x) == MathF.Sign(x - lane);
+            if (gap > 0f && movingAway && walker.SecondsBeforeSettingOff <= 0f) continue;
+            if (gap <= 0f) return false;
+            if (walker.SecondsBeforeSettingOff + gap / walker.Speed < WalkerMargin) return false;
+        }
+        return true;
+    }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+
     /// <summary>The path cut at each hold: every leg ends stopped at a hold and the next sets off from it.</summary>
-    private static DrivePath[] Legs(LevelPath path, int[] holds)
+    private static DrivePath[] Legs(LevelPath path, int[] holds, out Vector3[] ends)
     {
         var cuts = holds.Where(h => h > 0 && h < path.Points.Length - 1).Order().Append(path.Points.Length - 1).ToArray();
         var legs = new DrivePath[cuts.Length];
+        ends = [.. cuts.Select(c => path.Points[c])];
         int from = 0;
         for (int k = 0; k < cuts.Length; k++)
         {

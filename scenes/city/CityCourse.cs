@@ -8,6 +8,12 @@ namespace Roadwise.Scenes.City;
 /// </summary>
 public sealed class CityCourse
 {
+    /// <summary>The City index the course is for, as its level file says.</summary>
+    public int Index { get; set; }
+
+    /// <summary>The rule the lesson is about: "divider", "speed", "red", "pedestrian" or "wrong".</summary>
+    public string Lesson { get; set; } = "";
+
     public string Title { get; set; } = "";
     public string Instruction { get; set; } = "";
     public Placement Start { get; set; } = new();

@@ -220,6 +220,7 @@ public static class CityCourseBuilder
     {
         var post = root.NewChild("TrafficLight", new Vector3(l.X, 0, l.Z));
         post.Transform.LocalEulerAngles = new Vector3(0, l.Yaw, 0);
+        // The post stands on the centre of the lane it holds, where its stop line and zones are.
         float lane = l.RoadWidth / 4f;
         Part(post, "stop line", Mesh.Box, Paint, new Vector3(0, 0.03f, 0), new Vector3(l.RoadWidth / 2f - 0.3f, 0.01f, 0.4f));
         var pole = post.NewChild("pole", new Vector3(-lane - 1.4f, 0, 0.6f));
@@ -236,10 +237,10 @@ public static class CityCourseBuilder
         float mid = -l.Approach / 2f;
         var light = post.Add(new TrafficLight
         {
-            GreenZone = Zone(post, "Green", -lane, mid, 0, l.RoadWidth / 2f, l.Approach),
-            YellowZone = Zone(post, "Yellow", -lane, mid, 0, l.RoadWidth / 2f, l.Approach),
-            RedZone = Zone(post, "Red", -lane, mid, 0, l.RoadWidth / 2f, l.Approach),
-            StopZone = Zone(post, "Stop", -lane, -2.6f, 0, l.RoadWidth / 2f, 5f),
+            GreenZone = Zone(post, "Green", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
+            YellowZone = Zone(post, "Yellow", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
+            RedZone = Zone(post, "Red", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
+            StopZone = Zone(post, "Stop", 0, -2.6f, 0, l.RoadWidth / 2f, 5f),
             LitLamps = lit,
             GreenSeconds = l.Green,
             YellowSeconds = l.Yellow,

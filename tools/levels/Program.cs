@@ -1,20 +1,24 @@
 using Roadwise.LevelTool;
 
-// dotnet run --project tools/levels             regenerate every level (the same output every run)
+// dotnet run --project tools/levels             regenerate every level, free-drive and City (the same output every run)
 // dotnet run --project tools/levels -- --check  only check that the committed files match and pass
-// dotnet run --project tools/levels -- 7 12     just these levels
+// dotnet run --project tools/levels -- 7 12     just these free-drive levels
+// dotnet run --project tools/levels -- --city 3 just these City levels
 bool checkOnly = args.Contains("--check");
+bool cityOnly = args.Contains("--city");
 int[] named = [.. args.Where(a => a.Length > 0 && a.All(char.IsAsciiDigit)).Select(int.Parse)];
-int[] unknown = [.. named.Where(i => i >= LevelMaker.Count)];
+int limit = cityOnly ? CityLessons.Count : LevelMaker.Count;
+int[] unknown = [.. named.Where(i => i >= limit)];
 if (unknown.Length > 0)
 {
-    Console.Error.WriteLine($"no course for level {string.Join(", ", unknown)}: they run from 0 to {LevelMaker.Count - 1}");
+    Console.Error.WriteLine($"no course for {(cityOnly ? "City " : "")}level {string.Join(", ", unknown)}: they run from 0 to {limit - 1}");
     return 1;
 }
 
 string folder = LevelFolder.Locate();
 int failed = 0;
-foreach (int index in named.Length > 0 ? named : Enumerable.Range(0, LevelMaker.Count))
+var free = cityOnly ? [] : named.Length > 0 ? named : Enumerable.Range(0, LevelMaker.Count);
+foreach (int index in free)
 {
     MadeLevel made;
     try
@@ -27,26 +31,33 @@ foreach (int index in named.Length > 0 ? named : Enumerable.Range(0, LevelMaker.
         Console.WriteLine($"{index,2} cannot be laid: {e.Message}");
         continue;
     }
-    string path = LevelFolder.PathFor(folder, index);
-    string status = "ok";
-    if (made.Problems.Count > 0)
-    {
-        failed++;
-        status = string.Join("; ", made.Problems);
-    }
-    else if (checkOnly)
-    {
-        string? committed = File.Exists(path) ? File.ReadAllText(path) : null;
-        if (committed != made.Text)
-        {
-            failed++;
-            status = committed is null ? "missing" : "differs from the generator";
-        }
-    }
-    else
-    {
-        File.WriteAllText(path, made.Text);
-    }
+    string status = Settle(LevelFolder.PathFor(folder, index), made.Text, made.Problems);
+    Console.WriteLine(made.Summary(status));
+}
+var city = cityOnly && named.Length > 0 ? named : named.Length > 0 ? [] : Enumerable.Range(0, CityLessons.Count);
+foreach (int index in city)
+{
+    var made = CityMaker.Make(index);
+    string status = Settle(CityMaker.PathFor(folder, index), made.Text, made.Problems);
     Console.WriteLine(made.Summary(status));
 }
 return failed > 0 ? 1 : 0;
+
+// Writes the file, or in --check compares it; the line's status either way.
+string Settle(string path, string text, IReadOnlyList<string> problems)
+{
+    if (problems.Count > 0)
+    {
+        failed++;
+        return string.Join("; ", problems);
+    }
+    if (!checkOnly)
+    {
+        File.WriteAllText(path, text);
+        return "ok";
+    }
+    string? committed = File.Exists(path) ? File.ReadAllText(path) : null;
+    if (committed == text) return "ok";
+    failed++;
+    return committed is null ? "missing" : "differs from the generator";
+}

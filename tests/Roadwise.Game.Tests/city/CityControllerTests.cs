@@ -78,7 +78,7 @@ public sealed class CityControllerTests
         host.RunFor(10f);
         Assert.True(gm.Instructions.ActiveSelf);
         Assert.Equal(gm.InstructionTexts[3], gm.InstructionText.Text);
-        Assert.Equal("LESSON 4 · TOWN BLOCK", gm.LessonTitle!.Text);
+        Assert.Equal("LESSON 4 · " + new CityLevelLibrary().Get(3, null).Title.ToUpperInvariant(), gm.LessonTitle!.Text);
         Assert.False(music.IsPlaying);
         Assert.False(walker.WalkingToCar);
         Assert.Equal(start.Value, walker.Transform.Position);

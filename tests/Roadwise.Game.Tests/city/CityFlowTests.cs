@@ -103,7 +103,8 @@ public sealed class CityFlowTests
         foreach (var spectator in gm.SpectatorGroups[index].Object.Children) Assert.NotNull(spectator.GetComponent<Platform.Media.Animator>());
         var pedestrians = new List<CrossingWalker>();
         level.GetComponentsInChildren(pedestrians);
-        Assert.NotEmpty(pedestrians);
+        // Every person the level's file puts on a crossing is there, ready to be met.
+        Assert.Equal(new CityLevelLibrary().Get(index, null).Crossings.Sum(x => x.Walkers), pedestrians.Count);
         Assert.All(pedestrians, p =>
         {
             Assert.Equal("Die1", p.Object.Tag);

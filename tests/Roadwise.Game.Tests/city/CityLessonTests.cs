@@ -1,3 +1,4 @@
+using Roadwise.Scenes.City;
 using Roadwise.Game.City;
 using Roadwise.Platform.Physics;
 
@@ -8,7 +9,7 @@ public sealed class CityLessonTests
     [Fact]
     public void TownBlock_AutomaticDriverWaitsAtTheRedLightWhilePeopleCrossAndPasses()
     {
-        var host = CityHost.At(0);
+        var host = CityHost.At(0, CityCourses.TownBlock());
         var gm = host.Drive();
         host.Autodrive();
         var light = host.Scene.Find("TrafficLight")!.Require<TrafficLight>();
