@@ -17,9 +17,8 @@ public static class CityCars
     /// <summary>The learner's outfit: a school blazer, so the driver is told apart from the townspeople.</summary>
     public static readonly Figure.Outfit Learner = new(Color.Hex("#2466C9"), Color.Hex("#2E3440"), Color.Hex("#E8B998"), Color.Hex("#4A2C1A"), Color.Hex("#1C1C1C"));
 
-    public sealed record Parts(SceneObject Car, SceneObject HeadLights);
 
-    public static Parts Build(int index, ControlCanvas controls)
+    public static FreeDriveCars.Parts Build(int index, ControlCanvas controls)
     {
         var shell = FreeDriveCars.BuildShell(index, controls);
         var car = shell.Car;
@@ -65,7 +64,7 @@ public static class CityCars
             FinCam = fin,
         });
         car.Add(new CityDetector());
-        return new Parts(car, shell.HeadLights);
+        return new FreeDriveCars.Parts(car, shell.HeadLights);
     }
 
     /// <summary>Keeps a figure in one pose.</summary>

@@ -81,15 +81,7 @@ public static class CityScene
         var controls = LevelSceneParts.NewControls();
         var controlScript = controls.Require<ControlCanvas>();
 
-        var carsRoot = scene.Add("Cars");
-        var cars = new SceneObject[4];
-        var headLights = new SceneObject[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var parts = CityCars.Build(i, controlScript);
-            cars[i] = carsRoot.AddChild(parts.Car);
-            headLights[i] = parts.HeadLights;
-        }
+        var (cars, headLights) = LevelSceneParts.AddCars(scene, i => CityCars.Build(i, controlScript));
 
         var gm = new CityController
         {

@@ -75,15 +75,7 @@ public static class FreeDriveScene
         var controls = LevelSceneParts.NewControls();
         var controlScript = controls.Require<ControlCanvas>();
 
-        var carsRoot = scene.Add("Cars");
-        var cars = new SceneObject[4];
-        var headLights = new SceneObject[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var parts = FreeDriveCars.Build(i, controlScript, PadLooks, sounds["crash"]);
-            cars[i] = carsRoot.AddChild(parts.Car);
-            headLights[i] = parts.HeadLights;
-        }
+        var (cars, headLights) = LevelSceneParts.AddCars(scene, i => FreeDriveCars.Build(i, controlScript, PadLooks, sounds["crash"]));
 
         var gm = new FreeDriveController
         {

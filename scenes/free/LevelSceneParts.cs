@@ -30,6 +30,21 @@ public static class LevelSceneParts
     }
 
     /// <summary>The on-screen driving controls, hidden until a controller hands them over; added to the scene by <see cref="AddChase"/>.</summary>
+    /// <summary>The four cars of a level under one "Cars" root, and their head lights, in slot order.</summary>
+    public static (SceneObject[] Cars, SceneObject[] HeadLights) AddCars(GameScene scene, Func<int, FreeDriveCars.Parts> build)
+    {
+        var root = scene.Add("Cars");
+        var cars = new SceneObject[4];
+        var headLights = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var parts = build(i);
+            cars[i] = root.AddChild(parts.Car);
+            headLights[i] = parts.HeadLights;
+        }
+        return (cars, headLights);
+    }
+
     public static SceneObject NewControls()
     {
         var controls = ControlCanvas.Create();
