@@ -126,15 +126,7 @@ internal sealed class WorldRenderer
         }
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthTest();
+        RestoreBatchState();
         return true;
     }
 
@@ -317,15 +309,7 @@ internal sealed class WorldRenderer
         }
         Profile?.Mark(PassProfile.Pass.Blended);
 
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthTest();
+        RestoreBatchState();
         LastDrawCalls = draws;
         LastInstances = _instances.Count;
         _meshes.EndFrame();
@@ -555,5 +539,19 @@ internal sealed class WorldRenderer
         _daySky.Unload();
         _nightSky?.Unload();
         Rlgl.UnloadVertexBuffer(_warmInstance);
+    }
+
+    /// <summary>Hands the GL state back as raylib's own batch expects it after our passes drew with their own buffers.</summary>
+    private static void RestoreBatchState()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
     }
 }
