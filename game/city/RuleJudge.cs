@@ -113,17 +113,21 @@ public sealed class RuleJudge : Script
 
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
 
+    // Signs shown for a while, each with the game time it goes out.
+    private readonly DueList<int> _signsShown = new(16);
+
     private void ShowFor(int sign, float seconds)
     {
         Gm.ShowSign(sign, true);
-        StartSequence(HideSign(sign, seconds));
+        _signsShown.Add(sign, Time.Time + seconds);
     }
 
-    private IEnumerator<Wait> HideSign(int sign, float seconds)
+    public override void EachFrame()
     {
-        yield return Wait.ForSeconds(seconds);
-        Gm.ShowSign(sign, false);
+        while (_signsShown.TakeDue(Time.Time, out int sign)) Gm.ShowSign(sign, false);
     }
+
+    public override void Hidden() => _signsShown.Clear();
 
     private IEnumerator<Wait> DividerSign()
     {

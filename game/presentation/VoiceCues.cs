@@ -13,6 +13,7 @@ public sealed class VoiceCues : Script
 
     public const float DuckedVolume = 0.1f;
     public const float RestoredVolume = 0.4f;
+    public const float RestoreSeconds = 1.5f;
 
     public override void BeforeFirstFrame()
     {
@@ -33,7 +34,7 @@ public sealed class VoiceCues : Script
             _source.Clip = CheckpointClip;
             _source.Play();
         }
-        StartSequence(RestoreMusic());
+        _restores.Add(true, Time.RealTime + RestoreSeconds);
     }
 
     public void Collision()
@@ -45,15 +46,18 @@ public sealed class VoiceCues : Script
             _source.Clip = CollisionClips[pick];
             _source.Play();
         }
-        StartSequence(RestoreMusic());
+        _restores.Add(true, Time.RealTime + RestoreSeconds);
     }
 
-    private IEnumerator<Wait> RestoreMusic()
+    // Each cue brings the music back on its own time; a list, not a sequence per cue, so cues allocate nothing.
+    private readonly DueList<bool> _restores = new();
+
+    public override void EachFrame()
     {
-        yield return Wait.ForRealSeconds(1.5f);
-        SetMusicVolume(RestoredVolume);
-        yield return Wait.NextFrame;
+        while (_restores.TakeDue(Time.RealTime, out _)) SetMusicVolume(RestoredVolume);
     }
+
+    public override void Hidden() => _restores.Clear();
 
     public void Pause() => _source?.Pause();
 

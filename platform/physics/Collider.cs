@@ -39,6 +39,17 @@ public abstract class Collider : Component
     /// <summary>Half extents of the shape in world units along its own axes (for zone bounds).</summary>
     internal abstract Vector3 HalfExtents(Vector3 scale);
 
+    /// <summary>
+    /// A trigger makes its zone data when its scene is bound, shown or not, so that a zone first switched on in the
+    /// middle of a drive (a light turning green) allocates nothing then.
+    /// </summary>
+    internal override void Bound()
+    {
+        if (!IsTrigger || Zone is not null) return;
+        var scale = Object.Transform.LossyScale;
+        Zone = new Zone(this) { Shape = CreateShape(scale), ShapeScale = scale };
+    }
+
     internal override void Activated()
     {
         IsLive = true;

@@ -20,9 +20,10 @@ public sealed class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly List<Body> _bodies = [];
     private readonly List<Zone> _zones = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<(ZoneEvent Kind, Zone Zone, Body Body)> _zoneEvents = [];
-    private readonly List<(SceneObject Self, SceneObject Other)> _contacts = [];
+    // Sized for a busy moment up front: the first zone or contact event of a drive should not grow them.
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<(ZoneEvent Kind, Zone Zone, Body Body)> _zoneEvents = new(32);
+    private readonly List<(SceneObject Self, SceneObject Other)> _contacts = new(32);
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly List<Collider> _collect = [];
@@ -121,15 +122,20 @@ public sealed class PhysicsWorld : IDisposable
         bool wanted = c.IsLive && c.Enabled;
         if (c.IsTrigger)
         {
-            if (wanted && c.Zone is null)
+            // A zone switched off keeps its data, so a light or sign that flips its zones all level long
+            // allocates nothing after the first time.
+            var zone = c.Zone ??= new Zone(c);
+            if (wanted && !zone.Listed)
             {
-                c.Zone = new Zone(c);
-                _zones.Add(c.Zone);
+                zone.Listed = true;
+                _zones.Add(zone);
             }
-            else if (!wanted && c.Zone is { } z)
+            else if (!wanted && zone.Listed)
             {
-                _zones.Remove(z);
-                c.Zone = null;
+                zone.Listed = false;
+                _zones.Remove(zone);
+                zone.Inside.Clear();
+                zone.Now.Clear();
             }
             return;
         }
@@ -348,6 +354,11 @@ public sealed class PhysicsWorld : IDisposable
         _zoneEvents.Clear();
     }
 
+    // Made with the world rather than on the first event of each kind, which may come in the middle of a drive.
+    private static readonly Action<Script, Collider> EnteredCall = static (x, o) => x.ZoneEntered(o);
+    private static readonly Action<Script, Collider> StayCall = static (x, o) => x.ZoneStay(o);
+    private static readonly Action<Script, Collider> LeftCall = static (x, o) => x.ZoneLeft(o);
+
     private void Notify(SceneObject target, ZoneEvent kind, Collider other)
     {
         if (target.IsDestroyed) return;
@@ -357,9 +368,9 @@ public sealed class PhysicsWorld : IDisposable
             if (comps[i] is not Script { IsLive: true } s) continue;
             switch (kind)
             {
-                case ZoneEvent.Entered: _engine.Invoke(s, other, static (x, o) => x.ZoneEntered(o)); break;
-                case ZoneEvent.Stay: _engine.Invoke(s, other, static (x, o) => x.ZoneStay(o)); break;
-                default: _engine.Invoke(s, other, static (x, o) => x.ZoneLeft(o)); break;
+                case ZoneEvent.Entered: _engine.Invoke(s, other, EnteredCall); break;
+                case ZoneEvent.Stay: _engine.Invoke(s, other, StayCall); break;
+                default: _engine.Invoke(s, other, LeftCall); break;
             }
         }
     }
@@ -420,5 +431,5 @@ public sealed class PhysicsWorld : IDisposable
         proxy is RigidBodyShape s && (_rayIgnore is null || !ReferenceEquals(s.RigidBody?.Tag, _rayIgnore));
 
     /// <summary>True when a body is inside the zone of the given trigger collider after the last step.</summary>
-    public bool IsInside(Collider zone, Body body) => zone.Zone is { } z && z.Inside.Contains(body);
+    public bool IsInside(Collider zone, Body body) => zone.Zone is { Listed: true } z && z.Inside.Contains(body);
 }

@@ -9,8 +9,10 @@ namespace Roadwise.Platform.Physics;
 internal sealed class Zone(Collider collider)
 {
     public Collider Collider { get; } = collider;
+    /// <summary>Whether the world checks this zone each step (its collider is live and enabled).</summary>
+    public bool Listed;
     public RigidBodyShape? Shape;
     public System.Numerics.Vector3 ShapeScale;
-    public readonly List<Body> Inside = [];
-    public readonly List<Body> Now = [];
+    public readonly List<Body> Inside = new(4);
+    public readonly List<Body> Now = new(4);
 }

@@ -16,6 +16,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _object = owner;
 
+    /// <summary>The object joined a scene (bound to an engine or adopted into a bound one), active or not.</summary>
+    internal virtual void Bound() { }
+
     /// <summary>The object became active in the hierarchy of a live scene.</summary>
     internal virtual void Activated() { }
 

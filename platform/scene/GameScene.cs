@@ -19,7 +19,7 @@ public sealed class GameScene
     public int BuildIndex { get; internal set; } = -1;
     public Engine? Engine { get; private set; }
     public RenderSettings RenderSettings { get; } = new();
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
     internal List<Script> LiveScripts => _live;
 
     public bool IsLive => Engine is not null;
@@ -144,6 +144,8 @@ public sealed class GameScene
     private void SetSceneRecursive(SceneObject o)
     {
         o.Scene = this;
+        if (Engine is not null)
+            foreach (var c in o.Components) c.Bound();
         foreach (var c in o.Children) SetSceneRecursive(c);
     }
 
@@ -156,6 +158,7 @@ public sealed class GameScene
 
     internal void ComponentAdded(SceneObject o, Component c)
     {
+        if (Engine is not null) c.Bound();
         if (!IsLive || !o.IsLiveActive) return;
         c.Activated();
         if (c is Script s) BringUp(s);

@@ -38,9 +38,9 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ListView<SceneObject> Children => new(_children);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public void SetActive(bool active)
     {

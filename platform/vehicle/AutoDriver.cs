@@ -87,8 +87,7 @@ public sealed class AutoDriver : Script
     public void Begin(DrivePath? path = null)
     {
         if (path is not null) Path = path;
-        float cut = Math.Clamp(CornerCut * Tolerance, 0.1f, 2f);
-        _line = new DrivingLine(Path, cut, Car.WheelBase, Car.Settings, PlannedCornering, PlannedBraking);
+        _line = _planned.GetValueOrDefault(Path) ?? PlanLine(Path);
         _segment = 0;
         _lineSegment = 0;
         _integral = 0f;
@@ -98,6 +97,17 @@ public sealed class AutoDriver : Script
         Finished = false;
         IsDriving = true;
     }
+
+    private readonly Dictionary<DrivePath, DrivingLine> _planned = [];
+
+    /// <summary>
+    /// Plans the line of a path the drive will take later (the next leg after a stop), so that setting off on it in
+    /// the middle of a drive allocates nothing. The plan uses the settings as they are now.
+    /// </summary>
+    public void Prepare(DrivePath path) => _planned[path] = PlanLine(path);
+
+    private DrivingLine PlanLine(DrivePath path) =>
+        new(path, Math.Clamp(CornerCut * Tolerance, 0.1f, 2f), Car.WheelBase, Car.Settings, PlannedCornering, PlannedBraking);
 
     /// <summary>Lets go of the controls where the car is.</summary>
     public void Halt()

@@ -51,6 +51,7 @@ public sealed class CityAutopilot : Script
             level.GetComponentsInChildren(_lights);
             level.GetComponentsInChildren(_walkers);
             Driver = gm.ActiveCar.Add(new AutoDriver(car, _legs[0], Tolerance));
+            for (int k = 1; k < _legs.Length; k++) Driver.Prepare(_legs[k]);
             return;
         }
         if (!Driver.Finished || _leg >= _legs.Length - 1) return;

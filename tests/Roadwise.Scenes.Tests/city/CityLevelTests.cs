@@ -56,6 +56,43 @@ public sealed class CityLevelTests
         Assert.True(run.Outcome == LevelOutcome.Complete, run.ToString());
     }
 
+    /// <summary>
+    /// A busy lesson (lights, zebras, signs, rule zones switching on and off) driven to the finish allocates nothing
+    /// from the moment the learner has the wheel until the car stops at the finish. The first drive of the process
+    /// warms what is made once per process (the runtime's own first calls); the second is measured.
+    /// </summary>
+    [Fact]
+    public void ACityDrive_AllocatesNothingFromTheWheelToTheFinish()
+    {
+        const int Index = 17;
+        (long Bytes, int Frames, bool Finished) Drive()
+        {
+            var host = RoadwiseGame.Headless();
+            RoadwiseGame.StartAt(host.Engine, LevelId.City(Index)!.Value, autodrive: true);
+            Assert.True(host.RunUntil(() => host.Engine.Live.Get<CityController>() is { Driving: true }, 60f), "the learner should get the wheel");
+            host.RunFor(1f);
+            var gm = host.Engine.Live.Get<CityController>()!;
+            var car = gm.ActiveCar.Require<Platform.Vehicle.Car>();
+            long bytes = 0;
+            int frames = 0;
+            for (; frames < 240 * 60 && !car.IsFrozen; frames++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The frame the car reaches the finish (and stops) starts the finishing sequence; that is not a drive frame.
+                if (!car.IsFrozen) bytes += allocated;
+            }
+            return (bytes, frames, car.IsFrozen && !gm.ViolationDetected);
+        }
+
+        Drive();
+        var (bytes, frames, finished) = Drive();
+        Assert.True(finished, $"the automatic driver should reach the finish of City level {Index + 1}");
+        Assert.True(frames > 1000, $"the drive should be a real one, not {frames} frames");
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void AutomaticDriver_WaitsAtTheZebraWhilePeopleCrossInFrontOfIt()
     {
