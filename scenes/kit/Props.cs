@@ -41,7 +41,7 @@ public static class Props
     /// <summary>A stable pick from a set by position, so that neighbouring props differ without a random source.</summary>
     private static Material Pick(Material[] set, float x, float z) => set[(int)MathF.Abs(x * 7 + z * 3) % set.Length];
 
-    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Vector3? euler = null)
+    internal static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material m, Vector3 pos, Vector3 scale, Vector3? euler = null)
     {
         var o = parent.NewChild(name, pos);
         o.Transform.LocalScale = scale;
@@ -112,6 +112,7 @@ public static class Props
     {
         var o = parent.NewChild(kind, new Vector3(x, 0, z));
         o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
+        if (SettingProps.Build(o, kind, x, z, night)) return o;
         switch (kind)
         {
             case "tree":

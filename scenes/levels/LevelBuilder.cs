@@ -75,6 +75,7 @@ public static class LevelBuilder
 
         var scenery = root.NewChild("Scenery");
         foreach (var s in level.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night);
+        SettingBackdrop.Lay(root, level, night);
     }
 
     /// <summary>Lays the course out when the level object is first shown, which creates its scripts.</summary>

@@ -8,6 +8,9 @@ public sealed class LevelFile
 {
     public int Index { get; set; }
     public string Title { get; set; } = "";
+
+    /// <summary>"town", "harbour", "desert", "park" or "industrial"; empty or absent for the one the level's index has.</summary>
+    public string? Setting { get; set; }
     public Placement Start { get; set; } = new();
     public FinishZone Finish { get; set; } = new();
     public FinishEffect Effect { get; set; } = new();

@@ -7,7 +7,8 @@ public static class LevelLoader
 {
     public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard"];
     public static readonly string[] EffectKinds = ["sparkles", "spray", "confetti"];
-    public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron"];
+    public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron",
+        "container", "crates", "mooring", "rock", "cactus", "scrub", "dune", "flowers", "pond", "shed", "tank", "piperack", "pallets", "drums"];
 
     public static string FileName(int index) => $"level_{index:00}.json";
 
@@ -72,6 +73,8 @@ public static class LevelLoader
     {
         if (l.Index is < 0 or > 59) return $"index: {l.Index} is outside 0 to 59";
         if (l.Title is null) return "title: missing";
+        if (!string.IsNullOrEmpty(l.Setting) && !Settings.TryParse(l.Setting, out _))
+            return $"setting: unknown setting '{l.Setting}', which is none of {string.Join(", ", Settings.Names)}";
         if (l.Start is null) return "start: missing";
         if ((Point("start", l.Start.X, l.Start.Z) ?? Angle("start.yaw", l.Start.Yaw)) is { } start) return start;
 

@@ -7,7 +7,7 @@ internal static class Assembly
 {
     private const double ApronStart = Course.PenFront; // the first metres lie in the start pen
 
-    public static LevelFile Build(Course c, FinishEffect effect)
+    public static LevelFile Build(Course c, FinishEffect effect, Setting setting)
     {
         EdgeItems(c);
         var items = Dedupe(c.Items);
@@ -17,6 +17,7 @@ internal static class Assembly
         {
             Index = c.Index,
             Title = c.Title,
+            Setting = Settings.NameOf(setting),
             Start = new Placement(),
             Finish = c.Finish ?? throw new InvalidOperationException($"{c.Title}: the course has no finish"),
             Effect = effect,

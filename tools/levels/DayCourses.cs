@@ -25,7 +25,7 @@ internal static class DayCourses
             d.Run(10);
             d.Finish("Finish");
         }),
-        3 => new("Corner shop", d =>
+        3 => new("Park corner", d =>
         {
             d.Run(34);
             d.Bend(18, 90);

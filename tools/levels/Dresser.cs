@@ -29,7 +29,7 @@ internal sealed class Dresser
         d.Lamps(look.LampEvery, look.LampsLeft);
         d.BendBoards();
         d.Spread(look.Kinds);
-        d.Backdrop(look.Kinds);
+        d.Backdrop(look.Backdrop);
     }
 
     private double Total => _c.Samples[^1].S;
@@ -120,7 +120,9 @@ internal sealed class Dresser
                 double jitter = (_rng.Next() - 0.5) * Every * 0.6;
                 var sm = _c.SampleAt(Math.Min(Math.Max(0.0, s + jitter), Total));
                 var (x, z) = sm.At(sign * (sm.Hw + room + off));
-                double yaw = kind is "fence" or "hedge" ? sm.H - 90
+                double yaw = SceneryRoom.IsAlong(kind) ? sm.H - 90
+                    // Containers lie along the road, as if set down from a truck.
+                    : kind == "container" ? sm.H
                     // Buildings and benches face the road.
                     : SceneryRoom.IsFar(kind) || kind == "bench" ? Facing(sign, sm.H)
                     : _rng.Next() * 360;
@@ -129,11 +131,9 @@ internal sealed class Dresser
         }
     }
 
-    // Buildings further out, so that the horizon is not bare.
-    private void Backdrop(ImmutableArray<(string Kind, int Weight)> kinds)
+    // The setting's larger pieces further out, between the course and its skyline.
+    private void Backdrop(ImmutableArray<string> far)
     {
-        string[] far = [.. kinds.Select(k => k.Kind).Where(SceneryRoom.IsFar)];
-        if (far.Length == 0) far = ["house"];
         for (double s = 10.0; s < Total + 10; s += 22.0)
         {
             var sm = _c.SampleAt(Math.Min(s, Total));
@@ -141,7 +141,8 @@ internal sealed class Dresser
             {
                 string kind = far[(int)(_rng.Next() * far.Length) % far.Length];
                 var (x, z) = sm.At(sign * (sm.Hw + 18.0 + _rng.Next() * 14.0));
-                if (Clear(x, z, SceneryRoom.Of(kind))) Add(kind, x, z, Facing(sign, sm.H));
+                double yaw = kind == "container" ? sm.H : SceneryRoom.IsAlong(kind) ? sm.H - 90 : Facing(sign, sm.H);
+                if (Clear(x, z, SceneryRoom.Of(kind))) Add(kind, x, z, yaw);
             }
         }
     }

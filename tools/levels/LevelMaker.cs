@@ -60,6 +60,9 @@ public static class LevelMaker
         foreach (var (x, z) in plugs) course.Items.Add(new Placed(course.Edge, Num.Tidy(x, 2), Num.Tidy(z, 2), 0.0));
         designer.AutoPads(knobs.T < 0.3 ? 2 : 3);
         Dresser.Dress(course, index + 1, look);
-        return (course, Assembly.Build(course, look.Effect));
+        var level = Assembly.Build(course, look.Effect, look.Setting);
+        // The harbour's quay and sea lie beyond the bounds; whatever the dresser put there would stand in the water.
+        if (SettingBackdrop.QuayOf(level) is { } quay) level.Scenery.RemoveAll(s => !quay.OnLand(s.X, (float)SceneryRoom.Of(s.Kind)));
+        return (course, level);
     }
 }

@@ -16,6 +16,7 @@ internal static class LevelText
         {
             ("index", Int(l.Index)),
             ("title", Str(l.Title)),
+            ("setting", Str(l.Setting ?? "")),
             ("start", Obj(("x", Number(l.Start.X)), ("z", Number(l.Start.Z)), ("yaw", Number(l.Start.Yaw)))),
             ("finish", Finish(l.Finish)),
             ("effect", Obj(("kind", Str(l.Effect.Kind)), ("color", Str(l.Effect.Color)), ("color2", Str(l.Effect.Color2)))),

@@ -9,9 +9,9 @@ internal static class NewCourses
         {
             d.Run(22);
             d.Course.Place(22, 2.6, "barrel");
-            d.Run(16);
-            d.Course.Place(38, -2.6, "barrel");
-            d.Run(12);
+            d.Run(10);
+            d.Bend(30, 40);
+            d.Run(14);
             d.Finish("Finish", approach: 10);
         }),
         1 => new("Tyre wall", d =>
@@ -83,7 +83,7 @@ internal static class NewCourses
             d.Bend(12, 90);
             d.Finish("Finish1", parked: 3);
         }),
-        10 => new("Park loop", d =>
+        10 => new("Town loop", d =>
         {
             d.Run(18);
             d.Slalom(5, 2.2, 12, marker: "tyres");
@@ -102,7 +102,7 @@ internal static class NewCourses
             d.Gates(2, 11, kind: "tyres");
             d.Finish("Finish1");
         }),
-        12 => new("Park avenue", d =>
+        12 => new("Quayside", d =>
         {
             d.Run(16);
             d.Gates(3, 11, offsets: [1.2, -1.2, 1.2], kind: "bollard");
@@ -126,7 +126,7 @@ internal static class NewCourses
             d.Slalom(3, 2.1, 11, marker: "tyres");
             d.Finish("Finish1");
         }),
-        14 => new("Container yard", d =>
+        14 => new("Back streets", d =>
         {
             var blocks = Edges.Both("block");
             d.Run(16);

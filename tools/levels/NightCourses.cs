@@ -85,7 +85,7 @@ internal static class NightCourses
             d.Bend(12, 90);
             d.Finish("Finish");
         }),
-        10 => new("Docklands", d =>
+        10 => new("Dunes by night", d =>
         {
             d.Run(18);
             d.Bend(12, -70);
