@@ -73,8 +73,8 @@ public static class LevelLoader
     {
         if (l.Index is < 0 or > 59) return $"index: {l.Index} is outside 0 to 59";
         if (l.Title is null) return "title: missing";
-        if (!string.IsNullOrEmpty(l.Setting) && !Settings.TryParse(l.Setting, out _))
-            return $"setting: unknown setting '{l.Setting}', which is none of {string.Join(", ", Settings.Names)}";
+        if (!string.IsNullOrEmpty(l.Setting) && !CourseSetting.TryParse(l.Setting, out _))
+            return $"setting: unknown setting '{l.Setting}', which is none of {string.Join(", ", CourseSetting.Names)}";
         if (l.Start is null) return "start: missing";
         if ((Point("start", l.Start.X, l.Start.Z) ?? Angle("start.yaw", l.Start.Yaw)) is { } start) return start;
 

@@ -11,13 +11,13 @@ public enum Setting
 }
 
 /// <summary>The setting of each free-drive level and the names level files give them.</summary>
-public static class Settings
+public static class CourseSetting
 {
     public static readonly string[] Names = ["town", "harbour", "desert", "park", "industrial"];
 
     // One letter a level, Day, Night and New in index order. Neighbours differ, the same level of each mode differs,
     // every setting occurs in every mode, and each level's floor suits its setting (deserts lie on the sandy paving).
-    private const string ByIndex = "PIDPTHDTPIHPTHDTPITP" + "THTIPIHIHTDHPTHITHTI" + "HTHTITPHTHTIHITHITDT";
+    private const string ByIndex = "PIDPTHDTPIHPTHDTPIHP" + "THTIPIHIHTDHPTHITHTI" + "HTHTITPHTHTIHITHITDT";
 
     /// <summary>The setting a level has unless its file names another; town for an index outside the 60 levels.</summary>
     public static Setting ForIndex(int index) => index is < 0 or >= 60 ? Setting.Town : ByIndex[index] switch

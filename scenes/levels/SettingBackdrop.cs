@@ -68,7 +68,7 @@ public static class SettingBackdrop
     /// <summary>The harbour's quay for a harbour level, on the side of the course nearer the start; null elsewhere.</summary>
     public static Quay? QuayOf(LevelFile level)
     {
-        if (Settings.Of(level) != Setting.Harbour) return null;
+        if (CourseSetting.Of(level) != Setting.Harbour) return null;
         var b = LevelEnclosure.Bounds(level);
         return -b.MinX <= b.MaxX ? new Quay(b.MinX - QuayGap, -1f) : new Quay(b.MaxX + QuayGap, 1f);
     }
@@ -76,7 +76,7 @@ public static class SettingBackdrop
     public static void Lay(SceneObject root, LevelFile level, bool night)
     {
         var site = new Site(root.NewChild("Backdrop"), LevelEnclosure.Bounds(level), level.Index, night);
-        switch (Settings.Of(level))
+        switch (CourseSetting.Of(level))
         {
             case Setting.Harbour:
                 Harbour(site, QuayOf(level)!.Value);

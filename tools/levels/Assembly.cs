@@ -17,7 +17,7 @@ internal static class Assembly
         {
             Index = c.Index,
             Title = c.Title,
-            Setting = Settings.NameOf(setting),
+            Setting = CourseSetting.NameOf(setting),
             Start = new Placement(),
             Finish = c.Finish ?? throw new InvalidOperationException($"{c.Title}: the course has no finish"),
             Effect = effect,

@@ -23,7 +23,7 @@ internal sealed record ModeLook(Setting Setting, ImmutableArray<(string Kind, in
     {
         int mode = index / LevelsPerMode;
         bool night = LevelBuilder.IsNight(index);
-        var setting = Settings.ForIndex(index);
+        var setting = CourseSetting.ForIndex(index);
         var kinds = setting switch
         {
             Setting.Harbour => HarbourKinds,

@@ -36,6 +36,7 @@ public sealed class LevelFileTests
     [InlineData("""{"index": 7, "finish": null}""", "finish: missing")]
     [InlineData("""{"index": 7, "effect": null}""", "effect: missing")]
     [InlineData("""{"index": 7, "title": null}""", "title: missing")]
+    [InlineData("""{"index": 7, "setting": "moon"}""", "setting: unknown setting 'moon'")]
     [InlineData("""{"index": 7, "path": null}""", "path: missing")]
     [InlineData("""{"index": 7, "path": [{"x": 0, "z": 0}, null]}""", "path[1]: missing")]
     [InlineData("""{"index": 7, "obstacles": null}""", "obstacles: missing")]
