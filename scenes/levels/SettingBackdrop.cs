@@ -48,8 +48,8 @@ public static class SettingBackdrop
     private static readonly Material Trunk = new("far trunk", Color.Hex("#77532F"));
     private static readonly Material[] Crowns = [new("far crown", Color.Hex("#3F9A4A")), new("far crown b", Color.Hex("#2F7D43")), new("far crown c", Color.Hex("#5AA84C"))];
     private static readonly Material[] Hills = [new("hill", Color.Hex("#6AAE57")), new("hill b", Color.Hex("#5C9E50")), new("hill c", Color.Hex("#7DB862"))];
-    private static readonly Material[] MesaRock = [new("mesa", Color.Hex("#C27A4C")), new("mesa b", Color.Hex("#B0683F")), new("mesa c", Color.Hex("#CF8E5E"))];
-    private static readonly Material MesaTop = new("mesa top", Color.Hex("#D9A274"));
+    private static readonly Material[] MesaRock = [new("mesa", Color.Hex("#B0643A")), new("mesa b", Color.Hex("#9C5533")), new("mesa c", Color.Hex("#C07444"))];
+    private static readonly Material MesaTop = new("mesa top", Color.Hex("#C98556"));
     private static readonly Material DuneSand = new("far dune", Color.Hex("#E6C68F"));
     private static readonly Material[] HallWalls = [new("hall", Color.Hex("#B4BBC2")), new("hall b", Color.Hex("#A9A397")), new("hall c", Color.Hex("#9FB1C1"))];
     private static readonly Material HallRoof = new("hall roof", Color.Hex("#6A737C"));
@@ -146,7 +146,7 @@ public static class SettingBackdrop
             s.Piece(Mesh.Sphere, DuneSand, at, new Vector3(w, 5f + s.Vary(n, 15) * 5f, w * 0.55f), yaw + 90f);
         });
         s.Ring(12, 15f, 45f, 16, (at, yaw, n) => Props.Scenery(s.Root, s.Vary(n, 17) < 0.6f ? "cactus" : "rock", at.X, at.Z, yaw, s.Night));
-        s.Ring(11, 150f, 260f, 18, (at, yaw, n) =>
+        s.Ring(11, 120f, 220f, 18, (at, yaw, n) =>
         {
             float w = 45f + s.Vary(n, 19) * 50f, h = 16f + s.Vary(n, 20) * 26f;
             var rock = MesaRock[n % MesaRock.Length];
