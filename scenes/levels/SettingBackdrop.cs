@@ -117,8 +117,8 @@ public static class SettingBackdrop
         float zMid = (b.MinZ + b.MaxZ) / 2f, zLong = b.MaxZ - b.MinZ + 900f;
         s.Piece(Mesh.Box, s.Night ? QuayNight : QuayDay, new Vector3(landSide, 0.15f, zMid), new Vector3(Quay.Width, 0.3f, zLong), 0f);
         s.Piece(Mesh.Box, QuayEdge, new Vector3(q.Line - q.Sign * 0.3f, 0.31f, zMid), new Vector3(0.4f, 0.04f, zLong), 0f);
-        s.Piece(Mesh.Box, s.Night ? WaterNight : WaterDay, new Vector3(q.Line + q.Sign * 400f, GroundTop - 0.05f, zMid), new Vector3(800f, 0.1f, zLong), 0f);
-        for (float z = b.MinZ - 30f; z < b.MaxZ + 30f; z += 11f)
+        s.Piece(Mesh.Plane, s.Night ? WaterNight : WaterDay, new Vector3(q.Line + q.Sign * 400f, GroundTop, zMid), new Vector3(800f, 1f, zLong), 0f);
+        for (float z = b.MinZ - 30f; z < b.MaxZ + 30f; z += 16f)
             Props.Scenery(s.Root, "mooring", q.Line - q.Sign * 1.2f, z, 0f, s.Night);
         // Ship-to-shore cranes along the quay, booms out over the water.
         int n = 0;
@@ -239,10 +239,13 @@ public static class SettingBackdrop
 
     private static void Stack(Site s, Vector3 at, float yaw, int n)
     {
+        // One box a row, as high as its tiers: from this far off the joints between them do not show.
         for (int row = 0; row < 3; row++)
-        for (int tier = 0; tier < 1 + (row + n) % 3; tier++)
-            s.Piece(Mesh.Box, Boxes[(row * 3 + tier + n) % Boxes.Length], at + Site.Ahead(yaw + 90f, (row - 1) * 2.6f) + new Vector3(0, 1.3f + tier * 2.6f, 0),
-                new Vector3(2.45f, 2.5f, 12f), yaw);
+        {
+            int tiers = 1 + (row + n) % 3;
+            s.Piece(Mesh.Box, Boxes[(row + n) % Boxes.Length], at + Site.Ahead(yaw + 90f, (row - 1) * 2.6f) + new Vector3(0, tiers * 1.3f, 0),
+                new Vector3(2.45f, tiers * 2.6f - 0.1f, 12f), yaw);
+        }
     }
 
     private static void Crane(Site s, Vector3 at, float sign, int n)
@@ -324,8 +327,10 @@ public static class SettingBackdrop
             Ground(ground, new Vector3((b.MinX + b.MaxX) / 2f, 0, b.MaxZ + width / 2f), new Vector2(w, width));
         }
 
+        // A plane rather than a slab: nothing sees its sides, and it is drawn in a group of its own before the floor,
+        // so the floor's pixels under it are spared by the depth test.
         private void Ground(Material m, Vector3 centre, Vector2 size) =>
-            Piece(Mesh.Box, m, centre + new Vector3(0, GroundTop - 0.05f, 0), new Vector3(size.X, 0.1f, size.Y), 0f);
+            Piece(Mesh.Plane, m, centre + new Vector3(0, GroundTop, 0), new Vector3(size.X, 1f, size.Y), 0f);
 
         public void Piece(Mesh mesh, Material m, Vector3 at, Vector3 scale, float yaw)
         {
