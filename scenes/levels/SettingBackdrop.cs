@@ -146,9 +146,10 @@ public static class SettingBackdrop
             s.Piece(Mesh.Sphere, DuneSand, at, new Vector3(w, 5f + s.Vary(n, 15) * 5f, w * 0.55f), yaw + 90f);
         });
         s.Ring(12, 15f, 45f, 16, (at, yaw, n) => Props.Scenery(s.Root, s.Vary(n, 17) < 0.6f ? "cactus" : "rock", at.X, at.Z, yaw, s.Night));
-        s.Ring(11, 120f, 220f, 18, (at, yaw, n) =>
+        // Low and wide, so they sit on the horizon as rock rather than stand over the course like walls.
+        s.Ring(11, 160f, 260f, 18, (at, yaw, n) =>
         {
-            float w = 45f + s.Vary(n, 19) * 50f, h = 16f + s.Vary(n, 20) * 26f;
+            float w = 50f + s.Vary(n, 19) * 40f, h = 12f + s.Vary(n, 20) * 14f;
             var rock = MesaRock[n % MesaRock.Length];
             s.Piece(Mesa, rock, at + new Vector3(0, h / 2f, 0), new Vector3(w, h, w * 0.7f), yaw);
             s.Piece(Mesa, MesaTop, at + new Vector3(0, h + 0.6f, 0), new Vector3(w * 0.92f, 1.2f, w * 0.64f), yaw);
