@@ -33,9 +33,14 @@ public sealed class PhysicsWorld : IDisposable
     {
         _engine = engine;
         _world = new World();
+        PairTable.Shrink(_world);
+        // Two static shapes never touch: keeping their pairs out of the tree's table keeps it small and its scan short.
+        _world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
     }
+
+    private static bool IsStatic(IDynamicTreeProxy p) => p is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     /// <summary>The Jitter2 world itself, for benchmarks that compare against a bare step.</summary>
     public World Jitter => _world;
@@ -151,10 +156,12 @@ public sealed class PhysicsWorld : IDisposable
             var rb = _world.CreateRigidBody();
             rb.Tag = c;
             var t = c.Object.Transform;
-            rb.AddShape(c.CreateShape(t.LossyScale), MassInertiaUpdateMode.Preserve);
+            // Placed and made static before it has a shape: its shape then never pairs with its static neighbours, and
+            // the body goes to sleep at the next step and stays asleep.
             rb.Position = t.TransformPoint(c.Center).J();
             rb.Orientation = t.Rotation.J();
             rb.MotionType = MotionType.Static;
+            rb.AddShape(c.CreateShape(t.LossyScale), MassInertiaUpdateMode.Preserve);
             rb.Friction = 0.6f;
             c.StaticBody = rb;
         }

@@ -210,4 +210,45 @@ public sealed class PhysicsWorldTests
         Assert.Equal("ground", hit.Object.Name);
         Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, 20f, out _));
     }
+
+    [Fact]
+    public void RowsOfTouchingStaticObstacles_PairNothing_AndStillStopWhatFallsOnThem()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            // A fence of 400 posts, each touching the next and the ground.
+            for (int i = 0; i < 400; i++)
+            {
+                var post = s.Add($"post{i}");
+                post.Transform.LocalPosition = new Vector3(i * 0.5f - 100f, 0.5f, 3f);
+                post.Add(new BoxCollider(new Vector3(0.5f, 1f, 0.5f)));
+            }
+            Crate(s, "crate", new Vector3(0.25f, 3f, 3f));
+        });
+        host.RunFor(2f);
+        var tree = host.Engine.Physics.Jitter.DynamicTree;
+        // A table sized for the few pairs a moving body makes: scanned whole every step, it must stay small.
+        Assert.Equal(PairTable.Slots, tree.HashSetInfo.TotalSize);
+        Assert.InRange(tree.HashSetInfo.Count, 0, 8);
+        Assert.Equal(1.5f, host.Find("crate").Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ACrowdOfBodiesMakingMorePairsThanTheTableHolds_StillCollides()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            for (int x = 0; x < 16; x++)
+                for (int z = 0; z < 16; z++)
+                    Crate(s, $"crate{x}_{z}", new Vector3(x * 1.05f, 0.5f, z * 1.05f));
+            Crate(s, "dropper", new Vector3(8f * 1.05f, 4f, 8f * 1.05f));
+        });
+        host.RunFor(2f);
+        Assert.True(host.Engine.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize > PairTable.Slots, "the crowd should outgrow the small table");
+        Assert.Equal(1.5f, host.Find("dropper").Transform.Position.Y, 0.1f);
+        for (int x = 0; x < 16; x++)
+            Assert.Equal(0.5f, host.Find($"crate{x}_{x}").Transform.Position.Y, 0.05f);
+    }
 }
