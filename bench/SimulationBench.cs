@@ -24,7 +24,9 @@ public static class SimulationBench
 
     public static IEnumerable<Figure> Measure(int index, int runs)
     {
-        for (int i = 0; i < WarmPlays; i++) PlayTimed(index);
+        // A running game reads its level files once; so do these plays, as the parallel set does.
+        var library = new LevelLibrary();
+        for (int i = 0; i < WarmPlays; i++) PlayTimed(index, library);
 
         // Each round: a play as the level check plays it, a timed play, and the bare replay of that play's steps, so
         // that a frame and its floor are measured close together on a busy machine.
@@ -34,12 +36,12 @@ public static class SimulationBench
         for (int i = 0; i < runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            var run = LevelCheck.Play(index);
+            var run = LevelCheck.Play(index, levels: library);
             double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             rates.Add(run.GameSeconds / wall);
             outcomes.Add(run.Outcome.ToString().ToLowerInvariant());
-            var play = PlayTimed(index);
-            var bare = BareSteps(index, play.States);
+            var play = PlayTimed(index, library);
+            var bare = BareSteps(index, play.States, library);
             rounds.Add((play, bare.MeanUs, bare.Bodies));
         }
         string level = $"level {index} ({LevelResult.ModeOf(index)})";
@@ -142,11 +144,11 @@ public static class SimulationBench
     public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double LoadUs, double FramesUs,
         double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes, int AllocatingFrames, List<CarState> States);
 
-    public static Played PlayTimed(int index, float maxGameSeconds = 240f)
+    public static Played PlayTimed(int index, LevelLibrary? levels = null, float maxGameSeconds = 240f)
     {
         int max = (int)MathF.Ceiling(maxGameSeconds / LevelCheck.FrameTime);
         long load0 = Stopwatch.GetTimestamp();
-        var host = RoadwiseGame.HeadlessAt(index);
+        var host = RoadwiseGame.HeadlessAt(index, levels: levels);
         double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
         var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         host.Find("GameManager").Add(new Autopilot());
@@ -240,9 +242,9 @@ public static class SimulationBench
     /// car put back where and how it was before that step: the same bodies in the same states, with no scripts,
     /// wheels, zones or contacts delivered. Only the step is timed.
     /// </summary>
-    public static (double MeanUs, int Bodies) BareSteps(int index, IReadOnlyList<CarState> states)
+    public static (double MeanUs, int Bodies) BareSteps(int index, IReadOnlyList<CarState> states, LevelLibrary? levels = null)
     {
-        var host = RoadwiseGame.HeadlessAt(index);
+        var host = RoadwiseGame.HeadlessAt(index, levels: levels);
         host.Step();
         var world = host.Engine.Physics.Jitter;
         var car = FindBody(world, host.Engine.Live.Get<FreeDriveController>() is { } gm ? gm.Cars[gm.CarSlot] : throw new InvalidOperationException("the free-drive scene has no level controller"))

@@ -21,7 +21,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Body> _bodies = [];
     private readonly List<Zone> _zones = [];
     // Sized for a busy moment up front: the first zone or contact event of a drive should not grow them.
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<(ZoneEvent Kind, Zone Zone, Body Body)> _zoneEvents = new(32);
     private readonly List<(SceneObject Self, SceneObject Other)> _contacts = new(32);
     private readonly Action<Arbiter> _onBeginCollide;
@@ -138,6 +137,7 @@ public sealed class PhysicsWorld : IDisposable
             else if (!wanted && zone.Listed)
             {
                 zone.Listed = false;
+                zone.Forget();
                 _zones.Remove(zone);
                 zone.Inside.Clear();
                 zone.Now.Clear();
@@ -305,37 +305,26 @@ public sealed class PhysicsWorld : IDisposable
         for (int zi = 0; zi < _zones.Count; zi++)
         {
             var z = _zones[zi];
-            var c = z.Collider;
-            var t = c.Object.Transform;
-            var scale = t.LossyScale;
-            if (z.Shape is null || z.ShapeScale != scale)
-            {
-                z.Shape = c.CreateShape(scale);
-                z.ShapeScale = scale;
-            }
-            var pos = t.TransformPoint(c.Center);
-            var rot = t.Rotation;
-            var he = c.HalfExtents(scale);
-            var m = Matrix4x4.CreateFromQuaternion(rot);
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * he.X + MathF.Abs(m.M21) * he.Y + MathF.Abs(m.M31) * he.Z,
-                MathF.Abs(m.M12) * he.X + MathF.Abs(m.M22) * he.Y + MathF.Abs(m.M32) * he.Z,
-                MathF.Abs(m.M13) * he.X + MathF.Abs(m.M23) * he.Y + MathF.Abs(m.M33) * he.Z);
-            var box = new JBoundingBox((pos - ext).J(), (pos + ext).J());
-
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, in box);
+            z.Place();
             z.Now.Clear();
-            var zPos = pos.J();
-            var zRot = rot.J();
-            var zoneShape = z.Shape;
-            foreach (var proxy in _candidates)
+            // Only moving bodies are looked for, and a level has a handful of them among hundreds of static shapes:
+            // testing each against the zone's box beats walking the tree of shapes.
+            for (int bi = 0; bi < _bodies.Count; bi++)
             {
-                if (proxy is not RigidBodyShape s || s.RigidBody is not { } rb || rb.Tag is not Body body) continue;
-                if (rb.MotionType == MotionType.Static || z.Now.Contains(body)) continue;
-                var bPos = rb.Position;
-                var bRot = rb.Orientation;
-                if (NarrowPhase.Overlap(zoneShape, s, zRot, bRot, zPos, bPos)) z.Now.Add(body);
+                var body = _bodies[bi];
+                var rb = body.Rb!;
+                if (rb.MotionType == MotionType.Static) continue;
+                var shapes = rb.Shapes;
+                for (int si = 0; si < shapes.Count; si++)
+                {
+                    var s = shapes[si];
+                    if (JBoundingBox.Disjoint(s.WorldBoundingBox, z.Box)) continue;
+                    var bPos = rb.Position;
+                    var bRot = rb.Orientation;
+                    if (!NarrowPhase.Overlap(z.Shape!, s, z.Orientation, bRot, z.Position, bPos)) continue;
+                    z.Now.Add(body);
+                    break;
+                }
             }
 
             foreach (var b in z.Now)

@@ -251,4 +251,42 @@ public sealed class PhysicsWorldTests
         for (int x = 0; x < 16; x++)
             Assert.Equal(0.5f, host.Find($"crate{x}_{x}").Transform.Position.Y, 0.05f);
     }
+
+    public static TheoryData<string> ZoneMoves => ["grandparent", "parent", "zone", "center"];
+
+    [Theory]
+    [MemberData(nameof(ZoneMoves))]
+    public void ZoneMovedByItselfOrAnyParent_FindsTheBodyAtRestWhereItNowIs(string moved)
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "car", new Vector3(6, 0.5f, 0), journal);
+            var grandparent = s.Add("grandparent");
+            var parent = grandparent.NewChild("parent");
+            var zone = parent.NewChild("zone");
+            zone.Add(new BoxCollider(new Vector3(2, 2, 2)) { IsTrigger = true });
+        });
+        host.Find("car").Require<Body>().IsKinematic = true;
+        host.RunFor(1f);
+        Assert.DoesNotContain("car.entered:zone", journal);
+
+        var over = new Vector3(6, 1, 0);
+        var zoneObject = host.Find("zone");
+        if (moved == "center") zoneObject.Require<BoxCollider>().Center = over;
+        else host.Find(moved).Transform.LocalPosition = over;
+        // Frames are shorter than a physics step: two make sure of one.
+        host.Step(2);
+        Assert.Contains("car.entered:zone", journal);
+
+        host.Step(3);
+        Assert.Contains("car.stay:zone", journal);
+        Assert.DoesNotContain("car.left:zone", journal);
+
+        // Turned a quarter about the grandparent, which stands at the origin unless it was the one moved.
+        host.Find("grandparent").Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        host.Step(2);
+        Assert.Equal(moved != "grandparent", journal.Contains("car.left:zone"));
+    }
 }
