@@ -7,13 +7,13 @@ namespace Roadwise.Platform.Physics;
 /// <summary>
 /// Sizes the table of overlapping pairs that Jitter2's tree keeps. The library starts every world with 16384 slots and
 /// reads every one of them each step, whether or not a pair is in it: about 20 µs, more than all the rest of a step of
-/// one of our levels, which hold a few dozen pairs. A world given a small table grows it again by the library's own
+/// one of our levels, which hold a handful of pairs. A world given a small table grows it again by the library's own
 /// rule (when half full), so a busy moment costs speed, never a missed contact.
 /// </summary>
 internal static class PairTable
 {
-    /// <summary>Room for 256 pairs before the library grows it; a level holds far fewer.</summary>
-    public const int Slots = 512;
+    /// <summary>Room for 128 pairs before the library grows it; a level holds a handful.</summary>
+    public const int Slots = 256;
 
     private static readonly FieldInfo? PairsField =
         typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance);

@@ -33,6 +33,9 @@ public sealed class PhysicsWorld : IDisposable
         _engine = engine;
         _world = new World();
         PairTable.Shrink(_world);
+        // The tree of a level is built once, by inserting each shape where it costs least; the library's reshaping of
+        // it a little every step cost more than the rest of the tree's work and left the wheels' rays slower, not faster.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         // Two static shapes never touch: keeping their pairs out of the tree's table keeps it small and its scan short.
         _world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
         _onBeginCollide = OnBeginCollide;
@@ -246,6 +249,8 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
 
+        // A crowd of bodies may have made the library grow the table of pairs; once they have gone, it is made small again.
+        if (_world.DynamicTree.HashSetInfo is { Count: 0, TotalSize: > PairTable.Slots }) PairTable.Shrink(_world);
         _world.Step(dt, multiThread: false);
 
         for (int i = 0; i < _bodies.Count; i++)

@@ -250,6 +250,14 @@ public sealed class PhysicsWorldTests
         Assert.Equal(1.5f, host.Find("dropper").Transform.Position.Y, 0.1f);
         for (int x = 0; x < 16; x++)
             Assert.Equal(0.5f, host.Find($"crate{x}_{x}").Transform.Position.Y, 0.05f);
+
+        // Once the crowd has gone, the world is back to its small table.
+        for (int x = 0; x < 16; x++)
+            for (int z = 0; z < 16; z++)
+                host.Find($"crate{x}_{z}").SetActive(false);
+        host.Find("dropper").SetActive(false);
+        host.Step(2);
+        Assert.Equal(PairTable.Slots, host.Engine.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize);
     }
 
     public static TheoryData<string> ZoneMoves => ["grandparent", "parent", "zone", "center"];
