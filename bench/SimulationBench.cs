@@ -49,6 +49,9 @@ public static class SimulationBench
         static double Ratio((Played Play, double BareUs, int Bodies) r) => r.Play.FramesUs / r.Play.Frames / r.BareUs;
         var (p, step, bodies) = rounds.OrderBy(Ratio).ElementAt(rounds.Count / 2);
         double frame = p.FramesUs / p.Frames;
+        int stepped = Math.Max(1, p.Frames - p.StillFrames);
+        string still = p.StillFrames == 0 ? "every frame stepped the world"
+            : $"{p.StillFrames} of {p.Frames} frames took no step (every body asleep, {Fmt.Us(p.StillUs / p.StillFrames)} a frame)";
         yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result, warm", rate, "",
             $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(1500),
             new Dictionary<string, double>
@@ -61,17 +64,18 @@ public static class SimulationBench
             },
             (outcomes.SetEquals(["complete"]) ? "" : $"the level ended {string.Join(" / ", outcomes)}, not only complete; ") +
             $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}; " +
-            $"Jitter2's step of this world alone takes {Fmt.Us(step)} (next row), so {1 / LevelCheck.FrameTime:0} steps a game second cap the " +
-            $"rate at {Fmt.Num(1e6 / (step / LevelCheck.FrameTime))} before any game work: the game's own share of a frame is " +
-            $"{Fmt.Us(frame - step)}");
+            $"Jitter2's step of this world alone takes {Fmt.Us(step)} (next row), so {1 / LevelCheck.FrameTime:0} steps a game second would cap the " +
+            $"rate at {Fmt.Num(1e6 / (step / LevelCheck.FrameTime))} before any game work; {still}");
 
         var raw = new Dictionary<string, double>
         {
             ["frameUs"] = frame,
             ["bareStepUs"] = step,
-            ["inFrameBeforeStepUs"] = p.BeforeStepUs / p.Frames,
+            ["inFrameBeforeStepUs"] = p.BeforeStepUs / stepped,
             ["inFrameJitterStepUs"] = p.StepUs / p.Steps,
-            ["inFrameAfterStepUs"] = p.AfterStepUs / p.Frames,
+            ["inFrameAfterStepUs"] = p.AfterStepUs / stepped,
+            ["stillFrames"] = p.StillFrames,
+            ["stillFrameUs"] = p.StillFrames > 0 ? p.StillUs / p.StillFrames : 0,
             ["framesPerPlay"] = p.Frames,
             ["stepsPerPlay"] = p.Steps,
             ["allocatedBytesPerFrame"] = (double)p.AllocatedBytes / p.Frames,
@@ -80,12 +84,12 @@ public static class SimulationBench
             ["runs"] = runs,
         };
         yield return Figure.Measured(Area, $"game frame / bare Jitter2 step, {level}", frame / step, "×",
-            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each) / bare step {Fmt.Us(step)} (the level built afresh, " +
+            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, at most 1 step each; {still}) / bare step {Fmt.Us(step)} (the level built afresh, " +
             $"{bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each step " +
             $"of that play); median round of {runs}: {string.Join(", ", rounds.Select(r => Fmt.Num(Ratio(r)) + "×"))}",
             Target.AtMost(2, "×"), raw,
-            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame scripts, UI, driving input, physics-step scripts, wheels), " +
-            $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
+            $"in a frame with a step: before it {Fmt.Us(p.BeforeStepUs / stepped)} (input, first-frame scripts, UI, driving input, physics-step scripts, wheels), " +
+            $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / stepped)} (zones, contacts, " +
             $"placing bodies for drawing, per-frame scripts, sequences); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
             $"in {p.AllocatingFrames} of {p.Frames} frames (game events, not every frame)");
     }
@@ -142,7 +146,12 @@ public static class SimulationBench
 
     /// <summary>One timed play of a level, frame by frame, with the Jitter2 step inside each frame timed apart.</summary>
     public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double LoadUs, double FramesUs,
-        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes, int AllocatingFrames, List<CarState> States);
+        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes, int AllocatingFrames, List<CarState> States)
+    {
+        /// <summary>Frames in which the world was asleep and Jitter2 was not stepped, and their time.</summary>
+        public int StillFrames { get; init; }
+        public double StillUs { get; init; }
+    }
 
     public static Played PlayTimed(int index, LevelLibrary? levels = null, float maxGameSeconds = 240f)
     {
@@ -154,8 +163,8 @@ public static class SimulationBench
         host.Find("GameManager").Add(new Autopilot());
         var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.CarSlot], max * 2);
 
-        int frames = 0, allocating = 0;
-        long frameTicks = 0, allocated = 0;
+        int frames = 0, allocating = 0, stillFrames = 0;
+        long frameTicks = 0, allocated = 0, stillTicks = 0;
         double start = host.Engine.Clock.Time;
         string outcome = "timeout";
         while (frames < max)
@@ -163,11 +172,17 @@ public static class SimulationBench
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             timer.FrameStart = t0;
+            int steps = timer.Steps;
             host.Step();
             long t1 = Stopwatch.GetTimestamp();
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             frameTicks += t1 - t0;
-            timer.AfterTicks += timer.PostAt > t0 ? t1 - timer.PostAt : 0;
+            if (timer.Steps == steps)
+            {
+                stillFrames++;
+                stillTicks += t1 - t0;
+            }
+            else timer.AfterTicks += t1 - timer.PostAt;
             allocated += a;
             if (a > 0) allocating++;
             frames++;
@@ -177,7 +192,7 @@ public static class SimulationBench
         timer.Detach();
         double us = 1e6 / Stopwatch.Frequency;
         return new Played(outcome, frames, timer.Steps, host.Engine.Clock.Time - start, loadUs, frameTicks * us, timer.BeforeTicks * us,
-            timer.StepTicks * us, timer.AfterTicks * us, allocated, allocating, timer.States);
+            timer.StepTicks * us, timer.AfterTicks * us, allocated, allocating, timer.States) { StillFrames = stillFrames, StillUs = stillTicks * us };
     }
 
     /// <summary>

@@ -44,6 +44,7 @@ public sealed class Body : Component
             if (_freezeRotation == value) return;
             _freezeRotation = value;
             if (Rb is not null) PhysicsWorld.ApplyAllowedMotion(this);
+            Stir();
         }
     }
 
@@ -67,6 +68,7 @@ public sealed class Body : Component
             if (_motion == value) return;
             _motion = value;
             if (Engine is not null) PhysicsWorld.MotionChanged(this);
+            Stir();
         }
     }
 
@@ -88,6 +90,7 @@ public sealed class Body : Component
             _velocity = value;
             if (Rb is { } rb)
             {
+                Stir();
                 rb.Velocity = value.J();
                 if (value != Vector3.Zero) rb.SetActivationState(true);
             }
@@ -100,7 +103,11 @@ public sealed class Body : Component
         set
         {
             _angularVelocity = value;
-            if (Rb is { } rb) rb.AngularVelocity = value.J();
+            if (Rb is { } rb)
+            {
+                rb.AngularVelocity = value.J();
+                Stir();
+            }
         }
     }
 
@@ -123,6 +130,7 @@ public sealed class Body : Component
         {
             var f = force.J();
             rb.AddForce(f, true);
+            Stir();
         }
     }
 
@@ -133,6 +141,7 @@ public sealed class Body : Component
             var f = force.J();
             var p = worldPoint.J();
             rb.AddForce(f, p, true);
+            Stir();
         }
     }
 
@@ -142,8 +151,11 @@ public sealed class Body : Component
         {
             rb.Torque += torque.J();
             rb.SetActivationState(true);
+            Stir();
         }
     }
+
+    private void Stir() => Engine?.Physics.Stir();
 
     internal override void Activated() => Engine?.Physics.AddBody(this);
     internal override void Deactivated() => Engine?.Physics.RemoveBody(this);

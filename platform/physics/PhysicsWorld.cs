@@ -27,6 +27,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly List<Collider> _collect = [];
     private Body? _rayIgnore;
+    // Whether anything may have woken a body since the last step (see Step); true until the first one.
+    private bool _stirred = true;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -53,7 +55,11 @@ public sealed class PhysicsWorld : IDisposable
     public Vector3 Gravity
     {
         get => _world.Gravity.N();
-        set => _world.Gravity = value.J();
+        set
+        {
+            _world.Gravity = value.J();
+            _stirred = true;
+        }
     }
 
     public int BodyCount => _bodies.Count;
@@ -61,9 +67,13 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration ----
 
+    /// <summary>Something may wake a body: the next step is taken even if every body sleeps now.</summary>
+    internal void Stir() => _stirred = true;
+
     internal void AddBody(Body b)
     {
         if (b.Rb is not null) return;
+        _stirred = true;
         var rb = _world.CreateRigidBody();
         rb.Tag = b;
         b.Rb = rb;
@@ -82,6 +92,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(Body b)
     {
         if (b.Rb is not { } rb) return;
+        _stirred = true;
         rb.BeginCollide -= _onBeginCollide;
         _world.Remove(rb);
         b.Rb = null;
@@ -148,6 +159,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        _stirred = true;
         var owner = FindOwnerBody(c.Object);
         if (owner is not null)
         {
@@ -237,6 +249,7 @@ public sealed class PhysicsWorld : IDisposable
             var b = _bodies[i];
             if (b.ShapesDirty)
             {
+                _stirred = true;
                 // Shapes move with their colliders only relative to the body's current pose.
                 PlaceBody(b);
                 BuildShapes(b);
@@ -246,12 +259,17 @@ public sealed class PhysicsWorld : IDisposable
                 // A script moved the object: the body jumps there.
                 PlaceBody(b);
                 b.Rb!.SetActivationState(true);
+                _stirred = true;
             }
         }
 
         // A crowd of bodies may have made the library grow the table of pairs; once they have gone, it is made small again.
         if (_world.DynamicTree.HashSetInfo is { Count: 0, TotalSize: > PairTable.Slots }) PairTable.Shrink(_world);
-        _world.Step(dt, multiThread: false);
+        // With every body asleep and nothing touched since, a step would change nothing: the world is left as it
+        // stands (zones are still checked below), as a car waits for its passenger.
+        bool asleep = !_stirred && _world.RawData.ActiveRigidBodies.Length == 0;
+        _stirred = false;
+        if (!asleep) _world.Step(dt, multiThread: false);
 
         for (int i = 0; i < _bodies.Count; i++)
         {

@@ -297,4 +297,38 @@ public sealed class PhysicsWorldTests
         host.Step(2);
         Assert.Equal(moved != "grandparent", journal.Contains("car.left:zone"));
     }
+
+    public static TheoryData<string> Pokes => ["velocity", "spin", "force", "force at a point", "torque", "moved", "ground switched off"];
+
+    [Theory]
+    [MemberData(nameof(Pokes))]
+    public void BodyAsleepInAStillWorld_WakesWhenPoked(string poke)
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "crate", new Vector3(0, 0.5f, 0));
+        });
+        var crate = host.Find("crate");
+        var body = crate.Require<Body>();
+        host.RunFor(4f);
+        Assert.False(body.Rb!.IsActive, "a crate at rest should have fallen asleep");
+        var rest = crate.Transform.Position;
+        var turn = crate.Transform.Rotation;
+
+        switch (poke)
+        {
+            case "velocity": body.Velocity = new Vector3(3, 0, 0); break;
+            case "spin": body.AngularVelocity = new Vector3(0, 4, 0); break;
+            case "force": body.AddForce(new Vector3(0, 3000, 0)); break;
+            case "force at a point": body.AddForceAtPosition(new Vector3(0, 3000, 0), rest + new Vector3(0.5f, 0, 0)); break;
+            case "torque": body.AddTorque(new Vector3(0, 400, 0)); break;
+            case "moved": crate.Transform.Position = rest + new Vector3(0, 2, 0); break;
+            default: host.Find("ground").Require<BoxCollider>().Enabled = false; break;
+        }
+        host.RunFor(0.5f);
+        bool moved = Vector3.Distance(rest, crate.Transform.Position) > 0.05f;
+        bool turned = MathF.Abs(Quaternion.Dot(turn, crate.Transform.Rotation)) < 0.9999f;
+        Assert.True(moved || turned, $"the crate stayed at {crate.Transform.Position} after '{poke}'");
+    }
 }
