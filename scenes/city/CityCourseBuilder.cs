@@ -82,9 +82,10 @@ public static class CityCourseBuilder
         LevelBuilder.StartMarking(root, c.Start);
 
         var roads = root.NewChild("Roads");
+        var painted = new[] { LevelBuilder.StartCover(c.Start), LevelBuilder.BayCover(c.Finish) };
         foreach (var r in c.Roads)
         {
-            LevelBuilder.Road(roads, r, night);
+            LevelBuilder.Road(roads, r, night, LevelBuilder.PaintCovers(c.Roads, r, painted));
             Pavements(roads, r);
         }
 

@@ -65,7 +65,9 @@ public static class Props
                 break;
             case "barrier":
                 Part(o, "body", Mesh.Box, BarrierRed, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.9f, 0.4f));
-                Part(o, "stripe", Mesh.Box, BarrierWhite, new Vector3(0, 0.5f, 0), new Vector3(2.02f, 0.18f, 0.42f));
+                // The band stops short of the ends: barriers laid round a bend overlap there, and a band reaching the
+                // end would show as a white sliver through its neighbour.
+                Part(o, "stripe", Mesh.Box, BarrierWhite, new Vector3(0, 0.5f, 0), new Vector3(1.8f, 0.18f, 0.42f));
                 break;
             case "barrel":
                 Part(o, "body", Mesh.Cylinder, BarrelBlue, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f));
@@ -146,7 +148,13 @@ public static class Props
                 float h = kind == "tower" ? 12f : 4f;
                 var wall = Pick(Walls, x, z);
                 Part(o, "walls", Mesh.Box, wall, new Vector3(0, h / 2f, 0), new Vector3(6f, h, 6f));
-                if (kind == "house") Part(o, "roof", Mesh.Wedge, Roof, new Vector3(0, h + 0.9f, 0), new Vector3(6.4f, 1.8f, 6.4f), new Vector3(0, 90, 0));
+                if (kind == "house")
+                {
+                    // A gable: two slopes back to back, their tall faces meeting along the ridge over the middle, and
+                    // eaves a little wider than the walls so no wall pokes out under them.
+                    Part(o, "roof", Mesh.Wedge, Roof, new Vector3(0, h + 0.9f, 1.6f), new Vector3(6.4f, 1.8f, 3.2f));
+                    Part(o, "roof back", Mesh.Wedge, Roof, new Vector3(0, h + 0.9f, -1.6f), new Vector3(6.4f, 1.8f, 3.2f), new Vector3(0, 180, 0));
+                }
                 for (int f = 0; f < (int)(h / 3f); f++)
                     Part(o, "window", Mesh.Box, night ? Pick(NightWindows, x + f, z) : Window, new Vector3(0, 1.6f + f * 3f, 3.01f), new Vector3(3.6f, 1.1f, 0.05f));
                 break;

@@ -16,6 +16,27 @@ public static class LevelBuilder
     private static readonly Material Line = new("line", Color.Hex("#F2F2EE"));
     private static readonly Material BayDay = new("bay", Color.Hex("#2BB673"));
     private static readonly Material Bay1 = new("bay straight", Color.Hex("#FFB627"));
+    private static readonly Material BayTeal = new("bay teal", Color.Hex("#22B8CF"));
+    private static readonly Material PadPale = new("pad pale", Color.Hex("#E9E4D6"));
+
+    /// <summary>
+    /// The first of the paints that stands apart from the car, so that car and bay never melt into one (a yellow
+    /// taxi on an amber bay): far enough apart in colour to tell at a glance.
+    /// </summary>
+    public static Material ApartFrom(Color car, params Material[] choices)
+    {
+        foreach (var m in choices)
+        {
+            var c = m.Color;
+            float dr = c.R - car.R, dg = c.G - car.G, db = c.B - car.B;
+            if (dr * dr + dg * dg + db * db >= 0.3f * 0.3f) return m;
+        }
+        return choices[^1];
+    }
+
+    /// <summary>The colour of the car that drives a free-drive level.</summary>
+    private static Color CarPaint(int index) =>
+        Free.FreeDriveCars.Looks[(LevelId.FreeDrive(index)?.CarSlot ?? 0) % Free.FreeDriveCars.Looks.Count].BodyColor;
     private static readonly Material Arrow = new("arrow", Color.Hex("#FFFFFF"));
 
     public static bool IsNight(int index) => LevelId.FreeDrive(index) is { IsNight: true };
@@ -51,13 +72,15 @@ public static class LevelBuilder
         StartMarking(root, level.Start);
 
         var roads = root.NewChild("Roads");
-        foreach (var r in level.Roads) Road(roads, r, night);
-
         var f = level.Finish;
+        var painted = new[] { StartCover(level.Start), BayCover(f) };
+        foreach (var r in level.Roads) Road(roads, r, night, PaintCovers(level.Roads, r, painted));
+
         var finish = root.NewChild(f.Type, new Vector3(f.X, 0, f.Z), tag: f.Type);
         finish.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);
         finish.Add(new BoxCollider(new Vector3(f.Width, 3f, f.Length)) { IsTrigger = true, Center = new Vector3(0, 1.5f, 0) });
-        FinishMarking(finish, f, f.Type == "Finish1" ? Bay1 : BayDay);
+        var car = CarPaint(level.Index);
+        FinishMarking(finish, f, f.Type == "Finish1" ? ApartFrom(car, Bay1, BayTeal) : ApartFrom(car, BayDay, Bay1));
 
         var pads = root.NewChild("Pads");
         for (int i = 0; i < level.Pads.Count; i++)
@@ -66,7 +89,7 @@ public static class LevelBuilder
             var pad = pads.NewChild($"pad {i}", new Vector3(p.X, 0.03f, p.Z), tag: "ChangeClr");
             pad.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
             pad.Transform.LocalScale = new Vector3(p.Width, 0.04f, p.Length);
-            pad.Add(new MeshRenderer(Mesh.Box, padMaterial) { CastsShadows = false });
+            pad.Add(new MeshRenderer(Mesh.Box, ApartFrom(car, padMaterial, PadPale)) { CastsShadows = false });
             pad.Add(new BoxCollider(new Vector3(1f, 50f, 1f)) { IsTrigger = true });
         }
 
@@ -107,7 +130,38 @@ public static class LevelBuilder
         return fx;
     }
 
-    public static void Road(SceneObject parent, Strip r, bool night)
+    /// <summary>
+    /// What a road piece's paint must stop at: the other pieces that meet it at an angle (up to their own edge
+    /// lines, so lines join rather than cross) and the painted boxes and bays laid over the road.
+    /// </summary>
+    public static List<PaintCover> PaintCovers(IReadOnlyList<Strip> roads, Strip self, IEnumerable<PaintCover> painted)
+    {
+        var covers = new List<PaintCover>(painted);
+        var own = PaintCover.OfRoad(self, 0f);
+        foreach (var other in roads)
+        {
+            if (ReferenceEquals(other, self)) continue;
+            var cover = PaintCover.OfRoad(other, EdgeInset);
+            if (!cover.IsParallelTo(own.Axis)) covers.Add(cover);
+        }
+        return covers;
+    }
+
+    /// <summary>The start box with a little room round it.</summary>
+    public static PaintCover StartCover(Placement p) => PaintCover.OfBox(p.X, p.Z, p.Yaw, StartBoxWidth + 0.4f, StartBoxLength + 0.4f);
+
+    /// <summary>The finish bay's paint with a little room round it.</summary>
+    public static PaintCover BayCover(FinishZone f)
+    {
+        float paint = MathF.Max(f.Length, f.Bay);
+        return PaintCover.OfBox(f.X, f.Z, f.Yaw, f.Width + 0.4f, paint + 0.4f, f.Length / 2f - paint / 2f);
+    }
+
+    private const float EdgeInset = 0.25f;
+    private const float StartBoxWidth = 3.15f;
+    private const float StartBoxLength = 5.6f;
+
+    public static void Road(SceneObject parent, Strip r, bool night, IReadOnlyList<PaintCover>? covers = null)
     {
         var a = new Vector3(r.From[0], 0, r.From[1]);
         var b = new Vector3(r.To[0], 0, r.To[1]);
@@ -120,19 +174,28 @@ public static class LevelBuilder
         surface.Transform.LocalScale = new Vector3(r.Width, 0.02f, len + r.Width * 0.5f);
         surface.Add(new MeshRenderer(Mesh.Box, night ? RoadNight : RoadDay) { CastsShadows = false });
         if (!r.Lines) return;
+        covers ??= [];
+        var centre = new Vector2(mid.X, mid.Z);
+        var along = len > 1e-4f ? new Vector2(b.X - a.X, b.Z - a.Z) / len : Vector2.UnitY;
+        var right = new Vector2(along.Y, -along.X);
+        // Paints a line along the piece at sideways offset x from z0 to z1 (the piece's own frame), in the parts no
+        // cover hides.
+        void Paint(string name, float x, float z0, float z1, float width)
+        {
+            var p = centre + right * x + along * z0;
+            var q = centre + right * x + along * z1;
+            foreach (var (from, to) in PaintCover.Visible(p, q, covers, 0.4f))
+            {
+                float s0 = z0 + (z1 - z0) * from, s1 = z0 + (z1 - z0) * to;
+                var line = road.NewChild(name, new Vector3(x, 0.015f, (s0 + s1) / 2f));
+                line.Transform.LocalScale = new Vector3(width, 0.01f, s1 - s0);
+                line.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
+            }
+        }
         // Dashed centre line and solid edges make the course readable from the chase camera.
-        for (float d = -len / 2f + 1.5f; d < len / 2f - 1f; d += 6f)
-        {
-            var dash = road.NewChild("dash", new Vector3(0, 0.015f, d + 1.5f));
-            dash.Transform.LocalScale = new Vector3(0.18f, 0.01f, 3f);
-            dash.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
-        }
-        foreach (float side in new[] { -1f, 1f })
-        {
-            var edge = road.NewChild("edge", new Vector3(side * (r.Width / 2f - 0.25f), 0.015f, 0));
-            edge.Transform.LocalScale = new Vector3(0.15f, 0.01f, len + r.Width * 0.5f - 0.5f);
-            edge.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
-        }
+        for (float d = -len / 2f + 1.5f; d < len / 2f - 1f; d += 6f) Paint("dash", 0f, d, d + 3f, 0.18f);
+        float edge = (len + r.Width * 0.5f - 0.5f) / 2f;
+        foreach (float side in new[] { -1f, 1f }) Paint("edge", side * (r.Width / 2f - EdgeInset), -edge, edge, 0.15f);
     }
 
     /// <summary>A painted box under the car at the start, so the first shot reads as a pick-up spot.</summary>
@@ -142,12 +205,12 @@ public static class LevelBuilder
         box.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
         foreach (float side in new[] { -1f, 1f })
         {
-            var line = box.NewChild("side", new Vector3(side * 1.5f, 0, 0));
-            line.Transform.LocalScale = new Vector3(0.15f, 0.01f, 5.6f);
+            var line = box.NewChild("side", new Vector3(side * (StartBoxWidth - 0.15f) / 2f, 0, 0));
+            line.Transform.LocalScale = new Vector3(0.15f, 0.01f, StartBoxLength);
             line.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
         }
-        var front = box.NewChild("front", new Vector3(0, 0, 2.8f));
-        front.Transform.LocalScale = new Vector3(3.15f, 0.01f, 0.15f);
+        var front = box.NewChild("front", new Vector3(0, 0, StartBoxLength / 2f));
+        front.Transform.LocalScale = new Vector3(StartBoxWidth, 0.01f, 0.15f);
         front.Add(new MeshRenderer(Mesh.Box, Line) { CastsShadows = false });
     }
 
