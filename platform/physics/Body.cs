@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Platform.Physics;
@@ -57,6 +58,12 @@ public sealed class Body : Component
     internal Vector3 StepFromPosition, StepToPosition;
     internal Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
     internal int StepToVersion = -1;
+
+    // The body's pose at the last zone check, and whether it is known to be unchanged since the one before.
+    internal JVector ZonePosition;
+    internal JQuaternion ZoneOrientation;
+    internal bool ZoneFresh = true;
+    internal bool ZoneStill;
 
     public bool IsLive => Rb is not null;
 

@@ -217,6 +217,7 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnerBody = b;
             b.Colliders.Add(c);
         }
+        b.ZoneFresh = true;
         if (b.Mass > 0f && _collect.Count > 0) rb.SetMassInertia(b.Mass);
         else if (b.Mass > 0f) rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
         b.ShapesDirty = false;
@@ -325,10 +326,21 @@ public sealed class PhysicsWorld : IDisposable
     private void UpdateZones()
     {
         _zoneEvents.Clear();
+        for (int bi = 0; bi < _bodies.Count; bi++)
+        {
+            var body = _bodies[bi];
+            var rb = body.Rb!;
+            var pos = rb.Position;
+            var rot = rb.Orientation;
+            body.ZoneStill = !body.ZoneFresh && pos.Equals(body.ZonePosition) && rot.Equals(body.ZoneOrientation);
+            body.ZonePosition = pos;
+            body.ZoneOrientation = rot;
+            body.ZoneFresh = false;
+        }
         for (int zi = 0; zi < _zones.Count; zi++)
         {
             var z = _zones[zi];
-            z.Place();
+            bool zoneStill = !z.Place();
             z.Now.Clear();
             // Only moving bodies are looked for, and a level has a handful of them among hundreds of static shapes:
             // testing each against the zone's box beats walking the tree of shapes.
@@ -337,6 +349,12 @@ public sealed class PhysicsWorld : IDisposable
                 var body = _bodies[bi];
                 var rb = body.Rb!;
                 if (rb.MotionType == MotionType.Static) continue;
+                if (zoneStill && body.ZoneStill)
+                {
+                    // Neither has moved since the last check: the answer is the one it gave.
+                    if (z.Inside.Contains(body)) z.Now.Add(body);
+                    continue;
+                }
                 var shapes = rb.Shapes;
                 for (int si = 0; si < shapes.Count; si++)
                 {

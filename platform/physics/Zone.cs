@@ -32,11 +32,14 @@ internal sealed class Zone(Collider collider)
     private int _depth = -1;
     private Vector3 _center;
 
-    /// <summary>Brings the zone's pose, box and shape up to date with its object; cheap when nothing has moved.</summary>
-    public void Place()
+    /// <summary>
+    /// Brings the zone's pose, box and shape up to date with its object; cheap when nothing has moved. False when the
+    /// zone stands where it stood at the last check.
+    /// </summary>
+    public bool Place()
     {
         var t = Collider.Object.Transform;
-        if (IsPlaced(t)) return;
+        if (IsPlaced(t)) return false;
         var scale = t.LossyScale;
         if (Shape is null || ShapeScale != scale)
         {
@@ -56,6 +59,7 @@ internal sealed class Zone(Collider collider)
         Orientation = rot.J();
         _center = Collider.Center;
         Remember(t);
+        return true;
     }
 
     private bool IsPlaced(Transform t)
