@@ -17,16 +17,45 @@ public static class SimulationBench
     private const string Area = "Simulation";
 
     /// <summary>
-    /// Plays that come first and are not timed. Tiered compilation takes many plays to settle here (each play's rate
-    /// still climbs after ten), and the figure is of the game in steady play; the cold figure is the one-level child.
+    /// Untimed plays come first, for at least this long and then for as long as they still get faster. The figure is of
+    /// the game in steady play, and the runtime's background compiler takes seconds of wall time, not a number of plays,
+    /// to bring the game's code to its final form: at some 60 plays a second the rate still trebles between the 20th
+    /// play and the 250th. A player's session has those seconds behind it early on; the cold figure is the one-level child.
     /// </summary>
-    private const int WarmPlays = 15;
+    private static readonly TimeSpan WarmAtLeast = TimeSpan.FromSeconds(8), WarmAtMost = TimeSpan.FromSeconds(30);
+
+    private const int WarmBatch = 10;
+
+    /// <summary>Plays the level untimed until the rate stops climbing; returns how many plays and how long it took.</summary>
+    private static (int Plays, TimeSpan Wall, double Rate) WarmUp(int index, LevelLibrary library)
+    {
+        var clock = Stopwatch.StartNew();
+        var batch = new List<double>(WarmBatch);
+        int plays = 0;
+        double best = 0, rate = 0;
+        while (clock.Elapsed < WarmAtMost)
+        {
+            batch.Clear();
+            for (int i = 0; i < WarmBatch; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                var run = LevelCheck.Play(index, levels: library);
+                batch.Add(run.GameSeconds / Stopwatch.GetElapsedTime(t0).TotalSeconds);
+            }
+            plays += WarmBatch;
+            rate = Stats.Median(batch);
+            bool climbing = rate > best * 1.03;
+            best = Math.Max(best, rate);
+            if (clock.Elapsed >= WarmAtLeast && !climbing) break;
+        }
+        return (plays, clock.Elapsed, rate);
+    }
 
     public static IEnumerable<Figure> Measure(int index, int runs)
     {
         // A running game reads its level files once; so do these plays, as the parallel set does.
         var library = new LevelLibrary();
-        for (int i = 0; i < WarmPlays; i++) PlayTimed(index, library);
+        var warm = WarmUp(index, library);
 
         // Each round: a play as the level check plays it, a timed play, and the bare replay of that play's steps, so
         // that a frame and its floor are measured close together on a busy machine.
@@ -53,7 +82,8 @@ public static class SimulationBench
         string still = p.StillFrames == 0 ? "every frame stepped the world"
             : $"{p.StillFrames} of {p.Frames} frames took no step (every body asleep, {Fmt.Us(p.StillUs / p.StillFrames)} a frame)";
         yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result, warm", rate, "",
-            $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(1500),
+            $"median of {runs} plays after {warm.Plays} untimed in {Fmt.S(warm.Wall.TotalSeconds)} (the last ten at {Fmt.Num(warm.Rate)}): " +
+            $"{string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(1500),
             new Dictionary<string, double>
             {
                 ["gameSecondsPerWallSecond"] = rate,
@@ -61,6 +91,8 @@ public static class SimulationBench
                 ["loadMs"] = p.LoadUs / 1000,
                 ["framesMs"] = p.FramesUs / 1000,
                 ["runs"] = runs,
+                ["warmPlays"] = warm.Plays,
+                ["warmSeconds"] = warm.Wall.TotalSeconds,
             },
             (outcomes.SetEquals(["complete"]) ? "" : $"the level ended {string.Join(" / ", outcomes)}, not only complete; ") +
             $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}; " +

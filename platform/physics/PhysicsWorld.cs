@@ -50,7 +50,18 @@ public sealed class PhysicsWorld : IDisposable
     public World Jitter => _world;
 
     /// <summary>Frees the memory Jitter2 keeps outside the managed heap.</summary>
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // Jitter2's world holds its bodies in memory of its own and has no finalizer: a game dropped without being disposed
+    // (the level checks and benchmarks make thousands) would keep that memory for ever.
+    ~PhysicsWorld()
+    {
+        if (!_world.IsDisposed) _world.Dispose();
+    }
 
     public Vector3 Gravity
     {
