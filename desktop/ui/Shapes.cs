@@ -15,27 +15,48 @@ internal static class Shapes
         if (w <= 0f || h <= 0f || (top.A == 0 && bottom.A == 0)) return;
         float r = MathF.Max(0f, MathF.Min(radius, MathF.Min(w, h) / 2f));
         int seg = r < 0.5f ? 1 : Segments(r);
-        var centre = new Vector2(x + w / 2f, y + h / 2f);
-        Rlgl.CheckRenderBatchLimit(4 * (seg + 1) * 3 + 3);
+        // Three bands and a small fan in each corner: no long thin triangles from the middle, which cost a software
+        // rasteriser dearly on a big card.
+        Rlgl.CheckRenderBatchLimit(3 * 6 + 4 * seg * 3);
         Rlgl.Begin(DrawMode.Triangles);
-        Vector2 prev = Corner(x, y, w, h, r, 0, 0, seg);
-        for (int c = 0; c < 4; c++)
+        Quad(x, y + r, x + w, y + h - r, y, h, top, bottom);
+        if (r > 0f)
         {
-            for (int i = 0; i <= seg; i++)
+            Quad(x + r, y, x + w - r, y + r, y, h, top, bottom);
+            Quad(x + r, y + h - r, x + w - r, y + h, y, h, top, bottom);
+            for (int c = 0; c < 4; c++)
             {
-                if (c == 0 && i == 0) continue;
-                var p = Corner(x, y, w, h, r, c, i, seg);
-                Vertex(centre, y, h, top, bottom);
-                Vertex(p, y, h, top, bottom);
-                Vertex(prev, y, h, top, bottom);
-                prev = p;
+                var centre = new Vector2(c is 0 or 3 ? x + r : x + w - r, c is 0 or 1 ? y + r : y + h - r);
+                var prev = Corner(x, y, w, h, r, c, 0, seg);
+                for (int i = 1; i <= seg; i++)
+                {
+                    var p = Corner(x, y, w, h, r, c, i, seg);
+                    Tri(centre, p, prev, y, h, top, bottom);
+                    prev = p;
+                }
             }
         }
-        var first = Corner(x, y, w, h, r, 0, 0, seg);
-        Vertex(centre, y, h, top, bottom);
-        Vertex(first, y, h, top, bottom);
-        Vertex(prev, y, h, top, bottom);
         Rlgl.End();
+    }
+
+    private static void Quad(float x0, float y0, float x1, float y1, float y, float h, RColor top, RColor bottom)
+    {
+        if (x1 - x0 <= 0f || y1 - y0 <= 0f) return;
+        var a = new Vector2(x0, y0);
+        var b = new Vector2(x1, y0);
+        var c = new Vector2(x1, y1);
+        var d = new Vector2(x0, y1);
+        Tri(a, b, c, y, h, top, bottom);
+        Tri(a, c, d, y, h, top, bottom);
+    }
+
+    /// <summary>One triangle of the gradient fill, always wound the same way round.</summary>
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c, float y, float h, RColor top, RColor bottom)
+    {
+        if ((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) > 0f) (b, c) = (c, b);
+        Vertex(a, y, h, top, bottom);
+        Vertex(b, y, h, top, bottom);
+        Vertex(c, y, h, top, bottom);
     }
 
     public static void RoundedRect(float x, float y, float w, float h, float radius, RColor colour) =>

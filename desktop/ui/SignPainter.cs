@@ -101,7 +101,9 @@ internal sealed class SignPainter
     private void Round(RColor rim, RColor face)
     {
         Shapes.Circle(_c, _s * 0.5f, A(rim));
-        Shapes.Circle(_c, _s * (rim.Equals(face) ? 0.5f : 0.4f), A(face));
+        // Compared field by field: the colour type has only the boxing Equals, which allocates every frame.
+        bool plain = rim.R == face.R && rim.G == face.G && rim.B == face.B && rim.A == face.A;
+        Shapes.Circle(_c, _s * (plain ? 0.5f : 0.4f), A(face));
     }
 
     /// <summary>A traffic light with one of its three lamps lit: the lamp's place reads without its colour.</summary>

@@ -179,3 +179,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!DesktopProcess.CanOpenWindow) Skip = DesktopProcess.NoWindowReason;
     }
 }
+
+/// <summary>A table of window tests; skipped, saying why, where no window can be opened.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!DesktopProcess.CanOpenWindow) Skip = DesktopProcess.NoWindowReason;
+    }
+}

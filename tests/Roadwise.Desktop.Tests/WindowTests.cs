@@ -34,6 +34,21 @@ public class WindowTests
         Assert.True(colours.Count > 60, $"only {colours.Count} distinct colours");
     }
 
+    /// <summary>
+    /// Drawn frames, the whole window path (world, screen layer, sound, input), allocate nothing: in a free-drive level
+    /// and in the City's opening, whose lesson card draws the road signs.
+    /// </summary>
+    [WindowTheory]
+    [InlineData("day:3")]
+    [InlineData("city:18")]
+    public void DrawnFrames_AllocateNothing(string level)
+    {
+        using var dir = new TempFolder();
+        var run = DesktopProcess.Run("--level", level, "--bench-frames", "90", "--size", "640x360", "--data", dir);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Errors}");
+        Assert.Contains("alloc_bytes_per_frame: 0.0", run.Output);
+    }
+
     [WindowFact]
     public void AutoDrive_FirstDayLevel_CompletesAndKeepsTheProgressOnDisk()
     {
