@@ -17,14 +17,45 @@ public static class SimulationBench
     private const string Area = "Simulation";
 
     /// <summary>
-    /// Plays that come first and are not timed. Tiered compilation takes many plays to settle here (each play's rate
-    /// still climbs after ten), and the figure is of the game in steady play; the cold figure is the one-level child.
+    /// Untimed plays come first, for at least this long and then for as long as they still get faster. The figure is of
+    /// the game in steady play, and the runtime's background compiler takes seconds of wall time, not a number of plays,
+    /// to bring the game's code to its final form: at some 60 plays a second the rate still trebles between the 20th
+    /// play and the 250th. A player's session has those seconds behind it early on; the cold figure is the one-level child.
     /// </summary>
-    private const int WarmPlays = 15;
+    private static readonly TimeSpan WarmAtLeast = TimeSpan.FromSeconds(8), WarmAtMost = TimeSpan.FromSeconds(30);
+
+    private const int WarmBatch = 10;
+
+    /// <summary>Plays the level untimed until the rate stops climbing; returns how many plays and how long it took.</summary>
+    private static (int Plays, TimeSpan Wall, double Rate) WarmUp(int index, LevelLibrary library)
+    {
+        var clock = Stopwatch.StartNew();
+        var batch = new List<double>(WarmBatch);
+        int plays = 0;
+        double best = 0, rate = 0;
+        while (clock.Elapsed < WarmAtMost)
+        {
+            batch.Clear();
+            for (int i = 0; i < WarmBatch; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                var run = LevelCheck.Play(index, levels: library);
+                batch.Add(run.GameSeconds / Stopwatch.GetElapsedTime(t0).TotalSeconds);
+            }
+            plays += WarmBatch;
+            rate = Stats.Median(batch);
+            bool climbing = rate > best * 1.03;
+            best = Math.Max(best, rate);
+            if (clock.Elapsed >= WarmAtLeast && !climbing) break;
+        }
+        return (plays, clock.Elapsed, rate);
+    }
 
     public static IEnumerable<Figure> Measure(int index, int runs)
     {
-        for (int i = 0; i < WarmPlays; i++) PlayTimed(index);
+        // A running game reads its level files once; so do these plays, as the parallel set does.
+        var library = new LevelLibrary();
+        var warm = WarmUp(index, library);
 
         // Each round: a play as the level check plays it, a timed play, and the bare replay of that play's steps, so
         // that a frame and its floor are measured close together on a busy machine.
@@ -34,12 +65,12 @@ public static class SimulationBench
         for (int i = 0; i < runs; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            var run = LevelCheck.Play(index);
+            var run = LevelCheck.Play(index, levels: library);
             double wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
             rates.Add(run.GameSeconds / wall);
             outcomes.Add(run.Outcome.ToString().ToLowerInvariant());
-            var play = PlayTimed(index);
-            var bare = BareSteps(index, play.States);
+            var play = PlayTimed(index, library);
+            var bare = BareSteps(index, play.States, library);
             rounds.Add((play, bare.MeanUs, bare.Bodies));
         }
         string level = $"level {index} ({LevelResult.ModeOf(index)})";
@@ -47,8 +78,12 @@ public static class SimulationBench
         static double Ratio((Played Play, double BareUs, int Bodies) r) => r.Play.FramesUs / r.Play.Frames / r.BareUs;
         var (p, step, bodies) = rounds.OrderBy(Ratio).ElementAt(rounds.Count / 2);
         double frame = p.FramesUs / p.Frames;
+        int stepped = Math.Max(1, p.Frames - p.StillFrames);
+        string still = p.StillFrames == 0 ? "every frame stepped the world"
+            : $"{p.StillFrames} of {p.Frames} frames took no step (every body asleep, {Fmt.Us(p.StillUs / p.StillFrames)} a frame)";
         yield return Figure.Measured(Area, $"game s per wall s, {level}, load → result, warm", rate, "",
-            $"median of {runs} plays after {WarmPlays} untimed: {string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(1500),
+            $"median of {runs} plays after {warm.Plays} untimed in {Fmt.S(warm.Wall.TotalSeconds)} (the last ten at {Fmt.Num(warm.Rate)}): " +
+            $"{string.Join(", ", rates.Select(Fmt.Num))}", Target.AtLeast(1500),
             new Dictionary<string, double>
             {
                 ["gameSecondsPerWallSecond"] = rate,
@@ -56,20 +91,23 @@ public static class SimulationBench
                 ["loadMs"] = p.LoadUs / 1000,
                 ["framesMs"] = p.FramesUs / 1000,
                 ["runs"] = runs,
+                ["warmPlays"] = warm.Plays,
+                ["warmSeconds"] = warm.Wall.TotalSeconds,
             },
             (outcomes.SetEquals(["complete"]) ? "" : $"the level ended {string.Join(" / ", outcomes)}, not only complete; ") +
             $"one play: {Fmt.S(p.GameSeconds)} of game in load {Fmt.Ms(p.LoadUs / 1000)} + {p.Frames} frames {Fmt.Ms(p.FramesUs / 1000)}; " +
-            $"Jitter2's step of this world alone takes {Fmt.Us(step)} (next row), so {1 / LevelCheck.FrameTime:0} steps a game second cap the " +
-            $"rate at {Fmt.Num(1e6 / (step / LevelCheck.FrameTime))} before any game work: the game's own share of a frame is " +
-            $"{Fmt.Us(frame - step)}");
+            $"Jitter2's step of this world alone takes {Fmt.Us(step)} (next row), so {1 / LevelCheck.FrameTime:0} steps a game second would cap the " +
+            $"rate at {Fmt.Num(1e6 / (step / LevelCheck.FrameTime))} before any game work; {still}");
 
         var raw = new Dictionary<string, double>
         {
             ["frameUs"] = frame,
             ["bareStepUs"] = step,
-            ["inFrameBeforeStepUs"] = p.BeforeStepUs / p.Frames,
+            ["inFrameBeforeStepUs"] = p.BeforeStepUs / stepped,
             ["inFrameJitterStepUs"] = p.StepUs / p.Steps,
-            ["inFrameAfterStepUs"] = p.AfterStepUs / p.Frames,
+            ["inFrameAfterStepUs"] = p.AfterStepUs / stepped,
+            ["stillFrames"] = p.StillFrames,
+            ["stillFrameUs"] = p.StillFrames > 0 ? p.StillUs / p.StillFrames : 0,
             ["framesPerPlay"] = p.Frames,
             ["stepsPerPlay"] = p.Steps,
             ["allocatedBytesPerFrame"] = (double)p.AllocatedBytes / p.Frames,
@@ -78,12 +116,12 @@ public static class SimulationBench
             ["runs"] = runs,
         };
         yield return Figure.Measured(Area, $"game frame / bare Jitter2 step, {level}", frame / step, "×",
-            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, 1 step each) / bare step {Fmt.Us(step)} (the level built afresh, " +
+            $"frame {Fmt.Us(frame)} (mean of {p.Frames}, at most 1 step each; {still}) / bare step {Fmt.Us(step)} (the level built afresh, " +
             $"{bodies} bodies, its world stepped alone {p.States.Count} times with the car put back as it was before each step " +
             $"of that play); median round of {runs}: {string.Join(", ", rounds.Select(r => Fmt.Num(Ratio(r)) + "×"))}",
             Target.AtMost(2, "×"), raw,
-            $"in the frame: before the step {Fmt.Us(p.BeforeStepUs / p.Frames)} (input, first-frame scripts, UI, driving input, physics-step scripts, wheels), " +
-            $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / p.Frames)} (zones, contacts, " +
+            $"in a frame with a step: before it {Fmt.Us(p.BeforeStepUs / stepped)} (input, first-frame scripts, UI, driving input, physics-step scripts, wheels), " +
+            $"Jitter2 step {Fmt.Us(p.StepUs / p.Steps)}, after it {Fmt.Us(p.AfterStepUs / stepped)} (zones, contacts, " +
             $"placing bodies for drawing, per-frame scripts, sequences); managed allocation {Fmt.Num((double)p.AllocatedBytes / p.Frames)} B a frame on average, " +
             $"in {p.AllocatingFrames} of {p.Frames} frames (game events, not every frame)");
     }
@@ -140,20 +178,25 @@ public static class SimulationBench
 
     /// <summary>One timed play of a level, frame by frame, with the Jitter2 step inside each frame timed apart.</summary>
     public sealed record Played(string Outcome, int Frames, int Steps, double GameSeconds, double LoadUs, double FramesUs,
-        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes, int AllocatingFrames, List<CarState> States);
+        double BeforeStepUs, double StepUs, double AfterStepUs, long AllocatedBytes, int AllocatingFrames, List<CarState> States)
+    {
+        /// <summary>Frames in which the world was asleep and Jitter2 was not stepped, and their time.</summary>
+        public int StillFrames { get; init; }
+        public double StillUs { get; init; }
+    }
 
-    public static Played PlayTimed(int index, float maxGameSeconds = 240f)
+    public static Played PlayTimed(int index, LevelLibrary? levels = null, float maxGameSeconds = 240f)
     {
         int max = (int)MathF.Ceiling(maxGameSeconds / LevelCheck.FrameTime);
         long load0 = Stopwatch.GetTimestamp();
-        var host = RoadwiseGame.HeadlessAt(index);
+        var host = RoadwiseGame.HeadlessAt(index, levels: levels);
         double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
         var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         host.Find("GameManager").Add(new Autopilot());
         var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.CarSlot], max * 2);
 
-        int frames = 0, allocating = 0;
-        long frameTicks = 0, allocated = 0;
+        int frames = 0, allocating = 0, stillFrames = 0;
+        long frameTicks = 0, allocated = 0, stillTicks = 0;
         double start = host.Engine.Clock.Time;
         string outcome = "timeout";
         while (frames < max)
@@ -161,11 +204,17 @@ public static class SimulationBench
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             timer.FrameStart = t0;
+            int steps = timer.Steps;
             host.Step();
             long t1 = Stopwatch.GetTimestamp();
             long a = GC.GetAllocatedBytesForCurrentThread() - a0;
             frameTicks += t1 - t0;
-            timer.AfterTicks += timer.PostAt > t0 ? t1 - timer.PostAt : 0;
+            if (timer.Steps == steps)
+            {
+                stillFrames++;
+                stillTicks += t1 - t0;
+            }
+            else timer.AfterTicks += t1 - timer.PostAt;
             allocated += a;
             if (a > 0) allocating++;
             frames++;
@@ -175,7 +224,7 @@ public static class SimulationBench
         timer.Detach();
         double us = 1e6 / Stopwatch.Frequency;
         return new Played(outcome, frames, timer.Steps, host.Engine.Clock.Time - start, loadUs, frameTicks * us, timer.BeforeTicks * us,
-            timer.StepTicks * us, timer.AfterTicks * us, allocated, allocating, timer.States);
+            timer.StepTicks * us, timer.AfterTicks * us, allocated, allocating, timer.States) { StillFrames = stillFrames, StillUs = stillTicks * us };
     }
 
     /// <summary>
@@ -240,9 +289,9 @@ public static class SimulationBench
     /// car put back where and how it was before that step: the same bodies in the same states, with no scripts,
     /// wheels, zones or contacts delivered. Only the step is timed.
     /// </summary>
-    public static (double MeanUs, int Bodies) BareSteps(int index, IReadOnlyList<CarState> states)
+    public static (double MeanUs, int Bodies) BareSteps(int index, IReadOnlyList<CarState> states, LevelLibrary? levels = null)
     {
-        var host = RoadwiseGame.HeadlessAt(index);
+        var host = RoadwiseGame.HeadlessAt(index, levels: levels);
         host.Step();
         var world = host.Engine.Physics.Jitter;
         var car = FindBody(world, host.Engine.Live.Get<FreeDriveController>() is { } gm ? gm.Cars[gm.CarSlot] : throw new InvalidOperationException("the free-drive scene has no level controller"))

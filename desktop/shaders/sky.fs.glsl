@@ -32,7 +32,10 @@ void main()
 
     float sd = max(dot(d, u_sunDir), 0.0);
 #ifndef NIGHT
-    col += u_sunColor * (pow(sd, 900.0) * 1.2 + pow(sd, 24.0) * 0.16);
+    // The sun's disc and glow without pow (a log and an exp per call on a software renderer): near the sun,
+    // sd^900 is exp(900 ln sd) = exp(-900 (1 - sd)) to well under a step of colour, and sd^24 is five products.
+    float s2 = sd * sd, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8;
+    col += u_sunColor * (exp(-900.0 * (1.0 - sd)) * 1.2 + s16 * s8 * 0.16);
 #else
     {
         vec3 q = d * 140.0;

@@ -107,17 +107,25 @@ public sealed class InputState
         private readonly bool[] _wentDown = new bool[count];
         private readonly bool[] _wentUp = new bool[count];
 
+        // Whether the host changed anything since the last snapshot, and whether that snapshot may differ from the
+        // one before it: with neither, the next snapshot is the last one again and is not worked out.
+        private bool _touched;
+        private bool _settling;
+
         public void Set(int i, bool down)
         {
-            if (down && !_live[i]) _pressed[i] = true;
-            if (!down && _live[i]) _released[i] = true;
+            if (down == _live[i]) return;
+            if (down) _pressed[i] = true;
+            else _released[i] = true;
             _live[i] = down;
+            _touched = true;
         }
 
         public void Press(int i)
         {
             _pressed[i] = true;
             if (!_live[i]) _released[i] = true;
+            _touched = true;
         }
 
         public void ReleaseAll()
@@ -127,6 +135,9 @@ public sealed class InputState
 
         public void Snapshot()
         {
+            if (!_touched && !_settling) return;
+            _settling = _touched;
+            _touched = false;
             for (int i = 0; i < _live.Length; i++)
             {
                 // A press that came and went since the last frame is down for this one frame.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Platform.Physics;
@@ -44,6 +45,7 @@ public sealed class Body : Component
             if (_freezeRotation == value) return;
             _freezeRotation = value;
             if (Rb is not null) PhysicsWorld.ApplyAllowedMotion(this);
+            Stir();
         }
     }
 
@@ -57,6 +59,12 @@ public sealed class Body : Component
     internal Quaternion StepFromRotation = Quaternion.Identity, StepToRotation = Quaternion.Identity;
     internal int StepToVersion = -1;
 
+    // The body's pose at the last zone check, and whether it is known to be unchanged since the one before.
+    internal JVector ZonePosition;
+    internal JQuaternion ZoneOrientation;
+    internal bool ZoneFresh = true;
+    internal bool ZoneStill;
+
     public bool IsLive => Rb is not null;
 
     public BodyMotion Motion
@@ -67,6 +75,7 @@ public sealed class Body : Component
             if (_motion == value) return;
             _motion = value;
             if (Engine is not null) PhysicsWorld.MotionChanged(this);
+            Stir();
         }
     }
 
@@ -88,6 +97,7 @@ public sealed class Body : Component
             _velocity = value;
             if (Rb is { } rb)
             {
+                Stir();
                 rb.Velocity = value.J();
                 if (value != Vector3.Zero) rb.SetActivationState(true);
             }
@@ -100,7 +110,11 @@ public sealed class Body : Component
         set
         {
             _angularVelocity = value;
-            if (Rb is { } rb) rb.AngularVelocity = value.J();
+            if (Rb is { } rb)
+            {
+                rb.AngularVelocity = value.J();
+                Stir();
+            }
         }
     }
 
@@ -123,6 +137,7 @@ public sealed class Body : Component
         {
             var f = force.J();
             rb.AddForce(f, true);
+            Stir();
         }
     }
 
@@ -133,6 +148,7 @@ public sealed class Body : Component
             var f = force.J();
             var p = worldPoint.J();
             rb.AddForce(f, p, true);
+            Stir();
         }
     }
 
@@ -142,8 +158,11 @@ public sealed class Body : Component
         {
             rb.Torque += torque.J();
             rb.SetActivationState(true);
+            Stir();
         }
     }
+
+    private void Stir() => Engine?.Physics.Stir();
 
     internal override void Activated() => Engine?.Physics.AddBody(this);
     internal override void Deactivated() => Engine?.Physics.RemoveBody(this);

@@ -21,32 +21,56 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Body> _bodies = [];
     private readonly List<Zone> _zones = [];
     // Sized for a busy moment up front: the first zone or contact event of a drive should not grow them.
-    private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<(ZoneEvent Kind, Zone Zone, Body Body)> _zoneEvents = new(32);
     private readonly List<(SceneObject Self, SceneObject Other)> _contacts = new(32);
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private readonly List<Collider> _collect = [];
     private Body? _rayIgnore;
+    // Whether anything may have woken a body since the last step (see Step); true until the first one.
+    private bool _stirred = true;
 
     internal PhysicsWorld(Engine engine)
     {
         _engine = engine;
         _world = new World();
+        PairTable.Shrink(_world);
+        // The tree of a level is built once, by inserting each shape where it costs least; the library's reshaping of
+        // it a little every step cost more than the rest of the tree's work and left the wheels' rays slower, not faster.
+        _world.DynamicTree.EnableAutomaticOptimization = false;
+        // Two static shapes never touch: keeping their pairs out of the tree's table keeps it small and its scan short.
+        _world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
         _onBeginCollide = OnBeginCollide;
         _rayFilter = RayFilter;
     }
+
+    private static bool IsStatic(IDynamicTreeProxy p) => p is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
     /// <summary>The Jitter2 world itself, for benchmarks that compare against a bare step.</summary>
     public World Jitter => _world;
 
     /// <summary>Frees the memory Jitter2 keeps outside the managed heap.</summary>
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    // Jitter2's world holds its bodies in memory of its own and has no finalizer: a game dropped without being disposed
+    // (the level checks and benchmarks make thousands) would keep that memory for ever.
+    ~PhysicsWorld()
+    {
+        if (!_world.IsDisposed) _world.Dispose();
+    }
 
     public Vector3 Gravity
     {
         get => _world.Gravity.N();
-        set => _world.Gravity = value.J();
+        set
+        {
+            _world.Gravity = value.J();
+            _stirred = true;
+        }
     }
 
     public int BodyCount => _bodies.Count;
@@ -54,9 +78,13 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration ----
 
+    /// <summary>Something may wake a body: the next step is taken even if every body sleeps now.</summary>
+    internal void Stir() => _stirred = true;
+
     internal void AddBody(Body b)
     {
         if (b.Rb is not null) return;
+        _stirred = true;
         var rb = _world.CreateRigidBody();
         rb.Tag = b;
         b.Rb = rb;
@@ -75,6 +103,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void RemoveBody(Body b)
     {
         if (b.Rb is not { } rb) return;
+        _stirred = true;
         rb.BeginCollide -= _onBeginCollide;
         _world.Remove(rb);
         b.Rb = null;
@@ -133,6 +162,7 @@ public sealed class PhysicsWorld : IDisposable
             else if (!wanted && zone.Listed)
             {
                 zone.Listed = false;
+                zone.Forget();
                 _zones.Remove(zone);
                 zone.Inside.Clear();
                 zone.Now.Clear();
@@ -140,6 +170,7 @@ public sealed class PhysicsWorld : IDisposable
             return;
         }
 
+        _stirred = true;
         var owner = FindOwnerBody(c.Object);
         if (owner is not null)
         {
@@ -151,10 +182,12 @@ public sealed class PhysicsWorld : IDisposable
             var rb = _world.CreateRigidBody();
             rb.Tag = c;
             var t = c.Object.Transform;
-            rb.AddShape(c.CreateShape(t.LossyScale), MassInertiaUpdateMode.Preserve);
+            // Placed and made static before it has a shape: its shape then never pairs with its static neighbours, and
+            // the body goes to sleep at the next step and stays asleep.
             rb.Position = t.TransformPoint(c.Center).J();
             rb.Orientation = t.Rotation.J();
             rb.MotionType = MotionType.Static;
+            rb.AddShape(c.CreateShape(t.LossyScale), MassInertiaUpdateMode.Preserve);
             rb.Friction = 0.6f;
             c.StaticBody = rb;
         }
@@ -195,6 +228,7 @@ public sealed class PhysicsWorld : IDisposable
             c.OwnerBody = b;
             b.Colliders.Add(c);
         }
+        b.ZoneFresh = true;
         if (b.Mass > 0f && _collect.Count > 0) rb.SetMassInertia(b.Mass);
         else if (b.Mass > 0f) rb.SetMassInertia(JSymmetricMatrix.Identity, b.Mass);
         b.ShapesDirty = false;
@@ -227,6 +261,7 @@ public sealed class PhysicsWorld : IDisposable
             var b = _bodies[i];
             if (b.ShapesDirty)
             {
+                _stirred = true;
                 // Shapes move with their colliders only relative to the body's current pose.
                 PlaceBody(b);
                 BuildShapes(b);
@@ -236,10 +271,17 @@ public sealed class PhysicsWorld : IDisposable
                 // A script moved the object: the body jumps there.
                 PlaceBody(b);
                 b.Rb!.SetActivationState(true);
+                _stirred = true;
             }
         }
 
-        _world.Step(dt, multiThread: false);
+        // A crowd of bodies may have made the library grow the table of pairs; once they have gone, it is made small again.
+        if (_world.DynamicTree.HashSetInfo is { Count: 0, TotalSize: > PairTable.Slots }) PairTable.Shrink(_world);
+        // With every body asleep and nothing touched since, a step would change nothing: the world is left as it
+        // stands (zones are still checked below), as a car waits for its passenger.
+        bool asleep = !_stirred && _world.RawData.ActiveRigidBodies.Length == 0;
+        _stirred = false;
+        if (!asleep) _world.Step(dt, multiThread: false);
 
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -295,40 +337,46 @@ public sealed class PhysicsWorld : IDisposable
     private void UpdateZones()
     {
         _zoneEvents.Clear();
+        for (int bi = 0; bi < _bodies.Count; bi++)
+        {
+            var body = _bodies[bi];
+            var rb = body.Rb!;
+            var pos = rb.Position;
+            var rot = rb.Orientation;
+            body.ZoneStill = !body.ZoneFresh && pos.Equals(body.ZonePosition) && rot.Equals(body.ZoneOrientation);
+            body.ZonePosition = pos;
+            body.ZoneOrientation = rot;
+            body.ZoneFresh = false;
+        }
         for (int zi = 0; zi < _zones.Count; zi++)
         {
             var z = _zones[zi];
-            var c = z.Collider;
-            var t = c.Object.Transform;
-            var scale = t.LossyScale;
-            if (z.Shape is null || z.ShapeScale != scale)
-            {
-                z.Shape = c.CreateShape(scale);
-                z.ShapeScale = scale;
-            }
-            var pos = t.TransformPoint(c.Center);
-            var rot = t.Rotation;
-            var he = c.HalfExtents(scale);
-            var m = Matrix4x4.CreateFromQuaternion(rot);
-            var ext = new Vector3(
-                MathF.Abs(m.M11) * he.X + MathF.Abs(m.M21) * he.Y + MathF.Abs(m.M31) * he.Z,
-                MathF.Abs(m.M12) * he.X + MathF.Abs(m.M22) * he.Y + MathF.Abs(m.M32) * he.Z,
-                MathF.Abs(m.M13) * he.X + MathF.Abs(m.M23) * he.Y + MathF.Abs(m.M33) * he.Z);
-            var box = new JBoundingBox((pos - ext).J(), (pos + ext).J());
-
-            _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, in box);
+            bool zoneStill = !z.Place();
             z.Now.Clear();
-            var zPos = pos.J();
-            var zRot = rot.J();
-            var zoneShape = z.Shape;
-            foreach (var proxy in _candidates)
+            // Only moving bodies are looked for, and a level has a handful of them among hundreds of static shapes:
+            // testing each against the zone's box beats walking the tree of shapes.
+            for (int bi = 0; bi < _bodies.Count; bi++)
             {
-                if (proxy is not RigidBodyShape s || s.RigidBody is not { } rb || rb.Tag is not Body body) continue;
-                if (rb.MotionType == MotionType.Static || z.Now.Contains(body)) continue;
-                var bPos = rb.Position;
-                var bRot = rb.Orientation;
-                if (NarrowPhase.Overlap(zoneShape, s, zRot, bRot, zPos, bPos)) z.Now.Add(body);
+                var body = _bodies[bi];
+                var rb = body.Rb!;
+                if (rb.MotionType == MotionType.Static) continue;
+                if (zoneStill && body.ZoneStill)
+                {
+                    // Neither has moved since the last check: the answer is the one it gave.
+                    if (z.Inside.Contains(body)) z.Now.Add(body);
+                    continue;
+                }
+                var shapes = rb.Shapes;
+                for (int si = 0; si < shapes.Count; si++)
+                {
+                    var s = shapes[si];
+                    if (JBoundingBox.Disjoint(s.WorldBoundingBox, z.Box)) continue;
+                    var bPos = rb.Position;
+                    var bRot = rb.Orientation;
+                    if (!NarrowPhase.Overlap(z.Shape!, s, z.Orientation, bRot, z.Position, bPos)) continue;
+                    z.Now.Add(body);
+                    break;
+                }
             }
 
             foreach (var b in z.Now)

@@ -11,6 +11,14 @@ public sealed class Transform
     private Vector3 _drawPosition;
     private Quaternion _drawRotation = Quaternion.Identity;
     private int _drawVersion = -1;
+    // The world matrix as last worked out, and what from: this transform's version, and its parent with the stamp of
+    // the parent's own matrix then. Scripts read world poses many times a frame; asking again is a walk up the parents
+    // comparing numbers, and only a change on the way costs a matrix product.
+    private Matrix4x4 _world;
+    private int _worldVersion = -1;
+    private Transform? _worldParent;
+    private int _worldParentStamp;
+    private int _worldStamp;
 
     internal Transform(SceneObject owner) => Object = owner;
 
@@ -75,7 +83,33 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 WorldMatrix => Parent is { } p ? LocalMatrix * p.WorldMatrix : LocalMatrix;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var p = Parent;
+            if (p is null)
+            {
+                if (_worldVersion != Version || _worldParent is not null) KeepWorld(LocalMatrix, null);
+            }
+            else
+            {
+                var parentWorld = p.WorldMatrix;
+                if (_worldVersion != Version || !ReferenceEquals(_worldParent, p) || _worldParentStamp != p._worldStamp)
+                    KeepWorld(LocalMatrix * parentWorld, p);
+            }
+            return _world;
+        }
+    }
+
+    private void KeepWorld(in Matrix4x4 world, Transform? parent)
+    {
+        _world = world;
+        _worldVersion = Version;
+        _worldParent = parent;
+        _worldParentStamp = parent?._worldStamp ?? 0;
+        _worldStamp++;
+    }
 
     /// <summary>
     /// Where the object is drawn this frame. A moving body is drawn between its last two physics steps, so that motion

@@ -80,4 +80,28 @@ public sealed class InputStateTests
         host.Step();
         Assert.False(input.WentDown(Key.Space));
     }
+
+    [Fact]
+    public void KeyHeldOverManyFrames_GoesDownOnceStaysDownAndGoesUpOnce()
+    {
+        var (host, _) = Button();
+        var input = host.Input;
+        var seen = new List<(bool Down, bool WentDown, bool WentUp)>();
+        input.SetKey(Key.W, true);
+        for (int i = 0; i < 4; i++)
+        {
+            // The desktop writes every key's state every frame, changed or not.
+            input.SetKey(Key.W, true);
+            host.Step();
+            seen.Add((input.IsDown(Key.W), input.WentDown(Key.W), input.WentUp(Key.W)));
+        }
+        input.SetKey(Key.W, false);
+        for (int i = 0; i < 3; i++)
+        {
+            host.Step();
+            seen.Add((input.IsDown(Key.W), input.WentDown(Key.W), input.WentUp(Key.W)));
+        }
+        Assert.Equal([(true, true, false), (true, false, false), (true, false, false), (true, false, false),
+            (false, false, true), (false, false, false), (false, false, false)], seen);
+    }
 }

@@ -210,4 +210,125 @@ public sealed class PhysicsWorldTests
         Assert.Equal("ground", hit.Object.Name);
         Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, 20f, out _));
     }
+
+    [Fact]
+    public void RowsOfTouchingStaticObstacles_PairNothing_AndStillStopWhatFallsOnThem()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            // A fence of 400 posts, each touching the next and the ground.
+            for (int i = 0; i < 400; i++)
+            {
+                var post = s.Add($"post{i}");
+                post.Transform.LocalPosition = new Vector3(i * 0.5f - 100f, 0.5f, 3f);
+                post.Add(new BoxCollider(new Vector3(0.5f, 1f, 0.5f)));
+            }
+            Crate(s, "crate", new Vector3(0.25f, 3f, 3f));
+        });
+        host.RunFor(2f);
+        var tree = host.Engine.Physics.Jitter.DynamicTree;
+        // A table sized for the few pairs a moving body makes: scanned whole every step, it must stay small.
+        Assert.Equal(PairTable.Slots, tree.HashSetInfo.TotalSize);
+        Assert.InRange(tree.HashSetInfo.Count, 0, 8);
+        Assert.Equal(1.5f, host.Find("crate").Transform.Position.Y, 0.05f);
+    }
+
+    [Fact]
+    public void ACrowdOfBodiesMakingMorePairsThanTheTableHolds_StillCollides()
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            for (int x = 0; x < 16; x++)
+                for (int z = 0; z < 16; z++)
+                    Crate(s, $"crate{x}_{z}", new Vector3(x * 1.05f, 0.5f, z * 1.05f));
+            Crate(s, "dropper", new Vector3(8f * 1.05f, 4f, 8f * 1.05f));
+        });
+        host.RunFor(2f);
+        Assert.True(host.Engine.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize > PairTable.Slots, "the crowd should outgrow the small table");
+        Assert.Equal(1.5f, host.Find("dropper").Transform.Position.Y, 0.1f);
+        for (int x = 0; x < 16; x++)
+            Assert.Equal(0.5f, host.Find($"crate{x}_{x}").Transform.Position.Y, 0.05f);
+
+        // Once the crowd has gone, the world is back to its small table.
+        for (int x = 0; x < 16; x++)
+            for (int z = 0; z < 16; z++)
+                host.Find($"crate{x}_{z}").SetActive(false);
+        host.Find("dropper").SetActive(false);
+        host.Step(2);
+        Assert.Equal(PairTable.Slots, host.Engine.Physics.Jitter.DynamicTree.HashSetInfo.TotalSize);
+    }
+
+    public static TheoryData<string> ZoneMoves => ["grandparent", "parent", "zone", "center"];
+
+    [Theory]
+    [MemberData(nameof(ZoneMoves))]
+    public void ZoneMovedByItselfOrAnyParent_FindsTheBodyAtRestWhereItNowIs(string moved)
+    {
+        var journal = new List<string>();
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "car", new Vector3(6, 0.5f, 0), journal);
+            var grandparent = s.Add("grandparent");
+            var parent = grandparent.NewChild("parent");
+            var zone = parent.NewChild("zone");
+            zone.Add(new BoxCollider(new Vector3(2, 2, 2)) { IsTrigger = true });
+        });
+        host.Find("car").Require<Body>().IsKinematic = true;
+        host.RunFor(1f);
+        Assert.DoesNotContain("car.entered:zone", journal);
+
+        var over = new Vector3(6, 1, 0);
+        var zoneObject = host.Find("zone");
+        if (moved == "center") zoneObject.Require<BoxCollider>().Center = over;
+        else host.Find(moved).Transform.LocalPosition = over;
+        // Frames are shorter than a physics step: two make sure of one.
+        host.Step(2);
+        Assert.Contains("car.entered:zone", journal);
+
+        host.Step(3);
+        Assert.Contains("car.stay:zone", journal);
+        Assert.DoesNotContain("car.left:zone", journal);
+
+        // Turned a quarter about the grandparent, which stands at the origin unless it was the one moved.
+        host.Find("grandparent").Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        host.Step(2);
+        Assert.Equal(moved != "grandparent", journal.Contains("car.left:zone"));
+    }
+
+    public static TheoryData<string> Pokes => ["velocity", "spin", "force", "force at a point", "torque", "moved", "ground switched off"];
+
+    [Theory]
+    [MemberData(nameof(Pokes))]
+    public void BodyAsleepInAStillWorld_WakesWhenPoked(string poke)
+    {
+        var host = Fixtures.Host(s =>
+        {
+            Ground(s);
+            Crate(s, "crate", new Vector3(0, 0.5f, 0));
+        });
+        var crate = host.Find("crate");
+        var body = crate.Require<Body>();
+        host.RunFor(4f);
+        Assert.False(body.Rb!.IsActive, "a crate at rest should have fallen asleep");
+        var rest = crate.Transform.Position;
+        var turn = crate.Transform.Rotation;
+
+        switch (poke)
+        {
+            case "velocity": body.Velocity = new Vector3(3, 0, 0); break;
+            case "spin": body.AngularVelocity = new Vector3(0, 4, 0); break;
+            case "force": body.AddForce(new Vector3(0, 3000, 0)); break;
+            case "force at a point": body.AddForceAtPosition(new Vector3(0, 3000, 0), rest + new Vector3(0.5f, 0, 0)); break;
+            case "torque": body.AddTorque(new Vector3(0, 400, 0)); break;
+            case "moved": crate.Transform.Position = rest + new Vector3(0, 2, 0); break;
+            default: host.Find("ground").Require<BoxCollider>().Enabled = false; break;
+        }
+        host.RunFor(0.5f);
+        bool moved = Vector3.Distance(rest, crate.Transform.Position) > 0.05f;
+        bool turned = MathF.Abs(Quaternion.Dot(turn, crate.Transform.Rotation)) < 0.9999f;
+        Assert.True(moved || turned, $"the crate stayed at {crate.Transform.Position} after '{poke}'");
+    }
 }

@@ -47,6 +47,40 @@ public sealed class TransformTests
         AssertNear(new Vector3(0, 5, 0), child.Transform.LocalPosition);
     }
 
+    public static TheoryData<string> ChainChanges => ["grandparent moved", "parent turned", "parent scaled", "own move", "new parent", "left parent"];
+
+    [Theory]
+    [MemberData(nameof(ChainChanges))]
+    public void WorldPoseReadAgainAfterAChangeUpTheChain_IsWorkedOutAfresh(string change)
+    {
+        var grandparent = new SceneObject("grandparent");
+        var parent = grandparent.NewChild("parent", new Vector3(0, 0, 2));
+        var child = parent.NewChild("child", new Vector3(1, 0, 0));
+        var other = new SceneObject("other");
+        other.Transform.LocalPosition = new Vector3(10, 0, 0);
+        _ = child.Transform.Position;
+        _ = child.Transform.WorldMatrix;
+
+        switch (change)
+        {
+            case "grandparent moved": grandparent.Transform.LocalPosition = new Vector3(0, 5, 0); break;
+            case "parent turned": parent.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            case "parent scaled": parent.Transform.LocalScale = new Vector3(3); break;
+            case "own move": child.Transform.LocalPosition = new Vector3(0, 0, 7); break;
+            case "new parent":
+                child.DetachFromParent();
+                other.AddChild(child);
+                break;
+            default: child.DetachFromParent(); break;
+        }
+
+        // What the chain gives when worked out by hand, link by link.
+        var expected = child.Transform.LocalMatrix;
+        for (var t = child.Transform.Parent; t is not null; t = t.Parent) expected *= t.LocalMatrix;
+        Assert.Equal(expected, child.Transform.WorldMatrix);
+        Assert.Equal(expected.Translation, child.Transform.Position);
+    }
+
     [Fact]
     public void LookAt_PointsForwardAtTarget_TiltingWhenTargetIsHigher()
     {
