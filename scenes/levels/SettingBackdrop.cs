@@ -40,6 +40,8 @@ public static class SettingBackdrop
     private static readonly Material QuayEdge = new("quay edge", Color.Hex("#E2C044"));
     private static readonly Material WaterDay = new("sea", Color.Hex("#3B82B5"));
     private static readonly Material WaterNight = new("sea night", Color.Hex("#13293F"));
+    private static readonly Material SwellDay = new("swell", Color.Hex("#79B3DA"));
+    private static readonly Material SwellNight = new("swell night", Color.Hex("#24456A"));
     private static readonly Material[] Walls = [new("far wall a", Color.Hex("#E4D6C2")), new("far wall b", Color.Hex("#C8D6E2")), new("far wall c", Color.Hex("#EBC7B4")), new("far wall d", Color.Hex("#D7D2C8"))];
     private static readonly Material FarRoof = new("far roof", Color.Hex("#A5503F"));
     private static readonly Material FarWindows = new("far windows", Color.Hex("#7690AA"));
@@ -118,6 +120,12 @@ public static class SettingBackdrop
         s.Piece(Mesh.Box, s.Night ? QuayNight : QuayDay, new Vector3(landSide, 0.15f, zMid), new Vector3(Quay.Width, 0.3f, zLong), 0f);
         s.Piece(Mesh.Box, QuayEdge, new Vector3(q.Line - q.Sign * 0.3f, 0.31f, zMid), new Vector3(0.4f, 0.04f, zLong), 0f);
         s.Piece(Mesh.Plane, s.Night ? WaterNight : WaterDay, new Vector3(q.Line + q.Sign * 400f, GroundTop, zMid), new Vector3(800f, 1f, zLong), 0f);
+        // Light streaks of swell, so the sea reads as water and not as a blue floor.
+        for (int i = 0; i < 16; i++)
+        {
+            float off = 8f + s.Vary(i, 34) * 150f, z = zMid + (s.Vary(i, 35) - 0.5f) * (b.MaxZ - b.MinZ + 200f);
+            s.Piece(Mesh.Plane, s.Night ? SwellNight : SwellDay, new Vector3(q.Line + q.Sign * off, GroundTop + 0.02f, z), new Vector3(0.5f + off * 0.01f, 1f, 20f + s.Vary(i, 36) * 30f), 0f);
+        }
         for (float z = b.MinZ - 30f; z < b.MaxZ + 30f; z += 16f)
             Props.Scenery(s.Root, "mooring", q.Line - q.Sign * 1.2f, z, 0f, s.Night);
         // Ship-to-shore cranes along the quay, booms out over the water.
