@@ -55,6 +55,9 @@ public sealed class ControlCanvas : Script
 
     public bool IsShown => IsAttached && Object.ActiveInHierarchy;
 
+    /// <summary>Whether the controls are on screen: shown, and not stepped aside for a dialog or a car held still.</summary>
+    public bool IsDrawn => IsShown && _drawn;
+
     /// <summary>What the shown scheme asks of the car right now.</summary>
     public DriveInput Current
     {

@@ -19,6 +19,7 @@ public sealed class DriveHud : Script
     public UiText SpeedText = null!;
 
     private Car? _car;
+    private ControlCanvas? _controls;
 
     public override void BeforeFirstFrame()
     {
@@ -34,7 +35,9 @@ public sealed class DriveHud : Script
         var gm = Live<LevelController>();
         // The controller picks the level's car in its own first frame, which may come after this one.
         if (_car is null && gm?.ActiveCar is { } active) _car = active.GetComponent<Car>();
-        bool driving = gm is not null && gm.ControlCanvas.ActiveInHierarchy && _car is not null;
+        // The read-out goes with the driving controls: it steps aside under a result panel or a dialog as they do.
+        _controls ??= gm?.ControlCanvas.GetComponent<ControlCanvas>();
+        bool driving = gm is not null && _controls is { IsDrawn: true } && _car is not null;
         if (Speedometer.ActiveSelf != driving) Speedometer.SetActive(driving);
         if (!driving) return;
         int kmh = (int)MathF.Round(MathF.Min(_car!.CurrentSpeed, MaxShown));

@@ -36,5 +36,11 @@ public sealed class DriveHudTests
         float speed = gm.ActiveCar.Require<Car>().CurrentSpeed;
         int shown = int.Parse(meter.GetChild(0).Require<UiText>().Text);
         Assert.InRange(shown, speed - 2f, speed + 2f);
+
+        // At the finish it steps aside with the controls, and stays off under the result panel.
+        Assert.True(host.RunUntil(() => gm.IsComplete, 60f), "the automatic driver should finish the level");
+        host.RunFor(0.5f);
+        Assert.NotNull(host.Engine.Ui.Cover);
+        Assert.False(meter.ActiveSelf, "the speed read-out should not show under the result panel");
     }
 }
