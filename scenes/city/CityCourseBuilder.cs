@@ -4,6 +4,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
+using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
 
@@ -15,7 +16,6 @@ public static class CityCourseBuilder
     private static readonly Material Median = new("median", Color.Hex("#F2C230"));
     private static readonly Material Kerb = new("kerb", Color.Hex("#C9C5BC"));
     private static readonly Material Paint = new("paint", Color.Hex("#F2F2EE"));
-    private static readonly Material Bay = new("bay", Color.Hex("#2BB673"));
     private static readonly Material GatePost = new("gate post", Color.Hex("#19C3E6")) { Unlit = true };
     private static readonly Material GateGlow = new("gate glow", Color.Hex("#4FE3FF55")) { Unlit = true };
     private static readonly Material GateArrow = new("gate arrow", Color.Hex("#FFE14D")) { Unlit = true };
@@ -91,7 +91,8 @@ public static class CityCourseBuilder
 
         var f = c.Finish;
         var finish = Zone(root, "Finish", f.X, f.Z, f.Yaw, f.Width, f.Length);
-        LevelBuilder.FinishMarking(finish, f, Bay);
+        var car = FreeDriveCars.Looks[(LevelId.City(c.Index)?.CarSlot ?? 0) % FreeDriveCars.Looks.Count].BodyColor;
+        LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor("Finish", car));
 
         var zones = root.NewChild("Zones");
         foreach (var z in c.Zones) Dress(Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length), z);

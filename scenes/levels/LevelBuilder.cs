@@ -34,6 +34,10 @@ public static class LevelBuilder
         return choices[^1];
     }
 
+    /// <summary>The bay's paint: green for a "Finish", amber for a "Finish1", either swapped where it would match the car.</summary>
+    public static Material BayFor(string finishType, Color car) =>
+        finishType == "Finish1" ? ApartFrom(car, Bay1, BayTeal) : ApartFrom(car, BayDay, Bay1);
+
     /// <summary>The colour of the car that drives a free-drive level.</summary>
     private static Color CarPaint(int index) =>
         Free.FreeDriveCars.Looks[(LevelId.FreeDrive(index)?.CarSlot ?? 0) % Free.FreeDriveCars.Looks.Count].BodyColor;
@@ -80,7 +84,7 @@ public static class LevelBuilder
         finish.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);
         finish.Add(new BoxCollider(new Vector3(f.Width, 3f, f.Length)) { IsTrigger = true, Center = new Vector3(0, 1.5f, 0) });
         var car = CarPaint(level.Index);
-        FinishMarking(finish, f, f.Type == "Finish1" ? ApartFrom(car, Bay1, BayTeal) : ApartFrom(car, BayDay, Bay1));
+        FinishMarking(finish, f, BayFor(f.Type, car));
 
         var pads = root.NewChild("Pads");
         for (int i = 0; i < level.Pads.Count; i++)

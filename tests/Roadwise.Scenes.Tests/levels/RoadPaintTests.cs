@@ -104,4 +104,26 @@ public sealed class CourseColourTests
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
     }
+
+    [Fact]
+    public void EveryCityLesson_PaintsItsFinishBayApartFromItsCar()
+    {
+        var library = new Roadwise.Scenes.City.CityLevelLibrary();
+        var clashes = new List<string>();
+        for (int i = 0; i < Roadwise.Scenes.City.CityLevelLoader.Count; i++)
+        {
+            var root = new SceneObject("lesson");
+            Roadwise.Scenes.City.CityCourseBuilder.Lay(root, library.Get(i, null), new SceneObject("route"), new SceneObject("people"));
+            var car = Free.FreeDriveCars.Looks[Game.Flow.LevelId.City(i)!.Value.CarSlot].BodyColor;
+            var painted = new List<MeshRenderer>();
+            root.GetComponentsInChildren(painted);
+            foreach (var r in painted.Where(r => r.Object.Name == "bay"))
+            {
+                var c = r.SharedMaterial.Color;
+                float d = MathF.Sqrt((c.R - car.R) * (c.R - car.R) + (c.G - car.G) * (c.G - car.G) + (c.B - car.B) * (c.B - car.B));
+                if (d < 0.3f) clashes.Add($"lesson {i}: bay {r.SharedMaterial.Name} is {d:0.00} from the car's paint");
+            }
+        }
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+    }
 }
