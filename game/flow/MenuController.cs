@@ -190,6 +190,8 @@ public sealed class MenuController : Script
 
     private IEnumerator<Wait> LoadWithAds(string scene)
     {
+        // The level's scene is built on a worker while the loading panel shows, so that its load is quick.
+        Game.PrepareScene(scene);
         AdManager.Instance(Game)?.ShowBannerBottomLeftLarge();
         AdManager.Instance(Game)?.ShowBannerBottomRightLarge();
         yield return Wait.ForSeconds(2f);

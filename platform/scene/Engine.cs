@@ -114,6 +114,16 @@ public sealed class Engine : IDisposable
         LoadScene(index);
     }
 
+    /// <summary>
+    /// Starts building a scene ahead of its load, on a worker, while the current scene plays on (a loading screen):
+    /// the load then only brings it to life. A name not in the build list is ignored; the load will say so.
+    /// </summary>
+    public void PrepareScene(string name)
+    {
+        int index = BuildList.IndexOf(name);
+        if (index >= 0) BuildList.Prepare(index);
+    }
+
     public void LoadScene(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= BuildList.Count)
@@ -203,7 +213,7 @@ public sealed class Engine : IDisposable
         GameScene next;
         try
         {
-            next = BuildList.Build(index);
+            next = BuildList.Take(index);
         }
         catch (Exception e)
         {

@@ -197,6 +197,56 @@ public sealed class SceneLifecycleTests
         Assert.Equal(2, host.Engine.ScriptErrorCount);
     }
 
+    /// <summary>
+    /// A scene prepared ahead (behind a loading screen) is built once, on another thread, and is the very scene the
+    /// load brings up; a load of another scene builds that one; a preparation that failed fails the load as a build
+    /// that fails always does, and the game stays where it was.
+    /// </summary>
+    [Fact]
+    public void PreparedScene_IsBuiltOnceAwayFromTheGame_AndIsTheOneLoaded()
+    {
+        var builtOn = new List<int>();
+        using var built = new ManualResetEventSlim();
+        GameScene? builtLevel = null;
+        bool failLevel = false;
+        var list = new SceneList()
+            .Add("Menu", () => new GameScene("Menu"))
+            .Add("Level", () =>
+            {
+                lock (builtOn) builtOn.Add(Environment.CurrentManagedThreadId);
+                if (failLevel) throw new InvalidOperationException("no level");
+                builtLevel = new GameScene("Level");
+                built.Set();
+                return builtLevel;
+            })
+            .Add("Other", () => new GameScene("Other"));
+        var host = new Roadwise.Platform.Hosting.HeadlessHost(list, rethrowScriptErrors: false).Start(0);
+
+        host.Engine.PrepareScene("Level");
+        host.Engine.PrepareScene("Level");
+        host.Step(3);
+        // Done before the load was even asked for: so it was built on another thread while the game went on.
+        Assert.True(built.Wait(TimeSpan.FromSeconds(30)), "the prepared scene should be built without waiting for its load");
+        host.Engine.LoadScene("Level");
+        host.Step();
+        Assert.Same(builtLevel, host.Engine.ActiveScene);
+        Assert.Single(builtOn);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, builtOn[0]);
+
+        // Prepared, then another scene asked for: that one is built and loaded.
+        host.Engine.PrepareScene("Level");
+        host.Engine.LoadScene("Other");
+        host.Step();
+        Assert.Equal("Other", host.Engine.ActiveSceneName);
+
+        failLevel = true;
+        host.Engine.PrepareScene("Level");
+        host.Engine.LoadScene("Level");
+        host.Step();
+        Assert.Equal("Other", host.Engine.ActiveSceneName);
+        Assert.Contains(host.Engine.Log.Recent(), r => r.Text.Contains("'Level' could not be built"));
+    }
+
     private sealed class Throws : Script
     {
         public override void EachFrame() => throw new InvalidOperationException("boom");
