@@ -91,8 +91,7 @@ public static class CityCourseBuilder
 
         var f = c.Finish;
         var finish = Zone(root, "Finish", f.X, f.Z, f.Yaw, f.Width, f.Length);
-        var car = FreeDriveCars.Looks[(LevelId.City(c.Index)?.CarSlot ?? 0) % FreeDriveCars.Looks.Count].BodyColor;
-        LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor("Finish", car));
+        LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor("Finish", FreeDriveCars.PaintOf(LevelId.City(c.Index))));
 
         var zones = root.NewChild("Zones");
         foreach (var z in c.Zones) Dress(Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length), z);

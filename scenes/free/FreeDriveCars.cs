@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Game.Flow;
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Game.Rules;
@@ -23,6 +24,9 @@ public static class FreeDriveCars
         new() { BodyColor = Color.Hex("#F7C531"), RoofColor = Color.Hex("#F7C531"), Length = 4.3f, CabinLength = 2.1f, WheelBase = 2.6f, GlassColor = Glass },
         new() { BodyColor = Color.Hex("#2F9E6E"), Length = 4.6f, CabinLength = 2.7f, CabinOffset = -0.45f, WheelBase = 2.75f, GlassColor = Glass },
     ];
+
+    /// <summary>The body colour of the car that drives a level (the first car's for none).</summary>
+    public static Color PaintOf(LevelId? level) => Looks[(level?.CarSlot ?? 0) % Looks.Count].BodyColor;
 
     public sealed record Parts(SceneObject Car, SceneObject HeadLights);
 

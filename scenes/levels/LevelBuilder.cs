@@ -38,9 +38,6 @@ public static class LevelBuilder
     public static Material BayFor(string finishType, Color car) =>
         finishType == "Finish1" ? ApartFrom(car, Bay1, BayTeal) : ApartFrom(car, BayDay, Bay1);
 
-    /// <summary>The colour of the car that drives a free-drive level.</summary>
-    private static Color CarPaint(int index) =>
-        Free.FreeDriveCars.Looks[(LevelId.FreeDrive(index)?.CarSlot ?? 0) % Free.FreeDriveCars.Looks.Count].BodyColor;
     private static readonly Material Arrow = new("arrow", Color.Hex("#FFFFFF"));
 
     public static bool IsNight(int index) => LevelId.FreeDrive(index) is { IsNight: true };
@@ -83,7 +80,7 @@ public static class LevelBuilder
         var finish = root.NewChild(f.Type, new Vector3(f.X, 0, f.Z), tag: f.Type);
         finish.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);
         finish.Add(new BoxCollider(new Vector3(f.Width, 3f, f.Length)) { IsTrigger = true, Center = new Vector3(0, 1.5f, 0) });
-        var car = CarPaint(level.Index);
+        var car = Free.FreeDriveCars.PaintOf(LevelId.FreeDrive(level.Index));
         FinishMarking(finish, f, BayFor(f.Type, car));
 
         var pads = root.NewChild("Pads");

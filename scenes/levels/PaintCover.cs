@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Scene;
 
 namespace Roadwise.Scenes.Levels;
 
@@ -21,7 +22,7 @@ public readonly record struct PaintCover(Vector2 Centre, Vector2 Axis, float Hal
     /// <summary>A box at a ground position and yaw in degrees (local +Z along the yaw), with its local centre offset.</summary>
     public static PaintCover OfBox(float x, float z, float yawDegrees, float width, float length, float offsetAlong = 0f)
     {
-        float yaw = yawDegrees * MathF.PI / 180f;
+        float yaw = yawDegrees * MathX.Deg2Rad;
         var axis = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
         return new PaintCover(new Vector2(x, z) + axis * offsetAlong, axis, width / 2f, length / 2f);
     }

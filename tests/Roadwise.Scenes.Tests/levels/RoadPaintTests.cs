@@ -83,6 +83,19 @@ public sealed class RoadPaintTests
 /// <summary>On every course the bay and the pads stand apart in colour from the car that drives it.</summary>
 public sealed class CourseColourTests
 {
+    /// <summary>The laid course's painted pieces (by the filter) that lie within 0.3 in colour of the car's paint.</summary>
+    private static IEnumerable<string> Clashes(string course, SceneObject root, Color car, Func<MeshRenderer, bool> painted)
+    {
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers);
+        foreach (var r in renderers.Where(painted))
+        {
+            var c = r.SharedMaterial.Color;
+            float d = MathF.Sqrt((c.R - car.R) * (c.R - car.R) + (c.G - car.G) * (c.G - car.G) + (c.B - car.B) * (c.B - car.B));
+            if (d < 0.3f) yield return $"{course}: {r.Object.Name} {r.SharedMaterial.Name} is {d:0.00} from the car's paint";
+        }
+    }
+
     [Fact]
     public void EveryLevel_PaintsItsBayAndPadsApartFromItsCar()
     {
@@ -93,14 +106,7 @@ public sealed class CourseColourTests
             var root = new SceneObject("level");
             LevelBuilder.Lay(root, library.Get(i, null), new Material("pad", Color.Hex("#F2C14E")));
             var car = Free.FreeDriveCars.Looks[Game.Flow.LevelId.FreeDrive(i)!.Value.CarSlot].BodyColor;
-            var painted = new List<MeshRenderer>();
-            root.GetComponentsInChildren(painted);
-            foreach (var r in painted.Where(r => r.Object.Name == "bay" || r.Object.Tag == "ChangeClr"))
-            {
-                var c = r.SharedMaterial.Color;
-                float d = MathF.Sqrt((c.R - car.R) * (c.R - car.R) + (c.G - car.G) * (c.G - car.G) + (c.B - car.B) * (c.B - car.B));
-                if (d < 0.3f) clashes.Add($"level {i}: {r.Object.Name} {r.SharedMaterial.Name} is {d:0.00} from the car's paint");
-            }
+            clashes.AddRange(Clashes($"level {i}", root, car, r => r.Object.Name == "bay" || r.Object.Tag == "ChangeClr"));
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
     }
@@ -115,14 +121,7 @@ public sealed class CourseColourTests
             var root = new SceneObject("lesson");
             Roadwise.Scenes.City.CityCourseBuilder.Lay(root, library.Get(i, null), new SceneObject("route"), new SceneObject("people"));
             var car = Free.FreeDriveCars.Looks[Game.Flow.LevelId.City(i)!.Value.CarSlot].BodyColor;
-            var painted = new List<MeshRenderer>();
-            root.GetComponentsInChildren(painted);
-            foreach (var r in painted.Where(r => r.Object.Name == "bay"))
-            {
-                var c = r.SharedMaterial.Color;
-                float d = MathF.Sqrt((c.R - car.R) * (c.R - car.R) + (c.G - car.G) * (c.G - car.G) + (c.B - car.B) * (c.B - car.B));
-                if (d < 0.3f) clashes.Add($"lesson {i}: bay {r.SharedMaterial.Name} is {d:0.00} from the car's paint");
-            }
+            clashes.AddRange(Clashes($"lesson {i}", root, car, r => r.Object.Name == "bay"));
         }
         Assert.True(clashes.Count == 0, string.Join("\n", clashes));
     }
