@@ -64,13 +64,15 @@ internal sealed class LitProgram
 
     public bool IsValid => _program.IsValid;
 
-    public static LitProgram Load(int variant)
+    /// <param name="depthCompare">Whether shadow maps are read through the GPU's filtered comparison.</param>
+    public static LitProgram Load(int variant, bool depthCompare)
     {
-        var defines = new List<string>(4);
+        var defines = new List<string>(5);
         if ((variant & Textured) != 0) defines.Add("TEXTURED");
         if ((variant & Shadows) != 0) defines.Add("SHADOWS");
         if ((variant & LocalLights) != 0) defines.Add("LOCAL_LIGHTS");
         if ((variant & SoftShadows) != 0) defines.Add("SOFT_SHADOWS");
+        if ((variant & Shadows) != 0 && depthCompare) defines.Add("DEPTH_COMPARE");
         return new LitProgram(ShaderProgram.Load("lit", [.. defines]));
     }
 

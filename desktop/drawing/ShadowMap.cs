@@ -8,11 +8,13 @@ internal sealed class ShadowMap
     private uint _fbo;
     private uint _drawingInto;
 
-    public ShadowMap(int size)
+    /// <param name="compare">When given, the depth texture is read through the GPU's filtered comparison.</param>
+    public ShadowMap(int size, DepthCompare? compare)
     {
         Size = size;
         _fbo = Rlgl.LoadFramebuffer();
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Compares = compare?.Apply(DepthTexture) ?? false;
         Rlgl.FramebufferAttach(_fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
@@ -21,6 +23,9 @@ internal sealed class ShadowMap
     public int Size { get; }
     public uint DepthTexture { get; }
     public bool IsValid { get; }
+
+    /// <summary>Whether a read of the depth texture returns how lit the point is rather than the stored depth.</summary>
+    public bool Compares { get; }
 
     public void Begin()
     {

@@ -34,6 +34,7 @@ internal sealed class WorldRenderer
     private readonly GpuMesh _skyTriangle;
     private readonly GpuMesh _cube;
     private readonly DrawGroup _particleGroup;
+    private readonly DepthCompare _depthCompare = new();
     private ShadowMap? _shadowMap;
     private int _shadowSize;
     private long _frame;
@@ -56,7 +57,7 @@ internal sealed class WorldRenderer
         if (!_shadow.IsValid || !_daySky.IsValid) log.Error("a shader did not compile; the scene may draw wrongly");
         _sLightVp = _shadow.Location("u_lightViewProj");
         // Made with the window rather than on the first frame that casts a shadow, where it would be a hitch.
-        if (shadowSize > 0) _shadowMap = new ShadowMap(shadowSize);
+        if (shadowSize > 0) _shadowMap = NewShadowMap(shadowSize);
 
         _skyTriangle = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 3, -1, 0, 0, 0, 1, -1, 3, 0, 0, 0, 1], doubleSided: true, instanced: false);
         _cube = _meshes.Get(Mesh.Box);
@@ -68,11 +69,17 @@ internal sealed class WorldRenderer
     private LitProgram Lit(int variant)
     {
         if (_litVariants[variant] is { } p) return p;
-        p = LitProgram.Load(variant);
+        p = LitProgram.Load(variant, _depthCompare.IsAvailable);
         if (!p.IsValid) _log.Error($"the lit shader (variant {variant}) did not compile; the scene may draw wrongly");
         _litVariants[variant] = p;
         return p;
     }
+
+    /// <summary>
+    /// A shadow map read the way the lit programs expect: every map compares in the GPU when the driver's entry point
+    /// was found, since the programs are compiled for one way or the other.
+    /// </summary>
+    private ShadowMap NewShadowMap(int size) => new(size, _depthCompare.IsAvailable ? _depthCompare : null);
 
     private SkyProgram NightSky() => _nightSky ??= new SkyProgram(night: true);
 
@@ -225,7 +232,7 @@ internal sealed class WorldRenderer
         Profile?.Mark(PassProfile.Pass.Prepare);
         if (shadows)
         {
-            _shadowMap ??= new ShadowMap(_shadowSize);
+            _shadowMap ??= NewShadowMap(_shadowSize);
             if (_shadowMap.IsValid && _shadowGroups.Count > 0)
             {
                 _shadowMap.Begin();
@@ -262,7 +269,7 @@ internal sealed class WorldRenderer
         lf.FogColor = FogColour(settings);
         lf.FogDensity = settings.Fog ? MathF.Max(settings.FogDensity, 0f) : 0f;
         lf.ShadowSize = _shadowSize;
-        int lighting = (shadows ? LitProgram.Shadows | (Shadows == ShadowQuality.High ? LitProgram.SoftShadows : 0) : 0) | (lf.SpotCount + lf.PointCount > 0 ? LitProgram.LocalLights : 0);
+        int lighting = (shadows ? LitProgram.Shadows | (Shadows == ShadowQuality.High && !_depthCompare.IsAvailable ? LitProgram.SoftShadows : 0) : 0) | (lf.SpotCount + lf.PointCount > 0 ? LitProgram.LocalLights : 0);
         Rlgl.ActiveTextureSlot(1);
         Rlgl.EnableTexture(shadows && _shadowMap is not null ? _shadowMap.DepthTexture : _textures.IdOf(0));
         _current = null;
@@ -523,7 +530,7 @@ internal sealed class WorldRenderer
             _shadowSize = size;
             _shadowMap?.Unload();
             // Made now, while the player changes a setting, rather than on the next frame that casts a shadow.
-            _shadowMap = size > 0 ? new ShadowMap(size) : null;
+            _shadowMap = size > 0 ? NewShadowMap(size) : null;
         }
     }
 

@@ -1,7 +1,9 @@
 #version 330
 // Built in variants (see WorldRenderer): TEXTURED samples u_albedo, SHADOWS reads the sun's shadow map, LOCAL_LIGHTS
-// adds the spot and point lights, SOFT_SHADOWS filters the shadow map's edge over two texels. A software renderer runs both sides of every branch and every loop to its array's
-// length, so what a surface does not need is left out of its program instead of skipped by a uniform.
+// adds the spot and point lights, SOFT_SHADOWS filters the shadow map's edge over two texels when it is compared by hand,
+// DEPTH_COMPARE reads the shadow map through the GPU's filtered comparison where the map is set up for it. A software
+// renderer runs both sides of every branch and every loop to its array's length, so what a surface does not need is
+// left out of its program instead of skipped by a uniform.
 in vec3 v_world;
 in vec3 v_normal;
 in vec4 v_color;
@@ -10,7 +12,11 @@ in vec3 v_shadow;
 flat in float v_unlit;
 
 uniform sampler2D u_albedo;
+#if defined(SHADOWS) && defined(DEPTH_COMPARE)
+uniform sampler2DShadow u_shadowMap;
+#else
 uniform sampler2D u_shadowMap;
+#endif
 uniform float u_shadowSize;
 uniform vec3 u_camPos;
 uniform vec3 u_sunDir;
@@ -30,7 +36,12 @@ uniform vec4 u_pointColor[8]; // colour times intensity, range
 
 out vec4 fragColor;
 
-#ifdef SHADOWS
+#if defined(SHADOWS) && defined(DEPTH_COMPARE)
+// One read compares the four texels around the point and blends them by where it falls between them: a one-texel soft
+// edge. A wider filter would cost a whole read per block of texels on a software renderer, for an edge a few
+// centimetres softer; the shadow setting picks the map's size instead.
+float shadowAt(vec3 sc, float bias) { return texture(u_shadowMap, vec3(sc.xy, sc.z - bias)); }
+#elif defined(SHADOWS)
 float shadowTap(vec2 uv, float z) { return step(z, texture(u_shadowMap, uv).r); }
 
 float shadowAt(vec3 sc, float bias)

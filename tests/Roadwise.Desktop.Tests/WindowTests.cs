@@ -23,6 +23,10 @@ public class WindowTests
         var box = FindColour(image, 560, 380, 720, 520, p => p.R > 120 && p.R > p.G * 1.6 && p.R > p.B * 1.6);
         Assert.True(box, "no red lit box in the middle of the view");
 
+        // The red box's shadow falls on the grass to its left: clearly darker than the sunlit grass beside it.
+        int shade = Brightness(image, 555, 525, 575, 540), sunlit = Brightness(image, 430, 525, 455, 540);
+        Assert.True(shade < sunlit * 0.7, $"shadow {shade} against sunlit grass {sunlit}");
+
         // A lit scene, not a flat fill: many distinct colours across the frame.
         var colours = new HashSet<int>();
         for (int y = 0; y < image.Height; y += 8)
@@ -110,6 +114,18 @@ public class WindowTests
         var run = DesktopProcess.RunWithoutDisplay("--scene", "Menu", "--frames", "2", "--data", dir);
         Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}: {run.Errors}");
         Assert.Contains("no display: set DISPLAY, or run under xvfb-run", run.Errors);
+    }
+
+    private static int Brightness(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        int sum = 0, n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++, n++)
+            {
+                var p = image.Pixel(x, y);
+                sum += p.R + p.G + p.B;
+            }
+        return sum / n;
     }
 
     private static bool FindColour(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
