@@ -6,13 +6,14 @@ namespace Roadwise.Desktop.Drawing;
 internal sealed class SkyProgram
 {
     private readonly ShaderProgram _program;
-    private readonly int _uViewToWorld, _uTanHalf, _uHorizon, _uZenith, _uFogColor, _uFogAmount, _uSunDir, _uSunColor, _uTime;
+    private readonly int _uViewToWorld, _uTanHalf, _uBottom, _uHorizon, _uZenith, _uFogColor, _uFogAmount, _uSunDir, _uSunColor, _uTime;
 
     public SkyProgram(bool night)
     {
         _program = night ? ShaderProgram.Load("sky", "NIGHT") : ShaderProgram.Load("sky");
         _uViewToWorld = _program.Location("u_viewToWorld");
         _uTanHalf = _program.Location("u_tanHalf");
+        _uBottom = _program.Location("u_bottom");
         _uHorizon = _program.Location("u_horizon");
         _uZenith = _program.Location("u_zenith");
         _uFogColor = _program.Location("u_fogColor");
@@ -24,12 +25,14 @@ internal sealed class SkyProgram
 
     public bool IsValid => _program.IsValid;
 
-    public void Use(in Matrix4x4 viewToWorld, Vector2 tanHalf, Vector3 horizon, Vector3 zenith, Vector3 fogColor, float fogAmount,
+    /// <param name="bottom">The lowest screen height (-1 to 1) the sky is drawn down to.</param>
+    public void Use(in Matrix4x4 viewToWorld, Vector2 tanHalf, float bottom, Vector3 horizon, Vector3 zenith, Vector3 fogColor, float fogAmount,
         Vector3 sunDir, Vector3 sunColor, float time)
     {
         _program.Use();
         ShaderProgram.Set(_uViewToWorld, viewToWorld);
         ShaderProgram.Set(_uTanHalf, tanHalf);
+        ShaderProgram.Set(_uBottom, bottom);
         ShaderProgram.Set(_uHorizon, horizon);
         ShaderProgram.Set(_uZenith, zenith);
         ShaderProgram.Set(_uFogColor, fogColor);

@@ -31,7 +31,7 @@ internal sealed class WorldRenderer
     private readonly ParticleSystem _particles = new();
     private readonly List<DrawGroup> _groups = [];
     private readonly List<DrawGroup> _shadowGroups = [];
-    private readonly GpuMesh _skyTriangle;
+    private readonly GpuMesh _skyBand;
     private readonly GpuMesh _cube;
     private readonly DrawGroup _particleGroup;
     private readonly DepthCompare _depthCompare = new();
@@ -59,7 +59,8 @@ internal sealed class WorldRenderer
         // Made with the window rather than on the first frame that casts a shadow, where it would be a hitch.
         if (shadowSize > 0) _shadowMap = NewShadowMap(shadowSize);
 
-        _skyTriangle = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 3, -1, 0, 0, 0, 1, -1, 3, 0, 0, 0, 1], doubleSided: true, instanced: false);
+        _skyBand = GpuMesh.Upload([-1, -1, 0, 0, 0, 1, 1, -1, 0, 0, 0, 1, 1, 1, 0, 0, 0, 1, -1, -1, 0, 0, 0, 1, 1, 1, 0, 0, 0, 1, -1, 1, 0, 0, 0, 1],
+            doubleSided: true, instanced: false);
         _cube = _meshes.Get(Mesh.Box);
         _warmInstance = ZeroInstance();
         _particleGroup = new DrawGroup(_cube, 0, false);
@@ -127,8 +128,8 @@ internal sealed class WorldRenderer
             Rlgl.DisableDepthMask();
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(0, 0, 0, 0);
-            NightSky().Use(Matrix4x4.Identity, Vector2.One, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, Vector3.UnitY, Vector3.Zero, 0f);
-            _skyTriangle.DrawPlain();
+            NightSky().Use(Matrix4x4.Identity, Vector2.One, -1f, Vector3.Zero, Vector3.Zero, Vector3.Zero, 0f, Vector3.UnitY, Vector3.Zero, 0f);
+            _skyBand.DrawPlain();
             Rlgl.DisableScissorTest();
         }
         Rlgl.EnableDepthMask();
@@ -252,7 +253,8 @@ internal sealed class WorldRenderer
         }
 
         Profile?.Mark(PassProfile.Pass.Shadow);
-        if (clear) Raylib.ClearBackground(Backdrop(scene));
+        // Under a sky, the clear colour is the sky's own below the horizon, where the sky band stops.
+        if (clear) Raylib.ClearBackground(settings.SkyMaterial is { Sky: not SkyKind.None } backdropSky ? ToRaylib(backdropSky.SkyHorizon) : Backdrop(scene));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -295,7 +297,7 @@ internal sealed class WorldRenderer
         Profile?.Mark(PassProfile.Pass.Opaque);
         if (settings.SkyMaterial is { Sky: not SkyKind.None } sky)
         {
-            DrawSky(sky, settings, view, fov, aspect, sunToward, sunColor, (float)engine.Clock.RealTime);
+            DrawSky(sky, settings, view, fov, aspect, camPos.Y, far, camera.LensShift.Y, sunToward, sunColor, (float)engine.Clock.RealTime);
             _current = null;
             draws++;
         }
@@ -488,19 +490,48 @@ internal sealed class WorldRenderer
         return far;
     }
 
-    private void DrawSky(Roadwise.Platform.Media.Material sky, RenderSettings settings, in Matrix4x4 view, float fov, float aspect, Vector3 sunToward,
-        Vector3 sunColor, float time)
+    private void DrawSky(Roadwise.Platform.Media.Material sky, RenderSettings settings, in Matrix4x4 view, float fov, float aspect, float camHeight,
+        float far, float lensShiftY, Vector3 sunToward, Vector3 sunColor, float time)
     {
         Matrix4x4.Invert(view, out var viewToWorld);
         float tanHalf = MathF.Tan(fov * MathF.PI / 360f);
+        float bottom = SkyBottom(viewToWorld, tanHalf * aspect, tanHalf, camHeight, far, lensShiftY);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         var program = sky.Sky == SkyKind.Night ? NightSky() : _daySky;
-        program.Use(viewToWorld, new Vector2(tanHalf * aspect, tanHalf), Rgb(sky.SkyHorizon), Rgb(sky.SkyZenith), FogColour(settings),
+        program.Use(viewToWorld, new Vector2(tanHalf * aspect, tanHalf), bottom, Rgb(sky.SkyHorizon), Rgb(sky.SkyZenith), FogColour(settings),
             settings.Fog ? Math.Clamp(1f - MathF.Exp(-settings.FogDensity * 250f), 0f, 0.85f) : 0f, sunToward, sunColor, time);
-        _skyTriangle.DrawPlain();
+        _skyBand.DrawPlain();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// How far down the screen (-1 to 1) the sky must be drawn. Anything that can be left uncovered lies above a line
+    /// a little below the horizon, no lower than a floor at the far plane would be seen from the camera's height;
+    /// under it the sky's colour is its horizon's, which the frame was cleared to. On a software renderer every pixel
+    /// of the band costs the sky's shading whether or not the scene covers it, so the band is kept to what can show.
+    /// A camera tipped far over draws the whole screen.
+    /// </summary>
+    internal static float SkyBottom(in Matrix4x4 viewToWorld, float tanX, float tanY, float camHeight, float far, float lensShiftY)
+    {
+        var right = new Vector3(viewToWorld.M11, viewToWorld.M12, viewToWorld.M13);
+        var up = new Vector3(viewToWorld.M21, viewToWorld.M22, viewToWorld.M23);
+        var back = new Vector3(viewToWorld.M31, viewToWorld.M32, viewToWorld.M33);
+        float upward = tanY * up.Y;
+        if (up.Y < 0.3f || upward < 1e-4f) return -1f;
+        // The sine of the steepest angle below the horizon at which a ray can still miss the ground.
+        float below = Math.Clamp((MathF.Abs(camHeight) + 2f) / MathF.Max(far, 1f), 0.005f, 0.3f) + 0.01f;
+        float bottom = 1f;
+        for (int i = -1; i <= 1; i++)
+        {
+            // The ray through (x, y) is x tanX right + y tanY up - back; find y where it dips by that angle.
+            var across = i * tanX * right - back;
+            float y = -across.Y / upward;
+            for (int k = 0; k < 3; k++) y = (-below * (across + y * tanY * up).Length() - across.Y) / upward;
+            bottom = MathF.Min(bottom, y);
+        }
+        return Math.Clamp(bottom - 0.02f - MathF.Abs(lensShiftY), -1f, 1f);
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -539,7 +570,7 @@ internal sealed class WorldRenderer
         _meshes.Unload();
         _textures.Unload();
         _instances.Unload();
-        _skyTriangle.Unload();
+        _skyBand.Unload();
         _shadowMap?.Unload();
         foreach (var p in _litVariants) p?.Unload();
         _shadow.Unload();
