@@ -14,7 +14,7 @@ internal sealed class ShadowMap
         Size = size;
         _fbo = Rlgl.LoadFramebuffer();
         DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Compares = compare?.Apply(DepthTexture) ?? false;
+        Compares = compare?.Apply(DepthTexture, size) ?? false;
         Rlgl.FramebufferAttach(_fbo, DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         IsValid = Rlgl.FramebufferComplete(_fbo);
         Rlgl.DisableFramebuffer();
