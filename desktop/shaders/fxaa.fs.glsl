@@ -11,10 +11,13 @@ void main()
 {
     vec2 uv = fragTexCoord;
     vec3 m = texture(texture0, uv).rgb;
-    float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * u_texel).rgb);
-    float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * u_texel).rgb);
-    float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * u_texel).rgb);
-    float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * u_texel).rgb);
+    // The four corners are whole texels: read without filtering, which on a software renderer is a quarter of the work.
+    ivec2 last = textureSize(texture0, 0) - 1;
+    ivec2 at = ivec2(uv / u_texel);
+    float lNW = luma(texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+    float lNE = luma(texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb);
+    float lSW = luma(texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+    float lSE = luma(texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb);
     float lM = luma(m);
     float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
     float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
