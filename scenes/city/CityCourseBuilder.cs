@@ -85,7 +85,7 @@ public static class CityCourseBuilder
         var painted = new[] { LevelBuilder.StartCover(c.Start), LevelBuilder.BayCover(c.Finish) };
         foreach (var r in c.Roads)
         {
-            LevelBuilder.Road(roads, r, night, LevelBuilder.PaintCovers(c.Roads, r, painted));
+            LevelBuilder.Road(roads, r, night, LevelBuilder.PaintCovers(c.Roads, r, painted), c.Roads);
             Pavements(roads, r);
         }
 

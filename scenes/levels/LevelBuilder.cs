@@ -75,7 +75,7 @@ public static class LevelBuilder
         var roads = root.NewChild("Roads");
         var f = level.Finish;
         var painted = new[] { StartCover(level.Start), BayCover(f) };
-        foreach (var r in level.Roads) Road(roads, r, night, PaintCovers(level.Roads, r, painted));
+        foreach (var r in level.Roads) Road(roads, r, night, PaintCovers(level.Roads, r, painted), level.Roads);
 
         var finish = root.NewChild(f.Type, new Vector3(f.X, 0, f.Z), tag: f.Type);
         finish.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);
@@ -163,7 +163,57 @@ public static class LevelBuilder
     private const float StartBoxWidth = 3.15f;
     private const float StartBoxLength = 5.6f;
 
-    public static void Road(SceneObject parent, Strip r, bool night, IReadOnlyList<PaintCover>? covers = null)
+    /// <summary>
+    /// The stretch of a road piece's surface, along it from its middle, that no other piece already paves: the piece
+    /// with a quarter of its width past each end, less what a piece on the same centre line covers (one wider, or as
+    /// wide and earlier in the list). Null when such pieces pave all of it. Pieces meeting at an angle keep their
+    /// overlap, which fills the corner. Every pixel of asphalt laid twice is shaded twice.
+    /// </summary>
+    public static (float From, float To)? SurfaceSpan(IReadOnlyList<Strip> roads, Strip self)
+    {
+        var own = PaintCover.OfRoad(self, 0f);
+        float from = -own.HalfLength, to = own.HalfLength;
+        int index = -1;
+        for (int i = 0; i < roads.Count; i++)
+            if (ReferenceEquals(roads[i], self)) index = i;
+        for (int i = 0; i < roads.Count; i++)
+        {
+            var other = roads[i];
+            if (ReferenceEquals(other, self) || other.Width < self.Width || (other.Width == self.Width && i > index)) continue;
+            var cover = PaintCover.OfRoad(other, 0f);
+            if (!cover.IsParallelTo(own.Axis)) continue;
+            var offset = cover.Centre - own.Centre;
+            if (MathF.Abs(offset.X * own.Axis.Y - offset.Y * own.Axis.X) > 0.05f) continue;
+            float at = Vector2.Dot(offset, own.Axis), a = at - cover.HalfLength, b = at + cover.HalfLength;
+            if (a <= from && b >= to)
+            {
+                if (Paves(cover, own, from, to)) return null;
+            }
+            else if (a <= from && b > from)
+            {
+                if (Paves(cover, own, from, b)) from = b;
+            }
+            else if (b >= to && a < to && Paves(cover, own, a, to))
+            {
+                to = a;
+            }
+        }
+        return (from, to);
+    }
+
+    /// <summary>Whether the piece <paramref name="cover"/> paves all of <paramref name="own"/> between two points along it.</summary>
+    private static bool Paves(PaintCover cover, PaintCover own, float from, float to)
+    {
+        var side = new Vector2(own.Axis.Y, -own.Axis.X);
+        foreach (float t in new[] { from, to })
+            foreach (float s in new[] { -own.HalfWidth, own.HalfWidth })
+                if (!cover.Contains(own.Centre + own.Axis * t + side * s, 0.005f)) return false;
+        return true;
+    }
+
+    /// <param name="course">The course's pieces, when this is one of them: its surface then leaves out what they pave
+    /// (see <see cref="SurfaceSpan"/>).</param>
+    public static void Road(SceneObject parent, Strip r, bool night, IReadOnlyList<PaintCover>? covers = null, IReadOnlyList<Strip>? course = null)
     {
         var a = new Vector3(r.From[0], 0, r.From[1]);
         var b = new Vector3(r.To[0], 0, r.To[1]);
@@ -172,9 +222,13 @@ public static class LevelBuilder
         float yaw = MathF.Atan2(b.X - a.X, b.Z - a.Z) * MathX.Rad2Deg;
         var road = parent.NewChild("road", mid + new Vector3(0, 0.01f, 0));
         road.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        var surface = road.NewChild("surface");
-        surface.Transform.LocalScale = new Vector3(r.Width, 0.02f, len + r.Width * 0.5f);
-        surface.Add(new MeshRenderer(Mesh.Box, night ? RoadNight : RoadDay) { CastsShadows = false });
+        var (s0, s1) = course is null ? (-(len + r.Width * 0.5f) / 2f, (len + r.Width * 0.5f) / 2f) : SurfaceSpan(course, r) ?? (0f, 0f);
+        if (s1 > s0)
+        {
+            var surface = road.NewChild("surface", new Vector3(0, 0, (s0 + s1) / 2f));
+            surface.Transform.LocalScale = new Vector3(r.Width, 0.02f, s1 - s0);
+            surface.Add(new MeshRenderer(Mesh.Box, night ? RoadNight : RoadDay) { CastsShadows = false });
+        }
         if (!r.Lines) return;
         covers ??= [];
         var centre = new Vector2(mid.X, mid.Z);

@@ -30,6 +30,13 @@ public readonly record struct PaintCover(Vector2 Centre, Vector2 Axis, float Hal
     /// <summary>Whether two directions are within about three degrees of each other, either way round.</summary>
     public bool IsParallelTo(Vector2 direction) => MathF.Abs(Axis.X * direction.Y - Axis.Y * direction.X) < 0.05f;
 
+    /// <summary>Whether a ground point lies inside, or within <paramref name="tolerance"/> metres of the edge.</summary>
+    public bool Contains(Vector2 point, float tolerance)
+    {
+        var d = point - Centre;
+        return MathF.Abs(Vector2.Dot(d, Axis)) <= HalfLength + tolerance && MathF.Abs(d.X * Axis.Y - d.Y * Axis.X) <= HalfWidth + tolerance;
+    }
+
     /// <summary>The share [t0, t1] of the segment from p to q that lies inside, or false when none does.</summary>
     public bool Clip(Vector2 p, Vector2 q, out float t0, out float t1)
     {
