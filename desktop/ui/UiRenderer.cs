@@ -62,10 +62,8 @@ internal sealed class UiRenderer
                 case UiPanel panel:
                     if (panel.FillWindow)
                     {
-                        x = 0;
-                        y = 0;
-                        w = width;
-                        h = height;
+                        DrawBackdrop(list, i, panel, width, height, s, offset);
+                        break;
                     }
                     DrawPanel(panel, x, y, w, h, s);
                     break;
@@ -88,6 +86,56 @@ internal sealed class UiRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// A panel over the whole window (the dimming behind a dialog). Where an opaque panel drawn after it will cover it
+    /// anyway, it is left out: blending a whole window is a large part of a frame on a software renderer, and the
+    /// dialog's card hides a third of it.
+    /// </summary>
+    private static void DrawBackdrop(IReadOnlyList<UiElement> list, int at, UiPanel backdrop, int width, int height, float s, Vector2 offset)
+    {
+        if (!CoveredHole(list, at, width, height, s, offset, out var hole))
+        {
+            DrawPanel(backdrop, 0, 0, width, height, s);
+            return;
+        }
+        // Four bands round the covered hole: above, below, left and right of it.
+        var colour = Shapes.ToRaylib(backdrop.Color);
+        Shapes.RoundedRect(0, 0, width, hole.Y, 0f, colour);
+        Shapes.RoundedRect(0, hole.Y + hole.H, width, height - hole.Y - hole.H, 0f, colour);
+        Shapes.RoundedRect(0, hole.Y, hole.X, hole.H, 0f, colour);
+        Shapes.RoundedRect(hole.X + hole.W, hole.Y, width - hole.X - hole.W, hole.H, 0f, colour);
+    }
+
+    /// <summary>
+    /// The largest window rectangle, in whole pixels, that an opaque panel drawn after the full-window one at
+    /// <paramref name="at"/> covers inside its rounded corners; false when none does, or when the full-window panel has
+    /// a gradient or an outline, so that it is drawn whole.
+    /// </summary>
+    internal static bool CoveredHole(IReadOnlyList<UiElement> list, int at, int width, int height, float s, Vector2 offset, out UiRect hole)
+    {
+        hole = default;
+        float best = 0f;
+        if (list[at] is not UiPanel { FillWindow: true } backdrop || backdrop.GradientBottom.A > 0f || backdrop.Outline.A > 0f) return false;
+        for (int j = at + 1; j < list.Count; j++)
+        {
+            if (list[j] is not UiPanel { FillWindow: false } p || p.Color.A < 0.999f || (p.GradientBottom.A > 0f && p.GradientBottom.A < 0.999f))
+                continue;
+            var r = p.ScreenRect;
+            float inset = MathF.Max(p.Radius * s, 0f) + 1f;
+            float x0 = MathF.Max(MathF.Ceiling(offset.X + r.X * s + inset), 0f);
+            float y0 = MathF.Max(MathF.Ceiling(offset.Y + r.Y * s + inset), 0f);
+            float x1 = MathF.Min(MathF.Floor(offset.X + (r.X + r.W) * s - inset), width);
+            float y1 = MathF.Min(MathF.Floor(offset.Y + (r.Y + r.H) * s - inset), height);
+            float area = (x1 - x0) * (y1 - y0);
+            if (x1 > x0 && y1 > y0 && area > best)
+            {
+                best = area;
+                hole = new UiRect(x0, y0, x1 - x0, y1 - y0);
+            }
+        }
+        return best > 0f;
     }
 
     private static void DrawPanel(UiPanel p, float x, float y, float w, float h, float s)

@@ -7,7 +7,8 @@ public static class Palette
 {
     public static readonly Color Ink = Color.Hex("#1B2430");
     public static readonly Color Panel = Color.Hex("#243447EE");
-    public static readonly Color PanelLight = Color.Hex("#F4F1EAF4");
+    // Opaque: a dialog's card covers the dimmed world behind it, which is then not drawn under it.
+    public static readonly Color PanelLight = Color.Hex("#F4F1EA");
     public static readonly Color Dim = Color.Hex("#0A0F1699");
     public static readonly Color Accent = Color.Hex("#FFB627");
     public static readonly Color Go = Color.Hex("#2BB673");
