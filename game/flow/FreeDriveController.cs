@@ -27,7 +27,8 @@ public sealed class FreeDriveController : LevelController
         if (Level is not { } level) return;
         CarSlot = level.CarSlot;
         ApplySkyAndLights(level.Look);
-        Floor.Require<MeshRenderer>().Material = Floors[level.Floor];
+        var ground = LevelIndex < Levels.Length ? Levels[LevelIndex].GetComponent<LevelGround>() : null;
+        Floor.Require<MeshRenderer>().Material = ground?.Material ?? Floors[level.Floor];
         if (level.IsNight) Sun.SetActive(false);
         else Sun.Require<Light>().Intensity = 1f;
         PlayMusic(level.Music);

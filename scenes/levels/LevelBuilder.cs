@@ -58,6 +58,7 @@ public static class LevelBuilder
         }
         root.Add(new LevelPath(points, speeds));
         root.Add(new LevelTitle(level.Title));
+        if (SettingBackdrop.GroundOf(level, IsNight(level.Index)) is { } ground) root.Add(new LevelGround(ground));
         var bounds = LevelEnclosure.Bounds(level);
         root.Add(new CourseBounds(bounds.MinX, bounds.MinZ, bounds.MaxX, bounds.MaxZ));
         root.Add(new Course(level, padMaterial));

@@ -16,7 +16,7 @@ public static class CourseSetting
     public static readonly string[] Names = ["town", "harbour", "desert", "park", "industrial"];
 
     // One letter a level, Day, Night and New in index order. Neighbours differ, the same level of each mode differs,
-    // every setting occurs in every mode, and each level's floor suits its setting (deserts lie on the sandy paving).
+    // every setting occurs in every mode, and each level's floor suits its setting (a desert lays its sand over it).
     private const string ByIndex = "PIDPTHDTPIHPTHDTPIHP" + "THTIPIHIHTDHPTHITHTI" + "HTHTITPHTHTIHITHITDT";
 
     /// <summary>The setting a level has unless its file names another; town for an index outside the 60 levels.</summary>

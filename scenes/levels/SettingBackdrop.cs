@@ -145,9 +145,13 @@ public static class SettingBackdrop
         });
     }
 
+    /// <summary>The ground a setting lays to the horizon in place of the level's floor, or null where the floor shows.</summary>
+    public static Material? GroundOf(LevelFile level, bool night) =>
+        CourseSetting.Of(level) == Setting.Desert ? (night ? SandNight : SandDay) : null;
+
     private static void Desert(Site s)
     {
-        s.Frame(70f, s.Night ? SandNight : SandDay);
+        // The floor itself is sand here (see GroundOf), inside the course and out to the horizon.
         s.Ring(16, 20f, 55f, 13, (at, yaw, n) =>
         {
             float w = 18f + s.Vary(n, 14) * 20f;

@@ -155,6 +155,21 @@ public sealed class GameRulesTests
         Assert.True(gm.Levels[index].ActiveSelf);
     }
 
+    /// <summary>A desert level is sand to the horizon, by day and by night; the level after it has its car's floor again.</summary>
+    [Theory]
+    [InlineData(2, "sand")]
+    [InlineData(30, "sand night")]
+    [InlineData(3, null)]
+    public void DesertLevel_LaysSandInPlaceOfItsFloor(int index, string? ground)
+    {
+        var host = GameHost.Level(index);
+        host.Step();
+        var gm = host.Live<FreeDriveController>();
+        var material = gm.Floor.Require<MeshRenderer>().SharedMaterial;
+        if (ground is null) Assert.Same(FreeDriveScene.Floors[LevelId.FreeDrive(index)!.Value.Floor], material);
+        else Assert.Equal(ground, material.Name);
+    }
+
     [Fact]
     public void Opening_KeepsCarFrozenAndControlsHidden_UntilThePassengerBoards()
     {
