@@ -67,12 +67,19 @@ public static class SettingBackdrop
     private static readonly Material[] Boxes = [new("far box red", Color.Hex("#B8483A")), new("far box blue", Color.Hex("#2F74A8")), new("far box amber", Color.Hex("#E39B36")), new("far box green", Color.Hex("#3C8A68"))];
     private static readonly Material WarnLight = new("warning light", Color.Hex("#FF4A3D")) { Unlit = true };
 
-    /// <summary>The harbour's quay for a harbour level, on the side of the course nearer the start; null elsewhere.</summary>
+    /// <summary>
+    /// The harbour's quay for a harbour level; null elsewhere. The opening shot stands at the car's right and looks
+    /// across it, so the sea lies on the side it looks towards; a start facing along the quay takes the side of the
+    /// course nearer the start.
+    /// </summary>
     public static Quay? QuayOf(LevelFile level)
     {
         if (CourseSetting.Of(level) != Setting.Harbour) return null;
         var b = LevelEnclosure.Bounds(level);
-        return -b.MinX <= b.MaxX ? new Quay(b.MinX - QuayGap, -1f) : new Quay(b.MaxX + QuayGap, 1f);
+        // How far the car's left side points along x.
+        float left = -MathF.Cos(level.Start.Yaw * MathX.Deg2Rad);
+        bool low = MathF.Abs(left) > 0.3f ? left < 0f : -b.MinX <= b.MaxX;
+        return low ? new Quay(b.MinX - QuayGap, -1f) : new Quay(b.MaxX + QuayGap, 1f);
     }
 
     public static void Lay(SceneObject root, LevelFile level, bool night)

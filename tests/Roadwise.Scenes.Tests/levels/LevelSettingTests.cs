@@ -75,4 +75,25 @@ public sealed class LevelSettingTests
             }
         }
     }
+
+    /// <summary>
+    /// The opening shot stands at the car's right and looks across it to the left: on every harbour level the sea lies on
+    /// that side, however the course bends.
+    /// </summary>
+    [Fact]
+    public void Harbour_SeaLiesOnTheSideTheOpeningShotLooksTowards()
+    {
+        var harbours = Files.Where(f => CourseSetting.Of(f) == Setting.Harbour).ToArray();
+        Assert.NotEmpty(harbours);
+        foreach (var level in harbours)
+        {
+            var quay = SettingBackdrop.QuayOf(level)!.Value;
+            float yaw = level.Start.Yaw * MathF.PI / 180f;
+            var left = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitX,
+                System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, yaw));
+            Assert.True(MathF.Sign(left.X) == MathF.Sign(quay.Sign), $"level {level.Index}: the sea is behind the opening shot");
+            var b = LevelEnclosure.Bounds(level);
+            Assert.True(quay.Line < b.MinX || quay.Line > b.MaxX, $"level {level.Index}: the quay runs over the course");
+        }
+    }
 }
