@@ -68,17 +68,17 @@ public static class SettingBackdrop
     private static readonly Material WarnLight = new("warning light", Color.Hex("#FF4A3D")) { Unlit = true };
 
     /// <summary>
-    /// The harbour's quay for a harbour level; null elsewhere. The opening shot stands at the car's right and looks
-    /// across it, so the sea lies on the side it looks towards; a start facing along the quay takes the side of the
-    /// course nearer the start.
+    /// The harbour's quay for a harbour level; null elsewhere. The opening shot stands on the passenger's side of the
+    /// car (its local +x) and looks across it, so the sea lies on the side it looks towards; a start facing along the
+    /// quay takes the side of the course nearer the start.
     /// </summary>
     public static Quay? QuayOf(LevelFile level)
     {
         if (CourseSetting.Of(level) != Setting.Harbour) return null;
         var b = LevelEnclosure.Bounds(level);
-        // How far the car's left side points along x.
-        float left = -MathF.Cos(level.Start.Yaw * MathX.Deg2Rad);
-        bool low = MathF.Abs(left) > 0.3f ? left < 0f : -b.MinX <= b.MaxX;
+        // How far the side the shot looks towards (the car's local -x) points along the world's x.
+        float across = -MathF.Cos(level.Start.Yaw * MathX.Deg2Rad);
+        bool low = MathF.Abs(across) > 0.3f ? across < 0f : -b.MinX <= b.MaxX;
         return low ? new Quay(b.MinX - QuayGap, -1f) : new Quay(b.MaxX + QuayGap, 1f);
     }
 

@@ -77,8 +77,8 @@ public sealed class LevelSettingTests
     }
 
     /// <summary>
-    /// The opening shot stands at the car's right and looks across it to the left: on every harbour level the sea lies on
-    /// that side, however the course bends.
+    /// The opening shot stands on the passenger's side of the car (its local +x) and looks across it: on every harbour
+    /// level the sea lies on the side it looks towards, however the course bends.
     /// </summary>
     [Fact]
     public void Harbour_SeaLiesOnTheSideTheOpeningShotLooksTowards()
@@ -89,9 +89,9 @@ public sealed class LevelSettingTests
         {
             var quay = SettingBackdrop.QuayOf(level)!.Value;
             float yaw = level.Start.Yaw * MathF.PI / 180f;
-            var left = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitX,
+            var across = System.Numerics.Vector3.Transform(-System.Numerics.Vector3.UnitX,
                 System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, yaw));
-            Assert.True(MathF.Sign(left.X) == MathF.Sign(quay.Sign), $"level {level.Index}: the sea is behind the opening shot");
+            Assert.True(MathF.Sign(across.X) == MathF.Sign(quay.Sign), $"level {level.Index}: the sea is behind the opening shot");
             var b = LevelEnclosure.Bounds(level);
             Assert.True(quay.Line < b.MinX || quay.Line > b.MaxX, $"level {level.Index}: the quay runs over the course");
         }
