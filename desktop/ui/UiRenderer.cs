@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadwise.Desktop.Ads;
+using Roadwise.Desktop.Drawing;
 using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
@@ -20,6 +21,7 @@ internal sealed class UiRenderer
     private readonly CourseMapPainter _maps = new();
     private readonly TextLayout _text;
     private readonly AdPainter _ads;
+    private ShaderProgram? _fill;
 
     public UiRenderer(FontSet fonts)
     {
@@ -39,12 +41,82 @@ internal sealed class UiRenderer
         return (s, new Vector2((width - UiRect.ReferenceWidth * s) / 2f, (height - UiRect.ReferenceHeight * s) / 2f));
     }
 
-    /// <summary>Frees the maps' course layers.</summary>
-    public void Unload() => _maps.Unload();
+    /// <summary>Frees the maps' course layers and the panels' fill program.</summary>
+    public void Unload()
+    {
+        _maps.Unload();
+        _fill?.Unload();
+        _fill = null;
+    }
+
+    /// <summary>Window pixels above which a panel is filled by the flat program rather than the textured batch.</summary>
+    private const float LargePanel = 40000f;
+
+    /// <summary>Drawn frames before the flat program is readied, and the frames it takes; large panels use the batch till then.</summary>
+    private const int WarmFrom = 20, WarmFrames = 2;
+
+    private int _frames;
+
+    /// <summary>The flat-colour program once it is ready; null before that, or if it would not compile.</summary>
+    private ShaderProgram? Fill() => _frames > WarmFrom + WarmFrames && _fill is { IsValid: true } fill ? fill : null;
+
+    /// <summary>
+    /// Compiles the flat program well after start-up and draws with it once in each blend state, covering no pixel, so
+    /// that the driver makes its pixel code then (on a software renderer, tens of milliseconds) rather than in the
+    /// first frame that shows a dialog, or in the first frame of all.
+    /// </summary>
+    private void WarmFill()
+    {
+        if (++_frames <= WarmFrom || _frames > WarmFrom + WarmFrames) return;
+        _fill ??= ShaderProgram.Load("fill");
+        if (!_fill.IsValid) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_fill.Shader);
+        bool opaque = _frames == WarmFrom + WarmFrames;
+        if (opaque) Rlgl.DisableColorBlend();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, 0, 0, 0);
+        Shapes.RoundedRect(0, 0, 8, 8, 0f, new RColor((byte)0, (byte)0, (byte)0, (byte)255));
+        Raylib.EndShaderMode();
+        Rlgl.DisableScissorTest();
+        if (opaque) Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Draws a panel. A large one is filled on its own with the flat program, and without blending when it is opaque:
+    /// on a software renderer a texture read and a blend for each of a card's few hundred thousand pixels is a large
+    /// part of the frame.
+    /// </summary>
+    private void Fill(UiPanel p, float x, float y, float w, float h, float s)
+    {
+        var mode = BeginFill(w * h, p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f));
+        DrawPanel(p, x, y, w, h, s);
+        EndFill(mode);
+    }
+
+    private enum FillMode { Batch, Flat, FlatOpaque }
+
+    /// <summary>Switches to the flat program for a fill of this many pixels, if it is large; EndFill switches back.</summary>
+    private FillMode BeginFill(float pixels, bool opaque)
+    {
+        if (pixels < LargePanel || Fill() is not { } program) return FillMode.Batch;
+        Raylib.BeginShaderMode(program.Shader);
+        if (!opaque) return FillMode.Flat;
+        Rlgl.DisableColorBlend();
+        return FillMode.FlatOpaque;
+    }
+
+    private static void EndFill(FillMode mode)
+    {
+        if (mode == FillMode.Batch) return;
+        Raylib.EndShaderMode();
+        if (mode == FillMode.FlatOpaque) Rlgl.EnableColorBlend();
+    }
 
     public void Draw(Engine engine, int width, int height, float realTime)
     {
         _maps.BeginFrame();
+        WarmFill();
         var list = engine.Ui.DrawList;
         if (list.Count == 0) return;
         var (s, offset) = Fit(width, height, UiScale);
@@ -65,7 +137,7 @@ internal sealed class UiRenderer
                         DrawBackdrop(list, i, panel, width, height, s, offset);
                         break;
                     }
-                    DrawPanel(panel, x, y, w, h, s);
+                    Fill(panel, x, y, w, h, s);
                     break;
                 case UiButton button:
                     DrawButton(button, x, y, w, h, s, focusVisible && button.Focused, realTime);
@@ -93,19 +165,21 @@ internal sealed class UiRenderer
     /// anyway, it is left out: blending a whole window is a large part of a frame on a software renderer, and the
     /// dialog's card hides a third of it.
     /// </summary>
-    private static void DrawBackdrop(IReadOnlyList<UiElement> list, int at, UiPanel backdrop, int width, int height, float s, Vector2 offset)
+    private void DrawBackdrop(IReadOnlyList<UiElement> list, int at, UiPanel backdrop, int width, int height, float s, Vector2 offset)
     {
         if (!CoveredHole(list, at, width, height, s, offset, out var hole))
         {
-            DrawPanel(backdrop, 0, 0, width, height, s);
+            Fill(backdrop, 0, 0, width, height, s);
             return;
         }
+        var mode = BeginFill(width * height - hole.W * hole.H, backdrop.Color.A >= 0.999f);
         // Four bands round the covered hole: above, below, left and right of it.
         var colour = Shapes.ToRaylib(backdrop.Color);
         Shapes.RoundedRect(0, 0, width, hole.Y, 0f, colour);
         Shapes.RoundedRect(0, hole.Y + hole.H, width, height - hole.Y - hole.H, 0f, colour);
         Shapes.RoundedRect(0, hole.Y, hole.X, hole.H, 0f, colour);
         Shapes.RoundedRect(hole.X + hole.W, hole.Y, width - hole.X - hole.W, hole.H, 0f, colour);
+        EndFill(mode);
     }
 
     /// <summary>

@@ -50,7 +50,7 @@ public static class DriveReportCard
             ("your path", Color.Hex("#3D8BFD"), 100f),
             ("obstacles", Color.Hex("#FF8C28"), 100f),
             ("finish", Color.Hex("#2BB673"), 80f),
-            ("collision", Color.Hex("#E5484D"), 100f),
+            ("collision", Color.Hex("#E5484D"), 90f),
         ];
         float x = 40f;
         foreach (var (text, colour, width) in items)

@@ -42,7 +42,7 @@ public static class LevelPanels
         Ui.Button(fail, "Menu", new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(fail, fun);
 
-        gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm, height: 446);
+        gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm, height: 510);
         gm.PausePanel.Add(new PausePanelAds());
         var pause = gm.PausePanel.GetChild(0);
         Ui.Button(pause, "Resume", new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
