@@ -404,8 +404,9 @@ internal sealed class WorldRenderer
             group.Add(world, material.Color, parameters);
             group.LargestRadius = MathF.Max(group.LargestRadius, radius);
         }
-        // Small things first, the ground last: the depth test then spares the ground's pixels hidden under roads and
-        // props, which on a software renderer is most of the frame's cost.
+        // Small things first, the ground last: a graphics card's depth test then skips the ground's pixels hidden under
+        // roads and props. A software renderer shades a hidden pixel as dearly as a shown one, so there what counts is
+        // how much area is drawn at all (see the road pieces and the desert's floor).
         _groups.Sort(BySize);
         _particles.Write(_particleGroup, _blended, _cube, camPos);
     }

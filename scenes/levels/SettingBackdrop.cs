@@ -347,8 +347,7 @@ public static class SettingBackdrop
             Ground(ground, new Vector3((b.MinX + b.MaxX) / 2f, 0, b.MaxZ + width / 2f), new Vector2(w, width));
         }
 
-        // A plane rather than a slab: nothing sees its sides, and it is drawn in a group of its own before the floor,
-        // so the floor's pixels under it are spared by the depth test.
+        // A plane rather than a slab: nothing sees its sides.
         private void Ground(Material m, Vector3 centre, Vector2 size) =>
             Piece(Mesh.Plane, m, centre + new Vector3(0, GroundTop, 0), new Vector3(size.X, 1f, size.Y), 0f);
 
