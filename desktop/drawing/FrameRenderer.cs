@@ -128,7 +128,7 @@ internal sealed class FrameRenderer : IFrameRenderer
     {
         if (_fxaa is null)
         {
-            _fxaa = ShaderProgram.Load("fxaa");
+            _fxaa = ShaderProgram.LoadScreen("fxaa");
             _fxaaTexel = _fxaa.Location("u_texel");
             if (!_fxaa.IsValid) _log.Warning("the edge-smoothing shader did not compile; edges stay as drawn");
         }

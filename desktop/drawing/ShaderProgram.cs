@@ -23,6 +23,10 @@ internal sealed unsafe class ShaderProgram
         return new ShaderProgram(shader);
     }
 
+    /// <summary>A pixel program for raylib's own batch, with the shared vertex stage that hands on texture and colour.</summary>
+    public static ShaderProgram LoadScreen(string fragment) =>
+        new(Raylib.LoadShaderFromMemory(ReadSource("screen.vs.glsl"), ReadSource($"{fragment}.fs.glsl")));
+
     private static string WithDefines(string source, string[] defines)
     {
         if (defines.Length == 0) return source;

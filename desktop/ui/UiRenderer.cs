@@ -68,7 +68,7 @@ internal sealed class UiRenderer
     private void WarmFill()
     {
         if (++_frames <= WarmFrom || _frames > WarmFrom + WarmFrames) return;
-        _fill ??= ShaderProgram.Load("fill");
+        _fill ??= ShaderProgram.LoadScreen("fill");
         if (!_fill.IsValid) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(_fill.Shader);

@@ -1,4 +1,5 @@
 #version 330
+// For passes drawn through raylib's own batch (the screen layer, the finished picture): position, texture and colour.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec4 vertexColor;
