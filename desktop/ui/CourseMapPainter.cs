@@ -26,6 +26,9 @@ internal sealed class CourseMapPainter
         public CourseOutline? Course;
         public int Width, Height;
         public long LastDrawn;
+
+        /// <summary>The frame a new course was first asked for, until its layer is made; -1 when none waits.</summary>
+        public long NewCourseSeen = -1;
     }
 
     /// <summary>A layer not drawn for this many frames belongs to a map that is gone (its scene was replaced).</summary>
@@ -128,6 +131,14 @@ internal sealed class CourseMapPainter
         layer.LastDrawn = _frame;
         if (!ReferenceEquals(layer.Course, course) || layer.Width != pw || layer.Height != ph)
         {
+            // A new course is drawn from its second frame on: its first is a level's first, which has the most to do
+            // (the course laid out, the load's leftovers), and one frame of the map without its roads goes unseen.
+            if (!ReferenceEquals(layer.Course, course) && layer.NewCourseSeen != _frame - 1)
+            {
+                layer.NewCourseSeen = _frame;
+                return;
+            }
+            layer.NewCourseSeen = -1;
             if (layer.Width > 0) Raylib.UnloadRenderTexture(layer.Texture);
             layer.Texture = Raylib.LoadRenderTexture(pw, ph);
             layer.Course = course;

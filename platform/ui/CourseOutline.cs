@@ -9,16 +9,52 @@ namespace Roadwise.Platform.Ui;
 /// </summary>
 public sealed class CourseOutline : Component
 {
-    public List<(Vector2 From, Vector2 To, float Width)> Roads { get; } = [];
-    public List<OutlineObstacle> Obstacles { get; } = [];
-    public Vector2 Start { get; set; }
-    public Vector2 Finish { get; set; }
+    private readonly List<(Vector2 From, Vector2 To, float Width)> _roads = [];
+    private readonly List<OutlineObstacle> _obstacles = [];
+    private Vector2 _start, _finish, _min, _max;
+    private Vector2[] _finishCorners = [];
+    private Action<CourseOutline>? _fill;
+
+    /// <summary>
+    /// An outline worked out the first time it is read: a scene holds many levels' objects and shows one, so only
+    /// that level's course is ever traced.
+    /// </summary>
+    public static CourseOutline WhenRead(Action<CourseOutline> fill) => new() { _fill = fill };
+
+    private CourseOutline Filled()
+    {
+        if (_fill is { } fill)
+        {
+            _fill = null;
+            fill(this);
+        }
+        return this;
+    }
+
+    public List<(Vector2 From, Vector2 To, float Width)> Roads => Filled()._roads;
+    public List<OutlineObstacle> Obstacles => Filled()._obstacles;
+
+    public Vector2 Start
+    {
+        get => Filled()._start;
+        set => _start = value;
+    }
+
+    public Vector2 Finish
+    {
+        get => Filled()._finish;
+        set => _finish = value;
+    }
 
     /// <summary>Corners of the finish zone, in order round it.</summary>
-    public Vector2[] FinishCorners { get; set; } = [];
+    public Vector2[] FinishCorners
+    {
+        get => Filled()._finishCorners;
+        set => _finishCorners = value;
+    }
 
-    public Vector2 Min { get; private set; }
-    public Vector2 Max { get; private set; }
+    public Vector2 Min => Filled()._min;
+    public Vector2 Max => Filled()._max;
 
     /// <summary>Works out the bounds once everything is added, with a margin round it.</summary>
     public CourseOutline Close(float margin = 6f)
@@ -41,8 +77,8 @@ public sealed class CourseOutline : Component
             Take(to);
             _ = width;
         }
-        Min = min - new Vector2(margin);
-        Max = max + new Vector2(margin);
+        _min = min - new Vector2(margin);
+        _max = max + new Vector2(margin);
         return this;
     }
 

@@ -10,10 +10,17 @@ public static class CourseOutlines
 {
     public static CourseOutline From(LevelFile level) => From(level.Start, level.Finish, level.Roads, LevelObstacles.Of(level));
 
+    /// <summary>A level's course, traced the first time the outline is read rather than when the scene is built.</summary>
+    public static CourseOutline WhenRead(LevelFile level) =>
+        CourseOutline.WhenRead(outline => Fill(outline, level.Start, level.Finish, level.Roads, LevelObstacles.Of(level)));
+
     /// <summary>A course from its parts, for courses that are not level files (the City's lessons).</summary>
-    public static CourseOutline From(Placement start, FinishZone f, IEnumerable<Strip> roads, IEnumerable<PlacedObstacle> obstacles)
+    public static CourseOutline From(Placement start, FinishZone f, IEnumerable<Strip> roads, IEnumerable<PlacedObstacle> obstacles) =>
+        Fill(new CourseOutline(), start, f, roads, obstacles);
+
+    private static CourseOutline Fill(CourseOutline outline, Placement start, FinishZone f, IEnumerable<Strip> roads, IEnumerable<PlacedObstacle> obstacles)
     {
-        var outline = new CourseOutline { Start = new Vector2(start.X, start.Z) };
+        outline.Start = new Vector2(start.X, start.Z);
         foreach (var r in roads)
             if (r.From.Length >= 2 && r.To.Length >= 2) outline.Roads.Add((new Vector2(r.From[0], r.From[1]), new Vector2(r.To[0], r.To[1]), r.Width));
         foreach (var o in obstacles)

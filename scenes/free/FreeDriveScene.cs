@@ -68,7 +68,7 @@ public static class FreeDriveScene
         {
             var file = library.Get(i, log);
             levels[i] = levelsRoot.AddChild(LevelBuilder.Build(file, PadIdle));
-            levels[i].Add(CourseOutlines.From(file));
+            levels[i].Add(CourseOutlines.WhenRead(file));
             effects[i] = effectsRoot.AddChild(LevelBuilder.FinishEffect(file));
         }
 
