@@ -76,6 +76,9 @@ internal sealed class WorldRenderer
         return p;
     }
 
+    /// <summary>Whether frames draw with this variant: the hand-made soft filter is not used where the GPU compares.</summary>
+    private bool Drawn(int variant) => (variant & LitProgram.SoftShadows) == 0 || !_depthCompare.IsAvailable;
+
     /// <summary>
     /// A shadow map read the way the lit programs expect: every map compares in the GPU when the driver's entry point
     /// was found, since the programs are compiled for one way or the other.
@@ -101,7 +104,9 @@ internal sealed class WorldRenderer
     /// </summary>
     private bool WarmNext()
     {
-        int variant = Array.IndexOf(_litVariants, null);
+        int variant = -1;
+        for (int v = 0; v < _litVariants.Length && variant < 0; v++)
+            if (_litVariants[v] is null && Drawn(v)) variant = v;
         if (variant < 0 && _nightSky is not null) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
