@@ -140,7 +140,7 @@ internal sealed class FrameRenderer : IFrameRenderer
     {
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is UiPanel { FillWindow: true } p && p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f))
+            if (list[i] is UiPanel { FillWindow: true } p && UiRenderer.IsOpaque(p))
                 return true;
         }
         return false;

@@ -58,7 +58,7 @@ internal sealed class UiRenderer
     private int _frames;
 
     /// <summary>The flat-colour program once it is ready; null before that, or if it would not compile.</summary>
-    private ShaderProgram? Fill() => _frames > WarmFrom + WarmFrames && _fill is { IsValid: true } fill ? fill : null;
+    private ShaderProgram? FlatProgram() => _frames > WarmFrom + WarmFrames && _fill is { IsValid: true } fill ? fill : null;
 
     /// <summary>
     /// Compiles the flat program well after start-up and draws with it once in each blend state, covering no pixel, so
@@ -89,17 +89,20 @@ internal sealed class UiRenderer
     /// </summary>
     private void Fill(UiPanel p, float x, float y, float w, float h, float s)
     {
-        var mode = BeginFill(w * h, p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f));
+        var mode = BeginFill(w * h, IsOpaque(p));
         DrawPanel(p, x, y, w, h, s);
         EndFill(mode);
     }
+
+    /// <summary>Whether a panel's fill hides what lies under it: opaque, and opaque down its gradient if it has one.</summary>
+    internal static bool IsOpaque(UiPanel p) => p.Color.A >= 0.999f && (p.GradientBottom.A == 0f || p.GradientBottom.A >= 0.999f);
 
     private enum FillMode { Batch, Flat, FlatOpaque }
 
     /// <summary>Switches to the flat program for a fill of this many pixels, if it is large; EndFill switches back.</summary>
     private FillMode BeginFill(float pixels, bool opaque)
     {
-        if (pixels < LargePanel || Fill() is not { } program) return FillMode.Batch;
+        if (pixels < LargePanel || FlatProgram() is not { } program) return FillMode.Batch;
         Raylib.BeginShaderMode(program.Shader);
         if (!opaque) return FillMode.Flat;
         Rlgl.DisableColorBlend();
@@ -172,7 +175,7 @@ internal sealed class UiRenderer
             Fill(backdrop, 0, 0, width, height, s);
             return;
         }
-        var mode = BeginFill(width * height - hole.W * hole.H, backdrop.Color.A >= 0.999f);
+        var mode = BeginFill(width * height - hole.W * hole.H, IsOpaque(backdrop));
         // Four bands round the covered hole: above, below, left and right of it.
         var colour = Shapes.ToRaylib(backdrop.Color);
         Shapes.RoundedRect(0, 0, width, hole.Y, 0f, colour);
@@ -194,8 +197,7 @@ internal sealed class UiRenderer
         if (list[at] is not UiPanel { FillWindow: true } backdrop || backdrop.GradientBottom.A > 0f || backdrop.Outline.A > 0f) return false;
         for (int j = at + 1; j < list.Count; j++)
         {
-            if (list[j] is not UiPanel { FillWindow: false } p || p.Color.A < 0.999f || (p.GradientBottom.A > 0f && p.GradientBottom.A < 0.999f))
-                continue;
+            if (list[j] is not UiPanel { FillWindow: false } p || !IsOpaque(p)) continue;
             var r = p.ScreenRect;
             float inset = MathF.Max(p.Radius * s, 0f) + 1f;
             float x0 = MathF.Max(MathF.Ceiling(offset.X + r.X * s + inset), 0f);
