@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Roadwise.Platform.AdNetworks;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Ads;
@@ -36,7 +38,9 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     }
 
     private const float StartDelay = 3f;
-    private const string Hyphens = "-----------------------------";
+    private const string Hyphens = LogLines.PlacementShown;
+    private static readonly CompositeFormat PaidLine = CompositeFormat.Parse(LogLines.AppOpenPaid);
+    private static readonly CompositeFormat RewardLine = CompositeFormat.Parse(LogLines.Rewarded);
 
     private static readonly (Banner Banner, BannerSize Size, BannerPosition Position)[] BannerTable =
     [
@@ -261,7 +265,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
 
     private void OnBannerError(string message) => OnMain(() =>
     {
-        Game.Log.Info("Banner Error: " + message);
+        Game.Log.Info(LogLines.BannerError + message);
         _delayed.Add(Time.Time, StartDelay, Call.LoadBanner);
     });
 
@@ -282,15 +286,15 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
             _interstitial.Destroy();
             _interstitial = null;
         }
-        Game.Log.Info("Loading the interstitial ad.");
+        Game.Log.Info(LogLines.LoadingInterstitial);
         Primary.LoadInterstitial(Settings.InterstitialUnit, KeywordRequest(), (ad, error) => OnMain(() =>
         {
             if (ad is null || error is not null)
             {
-                Game.Log.Error("interstitial ad failed to load an ad with error : " + error);
+                Game.Log.Error(LogLines.InterstitialLoadFailed + error);
                 return;
             }
-            Game.Log.Info("Interstitial ad loaded with response : " + ad.ResponseDescription);
+            Game.Log.Info(LogLines.InterstitialLoaded + ad.ResponseDescription);
             _interstitial = ad;
             ad.FullScreenClosed += () => OnMain(() => ReloadIfAsked(ref _reloadInterstitial, LoadInterstitialAd));
         }));
@@ -308,15 +312,15 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
             _rewarded.Destroy();
             _rewarded = null;
         }
-        Game.Log.Info("Loading the rewarded ad.");
+        Game.Log.Info(LogLines.LoadingRewarded);
         Primary.LoadRewarded(Settings.RewardedUnit, KeywordRequest(), (ad, error) => OnMain(() =>
         {
             if (ad is null || error is not null)
             {
-                Game.Log.Error("Rewarded ad failed to load an ad with error : " + error);
+                Game.Log.Error(LogLines.RewardedLoadFailed + error);
                 return;
             }
-            Game.Log.Info("Rewarded ad loaded with response : " + ad.ResponseDescription);
+            Game.Log.Info(LogLines.RewardedLoaded + ad.ResponseDescription);
             _rewarded = ad;
             ad.FullScreenClosed += () => OnMain(() => ReloadIfAsked(ref _reloadRewarded, LoadRewardedAd));
         }));
@@ -334,15 +338,15 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
             _appOpen.Destroy();
             _appOpen = null;
         }
-        Game.Log.Info("Loading the app open ad.");
+        Game.Log.Info(LogLines.LoadingAppOpen);
         Primary.LoadAppOpen(Settings.AppOpenUnit, ScreenOrientation.Landscape, new AdRequest(), (ad, error) => OnMain(() =>
         {
             if (ad is null || error is not null)
             {
-                Game.Log.Error("app open ad failed to load an ad with error : " + error);
+                Game.Log.Error(LogLines.AppOpenLoadFailed + error);
                 return;
             }
-            Game.Log.Info("App open ad loaded with response : " + ad.ResponseDescription);
+            Game.Log.Info(LogLines.AppOpenLoaded + ad.ResponseDescription);
             _appOpen = ad;
             RegisterEventHandlers(ad);
         }));
@@ -358,21 +362,21 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     private void RegisterEventHandlers(IAppOpenAd ad)
     {
         var log = Game.Log;
-        ad.Paid += value => OnMain(() => log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Micros, value.CurrencyCode)));
-        ad.ImpressionRecorded += () => OnMain(() => log.Info("App open ad recorded an impression."));
-        ad.Clicked += () => OnMain(() => log.Info("App open ad was clicked."));
-        ad.FullScreenOpened += () => OnMain(() => log.Info("App open ad full screen content opened."));
+        ad.Paid += value => OnMain(() => log.Info(string.Format(CultureInfo.InvariantCulture, PaidLine, value.Micros, value.CurrencyCode)));
+        ad.ImpressionRecorded += () => OnMain(() => log.Info(LogLines.AppOpenImpression));
+        ad.Clicked += () => OnMain(() => log.Info(LogLines.AppOpenClicked));
+        ad.FullScreenOpened += () => OnMain(() => log.Info(LogLines.AppOpenOpened));
         ad.FullScreenClosed += () => OnMain(() =>
         {
-            log.Info("App open ad full screen content closed.");
+            log.Info(LogLines.AppOpenClosed);
             ReloadIfAsked(ref _reloadAppOpen, LoadAppOpenAd);
         });
-        ad.FullScreenFailed += error => OnMain(() => log.Error("App open ad failed to open full screen content with error : " + error));
+        ad.FullScreenFailed += error => OnMain(() => log.Error(LogLines.AppOpenShowFailed + error));
     }
 
     public void ShowPrimaryInterstitial()
     {
-        if (Game.Prefs.GetInt("RemoveAD") != 0) return;
+        if (Game.Prefs.GetInt(PreferenceKeys.RemoveAds) != 0) return;
         if (ScreenUp) return;
         if (_interstitial is not null && _interstitial.CanShowAd()) _interstitial.Show();
         else LoadInterstitialAd();
@@ -384,7 +388,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
         if (_rewarded is not null && _rewarded.CanShowAd())
         {
             _rewarded.Show(reward => OnMain(() => Game.Log.Info(string.Format(CultureInfo.InvariantCulture,
-                "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount))));
+                RewardLine, reward.Type, reward.Amount))));
         }
         else
         {
@@ -399,7 +403,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     {
         if (ScreenUp) return;
         if (_appOpen is null || !_appOpen.CanShowAd()) return;
-        Game.Log.Info("Showing app open ad.");
+        Game.Log.Info(LogLines.ShowingAppOpen);
         _appOpen.Show();
     }
 
@@ -408,7 +412,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
 
     private void OnAppStateChanged(AppState state) => OnMain(() =>
     {
-        Game.Log.Info("App State changed to : " + (state == AppState.Foreground ? "Foreground" : "Background"));
+        Game.Log.Info(LogLines.AppStateChanged + (state == AppState.Foreground ? LogLines.Foreground : LogLines.Background));
         if (state == AppState.Foreground && _appOpen is not null) ShowAppOpenAd();
     });
 
@@ -442,7 +446,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
             if (state == ShowCompletionState.Unknown)
             {
                 LoadRewarded();
-                Game.Log.Warning("The ad did not finish due to an error.");
+                Game.Log.Warning(LogLines.AdDidNotFinish);
             }
             else
             {

@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Flow;
@@ -18,6 +19,6 @@ public sealed class PauseOnFocusLoss : Script
         if (!lost) return;
         var level = Live<LevelController>();
         if (level is null || level.IsComplete || level.IsFailed || level.PausePanel.ActiveSelf) return;
-        level.PressButton("Pause");
+        level.PressButton(ButtonNames.Pause);
     }
 }
