@@ -8,17 +8,17 @@ public class AdAwarePanel : Script
     public override void Shown()
     {
         var ads = AdManager.Instance(Game);
-        ads?.ShowBannerTopLeftSmall();
-        ads?.ShowBannerTopRightSmall();
-        ads?.ShowBannerBottomLeftLarge();
+        ads?.ShowBanner(Banner.TopLeftSmall);
+        ads?.ShowBanner(Banner.TopRightSmall);
+        ads?.ShowBanner(Banner.BottomLeftLarge);
         InterstitialTurn.Take(Game);
     }
 
     public override void Hidden()
     {
         var ads = AdManager.Instance(Game);
-        ads?.HideBannerTopLeftSmall();
-        ads?.HideBannerTopRightSmall();
-        ads?.HideBannerBottomLeftLarge();
+        ads?.HideBanner(Banner.TopLeftSmall);
+        ads?.HideBanner(Banner.TopRightSmall);
+        ads?.HideBanner(Banner.BottomLeftLarge);
     }
 }

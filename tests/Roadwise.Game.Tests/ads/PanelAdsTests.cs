@@ -114,7 +114,7 @@ public sealed class PanelAdsTests
         var storage = new MemoryPreferenceStorage();
         storage.Stored[InterstitialTurn.Key] = 2;
         var (game, level) = InLevel(storage);
-        game.LiveManager.ShowBannerBottomRightLarge();
+        game.LiveManager.ShowBanner(Banner.BottomRightLarge);
         level.FailPanel.SetActive(true);
         game.Step();
         level.FailPanel.SetActive(false);
