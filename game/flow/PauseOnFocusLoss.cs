@@ -1,3 +1,4 @@
+using Roadwise.Ads;
 using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
@@ -5,7 +6,8 @@ namespace Roadwise.Game.Flow;
 
 /// <summary>
 /// Opens the pause panel, as "Pause" does, when the window loses the player (focus lost or minimised) while a level
-/// runs. Coming back leaves it paused: the player resumes when ready.
+/// runs, but with no interstitial turn: nobody is there to see one. Coming back leaves it paused: the player resumes
+/// when ready.
 /// </summary>
 public sealed class PauseOnFocusLoss : Script
 {
@@ -19,6 +21,7 @@ public sealed class PauseOnFocusLoss : Script
         if (!lost) return;
         var level = Live<LevelController>();
         if (level is null || level.IsComplete || level.IsFailed || level.PausePanel.ActiveSelf) return;
+        level.PausePanel.GetComponent<AdAwarePanel>()?.OpenNextWithoutTurn();
         level.PressButton(ButtonNames.Pause);
     }
 }
