@@ -56,20 +56,21 @@ public sealed class CheckpointRoute : Script
 
     /// <summary>
     /// A checkpoint zone was entered: the route moves on only when it belongs to the checkpoint shown now, so a
-    /// zone that some other layout left live never skips the route ahead.
+    /// zone that some other layout left live never skips the route ahead. Returns the checkpoint passed, or -1.
     /// </summary>
-    public void Entered(SceneObject zone)
+    public int Entered(SceneObject zone)
     {
-        if (Active is not { } active) return;
+        if (Active is not { } active) return -1;
         for (var o = zone; o is not null; o = o.Parent)
         {
             if (ReferenceEquals(o, active.Object))
             {
+                int passed = Current;
                 if (Current == Count - 1) Completed = true;
-                Live<Records.DriveRecorder>()?.Mark(Platform.Ui.MapMarkKind.Kept);
                 GoToNextCheckPoint();
-                return;
+                return passed;
             }
         }
+        return -1;
     }
 }

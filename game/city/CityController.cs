@@ -121,9 +121,10 @@ public sealed class CityController : LevelController
     /// <summary>A rule was broken: the level can only fail now, and the failed panel will say why.</summary>
     public void Violation(string reason)
     {
-        if (!ViolationDetected && FailLine is not null && !IsFailed) FailLine.Text = reason;
-        if (!ViolationDetected) Live<Records.DriveRecorder>()?.Mark(MapMarkKind.Violation);
+        if (ViolationDetected) return;
+        if (FailLine is not null && !IsFailed) FailLine.Text = reason;
         ViolationDetected = true;
+        Raise(LevelEventKind.Violation, reason: reason);
     }
 
     /// <summary>Holds the car still for the rest of the level and silences its engine.</summary>
@@ -139,6 +140,7 @@ public sealed class CityController : LevelController
     {
         if (index < Signs.Length) Signs[index].SetActive(shown);
         else Game.Log.Warning($"no sign panel {index}: the scene has {Signs.Length}");
+        if (shown) Raise(LevelEventKind.SignShown, index: index);
     }
 
     /// <summary>The level's own entry of an array indexed by level, or null when the scene has none.</summary>

@@ -36,8 +36,8 @@ public sealed class RuleJudge : Script
         switch (zone.Tag)
         {
             case Tags.CheckPoint:
-                Live<CheckpointRoute>()?.Entered(zone);
-                Live<VoiceCues>()?.Checkpoint();
+                // Every entry is told, also one the route does not move on for: its cue still plays.
+                Game.Events.Raise(LevelEventKind.CheckpointPassed, Transform.Position, zone, Live<CheckpointRoute>()?.Entered(zone) ?? -1);
                 break;
             case Tags.TurnLeft:
                 if (Straight(zone)) ShowFor(Sign.TurnLeft, 5f);
@@ -96,11 +96,11 @@ public sealed class RuleJudge : Script
 
     public override void Contact(SceneObject other)
     {
-        if (other.Tag == Tags.Pedestrian)
+        bool pedestrian = other.Tag == Tags.Pedestrian;
+        if (pedestrian)
         {
             other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-            Live<VoiceCues>()?.Collision();
             Game.Destroy(other, 3f);
             Gm.Violation("You hit a pedestrian.");
             StartSequence(LevelFailing());
@@ -109,7 +109,8 @@ public sealed class RuleJudge : Script
         {
             return;
         }
-        StartSequence(CollisionReaction());
+        // A pedestrian's reaction is its one collision: one cue, one draw, as for any other hit.
+        StartSequence(CollisionReaction(other, pedestrian));
     }
 
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
@@ -151,8 +152,8 @@ public sealed class RuleJudge : Script
         Gm.LevelFailed();
     }
 
-    /// <summary>One comic reaction, chosen at random, for a second.</summary>
-    public IEnumerator<Wait> CollisionReaction()
+    /// <summary>One comic reaction, chosen at random, for a second; the collision is told as it shows.</summary>
+    public IEnumerator<Wait> CollisionReaction(SceneObject? other = null, bool fails = false)
     {
         var reactions = Gm.CollisionReactions;
         Damage = true;
@@ -160,7 +161,7 @@ public sealed class RuleJudge : Script
         // A scene without reactions shows none, but the reaction still holds off further ones for its second.
         SceneObject? shown = reactions.Length > 0 ? reactions[Game.Random.Range(0, reactions.Length)] : null;
         shown?.SetActive(true);
-        Live<VoiceCues>()?.Collision();
+        Game.Events.Raise(LevelEventKind.Collision, Transform.Position, other, fails: fails);
         yield return Wait.ForSeconds(1f);
         shown?.SetActive(false);
         Damage = false;
@@ -175,6 +176,7 @@ public sealed class RuleJudge : Script
         var gm = Live<CityController>()!;
         if (gm.ViolationDetected) yield break;
         gm.FreezeCar();
+        gm.ReachFinish();
         yield return Wait.ForSeconds(0.5f);
         gm.OfLevel(gm.LevelFinishCams)?.SetActive(true);
         gm.VehicleCamera.SetActive(false);

@@ -96,7 +96,7 @@ public sealed class PassengerWalker : Script
             {
                 Figure.Play(IdleState);
                 Transform.LookAt(DropOffLook.Position);
-                Live<LevelController>()!.PassengerAtDropOff = true;
+                Live<LevelController>()!.PassengerDroppedOff();
                 WalkingToDropOff = false;
             }
         }
@@ -129,7 +129,7 @@ public sealed class PassengerWalker : Script
         yield return Wait.ForSeconds(2.5f);
         DoorAnimator().SetBool(AnimationNames.Open, false);
         yield return Wait.ForSeconds(4f);
-        Live<LevelController>()!.PassengerAboard = true;
+        Live<LevelController>()!.PassengerBoarded(true);
         yield return Wait.NextFrame;
     }
 
@@ -144,6 +144,6 @@ public sealed class PassengerWalker : Script
         WalkingToDropOff = true;
         DropOffIndex = Live<LevelController>()!.Level is { Mode: GameMode.New } ? 1 : 0;
         yield return Wait.ForSeconds(3.5f);
-        Live<LevelController>()!.PassengerAboard = false;
+        Live<LevelController>()!.PassengerBoarded(false);
     }
 }

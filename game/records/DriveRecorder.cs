@@ -1,7 +1,4 @@
 using System.Numerics;
-using Roadwise.Game.Flow;
-using Roadwise.Game.Passenger;
-using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
@@ -10,8 +7,9 @@ namespace Roadwise.Game.Records;
 
 /// <summary>
 /// Records the player's drive for the report: the path from taking the wheel to the finish or the first collision,
-/// where each collision or rule event happened, the time and the top speed. A point is kept whenever the car has
-/// moved a little, so the path follows every turn without growing with time spent standing.
+/// where each collision or rule event happened, the time and the top speed. It hears the level's events for when the
+/// drive starts and ends and what to mark; a point is kept whenever the car has moved a little, so the path follows
+/// every turn without growing with time spent standing.
 /// </summary>
 public sealed class DriveRecorder : Script
 {
@@ -23,8 +21,6 @@ public sealed class DriveRecorder : Script
     private readonly List<Vector2> _path = new(ExpectedPoints);
     private readonly List<MapMark> _marks = new(16);
     private Car? _car;
-    private Body? _body;
-    private PickupCar? _pickup;
     private double _startedAt;
     private double _endedAt;
 
@@ -52,48 +48,55 @@ public sealed class DriveRecorder : Script
 
     public override void Created() => Game.Live.Register(this);
 
+    public override void Happened(in LevelEvent e)
+    {
+        if (Ended) return;
+        switch (e.Kind)
+        {
+            case LevelEventKind.DriveStarted when !Started && e.Other?.GetComponent<Car>() is { } car:
+                _car = car;
+                Started = true;
+                _startedAt = e.Time;
+                _path.Add(CourseOutline.Ground(e.At));
+                break;
+            case LevelEventKind.CheckpointPassed when e.Index >= 0:
+                MarkAt(e.At, MapMarkKind.Kept);
+                break;
+            case LevelEventKind.Collision:
+                MarkAt(e.At, MapMarkKind.Collision);
+                if (e.Fails) End(e, finished: false);
+                break;
+            case LevelEventKind.Violation:
+                MarkAt(e.At, MapMarkKind.Violation);
+                End(e, finished: false);
+                break;
+            case LevelEventKind.FinishReached or LevelEventKind.Completed:
+                End(e, finished: true);
+                break;
+            case LevelEventKind.Failed:
+                End(e, finished: false);
+                break;
+        }
+    }
+
     public override void EachFrame()
     {
-        var gm = Live<LevelController>();
-        if (gm?.ActiveCar is null || Ended) return;
-        if (_car is null)
-        {
-            _car = gm.ActiveCar.GetComponent<Car>();
-            _body = gm.ActiveCar.GetComponent<Body>();
-            _pickup = gm.ActiveCar.GetComponent<PickupCar>();
-            if (_car is null || _body is null) return;
-        }
-
+        if (!Started || Ended || _car is null) return;
         var at = CourseOutline.Ground(_car.Transform.Position);
-        if (!Started)
-        {
-            // The drive starts when the player gets the wheel: controls shown, the car released.
-            if (!gm.ControlCanvas.ActiveInHierarchy || _body!.IsKinematic) return;
-            Started = true;
-            _startedAt = Time.Time;
-            _path.Add(at);
-        }
-
         if (Vector2.DistanceSquared(at, _path[^1]) >= PointSpacing * PointSpacing) _path.Add(at);
         TopSpeed = MathF.Max(TopSpeed, _car.CurrentSpeed);
-
-        if (_pickup is { HitObstacle: true } && Collisions == 0)
-        {
-            Mark(MapMarkKind.Collision);
-            End(finished: false);
-        }
-        else if (_body!.IsKinematic || gm.IsFailed)
-        {
-            // The finishing sequence freezes the car as it enters the finish zone.
-            End(finished: !gm.IsFailed);
-        }
     }
 
     /// <summary>Marks an event where the car is now (a rule script calls this for what it judges).</summary>
     public void Mark(MapMarkKind kind)
     {
-        if (_car is null) return;
-        var at = CourseOutline.Ground(_car.Transform.Position);
+        if (_car is not null) MarkAt(_car.Transform.Position, kind);
+    }
+
+    private void MarkAt(Vector3 position, MapMarkKind kind)
+    {
+        if (!Started) return;
+        var at = CourseOutline.Ground(position);
         if (_path.Count == 0 || _path[^1] != at) _path.Add(at);
         _marks.Add(new MapMark(at, kind));
         switch (kind)
@@ -104,15 +107,13 @@ public sealed class DriveRecorder : Script
         }
     }
 
-    private void End(bool finished)
+    private void End(in LevelEvent e, bool finished)
     {
+        if (!Started) return;
         Ended = true;
         ReachedFinish = finished;
-        _endedAt = Time.Time;
-        if (_car is not null)
-        {
-            var at = CourseOutline.Ground(_car.Transform.Position);
-            if (_path[^1] != at) _path.Add(at);
-        }
+        _endedAt = e.Time;
+        var at = CourseOutline.Ground(e.At);
+        if (_path[^1] != at) _path.Add(at);
     }
 }
