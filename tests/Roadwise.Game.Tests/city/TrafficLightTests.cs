@@ -78,6 +78,36 @@ public sealed class TrafficLightTests
         Assert.True(gm.ActiveCar.Transform.Position.Z < 50f, "the car stops just past the line");
     }
 
+    /// <summary>
+    /// The car stands with its nose <paramref name="noseOverLine"/> metres past the stop line (negative: short of it)
+    /// when the light turns from yellow to red, then drives on through the junction.
+    /// </summary>
+    [Theory]
+    [InlineData(-8f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(-0.05f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1.74f, false)]
+    [InlineData(2.74f, false)]
+    [InlineData(6f, false)]
+    public void RedComing_RunsTheLightOnlyForACarShortOfTheLine(float noseOverLine, bool runsTheLight)
+    {
+        var course = CityCourses.Straight(20f);
+        course.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "yellow", Yellow = 1f, Red = 60f });
+        float half = CityHost.At(0, CityCourses.Straight(20f)).Live<CityController>().ActiveCar.Require<BoxCollider>().Size.Z / 2f;
+        course.Start = new Placement { X = -2.5f, Z = 40f + noseOverLine - half };
+        var host = CityHost.At(0, course);
+        var light = host.Scene.Find("TrafficLight")!.Require<TrafficLight>();
+        var gm = host.Drive();
+        Assert.True(host.RunUntil(() => light.Phase == LightPhase.Red, 5f));
+        host.Step(10);
+        host.Drive(0.6f);
+        host.RunFor(4f);
+        Assert.True(runsTheLight == gm.ViolationDetected, $"{gm.FailLine!.Text} z={gm.ActiveCar.Transform.Position.Z}");
+        if (runsTheLight) Assert.Equal("You drove through a red light.", gm.FailLine!.Text);
+        Assert.True(gm.ActiveCar.Transform.Position.Z > 40f + half, "the car should have crossed the line");
+    }
+
     [Fact]
     public void WaitingForGreen_PassesTheLesson()
     {
