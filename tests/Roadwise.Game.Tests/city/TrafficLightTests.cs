@@ -109,6 +109,36 @@ public sealed class TrafficLightTests
     }
 
     [Fact]
+    public void ACarWaitingThroughThePhases_SeesOneLightSignAtATime_TheCurrentOne()
+    {
+        var course = CityCourses.Straight(20f);
+        course.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "green", Green = 1f, Yellow = 1f, Red = 30f });
+        course.Start = new Placement { X = -2.5f, Z = 31f };
+        var host = CityHost.At(0, course);
+        var light = host.Scene.Find("TrafficLight")!.Require<TrafficLight>();
+        var gm = host.Drive();
+        int[] lights = [Sign.Red, Sign.Yellow, Sign.Green];
+        var seen = new List<LightPhase>();
+        double end = host.Engine.Clock.Time + 4.5;
+        var before = light.Phase;
+        while (host.Engine.Clock.Time < end)
+        {
+            before = light.Phase;
+            host.Step();
+            var shown = lights.Where(s => gm.Signs[s].ActiveSelf).ToList();
+            Assert.True(shown.Count <= 1, $"{shown.Count} light signs at once in {light.Phase}");
+            if (shown.Count == 1)
+            {
+                var phase = shown[0] == Sign.Red ? LightPhase.Red : shown[0] == Sign.Yellow ? LightPhase.Yellow : LightPhase.Green;
+                // The light changes in a frame's work and the car meets the new zone in the next physics step.
+                Assert.True(phase == light.Phase || phase == before, $"{phase} sign while the light is {light.Phase}");
+                if (seen.Count == 0 || seen[^1] != phase) seen.Add(phase);
+            }
+        }
+        Assert.Equal([LightPhase.Yellow, LightPhase.Red], seen);
+    }
+
+    [Fact]
     public void WaitingForGreen_PassesTheLesson()
     {
         var host = CityHost.At(0, WithLight(waits: true, red: 40f));
