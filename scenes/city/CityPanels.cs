@@ -41,9 +41,6 @@ public static class CityPanels
     {
         // The instruction panel goes under the level's bar, so pause stays in reach, and under the result panels.
         gm.Instructions = Instructions(canvas, gm);
-        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
-        gm.FailLine = gm.FailPanel.GetChild(0).FindChild(ObjectNames.Subtitle)?.GetComponent<UiText>();
-
         // Signs and reactions sit above the road ahead, clear of the car at the bottom of the chase view.
         var signs = canvas.NewChild("Signs");
         gm.Signs = new SceneObject[SignLooks.Count];
@@ -77,6 +74,10 @@ public static class CityPanels
         var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
         var distance = Ui.Text(hud, "distance", new UiRect(570, 116, 140, 30), "", 22f, Palette.White);
         hud.Add(new RouteArrow { Panel = arrowBack, Arrow = arrow, Distance = distance });
+
+        // The result and pause panels come last, so that no sign, reaction or route read-out draws over them.
+        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
+        gm.FailLine = gm.FailPanel.GetChild(0).FindChild(ObjectNames.Subtitle)?.GetComponent<UiText>();
     }
 
     private static SceneObject Instructions(SceneObject canvas, CityController gm)
