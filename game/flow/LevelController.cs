@@ -1,6 +1,7 @@
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -106,7 +107,7 @@ public abstract class LevelController : Script
         Time.TimeScale = 1f;
         if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
         ActiveCar = Cars[CarSlot];
-        var start = Game.FindWithTag("StartingPoint")?.Transform;
+        var start = Game.FindWithTag(Tags.StartingPoint)?.Transform;
         if (start is not null)
         {
             ActiveCar.Transform.LocalPosition = start.LocalPosition;
@@ -210,30 +211,30 @@ public abstract class LevelController : Script
     {
         switch (name)
         {
-            case "Restart":
+            case ButtonNames.Restart:
                 Game.LoadScene(Game.ActiveSceneName);
                 break;
-            case "Menu":
-                Game.LoadScene(0);
+            case ButtonNames.Menu:
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Pause":
+            case ButtonNames.Pause:
                 PausePanel.SetActive(true);
                 Time.TimeScale = PausedTimeScale;
                 PauseChanged(true);
                 break;
-            case "Resume":
+            case ButtonNames.Resume:
                 PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
                 PauseChanged(false);
                 break;
-            case "Next":
+            case ButtonNames.Next:
                 if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
-                Game.LoadScene(0);
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Trolly":
+            case ButtonNames.Trolly:
                 Game.Services.Web.Open(Links.DetailsLink(Links.TrollyStoreId));
                 break;
-            case "Truck3":
+            case ButtonNames.Truck3:
                 Game.Services.Web.Open(Links.DetailsLink(Links.Truck3StoreId));
                 break;
             default:
@@ -244,8 +245,8 @@ public abstract class LevelController : Script
 
     public void ChangeControl(string name)
     {
-        if (name == "steer") SelectSteeringWheel?.Invoke(true);
-        else if (name == "touch") SelectSteeringWheel?.Invoke(false);
+        if (name == ControlSchemes.Steer) SelectSteeringWheel?.Invoke(true);
+        else if (name == ControlSchemes.Touch) SelectSteeringWheel?.Invoke(false);
     }
 
     public void LevelFailed()
