@@ -75,7 +75,7 @@ public sealed class PassengerWalker : Script
         Transform.Position = Seat.Position;
         Transform.LookAt(SeatLook.Position);
         Figure.Play(SittingState);
-        DoorAnimator().SetBool("Open", false);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
     }
 
     /// <summary>Where the drop-off ends, at once: standing at the drop-off point, out of the car, the door shut.</summary>
@@ -89,7 +89,7 @@ public sealed class PassengerWalker : Script
         Transform.Position = DropOffPoints[DropOffIndex].Position;
         Figure.Play(IdleState);
         Transform.LookAt(DropOffLook.Position);
-        DoorAnimator().SetBool("Open", false);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
         gm.PassengerAtDropOff = true;
         gm.PassengerAboard = false;
     }

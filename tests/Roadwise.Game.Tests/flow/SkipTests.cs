@@ -5,6 +5,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Records;
 using Roadwise.Game.Tests.Ads;
 using Roadwise.Platform.Input;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Ui;
@@ -32,8 +33,8 @@ public sealed class SkipTests(WatchedDayOne watchedRun) : IClassFixture<WatchedD
         // One physics step a frame, so that a skip cannot shift the steps against the frames and change the drive.
         game.Host.FrameTime = 1f / 50f;
         var gm = game.IntoLevel();
-        game.Host.Find("GameManager").Add(new Autopilot());
-        var hint = game.Host.Find("SkipHint");
+        game.Host.Find(ObjectNames.FreeDriveController).Add(new Autopilot());
+        var hint = game.Host.Get<SkipPrompt>().Hint!;
 
         Assert.True(game.RunUntil(() => gm.Skippable == SkippablePart.Opening), "the opening should become skippable");
         game.Step();
@@ -135,6 +136,6 @@ public sealed class SkipTests(WatchedDayOne watchedRun) : IClassFixture<WatchedD
         host.Tap(Key.Space);
         Assert.Equal(SkippablePart.Opening, gm.Skippable);
         Assert.False(gm.PassengerAboard);
-        Assert.False(host.Find("SkipHint").ActiveInHierarchy);
+        Assert.False(host.Get<SkipPrompt>().Hint!.ActiveInHierarchy);
     }
 }
