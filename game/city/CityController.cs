@@ -63,6 +63,8 @@ public sealed class CityController : LevelController
 
     protected override bool CompletionShowsPanel => !ViolationDetected;
 
+    protected override bool Refused => Level is null;
+
     protected override void SetUp()
     {
         Instructions.SetActive(true);

@@ -52,13 +52,13 @@ public sealed class RuleJudge : Script
                 if (Straight(zone)) ShowFor(Sign.UTurn, 5f);
                 break;
             case Tags.Red:
-                ShowFor(Sign.Red, 3f);
+                ShowLight(Sign.Red);
                 break;
             case Tags.Yellow:
-                ShowFor(Sign.Yellow, 3f);
+                ShowLight(Sign.Yellow);
                 break;
             case Tags.Green:
-                ShowFor(Sign.Green, 3f);
+                ShowLight(Sign.Green);
                 break;
             case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
@@ -124,6 +124,17 @@ public sealed class RuleJudge : Script
     {
         Gm.ShowSign(sign, true);
         _signsShown.Add(sign, Time.Time + seconds);
+    }
+
+    /// <summary>
+    /// A light's sign for its 3 s. A phase change switches the old phase's zone off with the car still inside, which
+    /// reports no exit, so the old phase's sign is put out here: one light sign at a time, the newest.
+    /// </summary>
+    private void ShowLight(int sign)
+    {
+        for (int light = Sign.Red; light <= Sign.Green; light++)
+            if (light != sign) Gm.ShowSign(light, false);
+        ShowFor(sign, 3f);
     }
 
     public override void EachFrame()

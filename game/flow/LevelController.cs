@@ -89,6 +89,9 @@ public abstract class LevelController : Script
     /// <summary>Whether a completion may still show its panel; the counter moves either way.</summary>
     protected virtual bool CompletionShowsPanel => true;
 
+    /// <summary>The chosen index was refused when the controller was created: nothing of the scene is set up.</summary>
+    protected virtual bool Refused => false;
+
     /// <summary>After "Pause" (true) or "Resume" (false) has switched the panel and the time scale.</summary>
     protected virtual void PauseChanged(bool paused) { }
 
@@ -105,6 +108,7 @@ public abstract class LevelController : Script
     public override void BeforeFirstFrame()
     {
         Time.TimeScale = 1f;
+        if (Refused) return;
         if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
         ActiveCar = Cars[CarSlot];
         var start = Game.FindWithTag(Tags.StartingPoint)?.Transform;
