@@ -10,18 +10,13 @@ namespace Roadwise.Game.City;
 /// <summary>
 /// Judges the City car against the rule zones it meets and what it runs into: shows the sign panels, moves the
 /// checkpoint route on, fails the level on the divider, a stop line or a pedestrian, and holds the finishing
-/// sequence that the finish detector starts. It also carries the cameras and figures of the City opening.
+/// sequence that the finish detector starts. The cameras and figures of the opening are the car's
+/// <see cref="CityCarCrew"/>; what the level shows and keeps is the controller's.
 /// </summary>
 public sealed class RuleJudge : Script
 {
-    public SceneObject StartCam = null!;
-    public SceneObject LeftDoor = null!;
-    public SceneObject Driver = null!;
-    public SceneObject SittingDriver = null!;
-    public SceneObject FinCam = null!;
-
     /// <summary>True while a collision reaction is on screen.</summary>
-    public bool Damage;
+    public bool Damage { get; private set; }
 
     /// <summary>Largest heading difference, in degrees, at which a turn or U-turn zone still gives its sign.</summary>
     public const float TurnTolerance = 20f;
@@ -148,8 +143,9 @@ public sealed class RuleJudge : Script
     private IEnumerator<Wait> DividerSign()
     {
         var gm = Gm;
-        FinCam.SetActive(true);
-        SightLine.Reframe(Game, FinCam, Transform.TransformPoint(FinishFocus), Object);
+        var finCam = Object.Require<CityCarCrew>().FinCam;
+        finCam.SetActive(true);
+        SightLine.Reframe(Game, finCam, Transform.TransformPoint(FinishFocus), Object);
         gm.VehicleCamera.SetActive(false);
         yield return Wait.ForSeconds(1f);
         gm.ShowSign(Sign.Divider, false);
@@ -208,24 +204,7 @@ public sealed class RuleJudge : Script
         gm.FreezeCar();
         gm.ReachFinish();
         yield return Wait.ForSeconds(0.5f);
-        if (gm.OfLevel(gm.LevelFinishCams) is { } finishCam)
-        {
-            finishCam.SetActive(true);
-            SightLine.Reframe(Game, finishCam, gm.ActiveCar.Transform.TransformPoint(FinishFocus), gm.ActiveCar);
-        }
-        gm.VehicleCamera.SetActive(false);
-        gm.ControlCanvas.SetActive(false);
-        var people = gm.OfLevel(gm.SpectatorGroups);
-        int count = people?.Object.ChildCount ?? 0;
-        gm.Spectators = new Transform[count];
-        Live<LevelMusic>()?.Play(Flow.MusicTrack.Complete);
-        for (int i = 0; i < count; i++)
-        {
-            var child = people!.Object.GetChild(i);
-            gm.Spectators[i] = child.Transform;
-            child.GetComponent<Animator>()?.SetBool(AnimationNames.Dance, true);
-        }
-        gm.OfLevel(gm.Celebrations)?.SetActive(true);
+        gm.Celebrate(FinishFocus);
         gm.FinishCanBeSkipped(SkipFinish);
         yield return Wait.ForSeconds(3f);
         gm.LevelComplete();

@@ -54,10 +54,9 @@ public sealed class DriveRecorder : Script
         switch (e.Kind)
         {
             case LevelEventKind.DriveStarted when !Started && e.Other?.GetComponent<Car>() is { } car:
+                // Timed from the first frame the car has moved in, wherever in a frame the wheel was handed over:
+                // a skipped opening and a watched one then time the same drive alike.
                 _car = car;
-                Started = true;
-                _startedAt = e.Time;
-                _path.Add(CourseOutline.Ground(e.At));
                 break;
             case LevelEventKind.CheckpointPassed when e.Index >= 0:
                 MarkAt(e.At, MapMarkKind.Kept);
@@ -81,8 +80,14 @@ public sealed class DriveRecorder : Script
 
     public override void EachFrame()
     {
-        if (!Started || Ended || _car is null) return;
+        if (Ended || _car is null) return;
         var at = CourseOutline.Ground(_car.Transform.Position);
+        if (!Started)
+        {
+            Started = true;
+            _startedAt = Time.Time;
+            _path.Add(at);
+        }
         if (Vector2.DistanceSquared(at, _path[^1]) >= PointSpacing * PointSpacing) _path.Add(at);
         TopSpeed = MathF.Max(TopSpeed, _car.CurrentSpeed);
     }
