@@ -1,6 +1,7 @@
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -79,6 +80,9 @@ public abstract class LevelController : Script
     /// <summary>Whether a completion may still show its panel; the counter moves either way.</summary>
     protected virtual bool CompletionShowsPanel => true;
 
+    /// <summary>The chosen index was refused when the controller was created: nothing of the scene is set up.</summary>
+    protected virtual bool Refused => false;
+
     /// <summary>After "Pause" (true) or "Resume" (false) has switched the panel and the time scale.</summary>
     protected virtual void PauseChanged(bool paused) { }
 
@@ -95,9 +99,10 @@ public abstract class LevelController : Script
     public override void BeforeFirstFrame()
     {
         Time.TimeScale = 1f;
+        if (Refused) return;
         if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
         ActiveCar = Cars[CarSlot];
-        var start = Game.FindWithTag("StartingPoint")?.Transform;
+        var start = Game.FindWithTag(Tags.StartingPoint)?.Transform;
         if (start is not null)
         {
             ActiveCar.Transform.LocalPosition = start.LocalPosition;
@@ -156,30 +161,30 @@ public abstract class LevelController : Script
     {
         switch (name)
         {
-            case "Restart":
+            case ButtonNames.Restart:
                 Game.LoadScene(Game.ActiveSceneName);
                 break;
-            case "Menu":
-                Game.LoadScene(0);
+            case ButtonNames.Menu:
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Pause":
+            case ButtonNames.Pause:
                 PausePanel.SetActive(true);
                 Time.TimeScale = PausedTimeScale;
                 PauseChanged(true);
                 break;
-            case "Resume":
+            case ButtonNames.Resume:
                 PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
                 PauseChanged(false);
                 break;
-            case "Next":
+            case ButtonNames.Next:
                 if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
-                Game.LoadScene(0);
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Trolly":
+            case ButtonNames.Trolly:
                 Game.Services.Web.Open(Links.DetailsLink(Links.TrollyStoreId));
                 break;
-            case "Truck3":
+            case ButtonNames.Truck3:
                 Game.Services.Web.Open(Links.DetailsLink(Links.Truck3StoreId));
                 break;
             default:
@@ -190,8 +195,8 @@ public abstract class LevelController : Script
 
     public void ChangeControl(string name)
     {
-        if (name == "steer") SelectSteeringWheel?.Invoke(true);
-        else if (name == "touch") SelectSteeringWheel?.Invoke(false);
+        if (name == ControlSchemes.Steer) SelectSteeringWheel?.Invoke(true);
+        else if (name == ControlSchemes.Touch) SelectSteeringWheel?.Invoke(false);
     }
 
     public void LevelFailed()

@@ -67,6 +67,29 @@ public sealed class CityControllerTests
         for (int i = 0; i < 4; i++) Assert.Equal(lights && i == car, gm.HeadLights[i].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(20)]
+    [InlineData(21)]
+    public void AnIndexOutsideTheLessons_IsRefusedBeforeAnythingIsSetUp_WithOneError(int index)
+    {
+        var host = Scenes.RoadwiseGame.Headless(Platform.Services.EngineServices.InMemory(1));
+        host.Engine.State<GameSession>().ChosenLevel = index;
+        host.Start(CityScene.Name);
+        var gm = host.Live<CityController>();
+        host.Step();
+        // No car was taken, placed or shown, and no level or start camera with it.
+        Assert.Null(gm.ActiveCar);
+        Assert.All(gm.Cars, car => Assert.False(car.ActiveSelf));
+        Assert.All(gm.Cars, car => Assert.False(gm.CrewOf(car).StartCam.ActiveSelf));
+        Assert.All(gm.Levels, level => Assert.False(level.ActiveSelf));
+        var said = host.Engine.Log.Recent().Where(r => r.Level >= Platform.Services.LogLevel.Warning).ToList();
+        var error = Assert.Single(said);
+        Assert.Equal(Platform.Services.LogLevel.Error, error.Level);
+        Assert.Contains("outside 0 to 19", error.Text);
+        Assert.Equal(0, host.Engine.ActiveScene!.BuildIndex);
+    }
+
     [Fact]
     public void BeforeSkip_TheLessonWaitsOnItsInstructionPanel()
     {
