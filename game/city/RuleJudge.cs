@@ -26,6 +26,14 @@ public sealed class RuleJudge : Script
 
     public override void Created() => Game.Live.Register(this);
 
+    // A level with a rule broken can only fail: a finish reached after it is no finish.
+    private bool _violated;
+
+    public override void Happened(in LevelEvent e)
+    {
+        if (e.Kind == LevelEventKind.Violation) _violated = true;
+    }
+
     private CityController Gm => Live<CityController>()!;
 
     public override void ZoneEntered(Collider other)
@@ -200,7 +208,7 @@ public sealed class RuleJudge : Script
     private IEnumerator<Wait> FinishingSteps()
     {
         var gm = Live<CityController>()!;
-        if (gm.ViolationDetected) yield break;
+        if (_violated) yield break;
         gm.FreezeCar();
         gm.ReachFinish();
         yield return Wait.ForSeconds(0.5f);
