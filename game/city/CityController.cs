@@ -118,10 +118,10 @@ public sealed class CityController : LevelController
     }
 
     /// <summary>A rule was broken: the level can only fail now, and the failed panel will say why.</summary>
-    public void Violation(string reason)
+    public void Violation(RuleKind kind, string reason)
     {
         if (!ViolationDetected && FailLine is not null && !IsFailed) FailLine.Text = reason;
-        if (!ViolationDetected) Live<Records.DriveRecorder>()?.Mark(MapMarkKind.Violation);
+        if (!ViolationDetected) Live<LessonRules>()?.Broken(kind, reason);
         ViolationDetected = true;
     }
 

@@ -27,7 +27,7 @@ public sealed class CityDetector : Script
         if (zone.Tag == "Wrong" && heading > WrongWayTolerance && Live<CityController>() is { } gm)
         {
             gm.ShowSign(Sign.WrongWay, true);
-            gm.Violation("You drove the wrong way.");
+            gm.Violation(RuleKind.OneWay, "You drove the wrong way.");
             StartSequence(Violation(Sign.WrongWay));
         }
     }
@@ -37,7 +37,7 @@ public sealed class CityDetector : Script
         if (other.Object.Tag != "Slow" || Live<CityController>() is not { } gm) return;
         if (gm.ActiveCar.GetComponent<Car>() is not { } car || car.CurrentSpeed <= SpeedLimitKmh) return;
         gm.ShowSign(Sign.SpeedLimit, true);
-        gm.Violation("You drove faster than 30 km/h.");
+        gm.Violation(RuleKind.SpeedLimit, "You drove faster than 30 km/h.");
         if (_speedingJudged) return;
         _speedingJudged = true;
         StartSequence(Violation(Sign.SpeedLimit));

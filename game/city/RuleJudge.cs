@@ -58,7 +58,7 @@ public sealed class RuleJudge : Script
                 break;
             case "SideWall":
                 Gm.ShowSign(Sign.Divider, true);
-                Gm.Violation("You crossed the divider.");
+                Gm.Violation(RuleKind.Divider, "You crossed the divider.");
                 StartSequence(DividerSign());
                 break;
             case "SpeedBraker":
@@ -78,7 +78,7 @@ public sealed class RuleJudge : Script
         switch (other.Object.Tag)
         {
             case "Stop":
-                Gm.Violation("You drove through a red light.");
+                Gm.Violation(RuleKind.Light, "You drove through a red light.");
                 StartSequence(LevelFailing());
                 break;
             case "Red":
@@ -101,7 +101,7 @@ public sealed class RuleJudge : Script
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
             Live<VoiceCues>()?.Collision();
             Game.Destroy(other, 3f);
-            Gm.Violation("You hit a pedestrian.");
+            Gm.Violation(RuleKind.Crossing, "You hit a pedestrian.");
             StartSequence(LevelFailing());
         }
         else if (Damage)

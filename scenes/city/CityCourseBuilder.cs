@@ -94,7 +94,12 @@ public static class CityCourseBuilder
         LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor("Finish", FreeDriveCars.PaintOf(LevelId.City(c.Index))));
 
         var zones = root.NewChild("Zones");
-        foreach (var z in c.Zones) Dress(Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length), z);
+        foreach (var z in c.Zones)
+        {
+            var zone = Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length);
+            Dress(zone, z);
+            if (RuleOf(z) is { } rule) zone.Add(rule);
+        }
 
         for (int i = 0; i < c.Checkpoints.Count; i++) Gate(route, i, c.Checkpoints[i]);
 
@@ -109,6 +114,19 @@ public static class CityCourseBuilder
 
         Spectators(people, f);
     }
+
+    // The divider's zone is the median itself; its rule covers both carriageways beside it.
+    private const float DividedRoad = 10f;
+
+    /// <summary>The rule of the lesson a zone stands for, or null for a zone that only shows a sign.</summary>
+    private static LessonRule? RuleOf(RuleZone z) => z.Tag switch
+    {
+        "SideWall" => new LessonRule(RuleKind.Divider, DividedRoad, z.Length),
+        "Slow" => new LessonRule(RuleKind.SpeedLimit, z.Width, z.Length),
+        "Wrong" => new LessonRule(RuleKind.OneWay, z.Width, z.Length),
+        "UTurn" => new LessonRule(RuleKind.UTurn, z.Width, z.Length),
+        _ => null,
+    };
 
     /// <summary>A trigger zone three metres tall, its box <paramref name="width"/> across and <paramref name="length"/> along its yaw.</summary>
     public static SceneObject Zone(SceneObject parent, string tag, float x, float z, float yaw, float width, float length, bool active = true)
@@ -236,6 +254,8 @@ public static class CityCourseBuilder
             lit[i].SetActive(false);
         }
         float mid = -l.Approach / 2f;
+        // Kept once the car is through the stop line and clear of the stop zone.
+        post.Add(new LessonRule(RuleKind.Light, l.RoadWidth / 2f, l.Approach + 6f, (6f - l.Approach) / 2f));
         var light = post.Add(new TrafficLight
         {
             GreenZone = Zone(post, "Green", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
@@ -257,6 +277,7 @@ public static class CityCourseBuilder
     {
         var zebra = root.NewChild("Crossing", new Vector3(x.X, 0, x.Z));
         zebra.Transform.LocalEulerAngles = new Vector3(0, x.Yaw, 0);
+        zebra.Add(new LessonRule(RuleKind.Crossing, x.RoadWidth, 8f));
         for (float u = -x.RoadWidth / 2f + 0.6f; u < x.RoadWidth / 2f - 0.3f; u += 1.1f)
             Part(zebra, "stripe", Mesh.Box, Paint, new Vector3(u, 0.03f, 0), new Vector3(0.55f, 0.01f, 3.2f));
         float kerb = x.RoadWidth / 2f + 1.2f;

@@ -107,6 +107,7 @@ public static class CityScene
         var controller = LevelSceneParts.AddControllerObject(scene, "GameManager1", gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
         controller.Add(new DriveRecorder());
+        controller.Add(new LessonRules());
         return scene;
     }
 }
