@@ -60,11 +60,17 @@ public static class CityCourseBuilder
         cam.Transform.LookAt(centre - ahead * 1f - left * 2f + new Vector3(0, 1f, 0));
 
         var celebration = root.NewChild("Spray", centre + new Vector3(0, 0.5f, 0), active: false);
-        celebration.Add(new ParticleEffect(ParticleKind.Spray) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 2.5f, Rate = 80f });
+        // Two fountains either side of the bay, clear of the car standing in it.
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var fountain = celebration.NewChild(side < 0 ? "right" : "left", left * side * (f.Width / 2f + 0.8f));
+            fountain.Add(new ParticleEffect(ParticleKind.Spray) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 1f, Rate = 40f, Size = 0.1f });
+        }
         var confetti = celebration.NewChild("confetti", new Vector3(0, 2.5f, 0));
         confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 4f, Rate = 90f });
 
-        root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true }));
+        // The street lamps burn at night and in the scene's own dusk.
+        root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true } or { Look: LevelLook.SceneOwn }));
         return new Slots(root, route, people, cam, celebration);
     }
 

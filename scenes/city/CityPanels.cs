@@ -40,8 +40,6 @@ public static class CityPanels
     {
         // The instruction panel goes under the level's bar, so pause stays in reach, and under the result panels.
         gm.Instructions = Instructions(canvas, gm);
-        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
-        gm.FailLine = gm.FailPanel.GetChild(0).FindChild("subtitle")?.GetComponent<UiText>();
 
         // Signs and reactions sit above the road ahead, clear of the car at the bottom of the chase view.
         var signs = canvas.NewChild("Signs");
@@ -55,8 +53,8 @@ public static class CityPanels
             Ui.Text(panel, "caption", new UiRect(6, 142, 172, 54), caption, 21f, Palette.White);
             gm.Signs[i] = panel;
         }
-        // Below the pause button, which sits below the strip banner of the top-right corner.
-        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f, Top = 162f });
+        // Below the pause button, which sits below the strip banner of the top-right corner, left of the course map.
+        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f, Top = 162f, Right = 1048f });
 
         var reactions = canvas.NewChild("PessMode");
         gm.CollisionReactions = new SceneObject[Reactions.Count];
@@ -74,14 +72,20 @@ public static class CityPanels
         var hud = canvas.NewChild("RouteHud");
         var arrowBack = Ui.Panel(hud, "RouteArrow", new UiRect(590, 18, 100, 100), Palette.Panel, 50f);
         var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
-        var distance = Ui.Text(hud, "distance", new UiRect(570, 116, 140, 30), "", 22f, Palette.White);
+        // On a backing of its own: bare white text was lost against pale buildings.
+        var pill = Ui.Panel(arrowBack, "distance back", new UiRect(-10, 104, 120, 32), Palette.Panel, 16f);
+        var distance = Ui.Text(pill, "distance", new UiRect(0, 0, 120, 32), "", 22f, Palette.White);
         hud.Add(new RouteArrow { Panel = arrowBack, Arrow = arrow, Distance = distance });
+
+        // The result and pause panels go over the signs and the route arrow.
+        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
+        gm.FailLine = gm.FailPanel.GetChild(0).FindChild("subtitle")?.GetComponent<UiText>();
     }
 
     private static SceneObject Instructions(SceneObject canvas, CityController gm)
     {
         var backdrop = Ui.Backdrop(canvas, "Tutorial");
-        var card = Ui.Panel(backdrop, "card", new UiRect(300, 96, 680, 528), Palette.PanelLight, 30f);
+        var card = Ui.Panel(backdrop, "card", new UiRect(300, LevelPanels.CardTop(528f), 680, 528), Palette.PanelLight, 30f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 680, 78), Palette.City, 30f);
         Ui.Image(card, "badge", new UiRect(24, 13, 52, 52), "car", Palette.White);
         gm.LessonTitle = Ui.Text(card, "title", new UiRect(80, 10, 520, 58), "DRIVING SCHOOL", 38f, Palette.White);

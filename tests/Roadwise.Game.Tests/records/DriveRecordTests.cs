@@ -122,11 +122,15 @@ public sealed class DriveRecordTests
         Assert.True(host.RunUntil(() => recorder.Started, 40f));
         host.Step(60);
         var at = CourseOutline.Ground(gm.ActiveCar.Transform.Position);
-        recorder.Mark(MapMarkKind.Kept);
-        recorder.Mark(MapMarkKind.Violation);
+        object kept = new(), broken = new();
+        recorder.Judge(kept, kept: true);
+        recorder.Judge(kept, kept: true);
+        recorder.Judge(broken, kept: false);
+        recorder.Judge(broken, kept: true);
         gm.LevelFailed();
         host.Step();
 
+        Assert.Equal(2, recorder.Marks.Count);
         Assert.All(recorder.Marks, m => Assert.Equal(at, m.At));
         Assert.Contains(at, recorder.Path);
         Assert.Equal("1 kept · 1 broken", gm.FailPanel.GetComponent<DriveReport>()!.EventsText.Text);
