@@ -1,5 +1,6 @@
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
@@ -66,7 +67,7 @@ public sealed class CityController : LevelController
         {
             // Every array of the scene is indexed by the City index, so nothing else may look at it.
             Game.Log.Error($"City level index {LevelIndex} is outside 0 to {GameModes.LevelsPerMode - 1}; back to the menu");
-            Game.LoadScene(0);
+            Game.LoadScene(BuildIndex.Start);
             return;
         }
         if (level.Index < InstructionTexts.Length) InstructionText.Text = InstructionTexts[level.Index];
@@ -92,7 +93,7 @@ public sealed class CityController : LevelController
 
     protected override void OwnButton(string name)
     {
-        if (name != "Skip" || Skipped || Level is null) return;
+        if (name != ButtonNames.Skip || Skipped || Level is null) return;
         Skipped = true;
         Instructions.SetActive(false);
         StartSequence(Opening(2f));

@@ -1,5 +1,6 @@
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -34,40 +35,40 @@ public sealed class RuleJudge : Script
         var zone = other.Object;
         switch (zone.Tag)
         {
-            case "CheckPoint":
+            case Tags.CheckPoint:
                 Live<CheckpointRoute>()?.Entered(zone);
                 Live<VoiceCues>()?.Checkpoint();
                 break;
-            case "TurnLeft":
+            case Tags.TurnLeft:
                 if (Straight(zone)) ShowFor(Sign.TurnLeft, 5f);
                 break;
-            case "TurnRight":
+            case Tags.TurnRight:
                 if (Straight(zone)) ShowFor(Sign.TurnRight, 5f);
                 break;
-            case "UTurn":
+            case Tags.UTurn:
                 if (Straight(zone)) ShowFor(Sign.UTurn, 5f);
                 break;
-            case "Red":
+            case Tags.Red:
                 ShowFor(Sign.Red, 3f);
                 break;
-            case "Yellow":
+            case Tags.Yellow:
                 ShowFor(Sign.Yellow, 3f);
                 break;
-            case "Green":
+            case Tags.Green:
                 ShowFor(Sign.Green, 3f);
                 break;
-            case "SideWall":
+            case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
                 Gm.Violation("You crossed the divider.");
                 StartSequence(DividerSign());
                 break;
-            case "SpeedBraker":
+            case Tags.SpeedBreaker:
                 ShowFor(Sign.SpeedBreaker, 4f);
                 break;
-            case "School":
+            case Tags.School:
                 ShowFor(Sign.School, 8f);
                 break;
-            case "Const":
+            case Tags.Construction:
                 ShowFor(Sign.Construction, 8f);
                 break;
         }
@@ -77,17 +78,17 @@ public sealed class RuleJudge : Script
     {
         switch (other.Object.Tag)
         {
-            case "Stop":
+            case Tags.Stop:
                 Gm.Violation("You drove through a red light.");
                 StartSequence(LevelFailing());
                 break;
-            case "Red":
+            case Tags.Red:
                 Gm.ShowSign(Sign.Red, false);
                 break;
-            case "Yellow":
+            case Tags.Yellow:
                 Gm.ShowSign(Sign.Yellow, false);
                 break;
-            case "Green":
+            case Tags.Green:
                 Gm.ShowSign(Sign.Green, false);
                 break;
         }
@@ -95,9 +96,9 @@ public sealed class RuleJudge : Script
 
     public override void Contact(SceneObject other)
     {
-        if (other.Tag == "Die1")
+        if (other.Tag == Tags.Pedestrian)
         {
-            other.GetComponent<Animator>()?.SetBool("Die", true);
+            other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
             Live<VoiceCues>()?.Collision();
             Game.Destroy(other, 3f);
@@ -186,7 +187,7 @@ public sealed class RuleJudge : Script
         {
             var child = people!.Object.GetChild(i);
             gm.Spectators[i] = child.Transform;
-            child.GetComponent<Animator>()?.SetBool("Dance", true);
+            child.GetComponent<Animator>()?.SetBool(AnimationNames.Dance, true);
         }
         gm.OfLevel(gm.Celebrations)?.SetActive(true);
         yield return Wait.ForSeconds(3f);

@@ -1,6 +1,7 @@
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -109,7 +110,7 @@ public abstract class LevelController : Script
     /// <summary>Puts the car on the level's start point; false when the level has none.</summary>
     private bool PlaceOnStart()
     {
-        if (Game.FindWithTag("StartingPoint")?.Transform is not { } start) return false;
+        if (Game.FindWithTag(Tags.StartingPoint)?.Transform is not { } start) return false;
         ActiveCar.Transform.LocalPosition = start.LocalPosition;
         ActiveCar.Transform.LocalEulerAngles = start.LocalEulerAngles;
         return true;
@@ -164,30 +165,30 @@ public abstract class LevelController : Script
     {
         switch (name)
         {
-            case "Restart":
+            case ButtonNames.Restart:
                 Game.LoadScene(Game.ActiveSceneName);
                 break;
-            case "Menu":
-                Game.LoadScene(0);
+            case ButtonNames.Menu:
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Pause":
+            case ButtonNames.Pause:
                 PausePanel.SetActive(true);
                 Time.TimeScale = PausedTimeScale;
                 PauseChanged(true);
                 break;
-            case "Resume":
+            case ButtonNames.Resume:
                 PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
                 PauseChanged(false);
                 break;
-            case "Next":
+            case ButtonNames.Next:
                 if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
-                Game.LoadScene(0);
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Trolly":
+            case ButtonNames.Trolly:
                 Game.Services.Web.Open(Links.DetailsLink(Links.TrollyStoreId));
                 break;
-            case "Truck3":
+            case ButtonNames.Truck3:
                 Game.Services.Web.Open(Links.DetailsLink(Links.Truck3StoreId));
                 break;
             default:
@@ -198,8 +199,8 @@ public abstract class LevelController : Script
 
     public void ChangeControl(string name)
     {
-        if (name == "steer") SelectSteeringWheel?.Invoke(true);
-        else if (name == "touch") SelectSteeringWheel?.Invoke(false);
+        if (name == ControlSchemes.Steer) SelectSteeringWheel?.Invoke(true);
+        else if (name == ControlSchemes.Touch) SelectSteeringWheel?.Invoke(false);
     }
 
     public void LevelFailed()

@@ -1,5 +1,6 @@
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
 
@@ -28,13 +29,13 @@ public sealed class PassengerWalker : Script
     public Transform DropOffLook = null!;
     public Transform Car = null!;
     public Animator Figure = null!;
-    public string IdleState = "Idle";
-    public string WalkState = "Walk";
-    public string EnterState = "Enter";
-    public string ExitState = "Existing";
-    public string SittingState = "Sitting";
-    public string DanceState = "Dance";
-    public string LoseState = "Lose";
+    public string IdleState = AnimationNames.Idle;
+    public string WalkState = AnimationNames.Walk;
+    public string EnterState = AnimationNames.Enter;
+    public string ExitState = AnimationNames.Existing;
+    public string SittingState = AnimationNames.Sitting;
+    public string DanceState = AnimationNames.Dance;
+    public string LoseState = AnimationNames.Lose;
 
     public override void Created()
     {
@@ -123,10 +124,10 @@ public sealed class PassengerWalker : Script
     private IEnumerator<Wait> Boarding()
     {
         yield return Wait.ForSeconds(1.1f);
-        DoorAnimator().SetBool("Open", true);
+        DoorAnimator().SetBool(AnimationNames.Open, true);
         MovingToSeat = true;
         yield return Wait.ForSeconds(2.5f);
-        DoorAnimator().SetBool("Open", false);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
         yield return Wait.ForSeconds(4f);
         Live<LevelController>()!.PassengerAboard = true;
         yield return Wait.NextFrame;
@@ -135,10 +136,10 @@ public sealed class PassengerWalker : Script
     private IEnumerator<Wait> Leaving()
     {
         yield return Wait.ForSeconds(0.6f);
-        DoorAnimator().SetBool("Open", true);
+        DoorAnimator().SetBool(AnimationNames.Open, true);
         MovingOut = true;
         yield return Wait.ForSeconds(2.5f);
-        DoorAnimator().SetBool("Open", false);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
         yield return Wait.ForSeconds(2f);
         WalkingToDropOff = true;
         DropOffIndex = Live<LevelController>()!.Level is { Mode: GameMode.New } ? 1 : 0;

@@ -1,5 +1,6 @@
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -21,7 +22,7 @@ public sealed class PickupCar : Script
     public Material[] PadMaterials = [];
     public bool HitObstacle;
 
-    public const string FailLogLine = "Level is Failed:.......@@@@";
+    public const string FailLogLine = LogLines.LevelFailed;
 
     public override void Created()
     {
@@ -31,19 +32,19 @@ public sealed class PickupCar : Script
 
     public override void ZoneEntered(Collider other)
     {
-        if (other.Object.Tag == "Finish") StartSequence(Finishing());
+        if (other.Object.Tag == Tags.Finish) StartSequence(Finishing());
     }
 
     public override void ZoneStay(Collider other)
     {
-        if (other.Object.Tag != "ChangeClr") return;
+        if (other.Object.Tag != Tags.ColourPad) return;
         LastPad = other.Object;
         if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = PadMaterials[0];
     }
 
     public override void ZoneLeft(Collider other)
     {
-        if (other.Object.Tag != "ChangeClr") return;
+        if (other.Object.Tag != Tags.ColourPad) return;
         LastPad = other.Object;
         if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = PadMaterials[1];
     }
@@ -72,7 +73,7 @@ public sealed class PickupCar : Script
     /// <summary>The obstacle sequence for a touched object, or with none to flash when the car left the course.</summary>
     private IEnumerator<Wait> Obstacle(SceneObject? touched)
     {
-        if (touched is not null && touched.Tag != "obstacles") yield break;
+        if (touched is not null && touched.Tag != Tags.Obstacles) yield break;
         HitObstacle = true;
         Game.Services.App.Vibrate();
         var renderer = touched?.GetComponent<MeshRenderer>() ?? touched?.GetComponentInChildren<MeshRenderer>();

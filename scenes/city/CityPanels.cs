@@ -1,5 +1,6 @@
 using Roadwise.Game.City;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Free;
@@ -41,7 +42,7 @@ public static class CityPanels
         // The instruction panel goes under the level's bar, so pause stays in reach, and under the result panels.
         gm.Instructions = Instructions(canvas, gm);
         LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
-        gm.FailLine = gm.FailPanel.GetChild(0).FindChild("subtitle")?.GetComponent<UiText>();
+        gm.FailLine = gm.FailPanel.GetChild(0).FindChild(ObjectNames.Subtitle)?.GetComponent<UiText>();
 
         // Signs and reactions sit above the road ahead, clear of the car at the bottom of the chase view.
         var signs = canvas.NewChild("Signs");
@@ -90,7 +91,7 @@ public static class CityPanels
         Ui.Text(card, "watch", new UiRect(40, 300, 600, 30), "WATCH FOR", 20f, Palette.Muted);
         string[] strip = ["sign_divider", "sign_school", "sign_limit30", "sign_red", "sign_turn_left", "sign_bump"];
         for (int i = 0; i < strip.Length; i++) Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), strip[i]);
-        var skip = Ui.Button(card, "Skip", new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
+        var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
         _ = skip;
         return backdrop;
     }
