@@ -52,6 +52,9 @@ public sealed class CityController : LevelController
         return new CarCrew(judge.StartCam, judge.Driver, judge.LeftDoor);
     }
 
+    // Lesson 1 does not open on the same picture as Day 1.
+    public override int OpeningShot => LevelIndex + 3;
+
     protected override LevelId? LevelOf(int index) => LevelId.City(index);
 
     protected override string? ReturnFlag => GameMode.City.ReturnFlag();
@@ -59,6 +62,8 @@ public sealed class CityController : LevelController
     protected override bool FailureStopsMusic => false;
 
     protected override bool CompletionShowsPanel => !ViolationDetected;
+
+    protected override bool Refused => Level is null;
 
     protected override void SetUp()
     {
@@ -88,7 +93,9 @@ public sealed class CityController : LevelController
     {
         EngineSound = ActiveCar.GetComponent<Platform.Vehicle.Car>()?.EngineSound;
         // The level opens on its instruction panel over the car, seen from the start camera.
-        CrewOf(ActiveCar).StartCam.SetActive(true);
+        var startCam = CrewOf(ActiveCar).StartCam;
+        Presentation.BoardingShot.KeepInSight(Game, startCam, ActiveCar, OpeningShot);
+        startCam.SetActive(true);
     }
 
     protected override void OwnButton(string name)
@@ -96,7 +103,7 @@ public sealed class CityController : LevelController
         if (name != ButtonNames.Skip || Skipped || Level is null) return;
         Skipped = true;
         Instructions.SetActive(false);
-        StartSequence(Opening(2f));
+        StartOpening(2f);
     }
 
     protected override void HandOver()

@@ -26,6 +26,9 @@ public sealed class RuleJudge : Script
     /// <summary>Largest heading difference, in degrees, at which a turn or U-turn zone still gives its sign.</summary>
     public const float TurnTolerance = 20f;
 
+    /// <summary>What the finish camera must see of the car, in the car's frame.</summary>
+    private static readonly System.Numerics.Vector3 FinishFocus = new(0f, 1f, 0f);
+
     public override void Created() => Game.Live.Register(this);
 
     private CityController Gm => Live<CityController>()!;
@@ -49,13 +52,13 @@ public sealed class RuleJudge : Script
                 if (Straight(zone)) ShowFor(Sign.UTurn, 5f);
                 break;
             case Tags.Red:
-                ShowFor(Sign.Red, 3f);
+                ShowLight(Sign.Red);
                 break;
             case Tags.Yellow:
-                ShowFor(Sign.Yellow, 3f);
+                ShowLight(Sign.Yellow);
                 break;
             case Tags.Green:
-                ShowFor(Sign.Green, 3f);
+                ShowLight(Sign.Green);
                 break;
             case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
@@ -123,6 +126,17 @@ public sealed class RuleJudge : Script
         _signsShown.Add(sign, Time.Time + seconds);
     }
 
+    /// <summary>
+    /// A light's sign for its 3 s. A phase change switches the old phase's zone off with the car still inside, which
+    /// reports no exit, so the old phase's sign is put out here: one light sign at a time, the newest.
+    /// </summary>
+    private void ShowLight(int sign)
+    {
+        for (int light = Sign.Red; light <= Sign.Green; light++)
+            if (light != sign) Gm.ShowSign(light, false);
+        ShowFor(sign, 3f);
+    }
+
     public override void EachFrame()
     {
         while (_signsShown.TakeDue(Time.Time, out int sign)) Gm.ShowSign(sign, false);
@@ -134,6 +148,7 @@ public sealed class RuleJudge : Script
     {
         var gm = Gm;
         FinCam.SetActive(true);
+        SightLine.Reframe(Game, FinCam, Transform.TransformPoint(FinishFocus), Object);
         gm.VehicleCamera.SetActive(false);
         yield return Wait.ForSeconds(1f);
         gm.ShowSign(Sign.Divider, false);
@@ -172,11 +187,30 @@ public sealed class RuleJudge : Script
     /// </summary>
     public IEnumerator<Wait> Finishing()
     {
+        var steps = FinishingSteps();
+        while (!_finishSkipped && steps.MoveNext()) yield return steps.Current;
+    }
+
+    // Set when a press skipped the celebration: the finishing run stops where it is.
+    private bool _finishSkipped;
+
+    private void SkipFinish()
+    {
+        _finishSkipped = true;
+        Gm.LevelComplete();
+    }
+
+    private IEnumerator<Wait> FinishingSteps()
+    {
         var gm = Live<CityController>()!;
         if (gm.ViolationDetected) yield break;
         gm.FreezeCar();
         yield return Wait.ForSeconds(0.5f);
-        gm.OfLevel(gm.LevelFinishCams)?.SetActive(true);
+        if (gm.OfLevel(gm.LevelFinishCams) is { } finishCam)
+        {
+            finishCam.SetActive(true);
+            SightLine.Reframe(Game, finishCam, gm.ActiveCar.Transform.TransformPoint(FinishFocus), gm.ActiveCar);
+        }
         gm.VehicleCamera.SetActive(false);
         gm.ControlCanvas.SetActive(false);
         var people = gm.OfLevel(gm.SpectatorGroups);
@@ -190,6 +224,7 @@ public sealed class RuleJudge : Script
             child.GetComponent<Animator>()?.SetBool(AnimationNames.Dance, true);
         }
         gm.OfLevel(gm.Celebrations)?.SetActive(true);
+        gm.FinishCanBeSkipped(SkipFinish);
         yield return Wait.ForSeconds(3f);
         gm.LevelComplete();
     }

@@ -51,6 +51,12 @@ public abstract class LevelController : Script
 
     protected LevelController() => _aboard = () => PassengerAboard;
 
+    private Sequence? _opening;
+    private Action? _skipFinish;
+
+    /// <summary>The part of the level a press would skip now, if any.</summary>
+    public SkippablePart Skippable { get; private set; }
+
     /// <summary>The level in play, or null when the chosen index names no level of this scene.</summary>
     public LevelId? Level { get; private set; }
 
@@ -75,11 +81,17 @@ public abstract class LevelController : Script
     /// <summary>Whether a failure pauses the music as a completion does.</summary>
     protected virtual bool FailureStopsMusic => true;
 
+    /// <summary>Which of the boarding shots the start camera takes in this level.</summary>
+    public virtual int OpeningShot => LevelIndex;
+
     /// <summary>A panel button the shared names do not cover.</summary>
     protected virtual void OwnButton(string name) { }
 
     /// <summary>Whether a completion may still show its panel; the counter moves either way.</summary>
     protected virtual bool CompletionShowsPanel => true;
+
+    /// <summary>The chosen index was refused when the controller was created: nothing of the scene is set up.</summary>
+    protected virtual bool Refused => false;
 
     /// <summary>After "Pause" (true) or "Resume" (false) has switched the panel and the time scale.</summary>
     protected virtual void PauseChanged(bool paused) { }
@@ -100,6 +112,7 @@ public abstract class LevelController : Script
     public override void BeforeFirstFrame()
     {
         Time.TimeScale = 1f;
+        if (Refused) return;
         if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
         ActiveCar = Cars[CarSlot];
         if (!PlaceOnStart()) Game.Log.Warning($"level {LevelIndex} has no start point; the car stays where the scene put it");
@@ -120,7 +133,9 @@ public abstract class LevelController : Script
     /// The opening: the car held still under the start camera, the figure walking up and boarding, then the chase
     /// camera and <see cref="HandOver"/>.
     /// </summary>
-    protected IEnumerator<Wait> Opening(float secondsBeforeWalk)
+    protected void StartOpening(float secondsBeforeWalk) => _opening = StartSequence(Opening(secondsBeforeWalk));
+
+    private IEnumerator<Wait> Opening(float secondsBeforeWalk)
     {
         yield return Wait.ForSeconds(0.2f);
         var crew = CrewOf(ActiveCar);
@@ -130,15 +145,58 @@ public abstract class LevelController : Script
         ActiveCar.GetComponent<Car>()?.ResetDrive();
         ActiveCar.Require<Body>().IsKinematic = true;
         crew.StartCam.SetActive(true);
+        BoardingShot.KeepInSight(Game, crew.StartCam, ActiveCar, OpeningShot);
         VehicleCamera.SetActive(false);
         ControlCanvas.SetActive(false);
+        Skippable = SkippablePart.Opening;
         yield return Wait.ForSeconds(secondsBeforeWalk);
         crew.Driver.Require<PassengerWalker>().WalkToCar();
         yield return Wait.Until(_aboard);
         VehicleCamera.SetActive(true);
         crew.StartCam.SetActive(false);
         yield return Wait.ForSeconds(0.5f);
+        Skippable = SkippablePart.None;
         HandOver();
+    }
+
+    /// <summary>
+    /// A finishing sequence has reached the part a player may skip; <paramref name="toEnd"/> brings it to its end at
+    /// once, leaving the level as the sequence itself would.
+    /// </summary>
+    public void FinishCanBeSkipped(Action toEnd)
+    {
+        if (IsComplete || IsFailed) return;
+        Skippable = SkippablePart.Finish;
+        _skipFinish = toEnd;
+    }
+
+    /// <summary>
+    /// Jumps the opening or the finish to its end: the figure seated and the wheel handed over, or the result shown.
+    /// False when nothing can be skipped now.
+    /// </summary>
+    public bool Skip()
+    {
+        switch (Skippable)
+        {
+            case SkippablePart.Opening:
+                Skippable = SkippablePart.None;
+                _opening?.Stop();
+                var crew = CrewOf(ActiveCar);
+                crew.Driver.Require<PassengerWalker>().SkipToSeat();
+                PassengerAboard = true;
+                VehicleCamera.SetActive(true);
+                crew.StartCam.SetActive(false);
+                HandOver();
+                return true;
+            case SkippablePart.Finish:
+                Skippable = SkippablePart.None;
+                var toEnd = _skipFinish;
+                _skipFinish = null;
+                toEnd?.Invoke();
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>The car drives again under the player's controls.</summary>
@@ -208,6 +266,7 @@ public abstract class LevelController : Script
         if (FailureStopsMusic) Live<LevelMusic>()?.Source?.Pause();
         if (!IsComplete && !IsFailed)
         {
+            Skippable = SkippablePart.None;
             FailPanel.SetActive(true);
             IsFailed = true;
         }
@@ -215,6 +274,8 @@ public abstract class LevelController : Script
 
     public void LevelComplete()
     {
+        Skippable = SkippablePart.None;
+        _skipFinish = null;
         Live<LevelMusic>()?.Source?.Pause();
         // The counter moves before the flags are looked at, so a level failed first still unlocks the next.
         if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode, Game.State<GameSession>().ChosenLevel);
@@ -224,6 +285,14 @@ public abstract class LevelController : Script
             IsComplete = true;
         }
     }
+}
+
+/// <summary>The timed parts of a level a press may skip.</summary>
+public enum SkippablePart
+{
+    None,
+    Opening,
+    Finish,
 }
 
 /// <summary>The parts of a car that the opening and the walking figure use.</summary>

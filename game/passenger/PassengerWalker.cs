@@ -59,7 +59,39 @@ public sealed class PassengerWalker : Script
     public void GetOut()
     {
         Figure.Play(ExitState);
-        StartSequence(Leaving());
+        _leaving = StartSequence(Leaving());
+    }
+
+    private Sequence? _boarding;
+    private Sequence? _leaving;
+
+    /// <summary>Where the boarding ends, at once: on the seat facing ahead, the door shut.</summary>
+    public void SkipToSeat()
+    {
+        _boarding?.Stop();
+        WalkingToCar = false;
+        MovingToSeat = false;
+        ApproachIndex = Math.Max(ApproachPoints.Length - 1, 0);
+        Transform.Position = Seat.Position;
+        Transform.LookAt(SeatLook.Position);
+        Figure.Play(SittingState);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
+    }
+
+    /// <summary>Where the drop-off ends, at once: standing at the drop-off point, out of the car, the door shut.</summary>
+    public void SkipToDropOff()
+    {
+        _leaving?.Stop();
+        MovingOut = false;
+        WalkingToDropOff = false;
+        var gm = Live<LevelController>()!;
+        DropOffIndex = gm.Level is { Mode: GameMode.New } ? 1 : 0;
+        Transform.Position = DropOffPoints[DropOffIndex].Position;
+        Figure.Play(IdleState);
+        Transform.LookAt(DropOffLook.Position);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
+        gm.PassengerAtDropOff = true;
+        gm.PassengerAboard = false;
     }
 
     private void MoveStep(Transform target)
@@ -81,7 +113,7 @@ public sealed class PassengerWalker : Script
             if (DistanceTo(ApproachPoints[ApproachIndex]) <= ArriveDistance && ApproachIndex == last)
             {
                 Figure.Play(EnterState);
-                StartSequence(Boarding());
+                _boarding = StartSequence(Boarding());
                 Transform.LookAt(SeatLook.Position);
                 WalkingToCar = false;
             }

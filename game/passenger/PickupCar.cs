@@ -1,4 +1,5 @@
 using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
@@ -28,6 +29,7 @@ public sealed class PickupCar : Script
     {
         Game.Live.Register(this);
         _droppedOff = () => Live<FreeDriveController>() is { PassengerAtDropOff: true };
+        _skipDropOff = SkipDropOff;
     }
 
     public override void ZoneEntered(Collider other)
@@ -91,7 +93,28 @@ public sealed class PickupCar : Script
     // Made when the car is created, so that waiting for the drop-off allocates nothing in the middle of play.
     private Func<bool> _droppedOff = () => false;
 
+    private Action _skipDropOff = () => { };
+
+    // Set when a press skipped the drop-off: every finishing run still under way stops where it is.
+    private bool _dropOffSkipped;
+
+    /// <summary>The finishing sequence; a skipped drop-off ends it (and any second run of it) at its next step.</summary>
     public IEnumerator<Wait> Finishing()
+    {
+        var steps = FinishingSteps();
+        while (!_dropOffSkipped && steps.MoveNext()) yield return steps.Current;
+    }
+
+    private void SkipDropOff()
+    {
+        _dropOffSkipped = true;
+        var gm = Live<FreeDriveController>()!;
+        gm.CrewOf(gm.ActiveCar).Driver.Require<PassengerWalker>().SkipToDropOff();
+        gm.ControlCanvas.SetActive(true);
+        gm.LevelComplete();
+    }
+
+    private IEnumerator<Wait> FinishingSteps()
     {
         var gm = Live<FreeDriveController>()!;
         gm.ActiveCar.Require<Body>().IsKinematic = true;
@@ -100,6 +123,8 @@ public sealed class PickupCar : Script
         StartCam.SetActive(true);
         gm.VehicleCamera.SetActive(false);
         gm.ControlCanvas.SetActive(false);
+        BoardingShot.KeepInSight(Game, StartCam, gm.ActiveCar, gm.OpeningShot);
+        gm.FinishCanBeSkipped(_skipDropOff);
         yield return Wait.ForSeconds(5f);
         gm.CrewOf(gm.ActiveCar).Driver.Require<PassengerWalker>().GetOut();
         yield return Wait.Until(_droppedOff);

@@ -26,6 +26,11 @@ public static class LevelPanels
         Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
         hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
+        // Low in the corner, where the pedals will be once the player has the wheel.
+        var hint = Ui.Panel(canvas, "SkipHint", new UiRect(1010, 652, 250, 48), Palette.Panel, 24f, active: false);
+        Ui.Text(hint, "text", new UiRect(0, 0, 250, 48), "Press any key to skip", 22f, Palette.White);
+        canvas.Add(new SkipPrompt { Hint = hint });
+
         gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go);
         gm.CompletePanel.Add(new CompletePanelAds());
         var comp = gm.CompletePanel.GetChild(0);
