@@ -55,8 +55,8 @@ public sealed class Car : Script
     /// <summary>The input of the last physics step; none while the car is held still.</summary>
     public DriveInput Input => _input;
 
-    /// <summary>Physics steps the car has driven since it was last released from being held still.</summary>
-    public int DriveSteps => _wasHeld ? 0 : _driveStep;
+    /// <summary>Physics steps the car has driven since it was last released from being held still (kept while held).</summary>
+    public int DriveSteps => _driveStep;
 
     public AudioSource? EngineSound { get; set; }
     public AudioSource? SkidSound { get; set; }
