@@ -60,6 +60,9 @@ public sealed class AutoDriver : Script, IDriverInput
     /// <summary>Seconds between deciding to brake and the car slowing, allowed for in the speed plan.</summary>
     public float ReactionTime { get; set; } = 0.25f;
 
+    /// <summary>A new driver's hands the decisions pass through (late and unsteady); none for a practised driver.</summary>
+    public NoviceHands? Hands { get; set; }
+
     public bool IsDriving { get; private set; }
     public bool Finished { get; private set; }
 
@@ -150,7 +153,10 @@ public sealed class AutoDriver : Script, IDriverInput
         if (!IsAttached || !_shown) return DriveInput.None;
         if (step == 0 && IsDriving) Restart();
         Drive();
-        return car.ControlsHidden ? DriveInput.None : Wanted;
+        if (car.ControlsHidden) return DriveInput.None;
+        // Stopped already, the handbrake goes on at once; the hands only carry what the driver decides on the way.
+        if (Finished || Hands is not { } hands) return Wanted;
+        return hands.Apply(Wanted, GameClock.FixedStep);
     }
 
     private void Drive()
@@ -212,7 +218,7 @@ public sealed class AutoDriver : Script, IDriverInput
             return (0f, 0f, true);
         }
 
-        float wanted = line.SpeedAt(along + speed * ReactionTime);
+        float wanted = line.SpeedAt(along + speed * ReactionTime) * (Hands?.SpeedFactor ?? 1f);
         PlannedSpeed = wanted * 3.6f;
         float error = wanted - speed;
         if (MathF.Abs(error) < 2f) _integral = Math.Clamp(_integral + error * dt, -1.5f, 1.5f);

@@ -18,6 +18,9 @@ public sealed class CityAutopilot : Script, IDriverInput
     public AutoDriver? Driver { get; private set; }
     public float Tolerance = 2.5f;
 
+    /// <summary>Drives as a new driver would, unsteady in a way this seed decides; as a practised one when null.</summary>
+    public int? NoviceSeed;
+
     /// <summary>Seconds of green a waiting car wants left before it sets off.</summary>
     public float GreenMargin = 3f;
 
@@ -59,7 +62,11 @@ public sealed class CityAutopilot : Script, IDriverInput
         if (path is null || car is null || path.Points.Length < 2) return;
         _legs = Legs(path, level!.GetComponent<LightHolds>()?.Points ?? [], out _holdPoints);
         _level = level;
-        Driver = carObject.Add(new AutoDriver(car, _legs[0], Tolerance) { TakesTheWheel = false });
+        Driver = carObject.Add(new AutoDriver(car, _legs[0], Tolerance)
+        {
+            TakesTheWheel = false,
+            Hands = NoviceSeed is { } seed ? new NoviceHands(seed) : null,
+        });
         for (int k = 1; k < _legs.Length; k++) Driver.Prepare(_legs[k]);
         car.Driver = this;
     }

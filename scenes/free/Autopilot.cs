@@ -17,6 +17,9 @@ public sealed class Autopilot : Script
 
     public float Tolerance = 2.5f;
 
+    /// <summary>Drives as a new driver would, unsteady in a way this seed decides; as a practised one when null.</summary>
+    public int? NoviceSeed;
+
     public override void Created() => TakeTheWheel();
 
     // A pilot made before the level controller had chosen its car tries again until it can.
@@ -35,6 +38,9 @@ public sealed class Autopilot : Script
         if (car is null || level is null) return;
         var points = new PathPoint[level.Points.Length];
         for (int i = 0; i < points.Length; i++) points[i] = new PathPoint(level.Points[i], level.SpeedsKmh[i]);
-        Driver = carObject.Add(new AutoDriver(car, new DrivePath(points), Tolerance));
+        Driver = carObject.Add(new AutoDriver(car, new DrivePath(points), Tolerance)
+        {
+            Hands = NoviceSeed is { } seed ? new NoviceHands(seed) : null,
+        });
     }
 }
