@@ -118,7 +118,7 @@ public sealed class CollisionTests
         gm.Object.Add(new EventLog(heard));
         host.Step();
         int plays = Voices(host).PlayCount;
-        host.Engine.Random.Seed(11);
+        host.Engine.Random.Reseed(11);
 
         judge.Contact(other);
 
