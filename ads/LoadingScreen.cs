@@ -15,11 +15,11 @@ public sealed class LoadingScreen : Script
     private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(1f);
-        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
-        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopRightSmall);
         yield return Wait.ForSeconds(3f);
-        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
-        AdManager.Instance(Game)?.HideBannerTopRightSmall();
+        AdManager.Instance(Game)?.HideBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.HideBanner(Banner.TopRightSmall);
         yield return Wait.ForSeconds(2f);
         Game.LoadScene(2);
     }

@@ -54,8 +54,8 @@ public sealed class MenuController : Script
         if (Progress.ModesOpen(prefs)) { NewLock?.SetActive(false); NewLockText?.SetActive(false); }
         if (Progress.ModesOpen(prefs)) { CityLock?.SetActive(false); CityLockText?.SetActive(false); }
 
-        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
-        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopRightSmall);
     }
 
     public bool SoundOn => _soundOn;
@@ -192,15 +192,15 @@ public sealed class MenuController : Script
     {
         // The level's scene is built on a worker while the loading panel shows, so that its load is quick.
         Game.PrepareScene(scene);
-        AdManager.Instance(Game)?.ShowBannerBottomLeftLarge();
-        AdManager.Instance(Game)?.ShowBannerBottomRightLarge();
+        AdManager.Instance(Game)?.ShowBanner(Banner.BottomLeftLarge);
+        AdManager.Instance(Game)?.ShowBanner(Banner.BottomRightLarge);
         yield return Wait.ForSeconds(2f);
         InterstitialTurn.Take(Game);
         yield return Wait.ForSeconds(3f);
-        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
-        AdManager.Instance(Game)?.HideBannerTopRightSmall();
-        AdManager.Instance(Game)?.HideBannerBottomLeftLarge();
-        AdManager.Instance(Game)?.HideBannerBottomRightLarge();
+        AdManager.Instance(Game)?.HideBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.HideBanner(Banner.TopRightSmall);
+        AdManager.Instance(Game)?.HideBanner(Banner.BottomLeftLarge);
+        AdManager.Instance(Game)?.HideBanner(Banner.BottomRightLarge);
         yield return Wait.ForSeconds(1f);
         if (Game.BuildList.IndexOf(scene) < 0)
         {
