@@ -79,9 +79,9 @@ public static class ParallelLevels
     }
 
     /// <summary>One level in a fresh child process: the cold figure, runtime start and compiling included.</summary>
-    public static (LevelResult Result, TimeSpan Wall) RunInChild(int index)
+    public static (LevelResult Result, TimeSpan Wall) RunInChild(int index, Func<string[], ProcessStartInfo> start)
     {
-        var child = ChildRun.Run(Repo.Self("verify", "--serial", "--only", index.ToString(CultureInfo.InvariantCulture)), TimeSpan.FromMinutes(10));
+        var child = ChildRun.Run(start(["verify", "--serial", "--only", index.ToString(CultureInfo.InvariantCulture)]), TimeSpan.FromMinutes(10));
         var line = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).FirstOrDefault(r => r is not null);
         return (line ?? new LevelResult(index, "error", 0, $"child process {child.Failure()}"), child.Wall);
     }
