@@ -11,6 +11,7 @@ try
         "perf" => PerfCommand.Run(rest),
         "verify" => VerifyCommand.Run(rest),
         "bare-window" => BareWindow.Run(rest),
+        SimulationBench.ParallelChildCommand => SimulationBench.RunParallelChild(),
         LoadingBench.ChildCommand => LoadingBench.RunChild(rest),
         MemoryBench.ChildCommand => MemoryBench.RunChild(rest),
         "help" or "--help" or "-h" => Usage(0),

@@ -165,18 +165,24 @@ public static class SimulationBench
                 new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(jitRates), ["runs"] = 3 },
                 "for information beside the native build's row: includes the runtime's start and compiling the game's code");
         }
-        var all = Enumerable.Range(0, LevelResult.Count).ToList();
-        var library = new LevelLibrary();
-        // Played once untimed first: the code both timed runs use is compiled before either starts.
-        ParallelLevels.Run(all, workers, library);
-        var serialUse = ProcessUse.Start();
-        var (alone, serial) = ParallelLevels.Run(all, 1, library);
-        var serialCost = serialUse.Stop();
-        var parallelUse = ProcessUse.Start();
-        var (results, parallel) = ParallelLevels.Run(all, workers, library);
-        var parallelCost = parallelUse.Stop();
+        // In a child process with the collector that suits many games at once (ParallelLevels.ThroughputCollector).
+        var child = ChildRun.Run(ParallelLevels.ThroughputCollector(Repo.Self(ParallelChildCommand)), TimeSpan.FromMinutes(15));
+        var results = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).OfType<LevelResult>().ToList();
+        if (child.ExitCode != 0 || results.Count != LevelResult.Count
+            || child.Value("serial_s") is not { } serialS || child.Value("parallel_s") is not { } parallelS
+            || child.Value("slowest_alone_s") is not { } slowestS || child.Value("slowest_index") is not { } slowestIndex)
+        {
+            yield return Figure.NotMeasured(Area, $"{LevelResult.Count} levels on one thread / on {workers} threads, wall, in one process",
+                Target.AtLeast(workers / 2.0, "×"), child.Failure());
+            yield break;
+        }
+        var serial = TimeSpan.FromSeconds(serialS);
+        var parallel = TimeSpan.FromSeconds(parallelS);
+        var slowest = new { WallSeconds = slowestS, Index = (int)slowestIndex };
+        var serialCost = (CpuSeconds: child.Value("serial_cpu_s") ?? double.NaN, GcPauseSeconds: child.Value("serial_gc_pause_s") ?? double.NaN);
+        var parallelCost = (CpuSeconds: child.Value("parallel_cpu_s") ?? double.NaN, GcPauseSeconds: child.Value("parallel_gc_pause_s") ?? double.NaN,
+            Collections: (int)(child.Value("parallel_collections") ?? -1), LockContentions: (long)(child.Value("parallel_lock_contentions") ?? -1));
         double speedUp = serial.TotalSeconds / parallel.TotalSeconds;
-        var slowest = alone.MaxBy(r => r.WallSeconds)!;
         var parallelRaw = new Dictionary<string, double>
         {
             ["serialSeconds"] = serial.TotalSeconds,
@@ -207,6 +213,41 @@ public static class SimulationBench
         yield return Figure.Measured(Area, "free-drive levels finished by the automatic driver", results.Count(r => r.Passed), $" of {LevelResult.Count}",
             "", Target.AtLeast(LevelResult.Count), new Dictionary<string, double> { ["verified"] = results.Count(r => r.Passed) },
             failed.Count == 0 ? null : "failing: " + string.Join(", ", failed.Select(r => $"{r.Index} {r.Result}")));
+    }
+
+    public const string ParallelChildCommand = "parallel-child";
+
+    /// <summary>
+    /// In a fresh process: every free-drive level played once untimed on every core, then timed on one thread and on
+    /// every core, one game per thread; the times, the process's CPU time and the collector's pauses as "key: value"
+    /// lines, and the parallel run's results as the verify command prints them.
+    /// </summary>
+    public static int RunParallelChild()
+    {
+        int workers = Environment.ProcessorCount;
+        var all = Enumerable.Range(0, LevelResult.Count).ToList();
+        var library = new LevelLibrary();
+        // Played once untimed first: the code both timed runs use is compiled before either starts.
+        ParallelLevels.Run(all, workers, library);
+        var serialUse = ProcessUse.Start();
+        var (alone, serial) = ParallelLevels.Run(all, 1, library);
+        var serialCost = serialUse.Stop();
+        var parallelUse = ProcessUse.Start();
+        var (results, parallel) = ParallelLevels.Run(all, workers, library);
+        var parallelCost = parallelUse.Stop();
+        var slowest = alone.MaxBy(r => r.WallSeconds)!;
+        foreach (var r in results) Console.WriteLine(r.Line());
+        Console.WriteLine(FormattableString.Invariant($"serial_s: {serial.TotalSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_s: {parallel.TotalSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"slowest_alone_s: {slowest.WallSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"slowest_index: {slowest.Index}"));
+        Console.WriteLine(FormattableString.Invariant($"serial_cpu_s: {serialCost.CpuSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"serial_gc_pause_s: {serialCost.GcPauseSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_cpu_s: {parallelCost.CpuSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_gc_pause_s: {parallelCost.GcPauseSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_collections: {parallelCost.Collections}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_lock_contentions: {parallelCost.LockContentions}"));
+        return 0;
     }
 
     /// <summary>The process's CPU time, collector pauses and lock waits across one run.</summary>
