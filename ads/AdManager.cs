@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Text;
 using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Consent;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Ads;
@@ -37,7 +39,9 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     }
 
     private const float StartDelay = 3f;
-    private const string Hyphens = "-----------------------------";
+    private const string Hyphens = LogLines.PlacementShown;
+    private static readonly CompositeFormat PaidLine = CompositeFormat.Parse(LogLines.AppOpenPaid);
+    private static readonly CompositeFormat RewardLine = CompositeFormat.Parse(LogLines.Rewarded);
 
     private static readonly (Banner Banner, BannerSize Size, BannerPosition Position)[] BannerTable =
     [
@@ -238,7 +242,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
 
     private void OnBannerError(string message) => OnMain(() =>
     {
-        Game.Log.Info("Banner Error: " + message);
+        Game.Log.Info(LogLines.BannerError + message);
         _delayed.Add(Time.Time, StartDelay, Call.LoadBanner);
     });
 
@@ -273,16 +277,16 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
         public readonly Action<IPrimaryAdNetwork, AdSettings, AdRequest, Action<T?, AdError?>> Load = load;
     }
 
-    private readonly FullScreenSlot<IInterstitialAd> _interstitial = new("Loading the interstitial ad.",
-        "interstitial ad failed to load an ad with error : ", "Interstitial ad loaded with response : ", keyword: true,
+    private readonly FullScreenSlot<IInterstitialAd> _interstitial = new(LogLines.LoadingInterstitial,
+        LogLines.InterstitialLoadFailed, LogLines.InterstitialLoaded, keyword: true,
         (network, settings, request, done) => network.LoadInterstitial(settings.InterstitialUnit, request, done));
 
-    private readonly FullScreenSlot<IRewardedAd> _rewarded = new("Loading the rewarded ad.",
-        "Rewarded ad failed to load an ad with error : ", "Rewarded ad loaded with response : ", keyword: true,
+    private readonly FullScreenSlot<IRewardedAd> _rewarded = new(LogLines.LoadingRewarded,
+        LogLines.RewardedLoadFailed, LogLines.RewardedLoaded, keyword: true,
         (network, settings, request, done) => network.LoadRewarded(settings.RewardedUnit, request, done));
 
-    private readonly FullScreenSlot<IAppOpenAd> _appOpen = new("Loading the app open ad.",
-        "app open ad failed to load an ad with error : ", "App open ad loaded with response : ", keyword: false,
+    private readonly FullScreenSlot<IAppOpenAd> _appOpen = new(LogLines.LoadingAppOpen,
+        LogLines.AppOpenLoadFailed, LogLines.AppOpenLoaded, keyword: false,
         (network, settings, request, done) => network.LoadAppOpen(settings.AppOpenUnit, ScreenOrientation.Landscape, request, done));
 
     public void LoadInterstitialAd() => LoadFullScreen(_interstitial, null);
@@ -329,17 +333,17 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     private void RegisterEventHandlers(IAppOpenAd ad)
     {
         var log = Game.Log;
-        ad.Paid += value => OnMain(() => log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Micros, value.CurrencyCode)));
-        ad.ImpressionRecorded += () => OnMain(() => log.Info("App open ad recorded an impression."));
-        ad.Clicked += () => OnMain(() => log.Info("App open ad was clicked."));
-        ad.FullScreenOpened += () => OnMain(() => log.Info("App open ad full screen content opened."));
-        ad.FullScreenClosed += () => OnMain(() => log.Info("App open ad full screen content closed."));
-        ad.FullScreenFailed += error => OnMain(() => log.Error("App open ad failed to open full screen content with error : " + error));
+        ad.Paid += value => OnMain(() => log.Info(string.Format(CultureInfo.InvariantCulture, PaidLine, value.Micros, value.CurrencyCode)));
+        ad.ImpressionRecorded += () => OnMain(() => log.Info(LogLines.AppOpenImpression));
+        ad.Clicked += () => OnMain(() => log.Info(LogLines.AppOpenClicked));
+        ad.FullScreenOpened += () => OnMain(() => log.Info(LogLines.AppOpenOpened));
+        ad.FullScreenClosed += () => OnMain(() => log.Info(LogLines.AppOpenClosed));
+        ad.FullScreenFailed += error => OnMain(() => log.Error(LogLines.AppOpenShowFailed + error));
     }
 
     public void ShowPrimaryInterstitial()
     {
-        if (Game.Prefs.GetInt("RemoveAD") != 0) return;
+        if (Game.Prefs.GetInt(PreferenceKeys.RemoveAds) != 0) return;
         if (ScreenUp) return;
         if (_interstitial.Ad is { } ad && ad.CanShowAd()) ad.Show();
         else LoadInterstitialAd();
@@ -351,7 +355,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
         if (_rewarded.Ad is { } ad && ad.CanShowAd())
         {
             ad.Show(reward => OnMain(() => Game.Log.Info(string.Format(CultureInfo.InvariantCulture,
-                "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount))));
+                RewardLine, reward.Type, reward.Amount))));
         }
         else
         {
@@ -366,7 +370,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     {
         if (ScreenUp) return;
         if (_appOpen.Ad is not { } ad || !ad.CanShowAd()) return;
-        Game.Log.Info("Showing app open ad.");
+        Game.Log.Info(LogLines.ShowingAppOpen);
         ad.Show();
     }
 
@@ -375,7 +379,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
 
     private void OnAppStateChanged(AppState state) => OnMain(() =>
     {
-        Game.Log.Info("App State changed to : " + (state == AppState.Foreground ? "Foreground" : "Background"));
+        Game.Log.Info(LogLines.AppStateChanged + (state == AppState.Foreground ? LogLines.Foreground : LogLines.Background));
         if (state == AppState.Foreground && _appOpen.Ad is not null) ShowAppOpenAd();
     });
 
@@ -409,7 +413,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
             if (state == ShowCompletionState.Unknown)
             {
                 LoadRewarded();
-                Game.Log.Warning("The ad did not finish due to an error.");
+                Game.Log.Warning(LogLines.AdDidNotFinish);
             }
             else
             {

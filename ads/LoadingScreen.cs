@@ -1,9 +1,10 @@
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Ads;
 
-/// <summary>A loading screen: banners for a while, then build index 2.</summary>
+/// <summary>A loading screen: banners for a while, then the free-drive scene.</summary>
 public sealed class LoadingScreen : Script
 {
     public override void Shown()
@@ -21,6 +22,6 @@ public sealed class LoadingScreen : Script
         AdManager.Instance(Game)?.HideBanner(Banner.TopLeftSmall);
         AdManager.Instance(Game)?.HideBanner(Banner.TopRightSmall);
         yield return Wait.ForSeconds(2f);
-        Game.LoadScene(2);
+        Game.LoadScene(BuildIndex.FreeDrive);
     }
 }

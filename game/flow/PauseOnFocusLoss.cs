@@ -1,4 +1,5 @@
 using Roadwise.Ads;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Flow;
@@ -21,6 +22,6 @@ public sealed class PauseOnFocusLoss : Script
         var level = Live<LevelController>();
         if (level is null || level.IsComplete || level.IsFailed || level.PausePanel.ActiveSelf) return;
         level.PausePanel.GetComponent<AdAwarePanel>()?.OpenNextWithoutTurn();
-        level.PressButton("Pause");
+        level.PressButton(ButtonNames.Pause);
     }
 }

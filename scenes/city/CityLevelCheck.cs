@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.City;
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Scenes.Levels;
 
@@ -34,12 +35,16 @@ public static class CityLevelCheck
     };
 
     public static CityRun Play(int index, CityLevelLibrary? levels = null, float maxGameSeconds = 300f) =>
-        Run(index, (levels ?? new CityLevelLibrary()).Get(index, null), breakLesson: false, maxGameSeconds);
+        Run(index, (levels ?? new CityLevelLibrary()).Get(index, null), breakLesson: false, maxGameSeconds, null);
+
+    /// <summary>As <see cref="Play"/>, driven as a new driver would, unsteady in the way the seed decides.</summary>
+    public static CityRun PlayAsNovice(int index, int seed, CityLevelLibrary? levels = null, float maxGameSeconds = 300f) =>
+        Run(index, (levels ?? new CityLevelLibrary()).Get(index, null), breakLesson: false, maxGameSeconds, seed);
 
     public static CityRun BreakLesson(int index, CityLevelLibrary? levels = null, float maxGameSeconds = 200f) =>
-        Run(index, Breaking((levels ?? new CityLevelLibrary()).Get(index, null)), breakLesson: true, maxGameSeconds);
+        Run(index, Breaking((levels ?? new CityLevelLibrary()).Get(index, null)), breakLesson: true, maxGameSeconds, null);
 
-    private static CityRun Run(int index, CityCourse course, bool breakLesson, float maxGameSeconds)
+    private static CityRun Run(int index, CityCourse course, bool breakLesson, float maxGameSeconds, int? novice)
     {
         var host = RoadwiseGame.Headless(city: i => i == index ? course : CityLevelLoader.Fallback(i));
         // Physics freed when the run ends, not by a finalizer that would keep the whole game alive a collection longer.
@@ -49,7 +54,7 @@ public static class CityLevelCheck
         host.Step();
         var gm = host.Engine.Live.Get<CityController>() ?? throw new InvalidOperationException("the City scene has no level controller");
         if (breakLesson && course.Lesson == "pedestrian") StandInTheLane(gm, course);
-        host.Find("GameManager1").Add(new CityAutopilot { PressStartAfter = 0.5f });
+        host.Find(ObjectNames.CityController).Add(new CityAutopilot { PressStartAfter = 0.5f, NoviceSeed = novice });
         var seen = new HashSet<int>();
         double start = host.Engine.Clock.Time;
         var outcome = LevelOutcome.Timeout;
@@ -77,7 +82,7 @@ public static class CityLevelCheck
                 break;
             case "divider":
                 // Over the middle of the first divider, as a driver overtaking across it would.
-                var wall = b.Zones.First(z => z.Tag == "SideWall");
+                var wall = b.Zones.First(z => z.Tag == Tags.SideWall);
                 int at = Nearest(b.Path, new Vector2(wall.X, wall.Z));
                 b.Path.Insert(at + 1, new PathStep { X = wall.X, Z = wall.Z, Speed = b.Path[at].Speed });
                 b.Holds = [.. b.Holds.Select(h => h > at ? h + 1 : h)];
@@ -93,7 +98,7 @@ public static class CityLevelCheck
                 break;
             case "wrong":
                 // From beyond the first one-way stretch, back through it against its arrows.
-                var zone = b.Zones.First(z => z.Tag == "Wrong");
+                var zone = b.Zones.First(z => z.Tag == Tags.WrongWay);
                 float yaw = zone.Yaw * MathF.PI / 180f;
                 var ahead = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
                 var left = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));

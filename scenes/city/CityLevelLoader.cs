@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Roadwise.Platform.Names;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.City;
@@ -9,7 +10,7 @@ public static class CityLevelLoader
     public const int Count = 20;
 
     /// <summary>The tags a level may lay as plain zones; the lights lay their own "Red", "Yellow", "Green" and "Stop".</summary>
-    public static readonly string[] ZoneTags = ["TurnLeft", "TurnRight", "UTurn", "SideWall", "SpeedBraker", "School", "Const", "Slow", "Wrong"];
+    public static readonly string[] ZoneTags = [Tags.TurnLeft, Tags.TurnRight, Tags.UTurn, Tags.SideWall, Tags.SpeedBreaker, Tags.School, Tags.Construction, Tags.Slow, Tags.WrongWay];
 
     public static readonly string[] Lessons = ["divider", "speed", "red", "pedestrian", "wrong"];
 
@@ -103,7 +104,7 @@ public static class CityLevelLoader
         if (c.Lesson.Length > 0 && Array.IndexOf(Lessons, c.Lesson) < 0) return $"lesson: unknown rule '{c.Lesson}'";
         if (!Finite(c.Start.X, c.Start.Z, c.Start.Yaw)) return "start: not a number";
         var f = c.Finish;
-        if (f.Type != "Finish") return $"finish.type: '{f.Type}' is not Finish";
+        if (f.Type != Tags.Finish) return $"finish.type: '{f.Type}' is not Finish";
         if (!Finite(f.X, f.Z, f.Yaw) || !(f.Width > 0) || !(f.Length > 0) || !(f.Bay >= 0)) return "finish: bad position or size";
         if (c.Roads.Count == 0) return "roads: a level needs at least one road";
         for (int i = 0; i < c.Roads.Count; i++)

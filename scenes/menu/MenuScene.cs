@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -15,7 +16,7 @@ namespace Roadwise.Scenes.Menu;
 /// <summary>"Menu": a showcase car circled by the orbit camera, behind the main menu and its panels.</summary>
 public static class MenuScene
 {
-    public const string Name = "Menu";
+    public const string Name = SceneNames.Menu;
 
     public static GameScene Build(SoundLibrary sounds, Log? log = null)
     {
