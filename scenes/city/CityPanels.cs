@@ -92,7 +92,8 @@ public static class CityPanels
         string[] strip = ["sign_divider", "sign_school", "sign_limit30", "sign_red", "sign_turn_left", "sign_bump"];
         for (int i = 0; i < strip.Length; i++) Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), strip[i]);
         var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
-        _ = skip;
+        skip.IsDefault = true;
+        skip.FocusFirst = true;
         return backdrop;
     }
 }
