@@ -58,6 +58,9 @@ public sealed class AutoDriver : Script
     /// <summary>Seconds between deciding to brake and the car slowing, allowed for in the speed plan.</summary>
     public float ReactionTime { get; set; } = 0.25f;
 
+    /// <summary>A new driver's hands the decisions pass through (late and unsteady); none for a practised driver.</summary>
+    public NoviceHands? Hands { get; set; }
+
     public bool IsDriving { get; private set; }
     public bool Finished { get; private set; }
 
@@ -143,14 +146,17 @@ public sealed class AutoDriver : Script
             Finished = true;
             IsDriving = false;
             PlannedSpeed = 0f;
+            // Stopped already: the handbrake goes on at once, as there is no later frame to deliver it in.
             Car.AssistInput = new DriveInput(0f, 0f, 0f, true);
             return;
         }
 
         float steer = Steer(line.Path, position, forward, right, along, speed);
         var (throttle, brake, handbrake) = Pedals(line, along, remaining, speed, dt);
-        Car.AssistInput = new DriveInput(throttle, brake, steer, handbrake);
+        Deliver(new DriveInput(throttle, brake, steer, handbrake), dt);
     }
+
+    private void Deliver(DriveInput decided, float dt) => Car.AssistInput = Hands is { } hands ? hands.Apply(decided, dt) : decided;
 
     /// <summary>
     /// Pure pursuit from the rear axle: the arc through a point ahead on the line, with the extra lock the car needs as
@@ -180,7 +186,7 @@ public sealed class AutoDriver : Script
             return (0f, 0f, true);
         }
 
-        float wanted = line.SpeedAt(along + speed * ReactionTime);
+        float wanted = line.SpeedAt(along + speed * ReactionTime) * (Hands?.SpeedFactor ?? 1f);
         PlannedSpeed = wanted * 3.6f;
         float error = wanted - speed;
         if (MathF.Abs(error) < 2f) _integral = Math.Clamp(_integral + error * dt, -1.5f, 1.5f);

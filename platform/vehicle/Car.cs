@@ -19,6 +19,8 @@ public sealed class Car : Script
     /// <summary>Speed along a tyre over which brakes and rolling resistance build up, so they settle rather than chatter.</summary>
     private const float BrakeSoftSpeed = 1f;
 
+    private const float Gravity = 9.81f;
+
     private readonly Wheel[] _wheels;
     private Body? _body;
     private DriveInput _input;
@@ -150,7 +152,11 @@ public sealed class Car : Script
         var input = _input;
 
         float limit = s.SteerLimitAt(speedKmh);
-        _steerAngle = Math.Clamp(MathX.MoveTowards(_steerAngle, input.Steer * limit, s.SteerRate * dt), -limit, limit);
+        float wantedAngle = input.Steer * limit;
+        // Towards straight (or across it) the wheels come back quicker than they turn away.
+        bool centring = MathF.Abs(wantedAngle) < MathF.Abs(_steerAngle) || wantedAngle * _steerAngle < 0f;
+        float steerRate = s.SteerRateAt(speedKmh) * (centring ? s.CentringFactor : 1f);
+        _steerAngle = Math.Clamp(MathX.MoveTowards(_steerAngle, wantedAngle, steerRate * dt), -limit, limit);
 
         if (IsReversing)
         {
@@ -172,7 +178,8 @@ public sealed class Car : Script
         {
             drivePedal = input.Throttle;
             brakePedal = input.Brake;
-            drive = drivePedal * s.DriveForce * Falloff(forwardSpeed / (s.DriveTopSpeedKmh / 3.6f));
+            float slopeForce = s.Mass * Gravity * forward.Y;
+            drive = drivePedal * s.DriveForceAt(forwardSpeed * 3.6f, slopeForce) * Falloff(forwardSpeed / (s.DriveTopSpeedKmh / 3.6f));
         }
         bool holding = input.Throttle <= 0f && input.Brake <= 0f;
         float resistance = s.RollingResistance + (drivePedal > 0f ? 0f : s.EngineBraking);

@@ -17,6 +17,9 @@ public sealed class CityAutopilot : Script
     public AutoDriver? Driver { get; private set; }
     public float Tolerance = 2.5f;
 
+    /// <summary>Drives as a new driver would, unsteady in a way this seed decides; as a practised one when null.</summary>
+    public int? NoviceSeed;
+
     /// <summary>Seconds of green a waiting car wants left before it sets off.</summary>
     public float GreenMargin = 3f;
 
@@ -51,7 +54,10 @@ public sealed class CityAutopilot : Script
             _legs = Legs(path, level!.GetComponent<LightHolds>()?.Points ?? [], out _holdPoints);
             level.GetComponentsInChildren(_lights);
             level.GetComponentsInChildren(_walkers);
-            Driver = gm.ActiveCar.Add(new AutoDriver(car, _legs[0], Tolerance));
+            Driver = gm.ActiveCar.Add(new AutoDriver(car, _legs[0], Tolerance)
+            {
+                Hands = NoviceSeed is { } seed ? new NoviceHands(seed) : null,
+            });
             for (int k = 1; k < _legs.Length; k++) Driver.Prepare(_legs[k]);
             return;
         }

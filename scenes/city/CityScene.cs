@@ -65,6 +65,7 @@ public static class CityScene
         var sprays = new SceneObject[count];
         var texts = new string[count];
         var names = new string[count];
+        var watchFor = new string[count][];
         for (int i = 0; i < count; i++)
         {
             var c = course(i);
@@ -77,6 +78,7 @@ public static class CityScene
             sprays[i] = slots.Celebration;
             texts[i] = c.Instruction;
             names[i] = c.Title;
+            watchFor[i] = CityPanels.WatchFor(c);
         }
 
         var controls = LevelSceneParts.NewControls();
@@ -101,7 +103,7 @@ public static class CityScene
         LevelSceneParts.AddChase(scene, gm, controls, log);
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
-        CityPanels.Build(ui, gm);
+        CityPanels.Build(ui, gm, watchFor);
         DriveExtras.AddReportsAndMap(ui, gm);
         var settings = SettingsPanel.Build(scene);
         SettingsPanel.AddOpenButton(gm.PausePanel.GetChild(0), new UiRect(60, 428, 400, 56), settings, "SETTINGS");

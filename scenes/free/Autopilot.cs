@@ -16,6 +16,9 @@ public sealed class Autopilot : Script
 
     public float Tolerance = 2.5f;
 
+    /// <summary>Drives as a new driver would, unsteady in a way this seed decides; as a practised one when null.</summary>
+    public int? NoviceSeed;
+
     public override void EachFrame()
     {
         if (Driver is not null) return;
@@ -26,6 +29,9 @@ public sealed class Autopilot : Script
         if (car is null || level is null) return;
         var points = new PathPoint[level.Points.Length];
         for (int i = 0; i < points.Length; i++) points[i] = new PathPoint(level.Points[i], level.SpeedsKmh[i]);
-        Driver = gm.ActiveCar.Add(new AutoDriver(car, new DrivePath(points), Tolerance));
+        Driver = gm.ActiveCar.Add(new AutoDriver(car, new DrivePath(points), Tolerance)
+        {
+            Hands = NoviceSeed is { } seed ? new NoviceHands(seed) : null,
+        });
     }
 }
