@@ -153,7 +153,7 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"));
+            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"), startLesson: _options.DriveStraight);
             return true;
         }
         if (_options.Scene is { } name)

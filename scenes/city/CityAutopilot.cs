@@ -23,6 +23,9 @@ public sealed class CityAutopilot : Script
     /// <summary>Presses "Skip" after this many seconds on the instruction panel; never when negative.</summary>
     public float PressStartAfter = -1f;
 
+    /// <summary>False: only "Skip" is pressed, and the wheel is left to whoever else drives.</summary>
+    public bool DrivesAfterStart = true;
+
     /// <summary>Seconds a car setting off from a hold needs before a walker reaches its lane.</summary>
     public float WalkerMargin = 3.4f;
 
@@ -41,6 +44,7 @@ public sealed class CityAutopilot : Script
         var gm = Live<CityController>();
         if (gm is null) return;
         if (PressStartAfter >= 0f && !gm.Skipped && (_onPanel += Time.DeltaTime) >= PressStartAfter) Game.Ui.Click(ButtonNames.Skip);
+        if (!DrivesAfterStart) return;
         if (Driver is null)
         {
             if (!gm.Driving) return;
