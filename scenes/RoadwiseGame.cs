@@ -130,6 +130,10 @@ public static class RoadwiseGame
         return null;
     }
 
+    /// <summary>The speed in km/h of the car the player drives now, or null when no level hands it over.</summary>
+    public static float? DrivenCarSpeed(Engine engine) =>
+        DrivingControlsShown(engine) && engine.Live.Get<LevelController>()!.ActiveCar.GetComponent<Platform.Vehicle.Car>() is { } car ? car.CurrentSpeed : null;
+
     /// <summary>Whether a level is in play with its driving controls shown, so the car takes input.</summary>
     public static bool DrivingControlsShown(Engine engine) =>
         engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy;
