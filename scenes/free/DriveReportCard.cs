@@ -25,13 +25,14 @@ public static class DriveReportCard
     {
         var card = backdrop.GetChild(0).GetComponent<UiPanel>()!;
         float x = BannerEdge + 10f;
-        card.Rect = new UiRect(x, 110, card.Rect.W, card.Rect.H);
+        float top = LevelPanels.CardTop(card.Rect.H);
+        card.Rect = new UiRect(x, top, card.Rect.W, card.Rect.H);
 
-        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(x + card.Rect.W + 20f, 110, Width, 500), Palette.PanelLight, 28f);
+        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(x + card.Rect.W + 20f, top, Width, 500), Palette.PanelLight, 28f);
         Ui.Panel(report, "ribbon", new UiRect(0, 0, Width, 72), Palette.Ink, 28f);
         Ui.Text(report, "title", new UiRect(0, 10, Width, 56), "DRIVE REPORT", 36f, Palette.White);
         var mapObject = report.NewChild("map");
-        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, Width - 40, 262)) { Radius = 18f });
+        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, Width - 40, 262)) { Radius = 18f, MayWaitAFrame = false });
         Legend(report);
 
         var time = Column(report, 0, "TIME");
@@ -57,18 +58,19 @@ public static class DriveReportCard
     {
         (string Text, Color Colour, float Width)[] items =
         [
-            ("your path", Color.Hex("#3D8BFD"), 100f),
-            ("obstacles", Color.Hex("#FF8C28"), 100f),
-            ("finish", Color.Hex("#2BB673"), 80f),
-            ("collision", Color.Hex("#E5484D"), 90f),
+            ("your path", Color.Hex("#3D8BFD"), 78f),
+            ("obstacles", Color.Hex("#FF8C28"), 80f),
+            ("finish", Color.Hex("#2BB673"), 50f),
+            ("rule kept", Color.Hex("#4FD8F0"), 72f),
+            ("collision", Color.Hex("#E5484D"), 74f),
         ];
-        float x = 24f;
+        float x = 18f;
         foreach (var (text, colour, width) in items)
         {
             Ui.Panel(report, text + " swatch", new UiRect(x, 355, 14, 14), colour, 7f);
             var t = Ui.Text(report, text + " key", new UiRect(x + 20, 350, width, 24), text, 17f, Label, TextAlign.Left);
             t.Shadow = false;
-            x += width + 24f;
+            x += width + 22f;
         }
     }
 
