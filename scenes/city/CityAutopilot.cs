@@ -44,7 +44,10 @@ public sealed class CityAutopilot : Script, IDriverInput
     private readonly List<CrossingWalker> _walkers = [];
     private float _onPanel;
 
-    public override void Created() => TakeTheWheel();
+    public override void Created()
+    {
+        if (DrivesAfterStart) TakeTheWheel();
+    }
 
     public override void EachFrame()
     {

@@ -20,7 +20,8 @@ public sealed class LevelStartTests
         Assert.True(host.RunUntil(() => gm.Driving, 40f), "the lesson should start by itself and hand over the wheel");
         // Nobody but the run's own input drives: the car stands until it is given throttle.
         host.RunFor(1f);
-        Assert.True(gm.ActiveCar.Require<Platform.Vehicle.Car>().CurrentSpeed < 1f);
+        float kmh = gm.ActiveCar.Require<Platform.Vehicle.Car>().CurrentSpeed;
+        Assert.True(kmh < 1f, $"{kmh} km/h");
     }
 
     [Theory]
