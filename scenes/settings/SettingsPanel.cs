@@ -90,8 +90,9 @@ public static class SettingsPanel
         screen.MusicText = Stepper(page, 0, "Music volume", SettingsButtons.MusicDown, SettingsButtons.MusicUp, press);
         screen.EffectsText = Stepper(page, 1, "Effects volume", SettingsButtons.EffectsDown, SettingsButtons.EffectsUp, press);
         Row(page, 2, "On-screen controls");
-        screen.SchemeTouch = Ui.Button(page, SettingsButtons.SchemeTouch, new UiRect(600, RowY(2), 175, RowHeight), "BUTTONS", press, Palette.Go, fontSize: 24f);
-        screen.SchemeSteer = Ui.Button(page, SettingsButtons.SchemeSteer, new UiRect(785, RowY(2), 175, RowHeight), "WHEEL", press, Palette.Muted, fontSize: 24f);
+        screen.SchemeTouch = Ui.Button(page, SettingsButtons.SchemeTouch, new UiRect(560, RowY(2), 140, RowHeight), "BUTTONS", press, Palette.Go, fontSize: 22f);
+        screen.SchemeSteer = Ui.Button(page, SettingsButtons.SchemeSteer, new UiRect(710, RowY(2), 120, RowHeight), "WHEEL", press, Palette.Muted, fontSize: 22f);
+        screen.SchemeOff = Ui.Button(page, SettingsButtons.SchemeOff, new UiRect(840, RowY(2), 120, RowHeight), "OFF", press, Palette.Muted, fontSize: 22f);
         screen.ReduceMotion = Toggle(page, 3, "Reduce motion (no camera shake)", SettingsButtons.ReduceMotion, press);
         screen.CourseMap = Toggle(page, 4, "Course map while driving", SettingsButtons.CourseMap, press);
         screen.DeadZoneText = Stepper(page, 5, "Gamepad stick dead zone", SettingsButtons.DeadZoneDown, SettingsButtons.DeadZoneUp, press);
