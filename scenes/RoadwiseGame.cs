@@ -8,6 +8,7 @@ using Roadwise.Platform.Hosting;
 using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.City;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
@@ -107,6 +108,23 @@ public static class RoadwiseGame
         if (autodrive) engine.ActiveScene!.Find(ObjectNames.CityController)?.Add(new CityAutopilot { PressStartAfter = 2f });
     }
 
+    /// <summary>
+    /// Starts a level of any mode with the given driver for its car, chosen before its first frame, from a given seed
+    /// when one is named: the way a recorded run is played again (the driver then plays the recording back).
+    /// </summary>
+    public static void StartAt(Engine engine, LevelId level, IDriverInput driver, int? seed = null)
+    {
+        var session = engine.State<GameSession>();
+        if (seed is not null) session.Seed = seed;
+        StartAt(engine, level);
+        if (LevelCar(engine) is { } car) car.Driver = driver;
+        else engine.Log.Warning($"level {level} has no car to drive");
+    }
+
+    /// <summary>The car the level in play gives the player (once the level has chosen it, when it starts), or null.</summary>
+    public static Car? LevelCar(Engine engine) =>
+        engine.Live.Get<LevelController>() is { } gm && gm.CarSlot >= 0 && gm.CarSlot < gm.Cars.Length ? gm.Cars[gm.CarSlot].GetComponent<Car>() : null;
+
     /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>
     public static string? ResultShowing(Engine engine)
     {
@@ -116,8 +134,4 @@ public static class RoadwiseGame
         if (level.FailPanel.ActiveInHierarchy) return "failed";
         return null;
     }
-
-    /// <summary>Whether a level is in play with its driving controls shown, so the car takes input.</summary>
-    public static bool DrivingControlsShown(Engine engine) =>
-        engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy;
 }

@@ -8,8 +8,8 @@ namespace Roadwise.Desktop.Hosting;
 
 /// <summary>
 /// What a scripted run adds to the game: a frame limit, screenshots, buttons clicked by name where they are drawn,
-/// full throttle for --drive-straight, and waiting for a level's result under --autodrive. It sits between the window's
-/// devices and the engine, and the loop asks it before and after each frame whether to go on.
+/// and waiting for a level's result under --autodrive or --drive-straight. It sits between the window's devices and
+/// the engine, and the loop asks it before and after each frame whether to go on.
 /// </summary>
 internal sealed class Automation : IInputSource
 {
@@ -53,11 +53,6 @@ internal sealed class Automation : IInputSource
     public void Fill(InputState input)
     {
         _devices.Fill(input);
-        if (_options.DriveStraight && RoadwiseGame.DrivingControlsShown(_engine))
-        {
-            input.PadConnected = true;
-            input.SetPadAxis(PadAxis.RightTrigger, 1f);
-        }
         PressButtons(input);
     }
 

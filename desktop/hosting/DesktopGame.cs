@@ -8,6 +8,7 @@ using Roadwise.Desktop.Ui;
 using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
 
@@ -154,6 +155,8 @@ public sealed class DesktopGame
         if (_options.Level is { } level)
         {
             RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"));
+            // Full throttle with the wheel straight: the car's driver for the level, held from when it gets the wheel.
+            if (_options.DriveStraight && RoadwiseGame.LevelCar(engine) is { } car) car.Driver = new HeldInput(new DriveInput(1f, 0f, 0f, false));
             return true;
         }
         if (_options.Scene is { } name)

@@ -3,6 +3,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Passenger;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
 using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
 
@@ -25,8 +26,7 @@ public sealed class DriveRecorder : Script
     private Car? _car;
     private Body? _body;
     private PickupCar? _pickup;
-    private double _startedAt;
-    private double _endedAt;
+    private int _endedAtStep;
 
     public IReadOnlyList<Vector2> Path => _path;
     public IReadOnlyList<MapMark> Marks => _marks;
@@ -37,8 +37,11 @@ public sealed class DriveRecorder : Script
     /// <summary>The drive ended in the finish zone, not against an obstacle.</summary>
     public bool ReachedFinish { get; private set; }
 
-    /// <summary>Game seconds from taking the wheel to the end of the drive (or to now while it goes on).</summary>
-    public float Seconds => Started ? (float)((Ended ? _endedAt : Time.Time) - _startedAt) : 0f;
+    /// <summary>
+    /// Game seconds from taking the wheel to the end of the drive (or to now while it goes on), counted in the car's
+    /// physics steps, so that a drive's time does not hang on how its first and last frames fell.
+    /// </summary>
+    public float Seconds => Started && _car is not null ? (Ended ? _endedAtStep : _car.DriveSteps) * GameClock.FixedStep : 0f;
 
     /// <summary>The fastest the car went, in km/h.</summary>
     public float TopSpeed { get; private set; }
@@ -70,7 +73,6 @@ public sealed class DriveRecorder : Script
             // The drive starts when the player gets the wheel: controls shown, the car released.
             if (!gm.ControlCanvas.ActiveInHierarchy || _body!.IsKinematic) return;
             Started = true;
-            _startedAt = Time.Time;
             _path.Add(at);
         }
 
@@ -108,7 +110,7 @@ public sealed class DriveRecorder : Script
     {
         Ended = true;
         ReachedFinish = finished;
-        _endedAt = Time.Time;
+        _endedAtStep = _car?.DriveSteps ?? 0;
         if (_car is not null)
         {
             var at = CourseOutline.Ground(_car.Transform.Position);

@@ -64,7 +64,7 @@ public static class LevelCheck
         var carObject = gm.Cars[gm.CarSlot];
         var car = carObject.Require<Car>();
         var hits = carObject.Add(new HitRecorder());
-        if (!autodrive) car.AssistInput = new DriveInput(1f, 0f, 0f, false);
+        if (!autodrive) car.Driver = new HeldInput(new DriveInput(1f, 0f, 0f, false));
         var finishEffect = index >= 0 && index < gm.FinishEffects.Length ? gm.FinishEffects[index] : null;
 
         double start = host.Engine.Clock.Time;
