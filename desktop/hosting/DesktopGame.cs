@@ -99,7 +99,7 @@ public sealed class DesktopGame
         var fonts = FontSet.Load(glyphs!, fontPath, log);
         var world = new WorldRenderer(log, ShadowMapSize, textures);
         // Smooth edges: multisampling where the window got it, a pass over the picture where it did not.
-        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { SmoothsEdgesItself = Multisampling.SamplesOfWindow() <= 1 };
+        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { SmoothsEdgesItself = !Multisampling.SmoothsEdges() };
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
 
         int code;

@@ -48,10 +48,13 @@ public sealed class DriveRecorder : Script
 
     public int Collisions { get; private set; }
 
-    /// <summary>Rules broken and kept, as the rule scripts mark them (the City's checkpoints, stops and zones).</summary>
+    /// <summary>Rules of the lesson broken and kept, each rule counted once (see <see cref="Judge"/>).</summary>
     public int RulesBroken { get; private set; }
 
     public int RulesKept { get; private set; }
+
+    // Each rule judged so far, and whether it was kept.
+    private readonly Dictionary<object, bool> _judged = new(16, ReferenceEqualityComparer.Instance);
 
     public override void Created() => Game.Live.Register(this);
 
@@ -98,12 +101,25 @@ public sealed class DriveRecorder : Script
         var at = CourseOutline.Ground(_car.Transform.Position);
         if (_path.Count == 0 || _path[^1] != at) _path.Add(at);
         _marks.Add(new MapMark(at, kind));
-        switch (kind)
+        if (kind == MapMarkKind.Collision) Collisions++;
+    }
+
+    /// <summary>
+    /// A rule was kept or broken where the car is now. Each rule counts once: kept again changes nothing, and a rule
+    /// broken after it was kept counts as broken only.
+    /// </summary>
+    public void Judge(object rule, bool kept)
+    {
+        if (_car is null) return;
+        if (_judged.TryGetValue(rule, out bool wasKept))
         {
-            case MapMarkKind.Collision: Collisions++; break;
-            case MapMarkKind.Violation: RulesBroken++; break;
-            default: RulesKept++; break;
+            if (kept || !wasKept) return;
+            RulesKept--;
         }
+        _judged[rule] = kept;
+        if (kept) RulesKept++;
+        else RulesBroken++;
+        Mark(kept ? MapMarkKind.Kept : MapMarkKind.Violation);
     }
 
     private void End(bool finished)

@@ -15,13 +15,14 @@ public static class DriveReportCard
     public static DriveReport Add(SceneObject backdrop, bool completePanel)
     {
         var card = backdrop.GetChild(0).GetComponent<UiPanel>()!;
-        card.Rect = new UiRect(110, 110, card.Rect.W, card.Rect.H);
+        float top = LevelPanels.CardTop(card.Rect.H);
+        card.Rect = new UiRect(110, top, card.Rect.W, card.Rect.H);
 
-        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(660, 110, 510, 500), Palette.PanelLight, 28f);
+        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(660, top, 510, 500), Palette.PanelLight, 28f);
         Ui.Panel(report, "ribbon", new UiRect(0, 0, 510, 72), Palette.Ink, 28f);
         Ui.Text(report, "title", new UiRect(0, 10, 510, 56), "DRIVE REPORT", 36f, Palette.White);
         var mapObject = report.NewChild("map");
-        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, 470, 262)) { Radius = 18f });
+        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, 470, 262)) { Radius = 18f, MayWaitAFrame = false });
         Legend(report);
 
         var time = Column(report, 0, "TIME");
@@ -47,18 +48,19 @@ public static class DriveReportCard
     {
         (string Text, Color Colour, float Width)[] items =
         [
-            ("your path", Color.Hex("#3D8BFD"), 100f),
-            ("obstacles", Color.Hex("#FF8C28"), 100f),
-            ("finish", Color.Hex("#2BB673"), 80f),
-            ("collision", Color.Hex("#E5484D"), 90f),
+            ("your path", Color.Hex("#3D8BFD"), 78f),
+            ("obstacles", Color.Hex("#FF8C28"), 80f),
+            ("finish", Color.Hex("#2BB673"), 50f),
+            ("rule kept", Color.Hex("#4FD8F0"), 72f),
+            ("collision", Color.Hex("#E5484D"), 74f),
         ];
-        float x = 40f;
+        float x = 26f;
         foreach (var (text, colour, width) in items)
         {
             Ui.Panel(report, text + " swatch", new UiRect(x, 355, 14, 14), colour, 7f);
             var t = Ui.Text(report, text + " key", new UiRect(x + 20, 350, width, 24), text, 17f, Label, TextAlign.Left);
             t.Shadow = false;
-            x += width + 24f;
+            x += width + 26f;
         }
     }
 

@@ -19,11 +19,12 @@ public static class LevelPanels
         var hud = canvas.NewChild(ObjectNames.Hud);
         // Clear of the strip banners in the top corners, which the level's panels show.
         Ui.Button(hud, ButtonNames.Pause, new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
-        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 62, 440, 56), Palette.Panel, 20f);
+        var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 62, 440, TitleBottom - 62), Palette.Panel, 20f);
         var levelText = Ui.Text(tag, "text", new UiRect(18, 0, 404, 56), "", 26f, Palette.White, TextAlign.Left);
-        var meter = Ui.Panel(hud, "Speedometer", new UiRect(560, 616, 160, 84), Palette.Panel, 22f, active: false);
-        var speedText = Ui.Text(meter, "speed", new UiRect(0, 4, 160, 52), "0", 44f, Palette.White);
-        Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
+        // Left of the car at the bottom of the chase view, clear of its bumper and of the steering buttons.
+        var meter = Ui.Panel(hud, "Speedometer", new UiRect(356, 616, 140, 84), Palette.Panel, 22f, active: false);
+        var speedText = Ui.Text(meter, "speed", new UiRect(0, 4, 140, 52), "0", 44f, Palette.White);
+        Ui.Text(meter, "unit", new UiRect(0, 52, 140, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
         hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
         // Low in the corner, where the pedals will be once the player has the wheel.
@@ -67,11 +68,17 @@ public static class LevelPanels
         });
     }
 
+    /// <summary>The bottom of the level's title bar at the top left, which every card stays below.</summary>
+    public const float TitleBottom = 118f;
+
+    /// <summary>Where a card's top goes: centred on the screen, but never over the level's title.</summary>
+    public static float CardTop(float height) => MathF.Max((UiRect.ReferenceHeight - height) / 2f, TitleBottom + 12f);
+
     /// <summary>A centred card as tall as its contents, with a coloured ribbon and a title over a dimmed screen.</summary>
     private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent, float height = 500f)
     {
         var backdrop = Ui.Backdrop(canvas, name);
-        var card = Ui.Panel(backdrop, "card", new UiRect(380, (UiRect.ReferenceHeight - height) / 2f, 520, height), Palette.PanelLight, 28f);
+        var card = Ui.Panel(backdrop, "card", new UiRect(380, CardTop(height), 520, height), Palette.PanelLight, 28f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 520, 72), accent, 28f);
         Ui.Text(card, "title", new UiRect(0, 10, 520, 56), title, 40f, Palette.White);
         Ui.Text(card, ObjectNames.Subtitle, new UiRect(0, 80, 520, 34), subtitle, 24f, Palette.Ink);
