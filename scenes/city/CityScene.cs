@@ -14,6 +14,7 @@ using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
 using Roadwise.Scenes.Settings;
+using Roadwise.Scenes.Replays;
 
 namespace Roadwise.Scenes.City;
 
@@ -110,6 +111,7 @@ public static class CityScene
         var controller = LevelSceneParts.AddControllerObject(scene, ObjectNames.CityController, gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
         controller.Add(new DriveRecorder());
+        controller.Add(new ReplayRecorder(i => LevelHash.Current(LevelId.City(i) ?? default)));
         return scene;
     }
 }
