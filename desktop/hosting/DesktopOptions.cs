@@ -81,7 +81,7 @@ public sealed class DesktopOptions
             (o, _) => o.AutoDrive = true),
         new("--press", "NAMES", "click these buttons, named, where they are drawn; comma-separated, half a second apart or at NAME@SECONDS",
             ApplyPresses),
-        new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
+        new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard (a City lesson presses START by itself); prints the result and exits",
             (o, _) => o.DriveStraight = true),
         new("--replay", "FILE", "play a replay file in the window (with --shots, --every, --frames as for a level); prints the level, time and result and exits",
             (o, v) => o.Replay = v),

@@ -43,14 +43,15 @@ public static class FreeDriveScene
     ];
 
     private static readonly Material PadIdle = new("pad", Color.Hex("#F2C14E"));
-    private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#2BB673")), new("pad off", Color.Hex("#3D8BFD"))];
+    // Lit and passed pads take hues no car is painted in, so a pad lit under the car never reads as part of it.
+    private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#5FDDEB")), new("pad off", Color.Hex("#A58BEF"))];
 
     public static GameScene Build(LevelLibrary library, SoundLibrary sounds, Log? log = null)
     {
         var scene = new GameScene(Name);
         scene.RenderSettings.FogDensity = 0.006f;
 
-        LevelSceneParts.AddSound(scene, sounds);
+        LevelSceneParts.AddSound(scene, sounds, collisionCues: false);
 
         var sun = scene.Add("DCL");
         sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);
