@@ -116,7 +116,9 @@ public static class CityScene
         controller.Add(new CheckpointRoute { RouteParents = routes });
         controller.Add(new DriveRecorder());
         controller.Add(new LessonRules());
-        controller.Add(new ReplayRecorder(i => LevelHash.Current(LevelId.City(i) ?? default)));
+        Func<int, byte[]> hash = i => LevelHash.Current(LevelId.City(i) ?? default);
+        controller.Add(new ReplayRecorder(hash));
+        controller.Add(new GhostCar(hash));
         return scene;
     }
 }

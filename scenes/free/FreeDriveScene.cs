@@ -98,7 +98,9 @@ public static class FreeDriveScene
         DriveExtras.Build(scene, ui, gm);
         var controller = LevelSceneParts.AddControllerObject(scene, ObjectNames.FreeDriveController, gm);
         controller.Add(new DriveRecorder());
-        controller.Add(new ReplayRecorder(i => LevelHash.OfFile(library.PathFor(i))));
+        Func<int, byte[]> hash = i => LevelHash.OfFile(library.PathFor(i));
+        controller.Add(new ReplayRecorder(hash));
+        controller.Add(new GhostCar(hash));
         return scene;
     }
 

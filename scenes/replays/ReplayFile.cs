@@ -149,7 +149,7 @@ public static class ReplayFile
         {
             at = checked(at + (int)b.Var());
             byte kind = b.U8();
-            if (kind is < (byte)RunEventKind.Checkpoint or > (byte)RunEventKind.Failed) return Fail($"broken (event kind {kind})", out problem);
+            if (kind is < (byte)RunEventKind.Checkpoint or > (byte)RunEventKind.FinishReached) return Fail($"broken (event kind {kind})", out problem);
             run.Events.Add(new RunEvent(at, (RunEventKind)kind));
         }
 

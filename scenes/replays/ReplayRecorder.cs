@@ -1,7 +1,6 @@
 using Roadwise.Game.Flow;
 using Roadwise.Game.Records;
 using Roadwise.Platform.Scene;
-using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
 
 namespace Roadwise.Scenes.Replays;
@@ -17,7 +16,7 @@ public sealed class ReplayRecorder(Func<int, byte[]> levelHash) : Script, ICarSt
     private readonly ReplayRun _run = new();
     private Car? _car;
     private LevelController? _gm;
-    private int _marksSeen;
+    private const int MaxEvents = 4000;
     private bool _ended;
 
     /// <summary>The run as recorded so far.</summary>
@@ -51,24 +50,33 @@ public sealed class ReplayRecorder(Func<int, byte[]> levelHash) : Script, ICarSt
             _run.Level = level.ToString();
             _run.LevelHash = levelHash(level.Index);
         }
+    }
 
-        if (Live<DriveRecorder>() is { } drive)
+    public override void Happened(in LevelEvent e)
+    {
+        if (_ended || _car is null) return;
+        RunEventKind? kind = e.Kind switch
         {
-            var marks = drive.Marks;
-            for (; _marksSeen < marks.Count; _marksSeen++)
-                _run.Events.Add(new RunEvent(_car.DriveSteps, marks[_marksSeen].Kind switch
-                {
-                    MapMarkKind.Collision => RunEventKind.Collision,
-                    MapMarkKind.Violation => RunEventKind.Violation,
-                    _ => RunEventKind.Checkpoint,
-                }));
-        }
+            LevelEventKind.CheckpointPassed => RunEventKind.Checkpoint,
+            LevelEventKind.SignShown => RunEventKind.Sign,
+            LevelEventKind.Collision => RunEventKind.Collision,
+            LevelEventKind.Violation => RunEventKind.Violation,
+            LevelEventKind.FinishReached => RunEventKind.FinishReached,
+            LevelEventKind.Completed => RunEventKind.Completed,
+            LevelEventKind.Failed => RunEventKind.Failed,
+            _ => null,
+        };
+        if (kind is not { } k) return;
+        // Events before the hand-over belong to no drive (a sign seen from the start point is seen again after it).
+        if (_run.Inputs.Count > 0 && _run.Events.Count < MaxEvents) _run.Events.Add(new RunEvent(_car.DriveSteps, k));
+        if (k is RunEventKind.Completed or RunEventKind.Failed) End(k == RunEventKind.Completed ? RunResult.Complete : RunResult.Failed);
+    }
 
-        if (!gm.IsComplete && !gm.IsFailed) return;
+    private void End(RunResult result)
+    {
         _ended = true;
-        if (_run.Inputs.Count == 0) return;
-        _run.Result = gm.IsComplete ? RunResult.Complete : RunResult.Failed;
-        _run.Events.Add(new RunEvent(_car.DriveSteps, gm.IsComplete ? RunEventKind.Completed : RunEventKind.Failed));
+        if (_run.Inputs.Count == 0 || _gm?.Level is not { } level) return;
+        _run.Result = result;
         _run.DriveSteps = Live<DriveRecorder>() is { Started: true } d
             ? Math.Min(_run.Inputs.Count, (int)MathF.Round(d.Seconds / Platform.Timing.GameClock.FixedStep))
             : _run.Inputs.Count;
@@ -82,11 +90,7 @@ public sealed class ReplayRecorder(Func<int, byte[]> levelHash) : Script, ICarSt
     public void DriverAsked(Car car, int step, DriveInput input)
     {
         if (_ended) return;
-        if (step == 0)
-        {
-            _run.Clear();
-            _marksSeen = Live<DriveRecorder>()?.Marks.Count ?? 0;
-        }
+        if (step == 0) _run.Clear();
         if (step > _run.Inputs.Count) return;
         _run.Inputs.Set(step, input);
         var wheel = car.Wheels[0];

@@ -20,6 +20,8 @@ public enum RunEventKind : byte
     Violation = 3,
     Completed = 4,
     Failed = 5,
+    Sign = 6,
+    FinishReached = 7,
 }
 
 public readonly record struct RunEvent(int Step, RunEventKind Kind);
@@ -49,7 +51,7 @@ public sealed class ReplayRun
 
     public InputRecording Inputs { get; }
     public RunPoses Poses { get; }
-    public List<RunEvent> Events { get; } = new(64);
+    public List<RunEvent> Events { get; } = new(256);
 
     public ReplayRun(int capacity = InputRecording.DefaultCapacity)
     {
