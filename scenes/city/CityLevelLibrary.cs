@@ -1,41 +1,23 @@
 using Roadwise.Platform.Services;
+using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.City;
 
-/// <summary>
-/// The City level files of one folder, read and checked once each; a file changed since it was read is read again.
-/// One library may serve several engines at once, so nothing may change a level it hands out.
-/// </summary>
+/// <summary>The City level files of one folder, read and checked once each (see <see cref="LevelFiles{T}"/>).</summary>
 public sealed class CityLevelLibrary(string? folder = null)
 {
-    private readonly Dictionary<int, (DateTime Written, long Length, CityCourse Level)> _read = [];
-    private readonly Lock _lock = new();
+    private static readonly LevelFormat<CityCourse> Format =
+        new(CityLevelLoader.FileName, path => (CityLevelLoader.TryLoad(path, out string error), error), c => c.Index, CityLevelLoader.Fallback, "a plain street");
 
-    public string Folder { get; } = folder ?? ContentPaths.File("levels");
+    private readonly LevelFiles<CityCourse> _files = new(folder ?? ContentPaths.File("levels"), Format);
 
-    public string PathFor(int index) => Path.Combine(Folder, CityLevelLoader.FileName(index));
+    public string Folder => _files.Folder;
+
+    public string PathFor(int index) => _files.PathFor(index);
 
     /// <summary>The level at a City index; a missing or broken file is logged and a plain street plays in its place.</summary>
-    public CityCourse Get(int index, Log? log)
-    {
-        var info = new FileInfo(PathFor(index));
-        if (!info.Exists)
-        {
-            log?.Error($"level file {CityLevelLoader.FileName(index)}: missing; playing a plain street instead");
-            return CityLevelLoader.Fallback(index);
-        }
-        lock (_lock)
-        {
-            if (_read.TryGetValue(index, out var hit) && hit.Written == info.LastWriteTimeUtc && hit.Length == info.Length) return hit.Level;
-        }
-        var level = CityLevelLoader.TryLoad(info.FullName, out string error);
-        if (level is not null && level.Index == index)
-        {
-            lock (_lock) _read[index] = (info.LastWriteTimeUtc, info.Length, level);
-            return level;
-        }
-        log?.Error(level is null ? $"level file {error}; playing a plain street instead"
-            : $"level file {CityLevelLoader.FileName(index)}: index: says {level.Index}; playing a plain street instead");
-        return CityLevelLoader.Fallback(index);
-    }
+    public CityCourse Get(int index, Log? log) => _files.Get(index, log);
+
+    /// <summary>What is wrong with the lesson's file, naming the file and the field; null when it is sound.</summary>
+    public string? Problem(int index) => _files.Problem(index);
 }
