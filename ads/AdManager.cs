@@ -1,5 +1,8 @@
 using System.Globalization;
+using System.Text;
 using Roadwise.Platform.AdNetworks;
+using Roadwise.Platform.Consent;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Ads;
@@ -36,7 +39,9 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     }
 
     private const float StartDelay = 3f;
-    private const string Hyphens = "-----------------------------";
+    private const string Hyphens = LogLines.PlacementShown;
+    private static readonly CompositeFormat PaidLine = CompositeFormat.Parse(LogLines.AppOpenPaid);
+    private static readonly CompositeFormat RewardLine = CompositeFormat.Parse(LogLines.Rewarded);
 
     private static readonly (Banner Banner, BannerSize Size, BannerPosition Position)[] BannerTable =
     [
@@ -63,19 +68,13 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     private readonly IPrimaryBanner?[] _banners = new IPrimaryBanner?[BannerTable.Length];
     private readonly DelayedCalls<Call> _delayed = new();
     private Action<Call>? _runCall;
-    private IInterstitialAd? _interstitial;
-    private IAppOpenAd? _appOpen;
-    private IRewardedAd? _rewarded;
-    private bool _reloadInterstitial;
-    private bool _reloadRewarded;
-    private bool _reloadAppOpen;
     private bool _subscribed;
     private AdServices? _services;
 
     /// <summary>The loaded primary ads, or null: what the manager holds, for tests and diagnostics.</summary>
-    public IInterstitialAd? PrimaryInterstitial => _interstitial;
-    public IRewardedAd? PrimaryRewarded => _rewarded;
-    public IAppOpenAd? AppOpenAd => _appOpen;
+    public IInterstitialAd? PrimaryInterstitial => _interstitial.Ad;
+    public IRewardedAd? PrimaryRewarded => _rewarded.Ad;
+    public IAppOpenAd? AppOpenAd => _appOpen.Ad;
 
     /// <summary>The secondary network reported that the rewarded placement has loaded.</summary>
     public bool IsRewardedLoaded { get; private set; }
@@ -85,8 +84,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
 
     private AdServices Services => _services ??= AdServices.Of(Game);
     private IPrimaryAdNetwork Primary => Services.Primary;
-    private ISecondaryAdNetwork Secondary => Services.Secondary;
-    private bool IsAlive => IsAttached && !Object.IsDestroyed;
+        private bool IsAlive => IsAttached && !Object.IsDestroyed;
     private bool ScreenUp => Services.Stage.IsBusy;
 
     /// <summary>
@@ -175,7 +173,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
         });
     }
 
-    private void InIt() => Secondary.Initialize(Settings.GameId, Settings.TestAds, this);
+    private void InIt() => Services.Secondary.Initialize(Settings.GameId, Settings.TestAds, this);
 
     void ISecondaryInitializationListener.OnInitializationComplete() => OnMain(() => _delayed.Add(Time.Time, StartDelay, Call.LoadAds));
 
@@ -189,9 +187,9 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
         LoadRewarded();
     }
 
-    private void LoadInterstitial() => Secondary.Load(Settings.InterstitialPlacement, this);
+    private void LoadInterstitial() => SecondaryNow().Load(Settings.InterstitialPlacement, this);
 
-    private void LoadRewarded() => Secondary.Load(Settings.RewardedPlacement, this);
+    private void LoadRewarded() => SecondaryNow().Load(Settings.RewardedPlacement, this);
 
     // ---- banners ----
 
@@ -201,7 +199,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
         {
             var handle = Primary.CreateBanner(UnitOf(banner), size, position);
             _banners[(int)banner] = handle;
-            handle.Load(new AdRequest());
+            handle.Load(NewRequest());
             handle.Hide();
         }
     }
@@ -222,169 +220,142 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     /// <summary>The banner's handle, null until the primary network has started.</summary>
     public IPrimaryBanner? BannerHandle(Banner banner) => _banners[(int)banner];
 
-    private void Show(Banner banner) => _banners[(int)banner]?.Show();
+    /// <summary>Shows one banner; nothing until the primary network has started. Asked again, it is asked again.</summary>
+    public void ShowBanner(Banner banner) => _banners[(int)banner]?.Show();
 
-    private void Hide(Banner banner) => _banners[(int)banner]?.Hide();
-
-    public void ShowSmartTopBanner() => Show(Banner.SmartTop);
-    public void HideSmartTopBanner() => Hide(Banner.SmartTop);
-    public void ShowBannerTopLeftSmall() => Show(Banner.TopLeftSmall);
-    public void HideBannerTopLeftSmall() => Hide(Banner.TopLeftSmall);
-    public void ShowBannerTopRightSmall() => Show(Banner.TopRightSmall);
-    public void HideBannerTopRightSmall() => Hide(Banner.TopRightSmall);
-    public void ShowBannerBottomLeftSmall() => Show(Banner.BottomLeftSmall);
-    public void HideBannerBottomLeftSmall() => Hide(Banner.BottomLeftSmall);
-    public void ShowBannerBottomRightSmall() => Show(Banner.BottomRightSmall);
-    public void HideBannerBottomRightSmall() => Hide(Banner.BottomRightSmall);
-    public void ShowBannerTopLeftLarge() => Show(Banner.TopLeftLarge);
-    public void HideBannerTopLeftLarge() => Hide(Banner.TopLeftLarge);
-    public void ShowBannerTopRightLarge() => Show(Banner.TopRightLarge);
-    public void HideBannerTopRightLarge() => Hide(Banner.TopRightLarge);
-    public void ShowBannerBottomLeftLarge() => Show(Banner.BottomLeftLarge);
-    public void HideBannerBottomLeftLarge() => Hide(Banner.BottomLeftLarge);
-    public void ShowBannerBottomRightLarge() => Show(Banner.BottomRightLarge);
-    public void HideBannerBottomRightLarge() => Hide(Banner.BottomRightLarge);
+    /// <summary>Hides one banner; nothing until the primary network has started.</summary>
+    public void HideBanner(Banner banner) => _banners[(int)banner]?.Hide();
 
     public void HideAllBanner()
     {
-        foreach (var banner in HideAllOrder) Hide(banner);
+        foreach (var banner in HideAllOrder) HideBanner(banner);
     }
 
     /// <summary>Loads the secondary network's banner; it is never shown.</summary>
     public void LoadBanner()
     {
-        Secondary.SetBannerPosition(BannerPosition.Top);
-        Secondary.LoadBanner(Settings.BannerPlacement, OnBannerLoaded, OnBannerError);
+        Services.Secondary.SetBannerPosition(BannerPosition.Top);
+        SecondaryNow().LoadBanner(Settings.BannerPlacement, OnBannerLoaded, OnBannerError);
     }
 
     private static void OnBannerLoaded() { }
 
     private void OnBannerError(string message) => OnMain(() =>
     {
-        Game.Log.Info("Banner Error: " + message);
+        Game.Log.Info(LogLines.BannerError + message);
         _delayed.Add(Time.Time, StartDelay, Call.LoadBanner);
     });
 
     // ---- primary full-screen ads ----
 
-    private AdRequest KeywordRequest() => new AdRequest().AddKeyword(Settings.Keyword);
+    /// <summary>Until the player has agreed to personalised ads, every request asks for ads chosen without their data.</summary>
+    private bool Personalized => Services.Consent.Choice == ConsentChoice.Accepted;
 
-    public void LoadInterstitialAd()
+    /// <summary>A fresh request for the primary network, marked as the player's consent answer stands now.</summary>
+    private AdRequest NewRequest() => new() { NonPersonalized = !Personalized };
+
+    /// <summary>The secondary network, told first how the player's consent answer stands now.</summary>
+    private ISecondaryAdNetwork SecondaryNow()
+    {
+        Services.Secondary.SetPersonalizedAds(Personalized);
+        return Services.Secondary;
+    }
+
+    /// <summary>
+    /// One primary full-screen format: what the manager holds of it, whether a reload waits for the ad on screen to
+    /// close, and the lines a load writes.
+    /// </summary>
+    private sealed class FullScreenSlot<T>(string starting, string failed, string loaded, bool keyword,
+        Action<IPrimaryAdNetwork, AdSettings, AdRequest, Action<T?, AdError?>> load) where T : class, IFullScreenAd
+    {
+        public T? Ad;
+        public bool ReloadWhenClosed;
+        public readonly string Starting = starting;
+        public readonly string Failed = failed;
+        public readonly string Loaded = loaded;
+        public readonly bool Keyword = keyword;
+        public readonly Action<IPrimaryAdNetwork, AdSettings, AdRequest, Action<T?, AdError?>> Load = load;
+    }
+
+    private readonly FullScreenSlot<IInterstitialAd> _interstitial = new(LogLines.LoadingInterstitial,
+        LogLines.InterstitialLoadFailed, LogLines.InterstitialLoaded, keyword: true,
+        (network, settings, request, done) => network.LoadInterstitial(settings.InterstitialUnit, request, done));
+
+    private readonly FullScreenSlot<IRewardedAd> _rewarded = new(LogLines.LoadingRewarded,
+        LogLines.RewardedLoadFailed, LogLines.RewardedLoaded, keyword: true,
+        (network, settings, request, done) => network.LoadRewarded(settings.RewardedUnit, request, done));
+
+    private readonly FullScreenSlot<IAppOpenAd> _appOpen = new(LogLines.LoadingAppOpen,
+        LogLines.AppOpenLoadFailed, LogLines.AppOpenLoaded, keyword: false,
+        (network, settings, request, done) => network.LoadAppOpen(settings.AppOpenUnit, ScreenOrientation.Landscape, request, done));
+
+    public void LoadInterstitialAd() => LoadFullScreen(_interstitial, null);
+
+    public void LoadRewardedAd() => LoadFullScreen(_rewarded, null);
+
+    public void LoadAppOpenAd() => LoadFullScreen(_appOpen, RegisterEventHandlers);
+
+    private void LoadFullScreen<T>(FullScreenSlot<T> slot, Action<T>? attach) where T : class, IFullScreenAd
     {
         // An ad on screen is never destroyed under the player: the new one is asked for once it has closed.
-        if (_interstitial is { IsOnScreen: true })
+        if (slot.Ad is { IsOnScreen: true })
         {
-            _reloadInterstitial = true;
+            slot.ReloadWhenClosed = true;
             return;
         }
-        if (_interstitial is not null)
+        if (slot.Ad is not null)
         {
-            _interstitial.Destroy();
-            _interstitial = null;
+            slot.Ad.Destroy();
+            slot.Ad = null;
         }
-        Game.Log.Info("Loading the interstitial ad.");
-        Primary.LoadInterstitial(Settings.InterstitialUnit, KeywordRequest(), (ad, error) => OnMain(() =>
+        Game.Log.Info(slot.Starting);
+        var request = NewRequest();
+        if (slot.Keyword) request.AddKeyword(Settings.Keyword);
+        slot.Load(Primary, Settings, request, (ad, error) => OnMain(() =>
         {
             if (ad is null || error is not null)
             {
-                Game.Log.Error("interstitial ad failed to load an ad with error : " + error);
+                Game.Log.Error(slot.Failed + error);
                 return;
             }
-            Game.Log.Info("Interstitial ad loaded with response : " + ad.ResponseDescription);
-            _interstitial = ad;
-            ad.FullScreenClosed += () => OnMain(() => ReloadIfAsked(ref _reloadInterstitial, LoadInterstitialAd));
-        }));
-    }
-
-    public void LoadRewardedAd()
-    {
-        if (_rewarded is { IsOnScreen: true })
-        {
-            _reloadRewarded = true;
-            return;
-        }
-        if (_rewarded is not null)
-        {
-            _rewarded.Destroy();
-            _rewarded = null;
-        }
-        Game.Log.Info("Loading the rewarded ad.");
-        Primary.LoadRewarded(Settings.RewardedUnit, KeywordRequest(), (ad, error) => OnMain(() =>
-        {
-            if (ad is null || error is not null)
+            Game.Log.Info(slot.Loaded + ad.ResponseDescription);
+            slot.Ad = ad;
+            attach?.Invoke(ad);
+            ad.FullScreenClosed += () => OnMain(() =>
             {
-                Game.Log.Error("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            Game.Log.Info("Rewarded ad loaded with response : " + ad.ResponseDescription);
-            _rewarded = ad;
-            ad.FullScreenClosed += () => OnMain(() => ReloadIfAsked(ref _reloadRewarded, LoadRewardedAd));
+                if (!slot.ReloadWhenClosed) return;
+                slot.ReloadWhenClosed = false;
+                LoadFullScreen(slot, attach);
+            });
         }));
-    }
-
-    public void LoadAppOpenAd()
-    {
-        if (_appOpen is { IsOnScreen: true })
-        {
-            _reloadAppOpen = true;
-            return;
-        }
-        if (_appOpen is not null)
-        {
-            _appOpen.Destroy();
-            _appOpen = null;
-        }
-        Game.Log.Info("Loading the app open ad.");
-        Primary.LoadAppOpen(Settings.AppOpenUnit, ScreenOrientation.Landscape, new AdRequest(), (ad, error) => OnMain(() =>
-        {
-            if (ad is null || error is not null)
-            {
-                Game.Log.Error("app open ad failed to load an ad with error : " + error);
-                return;
-            }
-            Game.Log.Info("App open ad loaded with response : " + ad.ResponseDescription);
-            _appOpen = ad;
-            RegisterEventHandlers(ad);
-        }));
-    }
-
-    private static void ReloadIfAsked(ref bool asked, Action load)
-    {
-        if (!asked) return;
-        asked = false;
-        load();
     }
 
     private void RegisterEventHandlers(IAppOpenAd ad)
     {
         var log = Game.Log;
-        ad.Paid += value => OnMain(() => log.Info(string.Format(CultureInfo.InvariantCulture, "App open ad paid {0} {1}.", value.Micros, value.CurrencyCode)));
-        ad.ImpressionRecorded += () => OnMain(() => log.Info("App open ad recorded an impression."));
-        ad.Clicked += () => OnMain(() => log.Info("App open ad was clicked."));
-        ad.FullScreenOpened += () => OnMain(() => log.Info("App open ad full screen content opened."));
-        ad.FullScreenClosed += () => OnMain(() =>
-        {
-            log.Info("App open ad full screen content closed.");
-            ReloadIfAsked(ref _reloadAppOpen, LoadAppOpenAd);
-        });
-        ad.FullScreenFailed += error => OnMain(() => log.Error("App open ad failed to open full screen content with error : " + error));
+        ad.Paid += value => OnMain(() => log.Info(string.Format(CultureInfo.InvariantCulture, PaidLine, value.Micros, value.CurrencyCode)));
+        ad.ImpressionRecorded += () => OnMain(() => log.Info(LogLines.AppOpenImpression));
+        ad.Clicked += () => OnMain(() => log.Info(LogLines.AppOpenClicked));
+        ad.FullScreenOpened += () => OnMain(() => log.Info(LogLines.AppOpenOpened));
+        ad.FullScreenClosed += () => OnMain(() => log.Info(LogLines.AppOpenClosed));
+        ad.FullScreenFailed += error => OnMain(() => log.Error(LogLines.AppOpenShowFailed + error));
     }
 
     public void ShowPrimaryInterstitial()
     {
-        if (Game.Prefs.GetInt("RemoveAD") != 0) return;
+        if (Game.Prefs.GetInt(PreferenceKeys.RemoveAds) != 0) return;
         if (ScreenUp) return;
-        if (_interstitial is not null && _interstitial.CanShowAd()) _interstitial.Show();
+        if (_interstitial.Ad is { } ad && ad.CanShowAd()) ad.Show();
         else LoadInterstitialAd();
     }
 
     public void ShowPrimaryRewardedVideo()
     {
         if (ScreenUp) return;
-        if (_rewarded is not null && _rewarded.CanShowAd())
+        if (_rewarded.Ad is { } ad && ad.CanShowAd())
         {
-            _rewarded.Show(reward => OnMain(() => Game.Log.Info(string.Format(CultureInfo.InvariantCulture,
-                "Rewarded ad rewarded the user. Type: {0}, amount: {1}.", reward.Type, reward.Amount))));
+            ad.Show(reward => OnMain(() => Game.Log.Info(string.Format(CultureInfo.InvariantCulture,
+                RewardLine, reward.Type, reward.Amount))));
         }
         else
         {
@@ -393,23 +364,23 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     }
 
     /// <summary>Whether a rewarded ad could be shown by either network.</summary>
-    public bool IsRewardedVideoAvailable() => (_rewarded is not null && _rewarded.CanShowAd()) || IsRewardedLoaded;
+    public bool IsRewardedVideoAvailable() => (_rewarded.Ad is { } ad && ad.CanShowAd()) || IsRewardedLoaded;
 
     public void ShowAppOpenAd()
     {
         if (ScreenUp) return;
-        if (_appOpen is null || !_appOpen.CanShowAd()) return;
-        Game.Log.Info("Showing app open ad.");
-        _appOpen.Show();
+        if (_appOpen.Ad is not { } ad || !ad.CanShowAd()) return;
+        Game.Log.Info(LogLines.ShowingAppOpen);
+        ad.Show();
     }
 
     /// <summary>Whether an app-open ad is held, whether or not it can still be shown.</summary>
-    public bool IsAppOpenAdAvailable() => _appOpen is not null;
+    public bool IsAppOpenAdAvailable() => _appOpen.Ad is not null;
 
     private void OnAppStateChanged(AppState state) => OnMain(() =>
     {
-        Game.Log.Info("App State changed to : " + (state == AppState.Foreground ? "Foreground" : "Background"));
-        if (state == AppState.Foreground && _appOpen is not null) ShowAppOpenAd();
+        Game.Log.Info(LogLines.AppStateChanged + (state == AppState.Foreground ? LogLines.Foreground : LogLines.Background));
+        if (state == AppState.Foreground && _appOpen.Ad is not null) ShowAppOpenAd();
     });
 
     // ---- secondary full-screen ads ----
@@ -417,18 +388,18 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     public void ShowSecondaryInterstitial()
     {
         if (ScreenUp) return;
-        Secondary.Show(Settings.InterstitialPlacement, this);
+        SecondaryNow().Show(Settings.InterstitialPlacement, this);
         LoadInterstitialAd();
     }
 
     public void ShowSecondaryRewardedVideo()
     {
         if (ScreenUp) return;
-        Secondary.Show(Settings.RewardedPlacement, this);
+        SecondaryNow().Show(Settings.RewardedPlacement, this);
     }
 
     void ISecondaryShowListener.OnShowFailure(string placementId, SecondaryShowError error, string message) =>
-        OnMain(() => Secondary.Load(placementId, this));
+        OnMain(() => SecondaryNow().Load(placementId, this));
 
     void ISecondaryShowListener.OnShowStart(string placementId) { }
 
@@ -442,14 +413,14 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
             if (state == ShowCompletionState.Unknown)
             {
                 LoadRewarded();
-                Game.Log.Warning("The ad did not finish due to an error.");
+                Game.Log.Warning(LogLines.AdDidNotFinish);
             }
             else
             {
                 LoadRewarded();
             }
         }
-        Secondary.Load(placementId);
+        SecondaryNow().Load(placementId);
     });
 
     void ISecondaryLoadListener.OnAdLoaded(string placementId) => OnMain(() =>
@@ -460,13 +431,13 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     void ISecondaryLoadListener.OnAdFailedToLoad(string placementId, SecondaryLoadError error, string message) => OnMain(() =>
     {
         if (placementId == Settings.RewardedPlacement) IsRewardedLoaded = false;
-        Secondary.Load(placementId);
+        SecondaryNow().Load(placementId);
     });
 
     /// <summary>The secondary network reported a general error: both placements are loaded again, unheard.</summary>
     public void OnSecondaryAdsDidError(string message)
     {
-        Secondary.Load(Settings.InterstitialPlacement);
-        Secondary.Load(Settings.RewardedPlacement);
+        SecondaryNow().Load(Settings.InterstitialPlacement);
+        SecondaryNow().Load(Settings.RewardedPlacement);
     }
 }

@@ -1,6 +1,7 @@
 using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Consent;
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Ads;
 
@@ -77,7 +78,7 @@ public sealed class ConsentRequest : Script
     {
         if (error is not null || form is null)
         {
-            Game.Log.Error(error?.Message ?? "no consent form");
+            Game.Log.Error(error?.Message ?? LogLines.NoConsentForm);
             End();
             return;
         }

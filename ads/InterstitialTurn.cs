@@ -1,4 +1,5 @@
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Ads;
 
@@ -9,7 +10,7 @@ namespace Roadwise.Ads;
 /// </summary>
 public static class InterstitialTurn
 {
-    public const string Key = "CO";
+    public const string Key = PreferenceKeys.InterstitialTurn;
 
     public static void Take(Engine engine)
     {

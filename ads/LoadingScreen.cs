@@ -1,9 +1,10 @@
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Ads;
 
-/// <summary>A loading screen: banners for a while, then build index 2.</summary>
+/// <summary>A loading screen: banners for a while, then the free-drive scene.</summary>
 public sealed class LoadingScreen : Script
 {
     public override void Shown()
@@ -15,12 +16,12 @@ public sealed class LoadingScreen : Script
     private IEnumerator<Wait> LoadSequence()
     {
         yield return Wait.ForSeconds(1f);
-        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
-        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopRightSmall);
         yield return Wait.ForSeconds(3f);
-        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
-        AdManager.Instance(Game)?.HideBannerTopRightSmall();
+        AdManager.Instance(Game)?.HideBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.HideBanner(Banner.TopRightSmall);
         yield return Wait.ForSeconds(2f);
-        Game.LoadScene(2);
+        Game.LoadScene(BuildIndex.FreeDrive);
     }
 }

@@ -1,5 +1,6 @@
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Ads;
 
@@ -17,6 +18,6 @@ public sealed class OpeningScreen : Script
         yield return Wait.ForSeconds(0.8f);
         AdManager.Instance(Game)?.ShowAppOpenAd();
         yield return Wait.ForSeconds(3f);
-        Game.LoadScene(1);
+        Game.LoadScene(BuildIndex.Menu);
     }
 }

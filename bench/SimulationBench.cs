@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Roadwise.Game.Flow;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Scenes;
@@ -192,7 +193,7 @@ public static class SimulationBench
         var host = RoadwiseGame.HeadlessAt(index, levels: levels);
         double loadUs = Stopwatch.GetElapsedTime(load0).TotalMicroseconds;
         var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
-        host.Find("GameManager").Add(new Autopilot());
+        host.Find(ObjectNames.FreeDriveController).Add(new Autopilot());
         var timer = new StepTimer(host.Engine.Physics.Jitter, gm.Cars[gm.CarSlot], max * 2);
 
         int frames = 0, allocating = 0, stillFrames = 0;

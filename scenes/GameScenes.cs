@@ -1,4 +1,5 @@
 using Roadwise.Ads;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes.City;
@@ -27,7 +28,7 @@ public static class GameScenes
         {
             // Drives itself into the barrier, so the reactions can be looked at without a player.
             var scene = CityScene.Build(sounds, log, _ => CityCourses.Bumps(), CityScene.BumpsName);
-            scene.Find("GameManager1")!.Add(new CityAutopilot { PressStartAfter = 1f });
+            scene.Find(ObjectNames.CityController)!.Add(new CityAutopilot { PressStartAfter = 1f });
             return scene;
         });
         return list;

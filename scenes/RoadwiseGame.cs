@@ -6,6 +6,7 @@ using Roadwise.Game.Records;
 using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Consent;
 using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes.City;
@@ -88,7 +89,7 @@ public static class RoadwiseGame
         engine.State<GameSession>().ChosenLevel = index;
         engine.Start(FreeDriveScene.Name);
         if (withAds) AddAdManager(engine);
-        if (autodrive) engine.ActiveScene!.Find("GameManager")?.Add(new Autopilot());
+        if (autodrive) engine.ActiveScene!.Find(ObjectNames.FreeDriveController)?.Add(new Autopilot());
     }
 
     // The manager a run would have brought from the start scene.
@@ -110,7 +111,7 @@ public static class RoadwiseGame
         engine.Start(CityScene.Name);
         if (withAds) AddAdManager(engine);
         // An automatic run reads the instructions for two seconds, then starts the lesson itself.
-        if (autodrive) engine.ActiveScene!.Find("GameManager1")?.Add(new CityAutopilot { PressStartAfter = 2f });
+        if (autodrive) engine.ActiveScene!.Find(ObjectNames.CityController)?.Add(new CityAutopilot { PressStartAfter = 2f });
     }
 
     /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>

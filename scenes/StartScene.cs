@@ -1,4 +1,5 @@
 using Roadwise.Ads;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Kit;
 
@@ -7,7 +8,7 @@ namespace Roadwise.Scenes;
 /// <summary>"Start": the ad manager, the consent request and the opening screen, which moves on to the menu by itself.</summary>
 public static class StartScene
 {
-    public const string Name = "Start";
+    public const string Name = SceneNames.Start;
 
     public static Platform.Scene.GameScene Build(AdSettings ads)
     {

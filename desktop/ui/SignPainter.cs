@@ -55,6 +55,7 @@ internal sealed class SignPainter
             case "sign_bump": Warning(); Bump(); return true;
             case "sign_school": Warning(); School(); return true;
             case "sign_works": Warning(); Cone(); return true;
+            case "sign_crossing": Warning(); Crossing(); return true;
             case "sign_wrong_way":
                 Shapes.Circle(_c, _s * 0.5f, A(White));
                 Shapes.Circle(_c, _s * 0.47f, A(Red));
@@ -165,6 +166,13 @@ internal sealed class SignPainter
     {
         Figure(-0.09f, 0.12f, 0.36f);
         Figure(0.1f, 0.16f, 0.26f);
+    }
+
+    /// <summary>One grown-up on the stripes of a zebra crossing.</summary>
+    private void Crossing()
+    {
+        for (int i = 0; i < 4; i++) Shapes.RoundedRect(P(-0.27f + i * 0.15f, 0).X, P(0, 0.25f).Y, _s * 0.08f, _s * 0.04f, 0f, A(Ink));
+        Figure(0f, 0.14f, 0.4f);
     }
 
     private void Cone()

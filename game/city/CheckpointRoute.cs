@@ -24,6 +24,8 @@ public sealed class CheckpointRoute : Script
         Current = 0;
         Count = 0;
         LevelIndex = Game.State<Flow.GameSession>().ChosenLevel;
+        // An index that names no lesson has been refused by the controller, which said so once.
+        if (Flow.LevelId.City(LevelIndex) is null) return;
         var parent = LevelIndex >= 0 && LevelIndex < RouteParents.Length ? RouteParents[LevelIndex] : null;
         int children = parent?.Object.ChildCount ?? 0;
         Checkpoints = new Transform[children];

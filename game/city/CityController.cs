@@ -1,5 +1,6 @@
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
@@ -51,6 +52,9 @@ public sealed class CityController : LevelController
         return new CarCrew(judge.StartCam, judge.Driver, judge.LeftDoor);
     }
 
+    // Lesson 1 does not open on the same picture as Day 1.
+    public override int OpeningShot => LevelIndex + 3;
+
     protected override LevelId? LevelOf(int index) => LevelId.City(index);
 
     protected override string? ReturnFlag => GameMode.City.ReturnFlag();
@@ -59,6 +63,8 @@ public sealed class CityController : LevelController
 
     protected override bool CompletionShowsPanel => !ViolationDetected;
 
+    protected override bool Refused => Level is null;
+
     protected override void SetUp()
     {
         Instructions.SetActive(true);
@@ -66,7 +72,7 @@ public sealed class CityController : LevelController
         {
             // Every array of the scene is indexed by the City index, so nothing else may look at it.
             Game.Log.Error($"City level index {LevelIndex} is outside 0 to {GameModes.LevelsPerMode - 1}; back to the menu");
-            Game.LoadScene(0);
+            Game.LoadScene(BuildIndex.Start);
             return;
         }
         if (level.Index < InstructionTexts.Length) InstructionText.Text = InstructionTexts[level.Index];
@@ -87,15 +93,17 @@ public sealed class CityController : LevelController
     {
         EngineSound = ActiveCar.GetComponent<Platform.Vehicle.Car>()?.EngineSound;
         // The level opens on its instruction panel over the car, seen from the start camera.
-        CrewOf(ActiveCar).StartCam.SetActive(true);
+        var startCam = CrewOf(ActiveCar).StartCam;
+        Presentation.BoardingShot.KeepInSight(Game, startCam, ActiveCar, OpeningShot);
+        startCam.SetActive(true);
     }
 
     protected override void OwnButton(string name)
     {
-        if (name != "Skip" || Skipped || Level is null) return;
+        if (name != ButtonNames.Skip || Skipped || Level is null) return;
         Skipped = true;
         Instructions.SetActive(false);
-        StartSequence(Opening(2f));
+        StartOpening(2f);
     }
 
     protected override void HandOver()

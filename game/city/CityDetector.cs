@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -22,9 +23,9 @@ public sealed class CityDetector : Script
     {
         var zone = other.Object;
         float heading = MathX.AngleBetween(Transform.Forward, zone.Transform.Forward);
-        if (zone.Tag == "Finish" && heading <= FinishTolerance && Live<RuleJudge>() is { } judge)
+        if (zone.Tag == Tags.Finish && heading <= FinishTolerance && Live<RuleJudge>() is { } judge)
             StartSequence(judge.Finishing());
-        if (zone.Tag == "Wrong" && heading > WrongWayTolerance && Live<CityController>() is { } gm)
+        if (zone.Tag == Tags.WrongWay && heading > WrongWayTolerance && Live<CityController>() is { } gm)
         {
             gm.ShowSign(Sign.WrongWay, true);
             gm.Violation("You drove the wrong way.");
@@ -34,7 +35,7 @@ public sealed class CityDetector : Script
 
     public override void ZoneStay(Collider other)
     {
-        if (other.Object.Tag != "Slow" || Live<CityController>() is not { } gm) return;
+        if (other.Object.Tag != Tags.Slow || Live<CityController>() is not { } gm) return;
         if (gm.ActiveCar.GetComponent<Car>() is not { } car || car.CurrentSpeed <= SpeedLimitKmh) return;
         gm.ShowSign(Sign.SpeedLimit, true);
         gm.Violation("You drove faster than 30 km/h.");

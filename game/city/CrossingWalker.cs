@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.City;
@@ -30,7 +31,7 @@ public sealed class CrossingWalker : Script
         Face(To);
     }
 
-    public bool IsDown => _animator?.GetBool("Die") == true;
+    public bool IsDown => _animator?.GetBool(AnimationNames.Die) == true;
 
     /// <summary>Where the walker is heading (local to the crossing), so a waiting driver can tell when it is clear.</summary>
     public Vector3 Heading => _towardsTo ? To : From;
@@ -64,18 +65,18 @@ public sealed class CrossingWalker : Script
             _fallen = MathF.Min(_fallen + dt * 2f, 1f);
             var e = Transform.LocalEulerAngles;
             Transform.LocalEulerAngles = new Vector3(-85f * _fallen, e.Y, 0);
-            _animator!.Play("Lose");
+            _animator!.Play(AnimationNames.Lose);
             return;
         }
         var target = _towardsTo ? To : From;
         bool atKerb = Vector3.Distance(Transform.LocalPosition, _towardsTo ? From : To) < 0.05f;
         if (atKerb && !MayStart(dt))
         {
-            _animator?.Play("Idle");
+            _animator?.Play(AnimationNames.Idle);
             return;
         }
         Transform.LocalPosition = MathX.MoveTowards(Transform.LocalPosition, target, Speed * dt);
-        _animator?.Play("Walk");
+        _animator?.Play(AnimationNames.Walk);
         Face(target);
         if (Vector3.Distance(Transform.LocalPosition, target) < 0.01f)
         {

@@ -1,5 +1,6 @@
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -25,6 +26,9 @@ public sealed class RuleJudge : Script
     /// <summary>Largest heading difference, in degrees, at which a turn or U-turn zone still gives its sign.</summary>
     public const float TurnTolerance = 20f;
 
+    /// <summary>What the finish camera must see of the car, in the car's frame.</summary>
+    private static readonly System.Numerics.Vector3 FinishFocus = new(0f, 1f, 0f);
+
     public override void Created() => Game.Live.Register(this);
 
     private CityController Gm => Live<CityController>()!;
@@ -34,40 +38,40 @@ public sealed class RuleJudge : Script
         var zone = other.Object;
         switch (zone.Tag)
         {
-            case "CheckPoint":
+            case Tags.CheckPoint:
                 Live<CheckpointRoute>()?.Entered(zone);
                 Live<VoiceCues>()?.Checkpoint();
                 break;
-            case "TurnLeft":
+            case Tags.TurnLeft:
                 if (Straight(zone)) ShowFor(Sign.TurnLeft, 5f);
                 break;
-            case "TurnRight":
+            case Tags.TurnRight:
                 if (Straight(zone)) ShowFor(Sign.TurnRight, 5f);
                 break;
-            case "UTurn":
+            case Tags.UTurn:
                 if (Straight(zone)) ShowFor(Sign.UTurn, 5f);
                 break;
-            case "Red":
-                ShowFor(Sign.Red, 3f);
+            case Tags.Red:
+                ShowLight(Sign.Red);
                 break;
-            case "Yellow":
-                ShowFor(Sign.Yellow, 3f);
+            case Tags.Yellow:
+                ShowLight(Sign.Yellow);
                 break;
-            case "Green":
-                ShowFor(Sign.Green, 3f);
+            case Tags.Green:
+                ShowLight(Sign.Green);
                 break;
-            case "SideWall":
+            case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
                 Gm.Violation("You crossed the divider.");
                 StartSequence(DividerSign());
                 break;
-            case "SpeedBraker":
+            case Tags.SpeedBreaker:
                 ShowFor(Sign.SpeedBreaker, 4f);
                 break;
-            case "School":
+            case Tags.School:
                 ShowFor(Sign.School, 8f);
                 break;
-            case "Const":
+            case Tags.Construction:
                 ShowFor(Sign.Construction, 8f);
                 break;
         }
@@ -77,17 +81,17 @@ public sealed class RuleJudge : Script
     {
         switch (other.Object.Tag)
         {
-            case "Stop":
+            case Tags.Stop:
                 Gm.Violation("You drove through a red light.");
                 StartSequence(LevelFailing());
                 break;
-            case "Red":
+            case Tags.Red:
                 Gm.ShowSign(Sign.Red, false);
                 break;
-            case "Yellow":
+            case Tags.Yellow:
                 Gm.ShowSign(Sign.Yellow, false);
                 break;
-            case "Green":
+            case Tags.Green:
                 Gm.ShowSign(Sign.Green, false);
                 break;
         }
@@ -95,9 +99,9 @@ public sealed class RuleJudge : Script
 
     public override void Contact(SceneObject other)
     {
-        if (other.Tag == "Die1")
+        if (other.Tag == Tags.Pedestrian)
         {
-            other.GetComponent<Animator>()?.SetBool("Die", true);
+            other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
             Live<VoiceCues>()?.Collision();
             Game.Destroy(other, 3f);
@@ -122,6 +126,17 @@ public sealed class RuleJudge : Script
         _signsShown.Add(sign, Time.Time + seconds);
     }
 
+    /// <summary>
+    /// A light's sign for its 3 s. A phase change switches the old phase's zone off with the car still inside, which
+    /// reports no exit, so the old phase's sign is put out here: one light sign at a time, the newest.
+    /// </summary>
+    private void ShowLight(int sign)
+    {
+        for (int light = Sign.Red; light <= Sign.Green; light++)
+            if (light != sign) Gm.ShowSign(light, false);
+        ShowFor(sign, 3f);
+    }
+
     public override void EachFrame()
     {
         while (_signsShown.TakeDue(Time.Time, out int sign)) Gm.ShowSign(sign, false);
@@ -133,6 +148,7 @@ public sealed class RuleJudge : Script
     {
         var gm = Gm;
         FinCam.SetActive(true);
+        SightLine.Reframe(Game, FinCam, Transform.TransformPoint(FinishFocus), Object);
         gm.VehicleCamera.SetActive(false);
         yield return Wait.ForSeconds(1f);
         gm.ShowSign(Sign.Divider, false);
@@ -171,11 +187,30 @@ public sealed class RuleJudge : Script
     /// </summary>
     public IEnumerator<Wait> Finishing()
     {
+        var steps = FinishingSteps();
+        while (!_finishSkipped && steps.MoveNext()) yield return steps.Current;
+    }
+
+    // Set when a press skipped the celebration: the finishing run stops where it is.
+    private bool _finishSkipped;
+
+    private void SkipFinish()
+    {
+        _finishSkipped = true;
+        Gm.LevelComplete();
+    }
+
+    private IEnumerator<Wait> FinishingSteps()
+    {
         var gm = Live<CityController>()!;
         if (gm.ViolationDetected) yield break;
         gm.FreezeCar();
         yield return Wait.ForSeconds(0.5f);
-        gm.OfLevel(gm.LevelFinishCams)?.SetActive(true);
+        if (gm.OfLevel(gm.LevelFinishCams) is { } finishCam)
+        {
+            finishCam.SetActive(true);
+            SightLine.Reframe(Game, finishCam, gm.ActiveCar.Transform.TransformPoint(FinishFocus), gm.ActiveCar);
+        }
         gm.VehicleCamera.SetActive(false);
         gm.ControlCanvas.SetActive(false);
         var people = gm.OfLevel(gm.SpectatorGroups);
@@ -186,9 +221,10 @@ public sealed class RuleJudge : Script
         {
             var child = people!.Object.GetChild(i);
             gm.Spectators[i] = child.Transform;
-            child.GetComponent<Animator>()?.SetBool("Dance", true);
+            child.GetComponent<Animator>()?.SetBool(AnimationNames.Dance, true);
         }
         gm.OfLevel(gm.Celebrations)?.SetActive(true);
+        gm.FinishCanBeSkipped(SkipFinish);
         yield return Wait.ForSeconds(3f);
         gm.LevelComplete();
     }

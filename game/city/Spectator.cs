@@ -1,4 +1,5 @@
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.City;
@@ -13,6 +14,6 @@ public sealed class Spectator : Script
     public override void EachFrame()
     {
         if (_animator is null) return;
-        _animator.Play(_animator.GetBool("Dance") ? "Dance" : "Idle");
+        _animator.Play(_animator.GetBool(AnimationNames.Dance) ? AnimationNames.Dance : AnimationNames.Idle);
     }
 }

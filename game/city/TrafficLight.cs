@@ -1,4 +1,6 @@
+using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.City;
@@ -15,6 +17,9 @@ public enum LightPhase
 /// A traffic light that cycles green, yellow, red. Each phase switches on its own zone ("Green", "Yellow", "Red")
 /// and its lamp; the "Stop" zone at the stop line lives only while the light is red, so that leaving it fails on red
 /// and a car waiting in it may drive on once it turns green (a zone switched off with the car inside reports no exit).
+/// The stop line runs across the light's own origin, square to its forward direction. A car whose nose is already
+/// over the line when red comes crossed on yellow: the zone then waits until that car is clear of it, since switching
+/// it on around the car would count as the car entering it on red.
 /// </summary>
 public sealed class TrafficLight : Script
 {
@@ -38,11 +43,17 @@ public sealed class TrafficLight : Script
     public float PhaseTime;
 
     private bool _started;
+    private bool _stopZoneWaits;
 
     public override void Created() => Show(Phase);
 
     public override void EachFrame()
     {
+        if (_stopZoneWaits && !CarStraddlesTheLine())
+        {
+            _stopZoneWaits = false;
+            StopZone?.SetActive(Phase == LightPhase.Red);
+        }
         if (StartsWithTheDrive && !_started)
         {
             if (Live<CityController>() is not { Driving: true }) return;
@@ -73,13 +84,38 @@ public sealed class TrafficLight : Script
         _ => RedSeconds - PhaseTime,
     };
 
+    /// <summary>The car in play has its nose over the stop line and some of it still in the stop zone.</summary>
+    private bool CarStraddlesTheLine()
+    {
+        if (StopZone?.GetComponent<BoxCollider>() is not { } zone) return false;
+        if (Live<CityController>()?.ActiveCar is not { ActiveInHierarchy: true } car || car.GetComponent<BoxCollider>() is not { } body) return false;
+        // Both boxes on the ground, in the light's own frame: x across the road, z along it.
+        var zoneAt = StopZone.Transform.LocalPosition + zone.Center;
+        float zoneMinX = zoneAt.X - zone.Size.X / 2f, zoneMaxX = zoneAt.X + zone.Size.X / 2f;
+        float zoneMinZ = zoneAt.Z - zone.Size.Z / 2f, zoneMaxZ = zoneAt.Z + zone.Size.Z / 2f;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            var local = body.Center + new Vector3((corner & 1) == 0 ? -body.Size.X / 2f : body.Size.X / 2f, 0f,
+                (corner & 2) == 0 ? -body.Size.Z / 2f : body.Size.Z / 2f);
+            var p = Transform.InverseTransformPoint(car.Transform.TransformPoint(local));
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+        bool overlaps = minX < zoneMaxX && maxX > zoneMinX && minZ < zoneMaxZ && maxZ > zoneMinZ;
+        return overlaps && maxZ > 0f;
+    }
+
     public void Show(LightPhase phase)
     {
         Phase = phase;
         GreenZone?.SetActive(phase == LightPhase.Green);
         YellowZone?.SetActive(phase == LightPhase.Yellow);
         RedZone?.SetActive(phase == LightPhase.Red);
-        StopZone?.SetActive(phase == LightPhase.Red);
+        _stopZoneWaits = phase == LightPhase.Red && CarStraddlesTheLine();
+        StopZone?.SetActive(phase == LightPhase.Red && !_stopZoneWaits);
         for (int i = 0; i < LitLamps.Length; i++) LitLamps[i].SetActive(i == 2 - (int)phase);
     }
 }

@@ -36,8 +36,8 @@ public sealed class FreeDriveController : LevelController
 
     protected override void Placed()
     {
-        BoardingShot.Frame(CrewOf(ActiveCar).StartCam, ActiveCar, LevelIndex);
-        StartSequence(Opening(5f));
+        BoardingShot.Frame(CrewOf(ActiveCar).StartCam, ActiveCar, OpeningShot);
+        StartOpening(5f);
     }
 
     protected override void HandOver() => ReleaseCar();

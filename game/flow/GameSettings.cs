@@ -33,15 +33,17 @@ public sealed record GameSettings
         return true;
     }
 
-    public static GameSettings Load(string path, Log log)
+    /// <param name="quiet">The game's start has read the file and said what was wrong with it: a scene reading it again says nothing.</param>
+    public static GameSettings Load(string path, Log log, bool quiet = false)
     {
-        using var doc = JsonFile.ReadObject(path, "settings file", "using the built-in settings", log);
-        return From(doc?.RootElement, path, log);
+        using var silent = quiet ? new Log { WriteToConsole = false, KeepRecent = 0 } : null;
+        using var doc = JsonFile.ReadObject(path, "settings file", "using the built-in settings", silent ?? log);
+        return From(doc?.RootElement, path, silent ?? log);
     }
 
     /// <summary>
     /// The "links" section of a settings file already read. A section that is no object of text values is a warning
-    /// and the built-in addresses; an empty or null value is a warning and takes its built-in one.
+    /// and the built-in addresses; a missing, empty or null value is a warning and takes its built-in one.
     /// </summary>
     public static GameSettings From(JsonElement? root, string path, Log log)
     {
@@ -81,7 +83,7 @@ public sealed record GameSettings
             BikeStoreId = Kept(read.BikeStoreId, d.BikeStoreId, nameof(BikeStoreId)),
             PrivacyPolicyAddress = Kept(read.PrivacyPolicyAddress, d.PrivacyPolicyAddress, nameof(PrivacyPolicyAddress)),
         };
-        if (bad.Count > 0) log.Warning($"settings file '{path}': links.{string.Join(", links.", bad)} empty or null; using the built-in ones");
+        if (bad.Count > 0) log.Warning($"settings file '{path}': links.{string.Join(", links.", bad)} missing, empty or null; using the built-in ones");
         return kept;
     }
 }

@@ -1,6 +1,7 @@
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -49,6 +50,12 @@ public abstract class LevelController : Script
 
     protected LevelController() => _aboard = () => PassengerAboard;
 
+    private Sequence? _opening;
+    private Action? _skipFinish;
+
+    /// <summary>The part of the level a press would skip now, if any.</summary>
+    public SkippablePart Skippable { get; private set; }
+
     /// <summary>The level in play, or null when the chosen index names no level of this scene.</summary>
     public LevelId? Level { get; private set; }
 
@@ -73,11 +80,17 @@ public abstract class LevelController : Script
     /// <summary>Whether a failure pauses the music as a completion does.</summary>
     protected virtual bool FailureStopsMusic => true;
 
+    /// <summary>Which of the boarding shots the start camera takes in this level.</summary>
+    public virtual int OpeningShot => LevelIndex;
+
     /// <summary>A panel button the shared names do not cover.</summary>
     protected virtual void OwnButton(string name) { }
 
     /// <summary>Whether a completion may still show its panel; the counter moves either way.</summary>
     protected virtual bool CompletionShowsPanel => true;
+
+    /// <summary>The chosen index was refused when the controller was created: nothing of the scene is set up.</summary>
+    protected virtual bool Refused => false;
 
     /// <summary>After "Pause" (true) or "Resume" (false) has switched the panel and the time scale.</summary>
     protected virtual void PauseChanged(bool paused) { }
@@ -95,9 +108,10 @@ public abstract class LevelController : Script
     public override void BeforeFirstFrame()
     {
         Time.TimeScale = 1f;
+        if (Refused) return;
         if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
         ActiveCar = Cars[CarSlot];
-        var start = Game.FindWithTag("StartingPoint")?.Transform;
+        var start = Game.FindWithTag(Tags.StartingPoint)?.Transform;
         if (start is not null)
         {
             ActiveCar.Transform.LocalPosition = start.LocalPosition;
@@ -115,21 +129,66 @@ public abstract class LevelController : Script
     /// The opening: the car held still under the start camera, the figure walking up and boarding, then the chase
     /// camera and <see cref="HandOver"/>.
     /// </summary>
-    protected IEnumerator<Wait> Opening(float secondsBeforeWalk)
+    protected void StartOpening(float secondsBeforeWalk) => _opening = StartSequence(Opening(secondsBeforeWalk));
+
+    private IEnumerator<Wait> Opening(float secondsBeforeWalk)
     {
         yield return Wait.ForSeconds(0.2f);
         var crew = CrewOf(ActiveCar);
         ActiveCar.Require<Body>().IsKinematic = true;
         crew.StartCam.SetActive(true);
+        BoardingShot.KeepInSight(Game, crew.StartCam, ActiveCar, OpeningShot);
         VehicleCamera.SetActive(false);
         ControlCanvas.SetActive(false);
+        Skippable = SkippablePart.Opening;
         yield return Wait.ForSeconds(secondsBeforeWalk);
         crew.Driver.Require<PassengerWalker>().WalkToCar();
         yield return Wait.Until(_aboard);
         VehicleCamera.SetActive(true);
         crew.StartCam.SetActive(false);
         yield return Wait.ForSeconds(0.5f);
+        Skippable = SkippablePart.None;
         HandOver();
+    }
+
+    /// <summary>
+    /// A finishing sequence has reached the part a player may skip; <paramref name="toEnd"/> brings it to its end at
+    /// once, leaving the level as the sequence itself would.
+    /// </summary>
+    public void FinishCanBeSkipped(Action toEnd)
+    {
+        if (IsComplete || IsFailed) return;
+        Skippable = SkippablePart.Finish;
+        _skipFinish = toEnd;
+    }
+
+    /// <summary>
+    /// Jumps the opening or the finish to its end: the figure seated and the wheel handed over, or the result shown.
+    /// False when nothing can be skipped now.
+    /// </summary>
+    public bool Skip()
+    {
+        switch (Skippable)
+        {
+            case SkippablePart.Opening:
+                Skippable = SkippablePart.None;
+                _opening?.Stop();
+                var crew = CrewOf(ActiveCar);
+                crew.Driver.Require<PassengerWalker>().SkipToSeat();
+                PassengerAboard = true;
+                VehicleCamera.SetActive(true);
+                crew.StartCam.SetActive(false);
+                HandOver();
+                return true;
+            case SkippablePart.Finish:
+                Skippable = SkippablePart.None;
+                var toEnd = _skipFinish;
+                _skipFinish = null;
+                toEnd?.Invoke();
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>The car drives again under the player's controls.</summary>
@@ -156,30 +215,30 @@ public abstract class LevelController : Script
     {
         switch (name)
         {
-            case "Restart":
+            case ButtonNames.Restart:
                 Game.LoadScene(Game.ActiveSceneName);
                 break;
-            case "Menu":
-                Game.LoadScene(0);
+            case ButtonNames.Menu:
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Pause":
+            case ButtonNames.Pause:
                 PausePanel.SetActive(true);
                 Time.TimeScale = PausedTimeScale;
                 PauseChanged(true);
                 break;
-            case "Resume":
+            case ButtonNames.Resume:
                 PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
                 PauseChanged(false);
                 break;
-            case "Next":
+            case ButtonNames.Next:
                 if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
-                Game.LoadScene(0);
+                Game.LoadScene(BuildIndex.Start);
                 break;
-            case "Trolly":
+            case ButtonNames.Trolly:
                 Game.Services.Web.Open(Links.DetailsLink(Links.TrollyStoreId));
                 break;
-            case "Truck3":
+            case ButtonNames.Truck3:
                 Game.Services.Web.Open(Links.DetailsLink(Links.Truck3StoreId));
                 break;
             default:
@@ -190,8 +249,8 @@ public abstract class LevelController : Script
 
     public void ChangeControl(string name)
     {
-        if (name == "steer") SelectSteeringWheel?.Invoke(true);
-        else if (name == "touch") SelectSteeringWheel?.Invoke(false);
+        if (name == ControlSchemes.Steer) SelectSteeringWheel?.Invoke(true);
+        else if (name == ControlSchemes.Touch) SelectSteeringWheel?.Invoke(false);
     }
 
     public void LevelFailed()
@@ -199,6 +258,7 @@ public abstract class LevelController : Script
         if (FailureStopsMusic) Live<LevelMusic>()?.Source?.Pause();
         if (!IsComplete && !IsFailed)
         {
+            Skippable = SkippablePart.None;
             FailPanel.SetActive(true);
             IsFailed = true;
         }
@@ -206,6 +266,8 @@ public abstract class LevelController : Script
 
     public void LevelComplete()
     {
+        Skippable = SkippablePart.None;
+        _skipFinish = null;
         Live<LevelMusic>()?.Source?.Pause();
         // The counter moves before the flags are looked at, so a level failed first still unlocks the next.
         if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode, Game.State<GameSession>().ChosenLevel);
@@ -215,6 +277,14 @@ public abstract class LevelController : Script
             IsComplete = true;
         }
     }
+}
+
+/// <summary>The timed parts of a level a press may skip.</summary>
+public enum SkippablePart
+{
+    None,
+    Opening,
+    Finish,
 }
 
 /// <summary>The parts of a car that the opening and the walking figure use.</summary>

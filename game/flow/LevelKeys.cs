@@ -1,4 +1,5 @@
 using Roadwise.Platform.Input;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Flow;
@@ -10,6 +11,6 @@ public sealed class LevelKeys : Script
     {
         var input = Game.Input;
         if (!Game.State<InputBindings>().WentDown(input, InputAction.Pause) && !input.WentDown(PadButton.Start)) return;
-        if (!Game.Ui.Click("Resume")) Game.Ui.Click("Pause");
+        if (!Game.Ui.Click(ButtonNames.Resume)) Game.Ui.Click(ButtonNames.Pause);
     }
 }

@@ -1,5 +1,6 @@
 using Roadwise.Ads;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
 using Roadwise.Platform.Ui;
@@ -54,8 +55,8 @@ public sealed class MenuController : Script
         if (Progress.ModesOpen(prefs)) { NewLock?.SetActive(false); NewLockText?.SetActive(false); }
         if (Progress.ModesOpen(prefs)) { CityLock?.SetActive(false); CityLockText?.SetActive(false); }
 
-        AdManager.Instance(Game)?.ShowBannerTopLeftSmall();
-        AdManager.Instance(Game)?.ShowBannerTopRightSmall();
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.ShowBanner(Banner.TopRightSmall);
     }
 
     public bool SoundOn => _soundOn;
@@ -64,11 +65,11 @@ public sealed class MenuController : Script
     {
         switch (buttonName)
         {
-            case "Play":
+            case ButtonNames.Play:
                 MainMenu.SetActive(false);
                 ModeSelection.SetActive(true);
                 break;
-            case "Sound":
+            case ButtonNames.Sound:
                 if (_soundOn)
                 {
                     if (SoundButton is not null) SoundButton.Sprite = SoundOffSprite;
@@ -82,50 +83,50 @@ public sealed class MenuController : Script
                     MenuMusic?.Play();
                 }
                 break;
-            case "Rate":
+            case ButtonNames.Rate:
                 Game.Services.Web.Open(Links.DetailsLink(Links.GameStoreId));
                 break;
-            case "More":
+            case ButtonNames.More:
                 Game.Services.Web.Open(Links.DeveloperLink());
                 break;
-            case "Quit":
+            case ButtonNames.Quit:
                 AskToQuit();
                 AdManager.Instance(Game)?.ShowSecondaryInterstitial();
                 break;
-            case "Yes":
+            case ButtonNames.Yes:
                 Game.Services.App.Quit();
                 break;
-            case "No":
+            case ButtonNames.No:
                 ExitDialog.SetActive(false);
                 MainMenu.SetActive(true);
                 break;
-            case "PP":
+            case ButtonNames.PrivacyPolicy:
                 Game.Services.Web.Open(Links.PrivacyPolicyAddress);
                 break;
-            case "Back":
+            case ButtonNames.Back:
                 Back();
                 AdManager.Instance(Game)?.ShowSecondaryInterstitial();
                 break;
-            case "Day":
+            case ButtonNames.Day:
                 ModeSelection.SetActive(false);
                 DaySelection.SetActive(true);
                 break;
-            case "Night":
+            case ButtonNames.Night:
                 ModeSelection.SetActive(false);
                 NightSelection.SetActive(true);
                 break;
-            case "New":
+            case ButtonNames.New:
                 ModeSelection.SetActive(false);
                 NewSelection.SetActive(true);
                 break;
-            case "City":
+            case ButtonNames.City:
                 ModeSelection.SetActive(false);
                 CitySelection.SetActive(true);
                 break;
-            case "Parking2":
+            case ButtonNames.Parking2:
                 Game.Services.Web.Open(Links.DetailsLink(Links.Parking2StoreId));
                 break;
-            case "Bike":
+            case ButtonNames.Bike:
                 Game.Services.Web.Open(Links.DetailsLink(Links.BikeStoreId));
                 break;
         }
@@ -192,15 +193,15 @@ public sealed class MenuController : Script
     {
         // The level's scene is built on a worker while the loading panel shows, so that its load is quick.
         Game.PrepareScene(scene);
-        AdManager.Instance(Game)?.ShowBannerBottomLeftLarge();
-        AdManager.Instance(Game)?.ShowBannerBottomRightLarge();
+        AdManager.Instance(Game)?.ShowBanner(Banner.BottomLeftLarge);
+        AdManager.Instance(Game)?.ShowBanner(Banner.BottomRightLarge);
         yield return Wait.ForSeconds(2f);
         InterstitialTurn.Take(Game);
         yield return Wait.ForSeconds(3f);
-        AdManager.Instance(Game)?.HideBannerTopLeftSmall();
-        AdManager.Instance(Game)?.HideBannerTopRightSmall();
-        AdManager.Instance(Game)?.HideBannerBottomLeftLarge();
-        AdManager.Instance(Game)?.HideBannerBottomRightLarge();
+        AdManager.Instance(Game)?.HideBanner(Banner.TopLeftSmall);
+        AdManager.Instance(Game)?.HideBanner(Banner.TopRightSmall);
+        AdManager.Instance(Game)?.HideBanner(Banner.BottomLeftLarge);
+        AdManager.Instance(Game)?.HideBanner(Banner.BottomRightLarge);
         yield return Wait.ForSeconds(1f);
         if (Game.BuildList.IndexOf(scene) < 0)
         {

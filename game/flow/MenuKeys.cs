@@ -1,4 +1,5 @@
 using Roadwise.Platform.Input;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Flow;
@@ -16,6 +17,6 @@ public sealed class MenuKeys : Script
         var input = Game.Input;
         if (Game.Ui.Cover is not null) return;
         if (Game.State<InputBindings>().WentDown(input, InputAction.MenuBack) || input.WentDown(PadButton.Back) || input.WentDown(PadButton.East))
-            Menu.PressButton("Back");
+            Menu.PressButton(ButtonNames.Back);
     }
 }

@@ -1,10 +1,13 @@
+using Roadwise.Ads;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Flow;
 
 /// <summary>
 /// Opens the pause panel, as "Pause" does, when the window loses the player (focus lost or minimised) while a level
-/// runs. Coming back leaves it paused: the player resumes when ready.
+/// runs, but with no interstitial turn: nobody is there to see one. Coming back leaves it paused: the player resumes
+/// when ready.
 /// </summary>
 public sealed class PauseOnFocusLoss : Script
 {
@@ -18,6 +21,7 @@ public sealed class PauseOnFocusLoss : Script
         if (!lost) return;
         var level = Live<LevelController>();
         if (level is null || level.IsComplete || level.IsFailed || level.PausePanel.ActiveSelf) return;
-        level.PressButton("Pause");
+        level.PausePanel.GetComponent<AdAwarePanel>()?.OpenNextWithoutTurn();
+        level.PressButton(ButtonNames.Pause);
     }
 }

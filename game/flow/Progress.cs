@@ -1,11 +1,12 @@
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Game.Flow;
 
 /// <summary>The progress rules: the defaults written at menu start, the unlock rule and the mode locks.</summary>
 public static class Progress
 {
-    public const string CO = "CO";
+    public const string CO = PreferenceKeys.InterstitialTurn;
 
     /// <summary>Day levels completed before the other modes open.</summary>
     public const int ModeUnlockThreshold = 5;

@@ -1,5 +1,6 @@
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
 
@@ -28,13 +29,13 @@ public sealed class PassengerWalker : Script
     public Transform DropOffLook = null!;
     public Transform Car = null!;
     public Animator Figure = null!;
-    public string IdleState = "Idle";
-    public string WalkState = "Walk";
-    public string EnterState = "Enter";
-    public string ExitState = "Existing";
-    public string SittingState = "Sitting";
-    public string DanceState = "Dance";
-    public string LoseState = "Lose";
+    public string IdleState = AnimationNames.Idle;
+    public string WalkState = AnimationNames.Walk;
+    public string EnterState = AnimationNames.Enter;
+    public string ExitState = AnimationNames.Existing;
+    public string SittingState = AnimationNames.Sitting;
+    public string DanceState = AnimationNames.Dance;
+    public string LoseState = AnimationNames.Lose;
 
     public override void Created()
     {
@@ -58,7 +59,39 @@ public sealed class PassengerWalker : Script
     public void GetOut()
     {
         Figure.Play(ExitState);
-        StartSequence(Leaving());
+        _leaving = StartSequence(Leaving());
+    }
+
+    private Sequence? _boarding;
+    private Sequence? _leaving;
+
+    /// <summary>Where the boarding ends, at once: on the seat facing ahead, the door shut.</summary>
+    public void SkipToSeat()
+    {
+        _boarding?.Stop();
+        WalkingToCar = false;
+        MovingToSeat = false;
+        ApproachIndex = Math.Max(ApproachPoints.Length - 1, 0);
+        Transform.Position = Seat.Position;
+        Transform.LookAt(SeatLook.Position);
+        Figure.Play(SittingState);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
+    }
+
+    /// <summary>Where the drop-off ends, at once: standing at the drop-off point, out of the car, the door shut.</summary>
+    public void SkipToDropOff()
+    {
+        _leaving?.Stop();
+        MovingOut = false;
+        WalkingToDropOff = false;
+        var gm = Live<LevelController>()!;
+        DropOffIndex = gm.Level is { Mode: GameMode.New } ? 1 : 0;
+        Transform.Position = DropOffPoints[DropOffIndex].Position;
+        Figure.Play(IdleState);
+        Transform.LookAt(DropOffLook.Position);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
+        gm.PassengerAtDropOff = true;
+        gm.PassengerAboard = false;
     }
 
     private void MoveStep(Transform target)
@@ -80,7 +113,7 @@ public sealed class PassengerWalker : Script
             if (DistanceTo(ApproachPoints[ApproachIndex]) <= ArriveDistance && ApproachIndex == last)
             {
                 Figure.Play(EnterState);
-                StartSequence(Boarding());
+                _boarding = StartSequence(Boarding());
                 Transform.LookAt(SeatLook.Position);
                 WalkingToCar = false;
             }
@@ -123,10 +156,10 @@ public sealed class PassengerWalker : Script
     private IEnumerator<Wait> Boarding()
     {
         yield return Wait.ForSeconds(1.1f);
-        DoorAnimator().SetBool("Open", true);
+        DoorAnimator().SetBool(AnimationNames.Open, true);
         MovingToSeat = true;
         yield return Wait.ForSeconds(2.5f);
-        DoorAnimator().SetBool("Open", false);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
         yield return Wait.ForSeconds(4f);
         Live<LevelController>()!.PassengerAboard = true;
         yield return Wait.NextFrame;
@@ -135,10 +168,10 @@ public sealed class PassengerWalker : Script
     private IEnumerator<Wait> Leaving()
     {
         yield return Wait.ForSeconds(0.6f);
-        DoorAnimator().SetBool("Open", true);
+        DoorAnimator().SetBool(AnimationNames.Open, true);
         MovingOut = true;
         yield return Wait.ForSeconds(2.5f);
-        DoorAnimator().SetBool("Open", false);
+        DoorAnimator().SetBool(AnimationNames.Open, false);
         yield return Wait.ForSeconds(2f);
         WalkingToDropOff = true;
         DropOffIndex = Live<LevelController>()!.Level is { Mode: GameMode.New } ? 1 : 0;

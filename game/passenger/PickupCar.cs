@@ -1,5 +1,7 @@
 using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
@@ -21,29 +23,30 @@ public sealed class PickupCar : Script
     public Material[] PadMaterials = [];
     public bool HitObstacle;
 
-    public const string FailLogLine = "Level is Failed:.......@@@@";
+    public const string FailLogLine = LogLines.LevelFailed;
 
     public override void Created()
     {
         Game.Live.Register(this);
         _droppedOff = () => Live<FreeDriveController>() is { PassengerAtDropOff: true };
+        _skipDropOff = SkipDropOff;
     }
 
     public override void ZoneEntered(Collider other)
     {
-        if (other.Object.Tag == "Finish") StartSequence(Finishing());
+        if (other.Object.Tag == Tags.Finish) StartSequence(Finishing());
     }
 
     public override void ZoneStay(Collider other)
     {
-        if (other.Object.Tag != "ChangeClr") return;
+        if (other.Object.Tag != Tags.ColourPad) return;
         LastPad = other.Object;
         if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = PadMaterials[0];
     }
 
     public override void ZoneLeft(Collider other)
     {
-        if (other.Object.Tag != "ChangeClr") return;
+        if (other.Object.Tag != Tags.ColourPad) return;
         LastPad = other.Object;
         if (other.Object.GetComponent<MeshRenderer>() is { } r) r.Material = PadMaterials[1];
     }
@@ -72,7 +75,7 @@ public sealed class PickupCar : Script
     /// <summary>The obstacle sequence for a touched object, or with none to flash when the car left the course.</summary>
     private IEnumerator<Wait> Obstacle(SceneObject? touched)
     {
-        if (touched is not null && touched.Tag != "obstacles") yield break;
+        if (touched is not null && touched.Tag != Tags.Obstacles) yield break;
         HitObstacle = true;
         Game.Services.App.Vibrate();
         var renderer = touched?.GetComponent<MeshRenderer>() ?? touched?.GetComponentInChildren<MeshRenderer>();
@@ -90,7 +93,28 @@ public sealed class PickupCar : Script
     // Made when the car is created, so that waiting for the drop-off allocates nothing in the middle of play.
     private Func<bool> _droppedOff = () => false;
 
+    private Action _skipDropOff = () => { };
+
+    // Set when a press skipped the drop-off: every finishing run still under way stops where it is.
+    private bool _dropOffSkipped;
+
+    /// <summary>The finishing sequence; a skipped drop-off ends it (and any second run of it) at its next step.</summary>
     public IEnumerator<Wait> Finishing()
+    {
+        var steps = FinishingSteps();
+        while (!_dropOffSkipped && steps.MoveNext()) yield return steps.Current;
+    }
+
+    private void SkipDropOff()
+    {
+        _dropOffSkipped = true;
+        var gm = Live<FreeDriveController>()!;
+        gm.CrewOf(gm.ActiveCar).Driver.Require<PassengerWalker>().SkipToDropOff();
+        gm.ControlCanvas.SetActive(true);
+        gm.LevelComplete();
+    }
+
+    private IEnumerator<Wait> FinishingSteps()
     {
         var gm = Live<FreeDriveController>()!;
         gm.ActiveCar.Require<Body>().IsKinematic = true;
@@ -99,6 +123,8 @@ public sealed class PickupCar : Script
         StartCam.SetActive(true);
         gm.VehicleCamera.SetActive(false);
         gm.ControlCanvas.SetActive(false);
+        BoardingShot.KeepInSight(Game, StartCam, gm.ActiveCar, gm.OpeningShot);
+        gm.FinishCanBeSkipped(_skipDropOff);
         yield return Wait.ForSeconds(5f);
         gm.CrewOf(gm.ActiveCar).Driver.Require<PassengerWalker>().GetOut();
         yield return Wait.Until(_droppedOff);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Presentation;
@@ -22,7 +23,7 @@ public sealed class DoorSwing : Script
     public override void EachFrame()
     {
         if (_animator is null) return;
-        float open = _animator.FlagBlend("Open");
+        float open = _animator.FlagBlend(AnimationNames.Open);
         float eased = open * open * (3f - 2f * open);
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Direction * OpenAngle * eased * MathX.Deg2Rad);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Game.Presentation;
@@ -60,28 +61,28 @@ public sealed class FigurePose : Script
     {
         switch (state)
         {
-            case "Walk":
+            case AnimationNames.Walk:
                 float s = MathF.Sin(t * 9f);
                 // The knee folds while its leg swings through, and straightens as the foot lands.
                 float fold = MathF.Sin(t * 9f + 0.9f);
                 return new Stance(28f * s, -28f * s, -22f * s, 22f * s, 0f, -0.03f * MathF.Abs(MathF.Cos(t * 9f)), 0f,
                     KneeL: 5f + 40f * MathF.Max(0f, -fold), KneeR: 5f + 40f * MathF.Max(0f, fold), Elbow: -25f);
-            case "Fall":
+            case AnimationNames.Fall:
                 // Knocked over backwards, quickly, and left lying.
                 return Standing.Towards(Lying, Ease(t / 0.55f));
-            case "Enter":
+            case AnimationNames.Enter:
                 // Duck towards the door, then settle into the seat as it takes the weight.
                 return Standing.Towards(Ducking, Ease(t / 1.2f)).Towards(Seated, Ease((t - 1.2f) / 1.0f));
-            case "Existing":
+            case AnimationNames.Existing:
                 // Up out of the seat into a duck under the roof, and upright again once outside.
                 return Seated.Towards(Ducking, Ease(t / 0.8f)).Towards(Standing, Ease((t - 1.8f) / 1.0f));
-            case "Sitting":
+            case AnimationNames.Sitting:
                 return Seated;
-            case "Dance":
+            case AnimationNames.Dance:
                 float b = MathF.Sin(t * 8f);
                 return new Stance(0f, 0f, -150f + 20f * b, -150f - 20f * b, 0f, 0.06f * MathF.Abs(b) - 0.04f, 8f * b, Spread: 20f,
                     KneeL: 18f + 14f * b, KneeR: 18f - 14f * b, Elbow: -35f - 15f * b);
-            case "Lose":
+            case AnimationNames.Lose:
                 return new Stance(0f, 0f, 5f, 5f, 15f, -0.05f, 25f);
             default:
                 float breathe = 2f * MathF.Sin(t * 2f);

@@ -1,4 +1,5 @@
 using Roadwise.Game.Passenger;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 
@@ -12,7 +13,7 @@ public sealed class StraightFinishDetector : Script
 
     public override void ZoneEntered(Collider other)
     {
-        if (other.Object.Tag != "Finish1") return;
+        if (other.Object.Tag != Tags.StraightFinish) return;
         if (MathX.AngleBetween(Transform.Forward, other.Object.Transform.Forward) > FinishTolerance) return;
         if (Live<PickupCar>() is { } player) StartSequence(player.Finishing());
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
@@ -59,7 +60,7 @@ public sealed class SettingsScreen : Script
     // Made once: the gamepad test shows button names without allocating each frame.
     private static readonly string[] PadNames = Enum.GetNames<PadButton>();
 
-    public const string CloseButton = "settings close";
+    public const string CloseButton = SettingsButtons.Close;
 
     public bool IsOpen => Panel.ActiveSelf;
 
@@ -98,36 +99,36 @@ public sealed class SettingsScreen : Script
         var settings = PlayerSettings.Of(Game);
         switch (name)
         {
-            case CloseButton: Close(); return;
-            case "page general": ShowPage(0); return;
-            case "page keys": ShowPage(1); return;
-            case "page graphics": ShowPage(2); return;
-            case "music -": settings.Change(v => v.MusicVolume = Step(v.MusicVolume, -10, 0, 100)); break;
-            case "music +": settings.Change(v => v.MusicVolume = Step(v.MusicVolume, 10, 0, 100)); break;
-            case "effects -": settings.Change(v => v.EffectsVolume = Step(v.EffectsVolume, -10, 0, 100)); break;
-            case "effects +": settings.Change(v => v.EffectsVolume = Step(v.EffectsVolume, 10, 0, 100)); break;
-            case "deadzone -": settings.Change(v => v.DeadZone = Step(v.DeadZone, -5, 0, 40)); break;
-            case "deadzone +": settings.Change(v => v.DeadZone = Step(v.DeadZone, 5, 0, 40)); break;
-            case "uiscale -": settings.Change(v => v.UiScale = Step(v.UiScale, -10, 70, 100)); break;
-            case "uiscale +": settings.Change(v => v.UiScale = Step(v.UiScale, 10, 70, 100)); break;
-            case "resolution -": settings.Change(v => v.ResolutionScale = Step(v.ResolutionScale, -10, 50, 100)); break;
-            case "resolution +": settings.Change(v => v.ResolutionScale = Step(v.ResolutionScale, 10, 50, 100)); break;
-            case "shadows -": settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, -1)); break;
-            case "shadows +": settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, 1)); break;
-            case "framecap -": settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, -1)); break;
-            case "framecap +": settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, 1)); break;
-            case "scheme touch" or "scheme steer":
-                string scheme = name == "scheme touch" ? "touch" : "steer";
+            case SettingsButtons.Close: Close(); return;
+            case SettingsButtons.PageGeneral: ShowPage(0); return;
+            case SettingsButtons.PageKeys: ShowPage(1); return;
+            case SettingsButtons.PageGraphics: ShowPage(2); return;
+            case SettingsButtons.MusicDown: settings.Change(v => v.MusicVolume = Step(v.MusicVolume, -10, 0, 100)); break;
+            case SettingsButtons.MusicUp: settings.Change(v => v.MusicVolume = Step(v.MusicVolume, 10, 0, 100)); break;
+            case SettingsButtons.EffectsDown: settings.Change(v => v.EffectsVolume = Step(v.EffectsVolume, -10, 0, 100)); break;
+            case SettingsButtons.EffectsUp: settings.Change(v => v.EffectsVolume = Step(v.EffectsVolume, 10, 0, 100)); break;
+            case SettingsButtons.DeadZoneDown: settings.Change(v => v.DeadZone = Step(v.DeadZone, -5, 0, 40)); break;
+            case SettingsButtons.DeadZoneUp: settings.Change(v => v.DeadZone = Step(v.DeadZone, 5, 0, 40)); break;
+            case SettingsButtons.UiScaleDown: settings.Change(v => v.UiScale = Step(v.UiScale, -10, 70, 100)); break;
+            case SettingsButtons.UiScaleUp: settings.Change(v => v.UiScale = Step(v.UiScale, 10, 70, 100)); break;
+            case SettingsButtons.ResolutionDown: settings.Change(v => v.ResolutionScale = Step(v.ResolutionScale, -10, 50, 100)); break;
+            case SettingsButtons.ResolutionUp: settings.Change(v => v.ResolutionScale = Step(v.ResolutionScale, 10, 50, 100)); break;
+            case SettingsButtons.ShadowsDown: settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, -1)); break;
+            case SettingsButtons.ShadowsUp: settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, 1)); break;
+            case SettingsButtons.FrameCapDown: settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, -1)); break;
+            case SettingsButtons.FrameCapUp: settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, 1)); break;
+            case SettingsButtons.SchemeTouch or SettingsButtons.SchemeSteer:
+                string scheme = name == SettingsButtons.SchemeTouch ? ControlSchemes.Touch : ControlSchemes.Steer;
                 settings.Change(v => v.ControlScheme = scheme);
                 // The same operation as the pause panel's "touch" and "steer" buttons.
                 Live<LevelController>()?.ChangeControl(scheme);
                 break;
-            case "reduce motion": settings.Change(v => v.ReduceMotion = !v.ReduceMotion); break;
-            case "course map": settings.Change(v => v.ShowCourseMap = !v.ShowCourseMap); break;
-            case "antialiasing": settings.Change(v => v.AntiAliasing = !v.AntiAliasing); break;
-            case "vsync": settings.Change(v => v.Vsync = !v.Vsync); break;
-            case "fullscreen": settings.Change(v => v.FullScreen = !v.FullScreen); break;
-            case "keys reset":
+            case SettingsButtons.ReduceMotion: settings.Change(v => v.ReduceMotion = !v.ReduceMotion); break;
+            case SettingsButtons.CourseMap: settings.Change(v => v.ShowCourseMap = !v.ShowCourseMap); break;
+            case SettingsButtons.AntiAliasing: settings.Change(v => v.AntiAliasing = !v.AntiAliasing); break;
+            case SettingsButtons.Vsync: settings.Change(v => v.Vsync = !v.Vsync); break;
+            case SettingsButtons.FullScreen: settings.Change(v => v.FullScreen = !v.FullScreen); break;
+            case SettingsButtons.KeysReset:
                 Game.State<InputBindings>().Reset();
                 settings.Change(v =>
                 {
@@ -283,9 +284,9 @@ public sealed class SettingsScreen : Script
         // In a level the row shows the controls in use, which the pause panel's own buttons may have switched.
         string scheme = v.ControlScheme;
         if (Live<LevelController>()?.ControlCanvas?.GetComponent<ControlCanvas>() is { } controls)
-            scheme = controls.Scheme == ControlScheme.SteeringWheel ? "steer" : "touch";
-        SchemeTouch.Color = scheme == "touch" ? On : Off;
-        SchemeSteer.Color = scheme == "steer" ? On : Off;
+            scheme = controls.Scheme == ControlScheme.SteeringWheel ? ControlSchemes.Steer : ControlSchemes.Touch;
+        SchemeTouch.Color = scheme == ControlSchemes.Touch ? On : Off;
+        SchemeSteer.Color = scheme == ControlSchemes.Steer ? On : Off;
         Toggle(ReduceMotion, v.ReduceMotion);
         Toggle(CourseMap, v.ShowCourseMap);
         Toggle(AntiAliasing, v.AntiAliasing);

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Game.Settings;
 
@@ -15,7 +16,7 @@ public sealed class SettingsValues
     public int EffectsVolume { get; set; } = 100;
 
     /// <summary>"touch" (buttons) or "steer" (wheel): the names the pause panel's buttons carry.</summary>
-    public string ControlScheme { get; set; } = "touch";
+    public string ControlScheme { get; set; } = ControlSchemes.Touch;
 
     /// <summary>Each action's keys by name; an action left out keeps its defaults.</summary>
     public Dictionary<string, string[]>? Keys { get; set; }

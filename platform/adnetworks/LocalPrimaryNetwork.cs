@@ -7,7 +7,7 @@ namespace Roadwise.Platform.AdNetworks;
 public sealed class LocalPrimaryNetwork : IPrimaryAdNetwork
 {
     private readonly AdServices _services;
-    private readonly List<(string AdUnitId, bool ChildDirected, string Keywords)> _requests = [];
+    private readonly List<(string AdUnitId, bool ChildDirected, string Keywords, bool NonPersonalized)> _requests = [];
     private volatile bool _initialized;
 
     internal LocalPrimaryNetwork(AdServices services)
@@ -28,8 +28,11 @@ public sealed class LocalPrimaryNetwork : IPrimaryAdNetwork
 
     public int InitializeCount { get; private set; }
 
-    /// <summary>Every request made, in order: its unit, whether it was marked as directed at children, its keywords.</summary>
-    public IReadOnlyList<(string AdUnitId, bool ChildDirected, string Keywords)> Requests => _requests;
+    /// <summary>
+    /// Every request made, in order: its unit, whether it was marked as directed at children, its keywords, and
+    /// whether it asked for an ad chosen without the player's data.
+    /// </summary>
+    public IReadOnlyList<(string AdUnitId, bool ChildDirected, string Keywords, bool NonPersonalized)> Requests => _requests;
 
     public event Action<AppState>? AppStateChanged;
 
@@ -56,7 +59,7 @@ public sealed class LocalPrimaryNetwork : IPrimaryAdNetwork
         new LocalBanner(_services, adUnitId, size, position);
 
     internal void Record(string adUnitId, AdRequest request) =>
-        _requests.Add((adUnitId, Configuration?.ChildDirected == true, string.Join(",", request.Keywords)));
+        _requests.Add((adUnitId, Configuration?.ChildDirected == true, string.Join(",", request.Keywords), request.NonPersonalized));
 
     public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded) =>
         Load(FullScreenKind.Interstitial, adUnitId, request, (ad, e) => onLoaded(ad, e));

@@ -12,6 +12,8 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
     private readonly ConcurrentDictionary<string, bool> _ready = new(StringComparer.Ordinal);
     private readonly List<(string PlacementId, bool WithListener)> _loads = [];
     private readonly List<string> _shows = [];
+    private readonly List<(string PlacementId, bool NonPersonalized)> _requests = [];
+    private volatile bool _personalized;
     private volatile bool _initialized;
 
     internal LocalSecondaryNetwork(AdServices services) => _services = services;
@@ -28,6 +30,13 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
 
     /// <summary>Every placement load asked for, in order, and whether it came with a listener.</summary>
     public IReadOnlyList<(string PlacementId, bool WithListener)> Loads => _loads;
+
+    /// <summary>Every load, banner load and show asked for, in order, and whether it was to be non-personalised.</summary>
+    public IReadOnlyList<(string PlacementId, bool NonPersonalized)> Requests => _requests;
+
+    public void SetPersonalizedAds(bool allowed) => _personalized = allowed;
+
+    private void Record(string placementId) => _requests.Add((placementId, !_personalized));
 
     public bool IsReady(string placementId) => _ready.TryGetValue(placementId, out bool r) && r;
 
@@ -56,6 +65,7 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
     public void Load(string placementId, ISecondaryLoadListener? listener = null)
     {
         _loads.Add((placementId, listener is not null));
+        Record(placementId);
         var options = _services.Options;
         if (!options.Connected) return;
         (SecondaryLoadError Error, string Message)? failure = null;
@@ -80,6 +90,7 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
     public void Show(string placementId, ISecondaryShowListener listener)
     {
         _shows.Add(placementId);
+        Record(placementId);
         var worker = _services.Worker;
         void Fail(SecondaryShowError error, string message) => worker.Run(0, () => listener.OnShowFailure(placementId, error, message));
 
@@ -124,6 +135,7 @@ public sealed class LocalSecondaryNetwork : ISecondaryAdNetwork
     public void LoadBanner(string placementId, Action onLoaded, Action<string> onError)
     {
         BannerLoadCount++;
+        Record(placementId);
         var options = _services.Options;
         if (!options.Connected) return;
         string? error = null;

@@ -34,10 +34,13 @@ public enum AppState
 /// <summary>Settings that every later request of the primary network carries.</summary>
 public sealed record RequestConfiguration(bool ChildDirected);
 
-/// <summary>One request for an ad: the targeting keywords it carries.</summary>
+/// <summary>One request for an ad: the targeting keywords it carries, and whether the ad may be chosen for the player.</summary>
 public sealed class AdRequest
 {
     public List<string> Keywords { get; } = [];
+
+    /// <summary>Ask for an ad chosen without the player's data: the player has not agreed to personalised ads.</summary>
+    public bool NonPersonalized { get; init; }
 
     public AdRequest AddKeyword(string keyword)
     {

@@ -75,6 +75,9 @@ public interface ISecondaryAdNetwork
 
     void SetBannerPosition(BannerPosition position);
 
+    /// <summary>Whether later loads and shows may choose ads with the player's data; until told, they may not.</summary>
+    void SetPersonalizedAds(bool allowed);
+
     /// <summary>Loads the banner placement; exactly one of the callbacks is called.</summary>
     void LoadBanner(string placementId, Action onLoaded, Action<string> onError);
 }

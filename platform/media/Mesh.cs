@@ -39,6 +39,34 @@ public sealed class Mesh
     /// <summary>A box whose top slopes from full height at -Z to nothing at +Z (ramps, windscreens).</summary>
     public static readonly Mesh Wedge = new(MeshShape.Wedge);
 
+    private Vector3 _min, _max;
+    private bool _bounded;
+
+    /// <summary>The corners of the box around the mesh in its own space (a unit primitive spans -0.5..0.5).</summary>
+    public (Vector3 Min, Vector3 Max) LocalBounds
+    {
+        get
+        {
+            if (_bounded) return (_min, _max);
+            if (Shape != MeshShape.Custom || Vertices.Length == 0)
+            {
+                _min = new Vector3(-0.5f);
+                _max = new Vector3(0.5f);
+            }
+            else
+            {
+                _min = _max = Vertices[0];
+                foreach (var v in Vertices)
+                {
+                    _min = Vector3.Min(_min, v);
+                    _max = Vector3.Max(_max, v);
+                }
+            }
+            _bounded = true;
+            return (_min, _max);
+        }
+    }
+
     public static Mesh CylinderWith(int sides) => new(MeshShape.Cylinder) { Sides = sides };
 
     public static Mesh Custom(Vector3[] vertices, int[] indices)

@@ -1,4 +1,5 @@
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Platform.Scene;
 
@@ -35,9 +36,9 @@ public sealed class GameScene
         return root;
     }
 
-    public SceneObject Add(string name, string tag = "Untagged", bool active = true) => Add(new SceneObject(name, tag, active));
+    public SceneObject Add(string name, string tag = Tags.Untagged, bool active = true) => Add(new SceneObject(name, tag, active));
 
-    public SceneObject Add(string name, System.Numerics.Vector3 position, string tag = "Untagged", bool active = true)
+    public SceneObject Add(string name, System.Numerics.Vector3 position, string tag = Tags.Untagged, bool active = true)
     {
         var o = new SceneObject(name, tag, active);
         o.Transform.LocalPosition = position;

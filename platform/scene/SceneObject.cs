@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Platform.Scene;
 
@@ -9,7 +10,7 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private bool _activeSelf;
 
-    public SceneObject(string name, string tag = "Untagged", bool active = true)
+    public SceneObject(string name, string tag = Tags.Untagged, bool active = true)
     {
         Name = name;
         Tag = tag;
@@ -94,7 +95,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Convenience for scene builders: a new child with a local position.</summary>
-    public SceneObject NewChild(string name, Vector3 localPosition = default, string tag = "Untagged", bool active = true)
+    public SceneObject NewChild(string name, Vector3 localPosition = default, string tag = Tags.Untagged, bool active = true)
     {
         var child = new SceneObject(name, tag, active);
         child.Transform.LocalPosition = localPosition;

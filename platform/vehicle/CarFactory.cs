@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 
@@ -16,7 +17,7 @@ public static class CarFactory
 
     private const float Gravity = 9.81f;
 
-    public static SceneObject Build(string name = "Car", CarLook? look = null, CarSettings? settings = null, string tag = "Untagged")
+    public static SceneObject Build(string name = "Car", CarLook? look = null, CarSettings? settings = null, string tag = Tags.Untagged)
     {
         look ??= new CarLook();
         settings ??= new CarSettings();
@@ -129,7 +130,7 @@ public static class CarFactory
         AddPart(body, "Grille", Mesh.Box, trim, new Vector3(0f, bottom + 0.3f, front + 0.005f), new Vector3(w * 0.44f, 0.16f, 0.02f));
         AddPart(body, "Plate", Mesh.Box, new Material("plate", Color.Hex("#F2F2EC")), new Vector3(0f, bottom + 0.3f, -front - 0.005f), new Vector3(0.5f, 0.12f, 0.02f));
 
-        var lights = root.NewChild("Lights");
+        var lights = root.NewChild(ObjectNames.CarLights);
         for (int s = -1; s <= 1; s += 2)
         {
             float x = s * (w * 0.5f - 0.25f);

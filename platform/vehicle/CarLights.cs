@@ -1,4 +1,5 @@
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Platform.Vehicle;
@@ -16,7 +17,7 @@ public sealed class CarLights : Script
     public override void BeforeFirstFrame()
     {
         _car = GetComponent<Car>();
-        var lights = Object.FindChild("Lights");
+        var lights = Object.FindChild(ObjectNames.CarLights);
         if (lights is null) return;
         _tailL = Own(lights, "TaillightL");
         _tailR = Own(lights, "TaillightR");

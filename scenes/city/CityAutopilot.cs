@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Game.City;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Levels;
@@ -39,7 +40,7 @@ public sealed class CityAutopilot : Script
     {
         var gm = Live<CityController>();
         if (gm is null) return;
-        if (PressStartAfter >= 0f && !gm.Skipped && (_onPanel += Time.DeltaTime) >= PressStartAfter) Game.Ui.Click("Skip");
+        if (PressStartAfter >= 0f && !gm.Skipped && (_onPanel += Time.DeltaTime) >= PressStartAfter) Game.Ui.Click(ButtonNames.Skip);
         if (Driver is null)
         {
             if (!gm.Driving) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwise.Game.City;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Free;
@@ -30,8 +31,8 @@ public static class CityCars
         var seated = Figure.Build($"SittingDriver {index}", Learner);
         car.AddChild(seated);
         seated.Transform.LocalPosition = new Vector3(0.35f, look.RideHeight - 0.2f, 0.05f);
-        seated.Require<Animator>().Play("Sitting");
-        seated.Add(new HoldState { State = "Sitting" });
+        seated.Require<Animator>().Play(AnimationNames.Sitting);
+        seated.Add(new HoldState { State = AnimationNames.Sitting });
         seated.SetActive(false);
 
         // An "L" plate on the roof marks the learner's car.
@@ -70,7 +71,7 @@ public static class CityCars
     /// <summary>Keeps a figure in one pose.</summary>
     private sealed class HoldState : Script
     {
-        public string State = "Idle";
+        public string State = AnimationNames.Idle;
 
         public override void EachFrame() => Object.GetComponent<Animator>()?.Play(State);
     }

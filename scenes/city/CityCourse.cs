@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.City;
@@ -17,7 +18,7 @@ public sealed class CityCourse
     public string Title { get; set; } = "";
     public string Instruction { get; set; } = "";
     public Placement Start { get; set; } = new();
-    public FinishZone Finish { get; set; } = new() { Type = "Finish" };
+    public FinishZone Finish { get; set; } = new() { Type = Tags.Finish };
     public List<Strip> Roads { get; set; } = [];
 
     /// <summary>Rule zones by tag, each facing the direction its rule expects.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.City;
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Scenes.Free;
@@ -77,7 +78,7 @@ public static class CityCourseBuilder
     /// <summary>The course under its level object; at night the street lamps are lit.</summary>
     public static void Lay(SceneObject root, CityCourse c, SceneObject route, SceneObject people, bool night = false)
     {
-        var start = root.NewChild("StartPoint", new Vector3(c.Start.X, 0, c.Start.Z), tag: "StartingPoint");
+        var start = root.NewChild("StartPoint", new Vector3(c.Start.X, 0, c.Start.Z), tag: Tags.StartingPoint);
         start.Transform.LocalEulerAngles = new Vector3(0, c.Start.Yaw, 0);
         LevelBuilder.StartMarking(root, c.Start);
 
@@ -90,8 +91,8 @@ public static class CityCourseBuilder
         }
 
         var f = c.Finish;
-        var finish = Zone(root, "Finish", f.X, f.Z, f.Yaw, f.Width, f.Length);
-        LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor("Finish", FreeDriveCars.PaintOf(LevelId.City(c.Index))));
+        var finish = Zone(root, Tags.Finish, f.X, f.Z, f.Yaw, f.Width, f.Length);
+        LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor(Tags.Finish, FreeDriveCars.PaintOf(LevelId.City(c.Index))));
 
         var zones = root.NewChild("Zones");
         foreach (var z in c.Zones) Dress(Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length), z);
@@ -150,32 +151,32 @@ public static class CityCourseBuilder
         float side = -(z.Width / 2f + 1.2f);
         switch (z.Tag)
         {
-            case "SideWall":
+            case Tags.SideWall:
                 Part(zone, "median", Mesh.Box, Median, new Vector3(0, 0.05f, 0), new Vector3(0.35f, 0.1f, z.Length));
                 break;
-            case "SpeedBraker":
+            case Tags.SpeedBreaker:
                 for (int i = 0; i < 5; i++)
                     Part(zone, "bump", Mesh.Box, i % 2 == 0 ? BumpYellow : BumpBlack, new Vector3((i - 2) * z.Width / 5f, 0.05f, 0), new Vector3(z.Width / 5f, 0.08f, 1.2f));
                 RoadSign(zone, side, -z.Length / 2f - 6f, BoardWhite, triangle: true);
                 break;
-            case "School":
-            case "Const":
+            case Tags.School:
+            case Tags.Construction:
                 RoadSign(zone, side, 0, BoardWhite, triangle: true);
-                if (z.Tag == "Const")
+                if (z.Tag == Tags.Construction)
                     for (int i = 0; i < 4; i++) Props.Scenery(zone, "bush", -side, (i - 1.5f) * 3f, 0, false);
                 break;
-            case "Slow":
+            case Tags.Slow:
                 RoadSign(zone, side - 0.6f, -z.Length / 2f + 1f, BoardRed, triangle: false);
                 Part(zone, "slow paint", Mesh.Box, Paint, new Vector3(-z.Width / 4f, 0.03f, -z.Length / 2f + 3f), new Vector3(2.4f, 0.01f, 0.5f));
                 break;
-            case "TurnLeft":
-            case "TurnRight":
-            case "UTurn":
+            case Tags.TurnLeft:
+            case Tags.TurnRight:
+            case Tags.UTurn:
                 RoadSign(zone, side, 0, BoardBlue, triangle: false);
                 Part(zone, "arrow stem", Mesh.Box, Paint, new Vector3(0, 0.03f, -0.8f), new Vector3(0.35f, 0.01f, 1.8f));
-                Part(zone, "arrow head", Mesh.Box, Paint, new Vector3(z.Tag == "TurnRight" ? -0.35f : 0.35f, 0.03f, 0.3f), new Vector3(0.9f, 0.01f, 0.35f));
+                Part(zone, "arrow head", Mesh.Box, Paint, new Vector3(z.Tag == Tags.TurnRight ? -0.35f : 0.35f, 0.03f, 0.3f), new Vector3(0.9f, 0.01f, 0.35f));
                 break;
-            case "Wrong":
+            case Tags.WrongWay:
                 RoadSign(zone, side, -z.Length / 2f, BoardBlue, triangle: false);
                 break;
         }
@@ -206,7 +207,7 @@ public static class CityCourseBuilder
     {
         var gate = route.NewChild($"Checkpoint {index + 1}", new Vector3(p.X, 0, p.Z));
         gate.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
-        var zone = gate.NewChild("zone", tag: "CheckPoint");
+        var zone = gate.NewChild("zone", tag: Tags.CheckPoint);
         zone.Add(new BoxCollider(new Vector3(5f, 3f, 1.5f)) { IsTrigger = true, Center = new Vector3(0, 1.5f, 0) });
         foreach (float x in new[] { -2.7f, 2.7f })
             Part(gate, "post", Mesh.Box, GatePost, new Vector3(x, 1.6f, 0), new Vector3(0.22f, 3.2f, 0.22f));
@@ -238,10 +239,10 @@ public static class CityCourseBuilder
         float mid = -l.Approach / 2f;
         var light = post.Add(new TrafficLight
         {
-            GreenZone = Zone(post, "Green", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
-            YellowZone = Zone(post, "Yellow", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
-            RedZone = Zone(post, "Red", 0, mid, 0, l.RoadWidth / 2f, l.Approach),
-            StopZone = Zone(post, "Stop", 0, -2.6f, 0, l.RoadWidth / 2f, 5f),
+            GreenZone = Zone(post, Tags.Green, 0, mid, 0, l.RoadWidth / 2f, l.Approach),
+            YellowZone = Zone(post, Tags.Yellow, 0, mid, 0, l.RoadWidth / 2f, l.Approach),
+            RedZone = Zone(post, Tags.Red, 0, mid, 0, l.RoadWidth / 2f, l.Approach),
+            StopZone = Zone(post, Tags.Stop, 0, -2.6f, 0, l.RoadWidth / 2f, 5f),
             LitLamps = lit,
             GreenSeconds = l.Green,
             YellowSeconds = l.Yellow,
@@ -263,7 +264,7 @@ public static class CityCourseBuilder
         for (int i = 0; i < x.Walkers; i++)
         {
             var figure = Figure.Build($"Pedestrian {i}", Figure.Outfits[(i + 1) % Figure.Outfits.Count]);
-            figure.Tag = "Die1";
+            figure.Tag = Tags.Pedestrian;
             zebra.AddChild(figure);
             figure.Add(new Body(70f, BodyMotion.Kinematic));
             figure.Add(new BoxCollider(new Vector3(0.6f, 1.8f, 0.5f)) { Center = new Vector3(0, 0.9f, 0) });

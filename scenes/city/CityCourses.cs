@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.City;
@@ -17,7 +18,7 @@ public static class CityCourses
             Instruction = "Follow the glowing gates. Keep right of the divider, stay under 30 km/h by the school, "
                 + "stop at the red light while people cross, turn left at the junction and park straight in the green bay.",
             Start = new Placement { X = -2.5f, Z = 0f, Yaw = 0f },
-            Finish = new FinishZone { Type = "Finish", X = 82f, Z = 102.5f, Yaw = 90f, Width = 5f, Length = 7f, Bay = 9f },
+            Finish = new FinishZone { Type = Tags.Finish, X = 82f, Z = 102.5f, Yaw = 90f, Width = 5f, Length = 7f, Bay = 9f },
             Roads =
             [
                 new Strip { From = [0, -12], To = [0, 110], Width = 10f },
@@ -26,12 +27,12 @@ public static class CityCourses
             ],
             Zones =
             [
-                new RuleZone { Tag = "SideWall", X = 0f, Z = 32f, Width = 0.5f, Length = 36f },
-                new RuleZone { Tag = "School", X = -2.5f, Z = 44f, Width = 5f, Length = 2f },
-                new RuleZone { Tag = "Slow", X = 0f, Z = 55f, Width = 10f, Length = 20f },
-                new RuleZone { Tag = "TurnLeft", X = -2.5f, Z = 88f, Width = 5f, Length = 4f },
-                new RuleZone { Tag = "Wrong", X = 30f, Z = 102.5f, Yaw = 90f, Width = 5f, Length = 8f },
-                new RuleZone { Tag = "SpeedBraker", X = 50f, Z = 102.5f, Yaw = 90f, Width = 5f, Length = 2f },
+                new RuleZone { Tag = Tags.SideWall, X = 0f, Z = 32f, Width = 0.5f, Length = 36f },
+                new RuleZone { Tag = Tags.School, X = -2.5f, Z = 44f, Width = 5f, Length = 2f },
+                new RuleZone { Tag = Tags.Slow, X = 0f, Z = 55f, Width = 10f, Length = 20f },
+                new RuleZone { Tag = Tags.TurnLeft, X = -2.5f, Z = 88f, Width = 5f, Length = 4f },
+                new RuleZone { Tag = Tags.WrongWay, X = 30f, Z = 102.5f, Yaw = 90f, Width = 5f, Length = 8f },
+                new RuleZone { Tag = Tags.SpeedBreaker, X = 50f, Z = 102.5f, Yaw = 90f, Width = 5f, Length = 2f },
             ],
             Checkpoints =
             [
@@ -101,7 +102,7 @@ public static class CityCourses
             Title = "Test road",
             Instruction = "A straight test road.",
             Start = new Placement { X = -2.5f, Z = 0f },
-            Finish = new FinishZone { Type = "Finish", X = -2.5f, Z = 120f, Width = 5f, Length = 7f },
+            Finish = new FinishZone { Type = Tags.Finish, X = -2.5f, Z = 120f, Width = 5f, Length = 7f },
             Roads = [new Strip { From = [0, -10], To = [0, 140], Width = 10f }],
             Zones = [.. zones],
             Checkpoints = [new Placement { X = -2.5f, Z = 20f }],

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.City;
 using Roadwise.Game.Flow;
 using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Scenes.Levels;
 
@@ -47,7 +48,7 @@ public static class CityLevelCheck
         host.Step();
         var gm = host.Engine.Live.Get<CityController>() ?? throw new InvalidOperationException("the City scene has no level controller");
         if (breakLesson && course.Lesson == "pedestrian") StandInTheLane(gm, course);
-        host.Find("GameManager1").Add(new CityAutopilot { PressStartAfter = 0.5f });
+        host.Find(ObjectNames.CityController).Add(new CityAutopilot { PressStartAfter = 0.5f });
         var seen = new HashSet<int>();
         double start = host.Engine.Clock.Time;
         var outcome = LevelOutcome.Timeout;
@@ -75,7 +76,7 @@ public static class CityLevelCheck
                 break;
             case "divider":
                 // Over the middle of the first divider, as a driver overtaking across it would.
-                var wall = b.Zones.First(z => z.Tag == "SideWall");
+                var wall = b.Zones.First(z => z.Tag == Tags.SideWall);
                 int at = Nearest(b.Path, new Vector2(wall.X, wall.Z));
                 b.Path.Insert(at + 1, new PathStep { X = wall.X, Z = wall.Z, Speed = b.Path[at].Speed });
                 b.Holds = [.. b.Holds.Select(h => h > at ? h + 1 : h)];
@@ -91,7 +92,7 @@ public static class CityLevelCheck
                 break;
             case "wrong":
                 // From beyond the first one-way stretch, back through it against its arrows.
-                var zone = b.Zones.First(z => z.Tag == "Wrong");
+                var zone = b.Zones.First(z => z.Tag == Tags.WrongWay);
                 float yaw = zone.Yaw * MathF.PI / 180f;
                 var ahead = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
                 var left = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));

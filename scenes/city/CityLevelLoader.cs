@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Levels;
@@ -12,7 +13,7 @@ public static class CityLevelLoader
     public const int Count = 20;
 
     /// <summary>The tags a level may lay as plain zones; the lights lay their own "Red", "Yellow", "Green" and "Stop".</summary>
-    public static readonly string[] ZoneTags = ["TurnLeft", "TurnRight", "UTurn", "SideWall", "SpeedBraker", "School", "Const", "Slow", "Wrong"];
+    public static readonly string[] ZoneTags = [Tags.TurnLeft, Tags.TurnRight, Tags.UTurn, Tags.SideWall, Tags.SpeedBreaker, Tags.School, Tags.Construction, Tags.Slow, Tags.WrongWay];
 
     public static readonly string[] Lessons = ["divider", "speed", "red", "pedestrian", "wrong"];
 
@@ -84,7 +85,7 @@ public static class CityLevelLoader
         if (c.Start is null) return "start: missing";
         if ((LevelLoader.Point("start", c.Start.X, c.Start.Z) ?? LevelLoader.Angle("start.yaw", c.Start.Yaw)) is { } start) return start;
         if (c.Finish is not { } f) return "finish: missing";
-        if (f.Type != "Finish") return $"finish.type: '{LogText.Shorten(f.Type, 40)}' is not Finish";
+        if (f.Type != Tags.Finish) return $"finish.type: '{LogText.Shorten(f.Type, 40)}' is not Finish";
         if (LevelLoader.Point("finish", f.X, f.Z) is { } finish) return finish;
         if (!Finite(f.Yaw) || !Width(f.Width) || !Width(f.Length) || !(f.Bay >= 0 && f.Bay <= MaxWidth)) return "finish: bad position or size";
 

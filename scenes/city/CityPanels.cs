@@ -1,5 +1,6 @@
 using Roadwise.Game.City;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Free;
@@ -27,6 +28,42 @@ public static class CityPanels
         ("sign_limit30", "SPEED LIMIT 30"),
     ];
 
+    /// <summary>The zebra crossing's sign, which no rule shows as a panel but a lesson's card does.</summary>
+    public const string CrossingSprite = "sign_crossing";
+
+    /// <summary>At most this many signs under the lesson card's "WATCH FOR".</summary>
+    public const int WatchForSlots = 6;
+
+    /// <summary>
+    /// The signs a lesson's card shows under "WATCH FOR": the rules its course lays, in the order of the sign panels,
+    /// then the zebra crossing; at most <see cref="WatchForSlots"/>.
+    /// </summary>
+    public static string[] WatchFor(CityCourse course)
+    {
+        var signs = new SortedSet<int>();
+        foreach (var zone in course.Zones)
+            if (SignOf(zone.Tag) is { } sign) signs.Add(sign);
+        if (course.Lights.Count > 0) signs.Add(Sign.Red);
+        var sprites = signs.Select(s => SignLooks[s].Sprite).ToList();
+        if (course.Crossings.Count > 0) sprites.Add(CrossingSprite);
+        return [.. sprites.Take(WatchForSlots)];
+    }
+
+    private static int? SignOf(string tag) => tag switch
+    {
+        Tags.Red or Tags.Yellow or Tags.Green or Tags.Stop => Sign.Red,
+        Tags.TurnRight => Sign.TurnRight,
+        Tags.TurnLeft => Sign.TurnLeft,
+        Tags.SideWall => Sign.Divider,
+        Tags.SpeedBreaker => Sign.SpeedBreaker,
+        Tags.School => Sign.School,
+        Tags.Construction => Sign.Construction,
+        Tags.UTurn => Sign.UTurn,
+        Tags.WrongWay => Sign.WrongWay,
+        Tags.Slow => Sign.SpeedLimit,
+        _ => null,
+    };
+
     /// <summary>The comic pop-ups after a bump: a burst in a colour with a word on it.</summary>
     public static IReadOnlyList<(string Word, Color Colour, float Tilt)> Reactions { get; } =
     [
@@ -36,13 +73,10 @@ public static class CityPanels
         ("YIKES!", Color.Hex("#FF6FB5"), 9f),
     ];
 
-    public static void Build(SceneObject canvas, CityController gm)
+    public static void Build(SceneObject canvas, CityController gm, string[][] watchFor)
     {
         // The instruction panel goes under the level's bar, so pause stays in reach, and under the result panels.
-        gm.Instructions = Instructions(canvas, gm);
-        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
-        gm.FailLine = gm.FailPanel.GetChild(0).FindChild("subtitle")?.GetComponent<UiText>();
-
+        gm.Instructions = Instructions(canvas, gm, watchFor);
         // Signs and reactions sit above the road ahead, clear of the car at the bottom of the chase view.
         var signs = canvas.NewChild("Signs");
         gm.Signs = new SceneObject[SignLooks.Count];
@@ -76,21 +110,27 @@ public static class CityPanels
         var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
         var distance = Ui.Text(hud, "distance", new UiRect(570, 116, 140, 30), "", 22f, Palette.White);
         hud.Add(new RouteArrow { Panel = arrowBack, Arrow = arrow, Distance = distance });
+
+        // The result and pause panels come last, so that no sign, reaction or route read-out draws over them.
+        LevelPanels.Build(canvas, gm, "Lesson passed. Well driven!", "Rules first: try the lesson again.");
+        gm.FailLine = gm.FailPanel.GetChild(0).FindChild(ObjectNames.Subtitle)?.GetComponent<UiText>();
     }
 
-    private static SceneObject Instructions(SceneObject canvas, CityController gm)
+    private static SceneObject Instructions(SceneObject canvas, CityController gm, string[][] watchFor)
     {
         var backdrop = Ui.Backdrop(canvas, "Tutorial");
-        var card = Ui.Panel(backdrop, "card", new UiRect(300, 96, 680, 528), Palette.PanelLight, 30f);
+        // Below the level tag of the top-left corner, whose bottom edge is at 118.
+        var card = Ui.Panel(backdrop, "card", new UiRect(300, 134, 680, 528), Palette.PanelLight, 30f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 680, 78), Palette.City, 30f);
         Ui.Image(card, "badge", new UiRect(24, 13, 52, 52), "car", Palette.White);
         gm.LessonTitle = Ui.Text(card, "title", new UiRect(80, 10, 520, 58), "DRIVING SCHOOL", 38f, Palette.White);
         Ui.Text(card, "heading", new UiRect(40, 92, 600, 34), "YOUR LESSON", 22f, Palette.Muted);
         gm.InstructionText = Ui.Text(card, "Instruc", new UiRect(48, 126, 584, 170), "", 27f, Palette.Ink);
         Ui.Text(card, "watch", new UiRect(40, 300, 600, 30), "WATCH FOR", 20f, Palette.Muted);
-        string[] strip = ["sign_divider", "sign_school", "sign_limit30", "sign_red", "sign_turn_left", "sign_bump"];
-        for (int i = 0; i < strip.Length; i++) Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), strip[i]);
-        var skip = Ui.Button(card, "Skip", new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
+        var slots = new UiImage[WatchForSlots];
+        for (int i = 0; i < slots.Length; i++) slots[i] = Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), "");
+        card.Add(new LessonStrip { Slots = slots, Lessons = watchFor, Width = 680f, Y = 334f });
+        var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
         _ = skip;
         return backdrop;
     }

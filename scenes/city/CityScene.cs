@@ -4,6 +4,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Game.Records;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -19,7 +20,7 @@ namespace Roadwise.Scenes.City;
 /// <summary>"GamePlay": the 20 driving-school lessons, four learner cars, the City controller and its screens.</summary>
 public static class CityScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.City;
 
     /// <summary>A look at the collision reactions: the City scene on a street that a car driven straight bumps into.</summary>
     public const string BumpsName = "CityBumps";
@@ -64,6 +65,7 @@ public static class CityScene
         var sprays = new SceneObject[count];
         var texts = new string[count];
         var names = new string[count];
+        var watchFor = new string[count][];
         for (int i = 0; i < count; i++)
         {
             var c = course(i);
@@ -76,6 +78,7 @@ public static class CityScene
             sprays[i] = slots.Celebration;
             texts[i] = c.Instruction;
             names[i] = c.Title;
+            watchFor[i] = CityPanels.WatchFor(c);
         }
 
         var controls = LevelSceneParts.NewControls();
@@ -100,11 +103,11 @@ public static class CityScene
         LevelSceneParts.AddChase(scene, gm, controls, log);
 
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
-        CityPanels.Build(ui, gm);
+        CityPanels.Build(ui, gm, watchFor);
         DriveExtras.AddReportsAndMap(ui, gm);
         var settings = SettingsPanel.Build(scene);
         SettingsPanel.AddOpenButton(gm.PausePanel.GetChild(0), new UiRect(60, 428, 400, 56), settings, "SETTINGS");
-        var controller = LevelSceneParts.AddControllerObject(scene, "GameManager1", gm);
+        var controller = LevelSceneParts.AddControllerObject(scene, ObjectNames.CityController, gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
         controller.Add(new DriveRecorder());
         return scene;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Roadwise.Game.City;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 
@@ -33,7 +34,7 @@ public sealed class RouteArrow : Script
             Distance.Object.SetActive(driving);
         }
         if (!driving) return;
-        _finish ??= Game.FindWithTag("Finish")?.Transform;
+        _finish ??= Game.FindWithTag(Tags.Finish)?.Transform;
         var route = Live<CheckpointRoute>();
         var target = route is { Active: { } gate, Completed: false } ? gate : _finish;
         if (target is null) return;

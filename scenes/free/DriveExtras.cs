@@ -1,4 +1,5 @@
 using Roadwise.Game.Flow;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Settings;
@@ -21,7 +22,7 @@ public static class DriveExtras
         DriveReportCard.Add(gm.CompletePanel, completePanel: true);
         DriveReportCard.Add(gm.FailPanel, completePanel: false);
 
-        var hud = canvas.FindChild("Hud") ?? canvas.GetChild(0);
+        var hud = canvas.FindChild(ObjectNames.Hud) ?? canvas.GetChild(0);
         // Under the pause button, which sits below the strip banner of the top-right corner.
         var mapObject = hud.NewChild("CourseMap");
         var map = mapObject.Add(new UiCourseMap(new UiRect(1060, 162, 200, 200)) { Radius = 20f, Background = new Platform.Media.Color(0.11f, 0.14f, 0.19f, 1f) });

@@ -40,7 +40,12 @@ public sealed class DriveHud : Script
         bool driving = gm is not null && _controls is { IsDrawn: true } && _car is not null;
         if (Speedometer.ActiveSelf != driving) Speedometer.SetActive(driving);
         if (!driving) return;
-        int kmh = (int)MathF.Round(MathF.Min(_car!.CurrentSpeed, MaxShown));
-        SpeedText.Text = SpeedTexts[Math.Max(kmh, 0)];
+        SpeedText.Text = SpeedTexts[Reading(_car!.CurrentSpeed)];
     }
+
+    /// <summary>
+    /// The whole km/h the read-out shows: the next whole number up, so that a car over a limit never reads the limit
+    /// (30.4 km/h fails a 30 km/h zone and reads 31). A car standing still with a creep under half a km/h reads 0.
+    /// </summary>
+    public static int Reading(float kmh) => kmh < 0.5f ? 0 : (int)MathF.Ceiling(MathF.Min(kmh, MaxShown));
 }

@@ -4,6 +4,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Game.Records;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -17,7 +18,7 @@ namespace Roadwise.Scenes.Free;
 /// <summary>"SampleScene": the 60 pick-up levels, four cars, the controller and its panels.</summary>
 public static class FreeDriveScene
 {
-    public const string Name = "SampleScene";
+    public const string Name = SceneNames.FreeDrive;
 
     /// <summary>The ground's side in metres: every course (within 280 m of the middle) plus the cameras' 600 m reach.</summary>
     public const float FloorSize = 2000f;
@@ -93,7 +94,7 @@ public static class FreeDriveScene
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         LevelPanels.Build(ui, gm);
         DriveExtras.Build(scene, ui, gm);
-        LevelSceneParts.AddControllerObject(scene, "GameManager", gm).Add(new DriveRecorder());
+        LevelSceneParts.AddControllerObject(scene, ObjectNames.FreeDriveController, gm).Add(new DriveRecorder());
         return scene;
     }
 

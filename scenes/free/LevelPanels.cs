@@ -1,5 +1,6 @@
 using Roadwise.Ads;
 using Roadwise.Game.Flow;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Kit;
@@ -15,9 +16,9 @@ public static class LevelPanels
     public static void Build(SceneObject canvas, LevelController gm, string completeLine, string failLine)
     {
         Action<string> fun = gm.PressButton;
-        var hud = canvas.NewChild("Hud");
+        var hud = canvas.NewChild(ObjectNames.Hud);
         // Clear of the strip banners in the top corners, which the level's panels show.
-        Ui.Button(hud, "Pause", new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
+        Ui.Button(hud, ButtonNames.Pause, new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
         var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 62, 440, 56), Palette.Panel, 20f);
         var levelText = Ui.Text(tag, "text", new UiRect(18, 0, 404, 56), "", 26f, Palette.White, TextAlign.Left);
         var meter = Ui.Panel(hud, "Speedometer", new UiRect(560, 616, 160, 84), Palette.Panel, 22f, active: false);
@@ -25,32 +26,37 @@ public static class LevelPanels
         Ui.Text(meter, "unit", new UiRect(0, 52, 160, 26), "km/h", 20f, Platform.Media.Color.Hex("#A9B4C2"));
         hud.Add(new DriveHud { LevelText = levelText, Speedometer = meter, SpeedText = speedText });
 
+        // Low in the corner, where the pedals will be once the player has the wheel.
+        var hint = Ui.Panel(canvas, "SkipHint", new UiRect(1010, 652, 250, 48), Palette.Panel, 24f, active: false);
+        Ui.Text(hint, "text", new UiRect(0, 0, 250, 48), "Press any key to skip", 22f, Palette.White);
+        canvas.Add(new SkipPrompt { Hint = hint });
+
         gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go);
         gm.CompletePanel.Add(new CompletePanelAds());
         var comp = gm.CompletePanel.GetChild(0);
         Ui.Image(comp, "stars", new UiRect(150, 118, 220, 70), "stars3", Palette.Accent);
-        Ui.Button(comp, "Next", new UiRect(60, 214, 400, 80), "NEXT", fun, Palette.Go, icon: "next");
-        Ui.Button(comp, "Restart", new UiRect(60, 308, 190, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
-        Ui.Button(comp, "Menu", new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Button(comp, ButtonNames.Next, new UiRect(60, 214, 400, 80), "NEXT", fun, Palette.Go, icon: "next");
+        Ui.Button(comp, ButtonNames.Restart, new UiRect(60, 308, 190, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
+        Ui.Button(comp, ButtonNames.Menu, new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(comp, fun);
 
         gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", failLine, Palette.Stop);
         gm.FailPanel.Add(new AdAwarePanel());
         var fail = gm.FailPanel.GetChild(0);
         Ui.Image(fail, "icon", new UiRect(215, 118, 90, 80), "cross", Palette.Stop);
-        Ui.Button(fail, "Restart", new UiRect(60, 214, 400, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
-        Ui.Button(fail, "Menu", new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Button(fail, ButtonNames.Restart, new UiRect(60, 214, 400, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
+        Ui.Button(fail, ButtonNames.Menu, new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         MoreGames(fail, fun);
 
         gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm, height: 510);
         gm.PausePanel.Add(new PausePanelAds());
         var pause = gm.PausePanel.GetChild(0);
-        Ui.Button(pause, "Resume", new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
-        Ui.Button(pause, "Restart", new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: "restart", fontSize: 26f);
-        Ui.Button(pause, "Menu", new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Button(pause, ButtonNames.Resume, new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
+        Ui.Button(pause, ButtonNames.Restart, new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: "restart", fontSize: 26f);
+        Ui.Button(pause, ButtonNames.Menu, new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
         Ui.Text(pause, "controls label", new UiRect(0, 318, 520, 30), "CONTROLS", 22f, Palette.Muted);
-        var touch = Ui.Button(pause, "touch", new UiRect(60, 354, 190, 60), "BUTTONS", gm.ChangeControl, Palette.Panel, fontSize: 24f);
-        var steer = Ui.Button(pause, "steer", new UiRect(270, 354, 190, 60), "WHEEL", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+        var touch = Ui.Button(pause, ButtonNames.Touch, new UiRect(60, 354, 190, 60), "BUTTONS", gm.ChangeControl, Palette.Panel, fontSize: 24f);
+        var steer = Ui.Button(pause, ButtonNames.Steer, new UiRect(270, 354, 190, 60), "WHEEL", gm.ChangeControl, Palette.Panel, fontSize: 24f);
         gm.PausePanel.Add(new ControlSchemeLook
         {
             Controls = gm.ControlCanvas.Require<Platform.Vehicle.ControlCanvas>(),
@@ -68,14 +74,14 @@ public static class LevelPanels
         var card = Ui.Panel(backdrop, "card", new UiRect(380, (UiRect.ReferenceHeight - height) / 2f, 520, height), Palette.PanelLight, 28f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 520, 72), accent, 28f);
         Ui.Text(card, "title", new UiRect(0, 10, 520, 56), title, 40f, Palette.White);
-        Ui.Text(card, "subtitle", new UiRect(0, 80, 520, 34), subtitle, 24f, Palette.Ink);
+        Ui.Text(card, ObjectNames.Subtitle, new UiRect(0, 80, 520, 34), subtitle, 24f, Palette.Ink);
         return backdrop;
     }
 
     private static void MoreGames(SceneObject card, Action<string> fun)
     {
         Ui.Text(card, "more", new UiRect(0, 392, 520, 28), "MORE GAMES", 20f, Palette.Muted);
-        Ui.Button(card, "Trolly", new UiRect(60, 424, 190, 56), "TROLLEY RUSH", fun, Palette.Accent, fontSize: 20f);
-        Ui.Button(card, "Truck3", new UiRect(270, 424, 190, 56), "TRUCK DRIVER 3", fun, Palette.Accent, fontSize: 20f);
+        Ui.Button(card, ButtonNames.Trolly, new UiRect(60, 424, 190, 56), "TROLLEY RUSH", fun, Palette.Accent, fontSize: 20f);
+        Ui.Button(card, ButtonNames.Truck3, new UiRect(270, 424, 190, 56), "TRUCK DRIVER 3", fun, Palette.Accent, fontSize: 20f);
     }
 }

@@ -63,7 +63,7 @@ public static class LevelSceneParts
         gm.ControlCanvas = controls;
         gm.VehicleCamera = chase;
         gm.SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
-        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log, quiet: true);
         return chase;
     }
 

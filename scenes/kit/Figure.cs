@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Scenes.Kit;
@@ -43,7 +44,7 @@ public static class Figure
     public static SceneObject Build(string name, Outfit outfit)
     {
         var root = new SceneObject(name);
-        var animator = root.Add(new Animator("Idle"));
+        var animator = root.Add(new Animator(AnimationNames.Idle));
         var hips = root.NewChild("hips", new Vector3(0, 0.95f, 0));
         var torso = Part(hips, "torso", Mesh.Box, outfit.Top, new Vector3(0, 0.3f, 0), new Vector3(0.42f, 0.58f, 0.24f));
         Part(hips, "belt", Mesh.Box, outfit.Legs, new Vector3(0, 0.02f, 0), new Vector3(0.4f, 0.12f, 0.23f));

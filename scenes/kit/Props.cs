@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 
@@ -53,7 +54,7 @@ public static class Props
     /// <summary>An obstacle tagged "obstacles": a mesh the flash recolours and a solid collider.</summary>
     public static SceneObject Obstacle(SceneObject parent, string kind, float x, float z, float yaw)
     {
-        var o = parent.NewChild(kind, new Vector3(x, 0, z), tag: "obstacles");
+        var o = parent.NewChild(kind, new Vector3(x, 0, z), tag: Tags.Obstacles);
         o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         switch (kind)
         {

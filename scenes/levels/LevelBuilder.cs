@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Passenger;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Scenes.Kit;
@@ -36,7 +37,7 @@ public static class LevelBuilder
 
     /// <summary>The bay's paint: green for a "Finish", amber for a "Finish1", either swapped where it would match the car.</summary>
     public static Material BayFor(string finishType, Color car) =>
-        finishType == "Finish1" ? ApartFrom(car, Bay1, BayTeal) : ApartFrom(car, BayDay, Bay1);
+        finishType == Tags.StraightFinish ? ApartFrom(car, Bay1, BayTeal) : ApartFrom(car, BayDay, Bay1);
 
     private static readonly Material Arrow = new("arrow", Color.Hex("#FFFFFF"));
 
@@ -69,7 +70,7 @@ public static class LevelBuilder
     public static void Lay(SceneObject root, LevelFile level, Material padMaterial)
     {
         bool night = IsNight(level.Index);
-        var start = root.NewChild("StartPoint", new Vector3(level.Start.X, 0, level.Start.Z), tag: "StartingPoint");
+        var start = root.NewChild("StartPoint", new Vector3(level.Start.X, 0, level.Start.Z), tag: Tags.StartingPoint);
         start.Transform.LocalEulerAngles = new Vector3(0, level.Start.Yaw, 0);
         StartMarking(root, level.Start);
 
@@ -88,7 +89,7 @@ public static class LevelBuilder
         for (int i = 0; i < level.Pads.Count; i++)
         {
             var p = level.Pads[i];
-            var pad = pads.NewChild($"pad {i}", new Vector3(p.X, 0.03f, p.Z), tag: "ChangeClr");
+            var pad = pads.NewChild($"pad {i}", new Vector3(p.X, 0.03f, p.Z), tag: Tags.ColourPad);
             pad.Transform.LocalEulerAngles = new Vector3(0, p.Yaw, 0);
             pad.Transform.LocalScale = new Vector3(p.Width, 0.04f, p.Length);
             pad.Add(new MeshRenderer(Mesh.Box, ApartFrom(car, padMaterial, PadPale)) { CastsShadows = false });

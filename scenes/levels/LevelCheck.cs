@@ -3,6 +3,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Passenger;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Vehicle;
@@ -54,7 +55,7 @@ public static class LevelCheck
     {
         var host = RoadwiseGame.HeadlessAt(index, levels: levels);
         var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
-        Autopilot? pilot = autodrive ? host.Find("GameManager").Add(new Autopilot()) : null;
+        Autopilot? pilot = autodrive ? host.Find(ObjectNames.FreeDriveController).Add(new Autopilot()) : null;
         // The controller names its active car before the first frame; the car it will pick is known already.
         var carObject = gm.Cars[gm.CarSlot];
         var car = carObject.Require<Car>();
@@ -99,7 +100,7 @@ public static class LevelCheck
 
         public override void Contact(SceneObject other)
         {
-            if (At is null && other.Tag == "obstacles")
+            if (At is null && other.Tag == Tags.Obstacles)
             {
                 At = Transform.Position;
                 Kind = other.Name;

@@ -1,3 +1,5 @@
+using Roadwise.Platform.Names;
+
 namespace Roadwise.Scenes.Levels;
 
 /// <summary>
@@ -32,7 +34,7 @@ public sealed class Placement
 /// <summary>"Finish" ends the level on any entry; "Finish1" only on a straight one, along <see cref="Yaw"/>.</summary>
 public sealed class FinishZone
 {
-    public string Type { get; set; } = "Finish";
+    public string Type { get; set; } = Tags.Finish;
     public float X { get; set; }
     public float Z { get; set; }
     public float Yaw { get; set; }

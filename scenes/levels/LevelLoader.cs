@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Vehicle;
 
 namespace Roadwise.Scenes.Levels;
@@ -42,7 +43,7 @@ public static class LevelLoader
         if ((Point("start", l.Start.X, l.Start.Z) ?? Angle("start.yaw", l.Start.Yaw)) is { } start) return start;
 
         if (l.Finish is null) return "finish: missing";
-        if (l.Finish.Type is not ("Finish" or "Finish1")) return $"finish.type: '{l.Finish.Type}' is neither Finish nor Finish1";
+        if (l.Finish.Type is not (Tags.Finish or Tags.StraightFinish)) return $"finish.type: '{l.Finish.Type}' is neither Finish nor Finish1";
         if (Point("finish", l.Finish.X, l.Finish.Z) is { } finish) return finish;
         if (!Finite(l.Finish.Yaw) || !Size(l.Finish.Width) || !Size(l.Finish.Length) || !(l.Finish.Bay >= 0 && l.Finish.Bay <= 2 * WorldHalfSize))
             return "finish: bad position or size";
@@ -152,7 +153,7 @@ public static class LevelLoader
         Index = index,
         Title = "Straight run",
         Start = new Placement { X = 0, Z = 0, Yaw = 0 },
-        Finish = new FinishZone { Type = "Finish", X = 0, Z = 60, Width = 6, Length = 8 },
+        Finish = new FinishZone { Type = Tags.Finish, X = 0, Z = 60, Width = 6, Length = 8 },
         Roads = [new Strip { From = [0, -10], To = [0, 70], Width = 10 }],
         Rows =
         [

@@ -2,6 +2,7 @@ using System.Globalization;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Kit;
@@ -20,13 +21,13 @@ public static class MenuPanels
         Ui.Panel(main, "title plate", new UiRect(70, 60, 560, 150), Palette.Panel, 30f);
         Ui.Text(main, "title", new UiRect(70, 72, 560, 90), "ROADWISE", 84f, Palette.Accent);
         Ui.Text(main, "tagline", new UiRect(70, 152, 560, 40), "Pick up. Drive safe. Drop off.", 28f, Palette.White);
-        Ui.Button(main, "Play", new UiRect(70, 250, 560, 110), "PLAY", fun, Palette.Go, icon: "play", fontSize: 52f);
-        Ui.Button(main, "Rate", new UiRect(70, 384, 270, 76), "RATE", fun, Palette.Accent, icon: "star");
-        Ui.Button(main, "More", new UiRect(360, 384, 270, 76), "MORE", fun, Palette.Calm, icon: "car");
-        Ui.Button(main, "PP", new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
-        Ui.Button(main, "Quit", new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
+        Ui.Button(main, ButtonNames.Play, new UiRect(70, 250, 560, 110), "PLAY", fun, Palette.Go, icon: "play", fontSize: 52f);
+        Ui.Button(main, ButtonNames.Rate, new UiRect(70, 384, 270, 76), "RATE", fun, Palette.Accent, icon: "star");
+        Ui.Button(main, ButtonNames.More, new UiRect(360, 384, 270, 76), "MORE", fun, Palette.Calm, icon: "car");
+        Ui.Button(main, ButtonNames.PrivacyPolicy, new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
+        Ui.Button(main, ButtonNames.Quit, new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
         // Below the strip banner of the top-right corner, which the menu shows.
-        var sound = Ui.Button(main, "Sound", new UiRect(1170, 66, 86, 86), "", fun, Palette.Panel);
+        var sound = Ui.Button(main, ButtonNames.Sound, new UiRect(1170, 66, 86, 86), "", fun, Palette.Panel);
         menu.SoundButton = Ui.Image(sound.Object, "icon", new UiRect(14, 14, 58, 58), menu.SoundOnSprite);
 
         var modes = Ui.Panel(canvas, "ModeSeltion", new UiRect(90, 90, 1100, 540), Palette.Panel, 32f, active: false);
@@ -34,10 +35,10 @@ public static class MenuPanels
         Ui.Text(modes, "heading", new UiRect(0, 20, 1100, 60), "CHOOSE A MODE", 48f, Palette.White);
         (string Name, string Caption, Color Color, string Icon)[] cards =
         [
-            ("Day", "Pick-ups in daylight", Palette.Day, "sun"),
-            ("Night", "Head lights on", Palette.Night, "moon"),
-            ("New", "Fresh courses", Palette.New, "star"),
-            ("City", "Driving school", Palette.City, "car"),
+            (ButtonNames.Day, "Pick-ups in daylight", Palette.Day, "sun"),
+            (ButtonNames.Night, "Head lights on", Palette.Night, "moon"),
+            (ButtonNames.New, "Fresh courses", Palette.New, "star"),
+            (ButtonNames.City, "Driving school", Palette.City, "car"),
         ];
         var locks = new List<(SceneObject Lock, SceneObject Text)>();
         for (int i = 0; i < cards.Length; i++)
@@ -64,7 +65,7 @@ public static class MenuPanels
         menu.NewLockText = locks[1].Text;
         menu.CityLock = locks[2].Lock;
         menu.CityLockText = locks[2].Text;
-        Ui.Button(modes, "Back", new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+        Ui.Button(modes, ButtonNames.Back, new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
 
         // Day and City buttons are named by their number from 1, Night and New buttons by their level index.
         menu.DaySelection = LevelGrid(canvas, "LevelSelection", GameMode.Day, Palette.Day, namedByIndex: false, menu.ChooseDayLevel, fun);
@@ -76,8 +77,8 @@ public static class MenuPanels
         menu.ExitDialog = exit;
         var card = Ui.Panel(exit, "card", new UiRect(400, 220, 480, 280), Palette.PanelLight, 28f);
         Ui.Text(card, "question", new UiRect(0, 40, 480, 60), "Leave the game?", 40f, Palette.Ink);
-        Ui.Button(card, "Yes", new UiRect(40, 160, 190, 80), "YES", fun, Palette.Stop);
-        Ui.Button(card, "No", new UiRect(250, 160, 190, 80), "NO", fun, Palette.Go).FocusFirst = true;
+        Ui.Button(card, ButtonNames.Yes, new UiRect(40, 160, 190, 80), "YES", fun, Palette.Stop);
+        Ui.Button(card, ButtonNames.No, new UiRect(250, 160, 190, 80), "NO", fun, Palette.Go).FocusFirst = true;
 
         var loading = Ui.Backdrop(canvas, "loading");
         menu.LoadingPanel = loading;
@@ -112,7 +113,7 @@ public static class MenuPanels
             o.Add(new LevelButtonLook(mode, index));
         }
         // Beside the heading, clear of the grid's bottom row.
-        Ui.Button(panel, "Back", new UiRect(30, 18, 180, 58), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+        Ui.Button(panel, ButtonNames.Back, new UiRect(30, 18, 180, 58), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
         return panel;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -15,7 +16,7 @@ namespace Roadwise.Scenes.Menu;
 /// <summary>"Menu": a showcase car circled by the orbit camera, behind the main menu and its panels.</summary>
 public static class MenuScene
 {
-    public const string Name = "Menu";
+    public const string Name = SceneNames.Menu;
 
     public static GameScene Build(SoundLibrary sounds, Log? log = null)
     {
@@ -43,7 +44,7 @@ public static class MenuScene
         cam.Add(new OrbitCamera { Target = car.Transform, Distance = 13f, AutoSpeed = 0.05f });
 
         var menu = new MenuController();
-        if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log, quiet: true);
         var music = scene.Add("MenuMusic");
         menu.MenuMusic = music.Add(new AudioSource { Clip = sounds["menu"], Loop = true, PlayWhenShown = true, Volume = 0.55f, IsMusic = true });
 

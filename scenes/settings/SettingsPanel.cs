@@ -1,6 +1,7 @@
 using Roadwise.Game.Settings;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Kit;
@@ -26,9 +27,9 @@ public static class SettingsPanel
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 1100, 76), Palette.Calm, 28f);
         Ui.Image(card, "gear", new UiRect(30, 14, 48, 48), "gear", Palette.White);
         Ui.Text(card, "title", new UiRect(0, 10, 1100, 56), "SETTINGS", 44f, Palette.White);
-        Ui.Button(card, SettingsScreen.CloseButton, new UiRect(940, 14, 140, 50), "DONE", press, Palette.Go, icon: "check", fontSize: 24f);
+        Ui.Button(card, SettingsButtons.Close, new UiRect(940, 14, 140, 50), "DONE", press, Palette.Go, icon: "check", fontSize: 24f);
 
-        string[] pageNames = ["page general", "page keys", "page graphics"];
+        string[] pageNames = [SettingsButtons.PageGeneral, SettingsButtons.PageKeys, SettingsButtons.PageGraphics];
         string[] pageLabels = ["GENERAL", "KEYS", "GRAPHICS"];
         screen.PageTabs = new UiButton[3];
         screen.Pages = new SceneObject[3];
@@ -52,7 +53,7 @@ public static class SettingsPanel
     /// <summary>A gear button that opens the settings panel.</summary>
     public static UiButton AddOpenButton(SceneObject parent, UiRect rect, SettingsScreen screen, string label = "")
     {
-        var b = Ui.Button(parent, "Settings", rect, label, _ => screen.Open(), label.Length > 0 ? Palette.Calm : Palette.Panel, icon: "gear", fontSize: 26f);
+        var b = Ui.Button(parent, ButtonNames.Settings, rect, label, _ => screen.Open(), label.Length > 0 ? Palette.Calm : Palette.Panel, icon: "gear", fontSize: 26f);
         return b;
     }
 
@@ -66,14 +67,14 @@ public static class SettingsPanel
         t.Shadow = false;
     }
 
-    private static UiText Stepper(SceneObject page, int row, string label, string name, Action<string> press)
+    private static UiText Stepper(SceneObject page, int row, string label, string down, string up, Action<string> press)
     {
         Row(page, row, label);
         float y = RowY(row);
-        Ui.Button(page, name + " -", new UiRect(600, y, 70, RowHeight), "", press, Palette.Calm, icon: "minus");
-        var value = Ui.Text(page, name + " value", new UiRect(680, y, 200, RowHeight), "", 28f, Label);
+        Ui.Button(page, down, new UiRect(600, y, 70, RowHeight), "", press, Palette.Calm, icon: "minus");
+        var value = Ui.Text(page, down[..^2] + " value", new UiRect(680, y, 200, RowHeight), "", 28f, Label);
         value.Shadow = false;
-        Ui.Button(page, name + " +", new UiRect(890, y, 70, RowHeight), "", press, Palette.Calm, icon: "plus");
+        Ui.Button(page, up, new UiRect(890, y, 70, RowHeight), "", press, Palette.Calm, icon: "plus");
         return value;
     }
 
@@ -85,14 +86,14 @@ public static class SettingsPanel
 
     private static void General(SceneObject page, SettingsScreen screen, Action<string> press)
     {
-        screen.MusicText = Stepper(page, 0, "Music volume", "music", press);
-        screen.EffectsText = Stepper(page, 1, "Effects volume", "effects", press);
+        screen.MusicText = Stepper(page, 0, "Music volume", SettingsButtons.MusicDown, SettingsButtons.MusicUp, press);
+        screen.EffectsText = Stepper(page, 1, "Effects volume", SettingsButtons.EffectsDown, SettingsButtons.EffectsUp, press);
         Row(page, 2, "On-screen controls");
-        screen.SchemeTouch = Ui.Button(page, "scheme touch", new UiRect(600, RowY(2), 175, RowHeight), "BUTTONS", press, Palette.Go, fontSize: 24f);
-        screen.SchemeSteer = Ui.Button(page, "scheme steer", new UiRect(785, RowY(2), 175, RowHeight), "WHEEL", press, Palette.Muted, fontSize: 24f);
-        screen.ReduceMotion = Toggle(page, 3, "Reduce motion (no camera shake)", "reduce motion", press);
-        screen.CourseMap = Toggle(page, 4, "Course map while driving", "course map", press);
-        screen.DeadZoneText = Stepper(page, 5, "Gamepad stick dead zone", "deadzone", press);
+        screen.SchemeTouch = Ui.Button(page, SettingsButtons.SchemeTouch, new UiRect(600, RowY(2), 175, RowHeight), "BUTTONS", press, Palette.Go, fontSize: 24f);
+        screen.SchemeSteer = Ui.Button(page, SettingsButtons.SchemeSteer, new UiRect(785, RowY(2), 175, RowHeight), "WHEEL", press, Palette.Muted, fontSize: 24f);
+        screen.ReduceMotion = Toggle(page, 3, "Reduce motion (no camera shake)", SettingsButtons.ReduceMotion, press);
+        screen.CourseMap = Toggle(page, 4, "Course map while driving", SettingsButtons.CourseMap, press);
+        screen.DeadZoneText = Stepper(page, 5, "Gamepad stick dead zone", SettingsButtons.DeadZoneDown, SettingsButtons.DeadZoneUp, press);
 
         // The gamepad test: what the pad asks of the car after the dead zone, and the last button pressed.
         Row(page, 6, "");
@@ -150,17 +151,17 @@ public static class SettingsPanel
         }
         screen.KeyStatus = Ui.Text(page, "key status", new UiRect(64, 560, 760, 40), "Pick a key to change it.", 22f, Label, TextAlign.Left);
         screen.KeyStatus.Shadow = false;
-        Ui.Button(page, "keys reset", new UiRect(840, 556, 220, 52), "RESET KEYS", press, Palette.Stop, icon: "restart", fontSize: 22f);
+        Ui.Button(page, SettingsButtons.KeysReset, new UiRect(840, 556, 220, 52), "RESET KEYS", press, Palette.Stop, icon: "restart", fontSize: 22f);
     }
 
     private static void Graphics(SceneObject page, SettingsScreen screen, Action<string> press)
     {
-        screen.ShadowsText = Stepper(page, 0, "Shadows", "shadows", press);
-        screen.AntiAliasing = Toggle(page, 1, "Anti-aliasing", "antialiasing", press);
-        screen.ResolutionText = Stepper(page, 2, "Resolution scale", "resolution", press);
-        screen.Vsync = Toggle(page, 3, "Vsync", "vsync", press);
-        screen.FullScreen = Toggle(page, 4, "Full screen", "fullscreen", press);
-        screen.FrameCapText = Stepper(page, 5, "Frame cap", "framecap", press);
-        screen.UiScaleText = Stepper(page, 6, "Interface scale", "uiscale", press);
+        screen.ShadowsText = Stepper(page, 0, "Shadows", SettingsButtons.ShadowsDown, SettingsButtons.ShadowsUp, press);
+        screen.AntiAliasing = Toggle(page, 1, "Anti-aliasing", SettingsButtons.AntiAliasing, press);
+        screen.ResolutionText = Stepper(page, 2, "Resolution scale", SettingsButtons.ResolutionDown, SettingsButtons.ResolutionUp, press);
+        screen.Vsync = Toggle(page, 3, "Vsync", SettingsButtons.Vsync, press);
+        screen.FullScreen = Toggle(page, 4, "Full screen", SettingsButtons.FullScreen, press);
+        screen.FrameCapText = Stepper(page, 5, "Frame cap", SettingsButtons.FrameCapDown, SettingsButtons.FrameCapUp, press);
+        screen.UiScaleText = Stepper(page, 6, "Interface scale", SettingsButtons.UiScaleDown, SettingsButtons.UiScaleUp, press);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Vehicle;
@@ -28,7 +29,7 @@ public static class CarLineupScene
             scene.Add(car);
         }
 
-        string[] poses = ["Idle", "Walk", "Enter", "Sitting", "Dance", "Lose", "Fall"];
+        string[] poses = [AnimationNames.Idle, AnimationNames.Walk, AnimationNames.Enter, AnimationNames.Sitting, AnimationNames.Dance, AnimationNames.Lose, AnimationNames.Fall];
         for (int i = 0; i < poses.Length; i++)
         {
             var figure = Figure.Build($"Figure {poses[i]}", Figure.Outfits[i % Figure.Outfits.Count]);

@@ -32,9 +32,9 @@ internal sealed class AdsGame
     public AdManager LiveManager => Manager ?? throw new InvalidOperationException("no ad manager");
     public AdStage Stage => Ads.Stage;
 
-    public static AdsGame Create(MemoryPreferenceStorage? storage = null, IConsentStorage? consent = null, int seed = 1)
+    public static AdsGame Create(MemoryPreferenceStorage? storage = null, IConsentStorage? consent = null, int seed = 1, MemoryDataFiles? files = null)
     {
-        var game = new AdsGame(GameHost.Create(storage, seed));
+        var game = new AdsGame(GameHost.Create(storage, seed, files: files));
         if (consent is not null) game.Ads.ConsentStorage = consent;
         game.Ads.Seed(seed);
         return game;
@@ -151,9 +151,10 @@ internal sealed class AdsGame
         return Host.Live<Roadwise.Game.Flow.FreeDriveController>();
     }
 
-    public static AdsGame InMenu(MemoryPreferenceStorage? storage = null, IConsentStorage? consent = null, Action<AdsGame>? before = null)
+    public static AdsGame InMenu(MemoryPreferenceStorage? storage = null, IConsentStorage? consent = null, Action<AdsGame>? before = null,
+        MemoryDataFiles? files = null)
     {
-        var game = Create(storage, consent);
+        var game = Create(storage, consent, files: files);
         before?.Invoke(game);
         game.Start();
         game.ToMenu();

@@ -20,18 +20,8 @@ public sealed class BannerTests
         { Banner.TopRightLarge, BannerPosition.TopRight, 300, 250 },
     };
 
-    private static (Action<AdManager> Show, Action<AdManager> Hide) Operations(Banner banner) => banner switch
-    {
-        Banner.SmartTop => (m => m.ShowSmartTopBanner(), m => m.HideSmartTopBanner()),
-        Banner.BottomLeftSmall => (m => m.ShowBannerBottomLeftSmall(), m => m.HideBannerBottomLeftSmall()),
-        Banner.BottomRightSmall => (m => m.ShowBannerBottomRightSmall(), m => m.HideBannerBottomRightSmall()),
-        Banner.TopLeftSmall => (m => m.ShowBannerTopLeftSmall(), m => m.HideBannerTopLeftSmall()),
-        Banner.TopRightSmall => (m => m.ShowBannerTopRightSmall(), m => m.HideBannerTopRightSmall()),
-        Banner.BottomLeftLarge => (m => m.ShowBannerBottomLeftLarge(), m => m.HideBannerBottomLeftLarge()),
-        Banner.BottomRightLarge => (m => m.ShowBannerBottomRightLarge(), m => m.HideBannerBottomRightLarge()),
-        Banner.TopLeftLarge => (m => m.ShowBannerTopLeftLarge(), m => m.HideBannerTopLeftLarge()),
-        _ => (m => m.ShowBannerTopRightLarge(), m => m.HideBannerTopRightLarge()),
-    };
+    private static (Action<AdManager> Show, Action<AdManager> Hide) Operations(Banner banner) =>
+        (m => m.ShowBanner(banner), m => m.HideBanner(banner));
 
     /// <summary>In the start scene, the frames after the primary network started and before the menu shows any.</summary>
     private static AdsGame JustStarted()
@@ -91,7 +81,7 @@ public sealed class BannerTests
         manager.HideAllBanner();
         Assert.DoesNotContain(Enum.GetValues<Banner>(), game.Visible);
 
-        manager.ShowBannerBottomLeftLarge();
+        manager.ShowBanner(Banner.BottomLeftLarge);
         manager.HideAllBanner();
         Assert.DoesNotContain(Enum.GetValues<Banner>(), game.Visible);
     }
@@ -104,12 +94,12 @@ public sealed class BannerTests
         game.Host.Start(0);
         game.Step();
         var manager = game.LiveManager;
-        manager.ShowBannerTopLeftSmall();
+        manager.ShowBanner(Banner.TopLeftSmall);
         manager.HideAllBanner();
         Assert.Null(manager.BannerHandle(Banner.TopLeftSmall));
         Assert.True(game.RunUntil(() => manager.BannerHandle(Banner.TopLeftSmall) is not null, 5f));
         Assert.False(game.Visible(Banner.TopLeftSmall));
-        manager.ShowBannerTopLeftSmall();
+        manager.ShowBanner(Banner.TopLeftSmall);
         Assert.True(game.Visible(Banner.TopLeftSmall));
     }
 
@@ -122,7 +112,7 @@ public sealed class BannerTests
         game.Step(3);
         var handle = game.LiveManager.BannerHandle(Banner.TopLeftSmall)!;
         Assert.False(handle.IsLoaded);
-        game.LiveManager.ShowBannerTopLeftSmall();
+        game.LiveManager.ShowBanner(Banner.TopLeftSmall);
         Assert.True(handle.IsVisible);
         game.Step();
         // Nothing to draw and nothing to click.

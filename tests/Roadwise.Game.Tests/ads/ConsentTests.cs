@@ -48,6 +48,45 @@ public sealed class ConsentTests
         Assert.DoesNotContain(game.Log.Recent(), r => r.Level == LogLevel.Error);
     }
 
+    /// <summary>Whether every ad request either network has had since <paramref name="primaryFrom"/> and <paramref name="secondaryFrom"/> asked for non-personalised ads.</summary>
+    private static IEnumerable<bool> MarksSince(AdsGame game, int primaryFrom, int secondaryFrom) =>
+        game.Ads.LocalPrimary.Requests.Skip(primaryFrom).Select(r => r.NonPersonalized)
+            .Concat(game.Ads.LocalSecondary.Requests.Skip(secondaryFrom).Select(r => r.NonPersonalized));
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(ConsentChoice.Declined, true)]
+    [InlineData(ConsentChoice.Accepted, false)]
+    public void EveryAdRequest_IsNonPersonalisedUntilThePlayerHasAccepted(ConsentChoice? stored, bool nonPersonalized)
+    {
+        var game = AdsGame.InMenu(consent: new MemoryConsentStorage { Stored = stored });
+        game.RunFor(8f);
+        game.LiveManager.ShowSecondaryInterstitial();
+        game.Step();
+        var marks = MarksSince(game, 0, 0).ToList();
+        // Banners, the three full-screen formats, the secondary placements and the show just asked for.
+        Assert.True(marks.Count >= 14, $"{marks.Count} requests");
+        Assert.All(marks, m => Assert.Equal(nonPersonalized, m));
+    }
+
+    [Fact]
+    public void AcceptingOnTheForm_PersonalisesOnlyTheRequestsAfterTheAnswer()
+    {
+        var game = Started(new MemoryConsentStorage());
+        Assert.NotNull(Form(game));
+        game.RunForReal(1f);
+        Assert.All(MarksSince(game, 0, 0), Assert.True);
+        game.Host.Click(ConsentFormScreen.AcceptButton);
+        game.Step(2);
+        int primary = game.Ads.LocalPrimary.Requests.Count, secondary = game.Ads.LocalSecondary.Requests.Count;
+        game.LiveManager.LoadInterstitialAd();
+        game.LiveManager.LoadBanner();
+        game.Step();
+        var after = MarksSince(game, primary, secondary).ToList();
+        Assert.Equal(2, after.Count);
+        Assert.All(after, Assert.False);
+    }
+
     [Fact]
     public void ThePrivacyLink_OpensThePolicyAndLeavesTheQuestionOpen()
     {

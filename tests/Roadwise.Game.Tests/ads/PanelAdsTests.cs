@@ -64,6 +64,39 @@ public sealed class PanelAdsTests
         Assert.Equal(coAfter, game.Engine.Prefs.GetInt(InterstitialTurn.Key));
     }
 
+    [Theory]
+    [InlineData(0, "secondary")]
+    [InlineData(1, "primary")]
+    public void APauseForLostFocus_TakesNoTurn_WhileThePlayersOwnPauseDoes(int co, string playersPause)
+    {
+        var storage = new MemoryPreferenceStorage();
+        storage.Stored[InterstitialTurn.Key] = co;
+        var (game, level) = InLevel(storage);
+        game.RunFor(3f);
+        int secondaryShows = game.Ads.LocalSecondary.ShowRequests.Count;
+        int primaryLoads = game.Count("Loading the interstitial ad.");
+        int shown = game.Stage.ShownCount;
+
+        game.Engine.Services.App.SetForeground(false);
+        game.Step(2);
+        Assert.True(level.PausePanel.ActiveSelf);
+        Assert.All(PanelBanners, b => Assert.True(game.Visible(b), $"{b} should show with the panel"));
+        Assert.Null(game.AdOnScreen);
+        Assert.Equal(secondaryShows, game.Ads.LocalSecondary.ShowRequests.Count);
+        Assert.Equal(primaryLoads, game.Count("Loading the interstitial ad."));
+        Assert.Equal(shown, game.Stage.ShownCount);
+        Assert.Equal(co, game.Engine.Prefs.GetInt(InterstitialTurn.Key));
+
+        // Back at the window: the pause the player asks for next is an ordinary opening of the panel.
+        game.Engine.Services.App.SetForeground(true);
+        game.Step(2);
+        if (game.Stage.IsBusy) game.CloseAd();
+        game.Host.Click("Resume");
+        game.Step();
+        Assert.Equal(playersPause, Opened(game, level.PausePanel));
+        Assert.Equal(1 - co, game.Engine.Prefs.GetInt(InterstitialTurn.Key));
+    }
+
     /// <summary>A run from the start to the menu's level tap, and the ad its loading sequence put up 2 s later.</summary>
     private static FullScreenAdScreen? TapFirstLevel(MemoryPreferenceStorage storage)
     {
@@ -114,7 +147,7 @@ public sealed class PanelAdsTests
         var storage = new MemoryPreferenceStorage();
         storage.Stored[InterstitialTurn.Key] = 2;
         var (game, level) = InLevel(storage);
-        game.LiveManager.ShowBannerBottomRightLarge();
+        game.LiveManager.ShowBanner(Banner.BottomRightLarge);
         level.FailPanel.SetActive(true);
         game.Step();
         level.FailPanel.SetActive(false);

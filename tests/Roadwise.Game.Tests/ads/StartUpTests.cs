@@ -157,7 +157,7 @@ public sealed class StartUpTests
         Assert.True(game.RunUntil(() => game.Engine.ActiveSceneName == "Menu", 10f));
         game.Step();
         var manager = game.LiveManager;
-        manager.ShowBannerBottomLeftLarge();
+        manager.ShowBanner(Banner.BottomLeftLarge);
         manager.HideAllBanner();
         manager.ShowPrimaryInterstitial();
         manager.ShowAppOpenAd();

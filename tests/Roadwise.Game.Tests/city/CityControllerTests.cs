@@ -67,6 +67,81 @@ public sealed class CityControllerTests
         for (int i = 0; i < 4; i++) Assert.Equal(lights && i == car, gm.HeadLights[i].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(20)]
+    [InlineData(21)]
+    public void AnIndexOutsideTheLessons_IsRefusedBeforeAnythingIsSetUp_WithOneError(int index)
+    {
+        var host = Scenes.RoadwiseGame.Headless(Platform.Services.EngineServices.InMemory(1));
+        host.Engine.State<GameSession>().ChosenLevel = index;
+        host.Start(CityScene.Name);
+        var gm = host.Live<CityController>();
+        host.Step();
+        // No car was taken, placed or shown, and no level or start camera with it.
+        Assert.Null(gm.ActiveCar);
+        Assert.All(gm.Cars, car => Assert.False(car.ActiveSelf));
+        Assert.All(gm.Cars, car => Assert.False(gm.CrewOf(car).StartCam.ActiveSelf));
+        Assert.All(gm.Levels, level => Assert.False(level.ActiveSelf));
+        var said = host.Engine.Log.Recent().Where(r => r.Level >= Platform.Services.LogLevel.Warning).ToList();
+        var error = Assert.Single(said);
+        Assert.Equal(Platform.Services.LogLevel.Error, error.Level);
+        Assert.Contains("outside 0 to 19", error.Text);
+        Assert.Equal(0, host.Engine.ActiveScene!.BuildIndex);
+    }
+
+    /// <summary>What lays each sign a lesson card may show, among the objects of its level.</summary>
+    private static readonly Dictionary<string, string[]> SignLaidBy = new()
+    {
+        ["sign_red"] = [Platform.Names.Tags.Red],
+        ["sign_turn_right"] = [Platform.Names.Tags.TurnRight],
+        ["sign_turn_left"] = [Platform.Names.Tags.TurnLeft],
+        ["sign_divider"] = [Platform.Names.Tags.SideWall],
+        ["sign_bump"] = [Platform.Names.Tags.SpeedBreaker],
+        ["sign_school"] = [Platform.Names.Tags.School],
+        ["sign_works"] = [Platform.Names.Tags.Construction],
+        ["sign_uturn"] = [Platform.Names.Tags.UTurn],
+        ["sign_wrong_way"] = [Platform.Names.Tags.WrongWay],
+        ["sign_limit30"] = [Platform.Names.Tags.Slow],
+        ["sign_crossing"] = [Platform.Names.Tags.Pedestrian],
+    };
+
+    private static void TagsUnder(Platform.Scene.SceneObject o, HashSet<string> into)
+    {
+        into.Add(o.Tag);
+        foreach (var child in o.Children) TagsUnder(child, into);
+    }
+
+    [Fact]
+    public void EachLessonCard_WatchesForItsOwnSigns_ClearOfTheLevelTag()
+    {
+        var strips = new HashSet<string>();
+        for (int index = 0; index < 20; index++)
+        {
+            var host = CityHost.At(index);
+            var gm = host.Live<CityController>();
+            var card = gm.Instructions.FindChild("card")!;
+            var shown = Enumerable.Range(0, 6).Select(i => card.FindChild($"preview {i}")!)
+                .Where(o => o.ActiveSelf).Select(o => o.Require<Platform.Ui.UiImage>().Sprite).ToList();
+            var laid = new HashSet<string>();
+            TagsUnder(gm.Levels[index], laid);
+            Assert.NotEmpty(shown);
+            Assert.Equal(shown.Count, shown.Distinct().Count());
+            foreach (var sprite in shown)
+                Assert.True(SignLaidBy[sprite].Any(laid.Contains), $"lesson {index} shows {sprite} but lays none of {string.Join(", ", SignLaidBy[sprite])}");
+            // Every rule the lesson lays is watched for, as far as the row holds.
+            int rules = SignLaidBy.Count(kv => kv.Value.Any(laid.Contains));
+            Assert.Equal(Math.Min(rules, 6), shown.Count);
+            strips.Add(string.Join(",", shown));
+
+            var tag = host.Find("LevelTag").Require<Platform.Ui.UiPanel>().ScreenRect;
+            var cardRect = card.Require<Platform.Ui.UiPanel>().ScreenRect;
+            Assert.False(tag.Y < cardRect.Bottom && cardRect.Y < tag.Bottom && tag.X < cardRect.Right && cardRect.X < tag.Right,
+                $"the card {cardRect} should be clear of the level tag {tag}");
+        }
+        Assert.True(strips.Count >= 10, $"only {strips.Count} different rows of signs over 20 lessons");
+    }
+
     [Fact]
     public void BeforeSkip_TheLessonWaitsOnItsInstructionPanel()
     {

@@ -78,6 +78,66 @@ public sealed class TrafficLightTests
         Assert.True(gm.ActiveCar.Transform.Position.Z < 50f, "the car stops just past the line");
     }
 
+    /// <summary>
+    /// The car stands with its nose <paramref name="noseOverLine"/> metres past the stop line (negative: short of it)
+    /// when the light turns from yellow to red, then drives on through the junction.
+    /// </summary>
+    [Theory]
+    [InlineData(-8f, true)]
+    [InlineData(-1f, true)]
+    [InlineData(-0.05f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1.74f, false)]
+    [InlineData(2.74f, false)]
+    [InlineData(6f, false)]
+    public void RedComing_RunsTheLightOnlyForACarShortOfTheLine(float noseOverLine, bool runsTheLight)
+    {
+        var course = CityCourses.Straight(20f);
+        course.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "yellow", Yellow = 1f, Red = 60f });
+        float half = CityHost.At(0, CityCourses.Straight(20f)).Live<CityController>().ActiveCar.Require<BoxCollider>().Size.Z / 2f;
+        course.Start = new Placement { X = -2.5f, Z = 40f + noseOverLine - half };
+        var host = CityHost.At(0, course);
+        var light = host.Scene.Find("TrafficLight")!.Require<TrafficLight>();
+        var gm = host.Drive();
+        Assert.True(host.RunUntil(() => light.Phase == LightPhase.Red, 5f));
+        host.Step(10);
+        host.Drive(0.6f);
+        host.RunFor(4f);
+        Assert.True(runsTheLight == gm.ViolationDetected, $"{gm.FailLine!.Text} z={gm.ActiveCar.Transform.Position.Z}");
+        if (runsTheLight) Assert.Equal("You drove through a red light.", gm.FailLine!.Text);
+        Assert.True(gm.ActiveCar.Transform.Position.Z > 40f + half, "the car should have crossed the line");
+    }
+
+    [Fact]
+    public void ACarWaitingThroughThePhases_SeesOneLightSignAtATime_TheCurrentOne()
+    {
+        var course = CityCourses.Straight(20f);
+        course.Lights.Add(new LightPost { X = -2.5f, Z = 40f, StartPhase = "green", Green = 1f, Yellow = 1f, Red = 30f });
+        course.Start = new Placement { X = -2.5f, Z = 31f };
+        var host = CityHost.At(0, course);
+        var light = host.Scene.Find("TrafficLight")!.Require<TrafficLight>();
+        var gm = host.Drive();
+        int[] lights = [Sign.Red, Sign.Yellow, Sign.Green];
+        var seen = new List<LightPhase>();
+        double end = host.Engine.Clock.Time + 4.5;
+        var before = light.Phase;
+        while (host.Engine.Clock.Time < end)
+        {
+            before = light.Phase;
+            host.Step();
+            var shown = lights.Where(s => gm.Signs[s].ActiveSelf).ToList();
+            Assert.True(shown.Count <= 1, $"{shown.Count} light signs at once in {light.Phase}");
+            if (shown.Count == 1)
+            {
+                var phase = shown[0] == Sign.Red ? LightPhase.Red : shown[0] == Sign.Yellow ? LightPhase.Yellow : LightPhase.Green;
+                // The light changes in a frame's work and the car meets the new zone in the next physics step.
+                Assert.True(phase == light.Phase || phase == before, $"{phase} sign while the light is {light.Phase}");
+                if (seen.Count == 0 || seen[^1] != phase) seen.Add(phase);
+            }
+        }
+        Assert.Equal([LightPhase.Yellow, LightPhase.Red], seen);
+    }
+
     [Fact]
     public void WaitingForGreen_PassesTheLesson()
     {

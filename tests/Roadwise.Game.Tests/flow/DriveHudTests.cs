@@ -20,6 +20,19 @@ public sealed class DriveHudTests
         Assert.True(tag.Length > start.Length, tag);
     }
 
+    [Theory]
+    [InlineData(-3f, 0)]
+    [InlineData(0f, 0)]
+    [InlineData(0.3f, 0)]
+    [InlineData(29.2f, 30)]
+    [InlineData(30f, 30)]
+    [InlineData(30.01f, 31)]
+    [InlineData(30.4f, 31)]
+    [InlineData(45.9f, 46)]
+    [InlineData(250f, 199)]
+    public void SpeedReading_NeverShowsALimitTheCarIsOver(float kmh, int shown) =>
+        Assert.Equal(shown, Scenes.Free.DriveHud.Reading(kmh));
+
     [Fact]
     public void Speedometer_ShowsOnlyWhileDriving_AndReadsTheCarsSpeed()
     {

@@ -1,0 +1,102 @@
+using System.Reflection;
+using Roadwise.Platform.Names;
+
+namespace Roadwise.Platform.Tests.Names;
+
+/// <summary>
+/// The texts the game's parts meet by are kept by players' files, level files and the log, so a renamed constant must
+/// never change its text. The table is typed out on purpose: it is the one place a text is written twice.
+/// </summary>
+public sealed class NamedTextsTests
+{
+    public static TheoryData<string, string, string> Texts() => new()
+    {
+        { "Tags.StartingPoint", Tags.StartingPoint, "StartingPoint" }, { "Tags.Finish", Tags.Finish, "Finish" }, { "Tags.StraightFinish", Tags.StraightFinish, "Finish1" },
+        { "Tags.Obstacles", Tags.Obstacles, "obstacles" }, { "Tags.ColourPad", Tags.ColourPad, "ChangeClr" }, { "Tags.CheckPoint", Tags.CheckPoint, "CheckPoint" },
+        { "Tags.TurnLeft", Tags.TurnLeft, "TurnLeft" }, { "Tags.TurnRight", Tags.TurnRight, "TurnRight" }, { "Tags.UTurn", Tags.UTurn, "UTurn" }, { "Tags.Red", Tags.Red, "Red" },
+        { "Tags.Yellow", Tags.Yellow, "Yellow" }, { "Tags.Green", Tags.Green, "Green" }, { "Tags.SideWall", Tags.SideWall, "SideWall" }, { "Tags.SpeedBreaker", Tags.SpeedBreaker, "SpeedBraker" },
+        { "Tags.School", Tags.School, "School" }, { "Tags.Construction", Tags.Construction, "Const" }, { "Tags.Stop", Tags.Stop, "Stop" }, { "Tags.WrongWay", Tags.WrongWay, "Wrong" },
+        { "Tags.Slow", Tags.Slow, "Slow" }, { "Tags.Pedestrian", Tags.Pedestrian, "Die1" }, { "Tags.Untagged", Tags.Untagged, "Untagged" },
+
+        { "PreferenceKeys.DayUnlocked", PreferenceKeys.DayUnlocked, "LevelsUnlocked" }, { "PreferenceKeys.NightUnlocked", PreferenceKeys.NightUnlocked, "LevelsUnlocked1" },
+        { "PreferenceKeys.NewUnlocked", PreferenceKeys.NewUnlocked, "LevelsUnlocked2" }, { "PreferenceKeys.CityUnlocked", PreferenceKeys.CityUnlocked, "LevelsUnlocked3" },
+        { "PreferenceKeys.DayReturn", PreferenceKeys.DayReturn, "isNext" }, { "PreferenceKeys.NightReturn", PreferenceKeys.NightReturn, "isNext1" }, { "PreferenceKeys.NewReturn", PreferenceKeys.NewReturn, "isNext2" },
+        { "PreferenceKeys.CityReturn", PreferenceKeys.CityReturn, "isNext3" }, { "PreferenceKeys.DayChosen", PreferenceKeys.DayChosen, "Levels_no" }, { "PreferenceKeys.NightChosen", PreferenceKeys.NightChosen, "Levels_no1" },
+        { "PreferenceKeys.NewChosen", PreferenceKeys.NewChosen, "Levels_no2" }, { "PreferenceKeys.CityChosen", PreferenceKeys.CityChosen, "Levels_no3" },
+        { "PreferenceKeys.InterstitialTurn", PreferenceKeys.InterstitialTurn, "CO" }, { "PreferenceKeys.RemoveAds", PreferenceKeys.RemoveAds, "RemoveAD" },
+
+        { "SceneNames.Start", SceneNames.Start, "Start" }, { "SceneNames.Menu", SceneNames.Menu, "Menu" }, { "SceneNames.FreeDrive", SceneNames.FreeDrive, "SampleScene" }, { "SceneNames.City", SceneNames.City, "GamePlay" },
+
+        { "ObjectNames.FreeDriveController", ObjectNames.FreeDriveController, "GameManager" }, { "ObjectNames.CityController", ObjectNames.CityController, "GameManager1" },
+        { "ObjectNames.Hud", ObjectNames.Hud, "Hud" }, { "ObjectNames.Subtitle", ObjectNames.Subtitle, "subtitle" }, { "ObjectNames.CarLights", ObjectNames.CarLights, "Lights" },
+
+        { "ButtonNames.Restart", ButtonNames.Restart, "Restart" }, { "ButtonNames.Menu", ButtonNames.Menu, "Menu" }, { "ButtonNames.Pause", ButtonNames.Pause, "Pause" }, { "ButtonNames.Resume", ButtonNames.Resume, "Resume" },
+        { "ButtonNames.Next", ButtonNames.Next, "Next" }, { "ButtonNames.Trolly", ButtonNames.Trolly, "Trolly" }, { "ButtonNames.Truck3", ButtonNames.Truck3, "Truck3" }, { "ButtonNames.Skip", ButtonNames.Skip, "Skip" },
+        { "ButtonNames.Play", ButtonNames.Play, "Play" }, { "ButtonNames.Sound", ButtonNames.Sound, "Sound" },
+        { "ButtonNames.Rate", ButtonNames.Rate, "Rate" }, { "ButtonNames.More", ButtonNames.More, "More" }, { "ButtonNames.Quit", ButtonNames.Quit, "Quit" }, { "ButtonNames.Yes", ButtonNames.Yes, "Yes" },
+        { "ButtonNames.No", ButtonNames.No, "No" }, { "ButtonNames.PrivacyPolicy", ButtonNames.PrivacyPolicy, "PP" }, { "ButtonNames.Back", ButtonNames.Back, "Back" }, { "ButtonNames.Day", ButtonNames.Day, "Day" },
+        { "ButtonNames.Night", ButtonNames.Night, "Night" }, { "ButtonNames.New", ButtonNames.New, "New" }, { "ButtonNames.City", ButtonNames.City, "City" }, { "ButtonNames.Parking2", ButtonNames.Parking2, "Parking2" },
+        { "ButtonNames.Bike", ButtonNames.Bike, "Bike" }, { "ButtonNames.Settings", ButtonNames.Settings, "Settings" },
+        { "ButtonNames.Steer", ButtonNames.Steer, "steer" }, { "ButtonNames.Touch", ButtonNames.Touch, "touch" },
+        { "ControlSchemes.Steer", ControlSchemes.Steer, "steer" }, { "ControlSchemes.Touch", ControlSchemes.Touch, "touch" },
+
+        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
+        { "SettingsButtons.PageGraphics", SettingsButtons.PageGraphics, "page graphics" }, { "SettingsButtons.MusicDown", SettingsButtons.MusicDown, "music -" }, { "SettingsButtons.MusicUp", SettingsButtons.MusicUp, "music +" },
+        { "SettingsButtons.EffectsDown", SettingsButtons.EffectsDown, "effects -" }, { "SettingsButtons.EffectsUp", SettingsButtons.EffectsUp, "effects +" }, { "SettingsButtons.DeadZoneDown", SettingsButtons.DeadZoneDown, "deadzone -" },
+        { "SettingsButtons.DeadZoneUp", SettingsButtons.DeadZoneUp, "deadzone +" }, { "SettingsButtons.UiScaleDown", SettingsButtons.UiScaleDown, "uiscale -" }, { "SettingsButtons.UiScaleUp", SettingsButtons.UiScaleUp, "uiscale +" },
+        { "SettingsButtons.ResolutionDown", SettingsButtons.ResolutionDown, "resolution -" }, { "SettingsButtons.ResolutionUp", SettingsButtons.ResolutionUp, "resolution +" }, { "SettingsButtons.ShadowsDown", SettingsButtons.ShadowsDown, "shadows -" },
+        { "SettingsButtons.ShadowsUp", SettingsButtons.ShadowsUp, "shadows +" }, { "SettingsButtons.FrameCapDown", SettingsButtons.FrameCapDown, "framecap -" }, { "SettingsButtons.FrameCapUp", SettingsButtons.FrameCapUp, "framecap +" },
+        { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
+        { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
+        { "SettingsButtons.FullScreen", SettingsButtons.FullScreen, "fullscreen" }, { "SettingsButtons.KeysReset", SettingsButtons.KeysReset, "keys reset" },
+
+        { "AnimationNames.Idle", AnimationNames.Idle, "Idle" }, { "AnimationNames.Walk", AnimationNames.Walk, "Walk" }, { "AnimationNames.Enter", AnimationNames.Enter, "Enter" }, { "AnimationNames.Sitting", AnimationNames.Sitting, "Sitting" },
+        { "AnimationNames.Existing", AnimationNames.Existing, "Existing" }, { "AnimationNames.Dance", AnimationNames.Dance, "Dance" }, { "AnimationNames.Lose", AnimationNames.Lose, "Lose" }, { "AnimationNames.Fall", AnimationNames.Fall, "Fall" },
+        { "AnimationNames.Open", AnimationNames.Open, "Open" }, { "AnimationNames.Die", AnimationNames.Die, "Die" },
+
+        { "LogLines.LevelFailed", LogLines.LevelFailed, "Level is Failed:.......@@@@" }, { "LogLines.BannerError", LogLines.BannerError, "Banner Error: " },
+        { "LogLines.LoadingInterstitial", LogLines.LoadingInterstitial, "Loading the interstitial ad." },
+        { "LogLines.InterstitialLoadFailed", LogLines.InterstitialLoadFailed, "interstitial ad failed to load an ad with error : " },
+        { "LogLines.InterstitialLoaded", LogLines.InterstitialLoaded, "Interstitial ad loaded with response : " }, { "LogLines.LoadingRewarded", LogLines.LoadingRewarded, "Loading the rewarded ad." },
+        { "LogLines.RewardedLoadFailed", LogLines.RewardedLoadFailed, "Rewarded ad failed to load an ad with error : " },
+        { "LogLines.RewardedLoaded", LogLines.RewardedLoaded, "Rewarded ad loaded with response : " }, { "LogLines.LoadingAppOpen", LogLines.LoadingAppOpen, "Loading the app open ad." },
+        { "LogLines.AppOpenLoadFailed", LogLines.AppOpenLoadFailed, "app open ad failed to load an ad with error : " },
+        { "LogLines.AppOpenLoaded", LogLines.AppOpenLoaded, "App open ad loaded with response : " }, { "LogLines.AppOpenPaid", LogLines.AppOpenPaid, "App open ad paid {0} {1}." },
+        { "LogLines.AppOpenImpression", LogLines.AppOpenImpression, "App open ad recorded an impression." }, { "LogLines.AppOpenClicked", LogLines.AppOpenClicked, "App open ad was clicked." },
+        { "LogLines.AppOpenOpened", LogLines.AppOpenOpened, "App open ad full screen content opened." }, { "LogLines.AppOpenClosed", LogLines.AppOpenClosed, "App open ad full screen content closed." },
+        { "LogLines.AppOpenShowFailed", LogLines.AppOpenShowFailed, "App open ad failed to open full screen content with error : " },
+        { "LogLines.Rewarded", LogLines.Rewarded, "Rewarded ad rewarded the user. Type: {0}, amount: {1}." }, { "LogLines.ShowingAppOpen", LogLines.ShowingAppOpen, "Showing app open ad." },
+        { "LogLines.AppStateChanged", LogLines.AppStateChanged, "App State changed to : " }, { "LogLines.Foreground", LogLines.Foreground, "Foreground" }, { "LogLines.Background", LogLines.Background, "Background" },
+        { "LogLines.PlacementShown", LogLines.PlacementShown, new string('-', 29) }, { "LogLines.AdDidNotFinish", LogLines.AdDidNotFinish, "The ad did not finish due to an error." },
+        { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void NamedText_KeepsTheGamesText(string name, string constant, string text) => Assert.True(text == constant, $"{name} is '{constant}', not '{text}'");
+
+    private static IEnumerable<(Type Group, string Name, string Text)> Constants() =>
+        typeof(Tags).Assembly.GetTypes()
+            .Where(t => t.Namespace == typeof(Tags).Namespace)
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static)
+                .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+                .Select(f => (t, f.Name, (string)f.GetRawConstantValue()!)));
+
+    [Fact]
+    public void EveryNamedText_IsInTheTable()
+    {
+        var listed = Texts().Select(row => (string)row[0]).ToHashSet(StringComparer.Ordinal);
+        var missing = Constants().Where(c => !listed.Contains($"{c.Group.Name}.{c.Name}")).Select(c => $"{c.Group.Name}.{c.Name}").ToList();
+        Assert.True(missing.Count == 0, "not in the table: " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void WithinAGroup_NoTwoNamesShareATextByAccident()
+    {
+        // The pause panel's scheme buttons are named after the schemes, on purpose.
+        var twins = Constants().Where(c => c.Group != typeof(ButtonNames) || c.Name is not ("Steer" or "Touch"))
+            .GroupBy(c => (c.Group, c.Text)).Where(g => g.Count() > 1)
+            .Select(g => $"{g.Key.Group.Name}: {string.Join(" = ", g.Select(c => c.Name))}").ToList();
+        Assert.True(twins.Count == 0, string.Join("; ", twins));
+    }
+}
