@@ -13,12 +13,13 @@ public sealed record LevelFormat<T>(Func<int, string> FileName, Func<string, (T?
 /// (a restart too); a file unchanged since it was read is not parsed again, and a broken one is reported once, not at
 /// every load. One set of files may serve several engines at once, so nothing may change a level it hands out.
 /// </summary>
-public sealed class LevelFiles<T>(string folder, LevelFormat<T> format)
+public abstract class LevelFiles<T>(string folder, LevelFormat<T> format)
     where T : class
 {
     private readonly Dictionary<int, Entry> _read = [];
     private readonly Lock _lock = new();
 
+    /// <summary>Where the files are read from: the content folder unless a test gives its own.</summary>
     public string Folder { get; } = folder;
 
     public string PathFor(int index) => Path.Combine(Folder, format.FileName(index));

@@ -158,27 +158,9 @@ public sealed partial class HostileFileTests : IDisposable
     {
         string real = Path.Combine(AppContext.BaseDirectory, "content", Path.GetRelativePath(Path.Combine(root, "content"), path));
         File.Delete(path);
+        if (OddFiles.Make(path, kind)) return;
         switch (kind)
         {
-            case "pipe":
-                MakeFifo(path);
-                break;
-            case "link-to-pipe":
-                MakeFifo(Path.Combine(root, "fifo"));
-                File.CreateSymbolicLink(path, Path.Combine(root, "fifo"));
-                break;
-            case "link-to-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "dangling-link":
-                File.CreateSymbolicLink(path, Path.Combine(root, "nowhere", "file"));
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "huge":
-                using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(40L << 20);
-                break;
             case "bom":
                 File.WriteAllText(path, Bom + (GoodData.TryGetValue(Path.GetFileName(path), out var good) && !File.Exists(real) ? good : File.ReadAllText(real)), new UTF8Encoding(false));
                 break;
@@ -189,13 +171,6 @@ public sealed partial class HostileFileTests : IDisposable
                 File.WriteAllText(path, kind["text:".Length..]);
                 break;
         }
-    }
-
-    private static void MakeFifo(string path)
-    {
-        using var mk = Process.Start("mkfifo", [path]);
-        mk.WaitForExit();
-        Assert.Equal(0, mk.ExitCode);
     }
 
     private static string Tail(string text) => text.Length <= 600 ? text : "…" + text[^600..];

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Roadwise.Desktop.Audio;
 using Roadwise.Tests;
 
@@ -20,29 +19,15 @@ public sealed class ClipLibraryTests
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder("roadwise-sounds");
         string path = dir.File("menu.ogg");
-        switch (kind)
+        if (!OddFiles.Make(path, kind, 64L << 20))
         {
-            case "shipped":
-                File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "sounds", "menu.ogg"), path);
-                break;
-            case "text":
-                File.WriteAllText(path, "not a sound");
-                break;
-            case "wav header in an ogg":
-                File.WriteAllBytes(path, [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, 0, 0, 0, 0]);
-                break;
-            case "pipe":
-                using (var mk = Process.Start("mkfifo", [path])) mk.WaitForExit();
-                break;
-            case "link-to-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "huge":
-                using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(64L << 20);
-                break;
+            byte[] bytes = kind switch
+            {
+                "shipped" => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "sounds", "menu.ogg")),
+                "wav header in an ogg" => [.. "RIFF"u8, 0, 0, 0, 0, .. "WAVE"u8, 0, 0, 0, 0],
+                _ => "not a sound"u8.ToArray(),
+            };
+            File.WriteAllBytes(path, bytes);
         }
         Assert.Equal(usable, ClipLibrary.ProblemOf(path) is null);
     }

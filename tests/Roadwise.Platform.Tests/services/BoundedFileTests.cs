@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Roadwise.Platform.Services;
 using Roadwise.Tests;
@@ -17,52 +16,18 @@ public sealed class BoundedFileTests : IDisposable
         _dir.Dispose();
     }
 
-    /// <summary>Puts one kind of thing at the path: the reader must not hang, fill the memory or throw on any.</summary>
-    private void Make(string path, string kind)
+    private static void Make(string path, string kind)
     {
-        switch (kind)
+        if (OddFiles.Make(path, kind, BoundedFile.DocumentLimit + 1)) return;
+        if (kind == "link-to-file")
         {
-            case "pipe":
-                Fifo(path);
-                break;
-            case "link-to-pipe":
-                Fifo(path + ".fifo");
-                File.CreateSymbolicLink(path, path + ".fifo");
-                break;
-            case "link-to-zero":
-                File.CreateSymbolicLink(path, "/dev/zero");
-                break;
-            case "dangling-link":
-                File.CreateSymbolicLink(path, Path.Combine(_dir, "nowhere", "file"));
-                break;
-            case "folder":
-                Directory.CreateDirectory(path);
-                break;
-            case "link-to-folder":
-                Directory.CreateDirectory(path + ".dir");
-                File.CreateSymbolicLink(path, path + ".dir");
-                break;
-            case "empty":
-                File.WriteAllBytes(path, []);
-                break;
-            case "huge":
-                using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(BoundedFile.DocumentLimit + 1);
-                break;
-            case "link-to-file":
-                File.WriteAllText(path + ".real", "{}");
-                File.CreateSymbolicLink(path, path + ".real");
-                break;
-            case "file":
-                File.WriteAllText(path, "{}");
-                break;
+            File.WriteAllText(path + ".real", "{}");
+            File.CreateSymbolicLink(path, path + ".real");
         }
-    }
-
-    private static void Fifo(string path)
-    {
-        using var mk = Process.Start("mkfifo", [path]);
-        mk.WaitForExit();
-        Assert.Equal(0, mk.ExitCode);
+        else if (kind == "file")
+        {
+            File.WriteAllText(path, "{}");
+        }
     }
 
     [Theory]
