@@ -10,7 +10,9 @@ try
     {
         "perf" => PerfCommand.Run(rest),
         "verify" => VerifyCommand.Run(rest),
+        "difficulty" => DifficultyCommand.Run(rest),
         "bare-window" => BareWindow.Run(rest),
+        SimulationBench.ParallelChildCommand => SimulationBench.RunParallelChild(),
         LoadingBench.ChildCommand => LoadingBench.RunChild(rest),
         MemoryBench.ChildCommand => MemoryBench.RunChild(rest),
         "help" or "--help" or "-h" => Usage(0),
@@ -33,6 +35,9 @@ static int Usage(int code)
     w.WriteLine("  verify [--only K[,K...]] [--serial] [--levels DIR]");
     w.WriteLine("                                       play free-drive levels with the automatic driver; non-zero exit on a failure");
     w.WriteLine("                                       or a broken level file (DIR: level files other than the game's own)");
+    w.WriteLine("  difficulty [--tries N] [--seed S] [--only day:2,city,...] [--no-handling]");
+    w.WriteLine("                                       print the car's handling figures, then play each level N times (20) as a");
+    w.WriteLine("                                       novice driver, seeds S (1) onwards, and print the share of tries finished");
     w.WriteLine("  bare-window [--frames N]             open a window, draw N frames (1), close (the start-up and memory floor)");
     return code;
 }

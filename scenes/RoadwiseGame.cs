@@ -9,6 +9,7 @@ using Roadwise.Platform.Hosting;
 using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.City;
 using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Levels;
@@ -33,16 +34,17 @@ public static class RoadwiseGame
     /// the folder but never written there.
     /// </summary>
     public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null, Func<int, CityCourse>? city = null,
-        bool readOnlyData = false)
+        string? settingsFile = null, bool readOnlyData = false)
     {
         var log = services.Log;
         Progress.BringIntoRange(services.Prefs, log);
-        string settingsFile = ContentPaths.File("settings.json");
+        settingsFile ??= ContentPaths.File("settings.json");
         var networks = new LocalNetworkOptions();
         // Read once for both its sections, so a broken file is one warning.
         using var settings = JsonFile.ReadObject(settingsFile, "settings file", "using the built-in settings", log);
         var ads = AdSettings.From(settings?.RootElement, settingsFile, log, adDataFolder is null ? null : networks);
         var engine = new Engine(GameScenes.BuildList(log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(log), ads, city), services);
+        engine.State<RunAdSettings>().Settings = ads;
 
         BestTimes.BringProgressUpToRecords(engine);
 
@@ -92,15 +94,25 @@ public static class RoadwiseGame
         if (autodrive) engine.ActiveScene!.Find(ObjectNames.FreeDriveController)?.Add(new Autopilot());
     }
 
-    // The manager a run would have brought from the start scene.
-    private static void AddAdManager(Engine engine) => engine.ActiveScene!.Add("AdManager").Add(new AdManager());
+    // The manager a run would have brought from the start scene, with the settings file's identifiers.
+    private static void AddAdManager(Engine engine) =>
+        engine.ActiveScene!.Add("AdManager").Add(new AdManager { Settings = engine.State<RunAdSettings>().Settings });
+
+    /// <summary>The ad settings the game was made with, for a manager that does not come from the start scene.</summary>
+    private sealed class RunAdSettings
+    {
+        public AdSettings Settings { get; set; } = AdSettings.Defaults;
+    }
 
     /// <summary>Starts a level named on the command line in its own scene, as the menu's choice would.</summary>
-    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false) =>
-        StartAt(engine, choice.Level, autodrive, withAds);
+    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false, bool startLesson = false) =>
+        StartAt(engine, choice.Level, autodrive, withAds, startLesson);
 
-    /// <summary>Starts a level of any mode in its own scene, as the menu's choice would.</summary>
-    public static void StartAt(Engine engine, LevelId level, bool autodrive = false, bool withAds = false)
+    /// <summary>
+    /// Starts a level of any mode in its own scene, as the menu's choice would. A City lesson waits on its card for
+    /// "START" unless <paramref name="autodrive"/> or <paramref name="startLesson"/> presses it two seconds in.
+    /// </summary>
+    public static void StartAt(Engine engine, LevelId level, bool autodrive = false, bool withAds = false, bool startLesson = false)
     {
         if (level.Mode != GameMode.City)
         {
@@ -112,7 +124,25 @@ public static class RoadwiseGame
         if (withAds) AddAdManager(engine);
         // An automatic run reads the instructions for two seconds, then starts the lesson itself.
         if (autodrive) engine.ActiveScene!.Find(ObjectNames.CityController)?.Add(new CityAutopilot { PressStartAfter = 2f });
+        else if (startLesson) engine.ActiveScene!.Find(ObjectNames.CityController)?.Add(new CityAutopilot { PressStartAfter = 2f, DrivesAfterStart = false });
     }
+
+    /// <summary>
+    /// Starts a level of any mode with the given driver for its car, chosen before its first frame, from a given seed
+    /// when one is named: the way a recorded run is played again (the driver then plays the recording back).
+    /// </summary>
+    public static void StartAt(Engine engine, LevelId level, IDriverInput driver, int? seed = null)
+    {
+        var session = engine.State<GameSession>();
+        if (seed is not null) session.Seed = seed;
+        StartAt(engine, level);
+        if (LevelCar(engine) is { } car) car.Driver = driver;
+        else engine.Log.Warning($"level {level} has no car to drive");
+    }
+
+    /// <summary>The car the level in play gives the player (once the level has chosen it, when it starts), or null.</summary>
+    public static Car? LevelCar(Engine engine) =>
+        engine.Live.Get<LevelController>() is { } gm && gm.CarSlot >= 0 && gm.CarSlot < gm.Cars.Length ? gm.Cars[gm.CarSlot].GetComponent<Car>() : null;
 
     /// <summary>"complete" or "failed" once the level in play shows its result panel, else null.</summary>
     public static string? ResultShowing(Engine engine)
@@ -124,7 +154,8 @@ public static class RoadwiseGame
         return null;
     }
 
-    /// <summary>Whether a level is in play with its driving controls shown, so the car takes input.</summary>
-    public static bool DrivingControlsShown(Engine engine) =>
-        engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy;
+    /// <summary>The speed in km/h of the car the player drives now, or null while no level hands it over.</summary>
+    public static float? DrivenCarSpeed(Engine engine) =>
+        engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy && LevelCar(engine) is { } car
+            ? car.CurrentSpeed : null;
 }

@@ -8,6 +8,7 @@ using Roadwise.Desktop.Ui;
 using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
 
@@ -101,7 +102,7 @@ public sealed class DesktopGame
         var fonts = FontSet.Load(glyphs!, fontPath, log);
         var world = new WorldRenderer(log, ShadowMapSize, textures);
         // Smooth edges: multisampling where the window got it, a pass over the picture where it did not.
-        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { SmoothsEdgesItself = Multisampling.SamplesOfWindow() <= 1 };
+        var frame = new FrameRenderer(world, new UiRenderer(fonts), log) { SmoothsEdgesItself = !Multisampling.SmoothsEdges() };
         var sound = new SoundMirror(new ClipLibrary(ContentPaths.File("sounds"), log), audioReady);
 
         int code;
@@ -158,7 +159,9 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"));
+            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"), startLesson: _options.DriveStraight);
+            // Full throttle with the wheel straight: the car's driver for the level, held from when it gets the wheel.
+            if (_options.DriveStraight && RoadwiseGame.LevelCar(engine) is { } car) car.Driver = new HeldInput(new DriveInput(1f, 0f, 0f, false));
             return true;
         }
         if (_options.Scene is { } name)

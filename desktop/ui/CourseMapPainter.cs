@@ -15,7 +15,8 @@ internal sealed class CourseMapPainter
     private static readonly RColor PathColour = new(61, 139, 253, 255);
     private static readonly RColor Collision = new(229, 72, 77, 255);
     private static readonly RColor Violation = new(255, 182, 39, 255);
-    private static readonly RColor Kept = new(43, 182, 115, 255);
+    // The colour of the checkpoint gates, apart from the finish's green.
+    private static readonly RColor Kept = new(79, 216, 240, 255);
     private static readonly RColor Car = new(255, 255, 255, 255);
     private static readonly RColor CarEdge = new(27, 36, 48, 255);
 
@@ -54,6 +55,8 @@ internal sealed class CourseMapPainter
 
     public void Draw(UiCourseMap map, float x, float y, float w, float h, float s)
     {
+        // A map whose course waits for its layer is not drawn yet: an empty map would show for that frame.
+        if (map.Course is { } waiting && Waits(map, waiting, w, h)) return;
         Shapes.RoundedRect(x, y, w, h, map.Radius * s, Shapes.ToRaylib(map.Background));
         if (map.Course is not { } course) return;
         float pad = 10f * s;
@@ -119,6 +122,24 @@ internal sealed class CourseMapPainter
         Raylib.EndScissorMode();
     }
 
+    /// <summary>
+    /// True on the first frame a map that may wait is asked for a course new to it: that frame is a level's first, which
+    /// has the most to do (the course laid out, the load's leftovers), so its layer is made on the next.
+    /// </summary>
+    private bool Waits(UiCourseMap map, CourseOutline course, float w, float h)
+    {
+        if (!map.MayWaitAFrame) return false;
+        if (!_layers.TryGetValue(map, out var layer))
+        {
+            layer = new Layer();
+            _layers[map] = layer;
+        }
+        layer.LastDrawn = _frame;
+        if (ReferenceEquals(layer.Course, course) || layer.NewCourseSeen == _frame - 1) return false;
+        layer.NewCourseSeen = _frame;
+        return true;
+    }
+
     /// <summary>Draws the course's layer at the map's place, remaking it when the course or the map's size changed.</summary>
     private void DrawCourse(UiCourseMap map, CourseOutline course, float x, float y, float w, float h, float s)
     {
@@ -131,13 +152,6 @@ internal sealed class CourseMapPainter
         layer.LastDrawn = _frame;
         if (!ReferenceEquals(layer.Course, course) || layer.Width != pw || layer.Height != ph)
         {
-            // A new course is drawn from its second frame on: its first is a level's first, which has the most to do
-            // (the course laid out, the load's leftovers), and one frame of the map without its roads goes unseen.
-            if (!ReferenceEquals(layer.Course, course) && layer.NewCourseSeen != _frame - 1)
-            {
-                layer.NewCourseSeen = _frame;
-                return;
-            }
             layer.NewCourseSeen = -1;
             if (layer.Width > 0) Raylib.UnloadRenderTexture(layer.Texture);
             layer.Texture = Raylib.LoadRenderTexture(pw, ph);

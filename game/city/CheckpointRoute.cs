@@ -68,7 +68,6 @@ public sealed class CheckpointRoute : Script
             if (ReferenceEquals(o, active.Object))
             {
                 if (Current == Count - 1) Completed = true;
-                Live<Records.DriveRecorder>()?.Mark(Platform.Ui.MapMarkKind.Kept);
                 GoToNextCheckPoint();
                 return;
             }

@@ -44,6 +44,8 @@ public sealed class CityController : LevelController
 
     public const int SignCount = 12;
     public const float NightSunIntensity = 0.75f;
+    public static readonly System.Numerics.Vector3 DaySunAngles = new(42f, 35f, 0f);
+    public static readonly Color DaySunColour = Color.Hex("#FFF6E8");
     public const float FogDensity = 0.1f;
 
     public override CarCrew CrewOf(SceneObject car)
@@ -85,7 +87,11 @@ public sealed class CityController : LevelController
         CarSlot = level.CarSlot;
         if (level.Look == LevelLook.SceneOwn) return;
         ApplySkyAndLights(level.Look);
-        Sun.Require<Light>().Intensity = level.IsNight ? NightSunIntensity : 1f;
+        // The scene's own sun is its low dusk sun; every other look has the sun high, as by day.
+        var sun = Sun.Require<Light>();
+        Sun.Transform.LocalEulerAngles = DaySunAngles;
+        sun.Color = DaySunColour;
+        sun.Intensity = level.IsNight ? NightSunIntensity : 1f;
         Game.ActiveScene!.RenderSettings.FogDensity = level.Look == LevelLook.Fog ? FogDensity : 0f;
     }
 
@@ -126,10 +132,10 @@ public sealed class CityController : LevelController
     }
 
     /// <summary>A rule was broken: the level can only fail now, and the failed panel will say why.</summary>
-    public void Violation(string reason)
+    public void Violation(RuleKind kind, string reason)
     {
         if (!ViolationDetected && FailLine is not null && !IsFailed) FailLine.Text = reason;
-        if (!ViolationDetected) Live<Records.DriveRecorder>()?.Mark(MapMarkKind.Violation);
+        if (!ViolationDetected) Live<LessonRules>()?.Broken(kind, reason);
         ViolationDetected = true;
     }
 

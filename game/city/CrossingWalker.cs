@@ -56,9 +56,10 @@ public sealed class CrossingWalker : Script
         }
     }
 
-    public override void EachFrame()
+    // Stepped with physics: a walker is a body the car can meet, so it must be where it was at that step in any repeat.
+    public override void PhysicsStep()
     {
-        float dt = Time.DeltaTime;
+        float dt = Time.FixedDeltaTime;
         if (IsDown)
         {
             // Topples backwards over half a second and stays down until it is taken away.

@@ -62,7 +62,7 @@ public sealed class RuleJudge : Script
                 break;
             case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
-                Gm.Violation("You crossed the divider.");
+                Gm.Violation(RuleKind.Divider, "You crossed the divider.");
                 StartSequence(DividerSign());
                 break;
             case Tags.SpeedBreaker:
@@ -82,7 +82,7 @@ public sealed class RuleJudge : Script
         switch (other.Object.Tag)
         {
             case Tags.Stop:
-                Gm.Violation("You drove through a red light.");
+                Gm.Violation(RuleKind.Light, "You drove through a red light.");
                 StartSequence(LevelFailing());
                 break;
             case Tags.Red:
@@ -105,7 +105,7 @@ public sealed class RuleJudge : Script
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
             Live<VoiceCues>()?.Collision();
             Game.Destroy(other, 3f);
-            Gm.Violation("You hit a pedestrian.");
+            Gm.Violation(RuleKind.Crossing, "You hit a pedestrian.");
             StartSequence(LevelFailing());
         }
         else if (Damage)

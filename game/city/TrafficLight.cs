@@ -47,7 +47,8 @@ public sealed class TrafficLight : Script
 
     public override void Created() => Show(Phase);
 
-    public override void EachFrame()
+    // Stepped with physics, so a light changes at the same step of every repeat of a drive.
+    public override void PhysicsStep()
     {
         if (_stopZoneWaits && !CarStraddlesTheLine())
         {
@@ -59,7 +60,7 @@ public sealed class TrafficLight : Script
             if (Live<CityController>() is not { Driving: true }) return;
             _started = true;
         }
-        PhaseTime += Time.DeltaTime;
+        PhaseTime += Time.FixedDeltaTime;
         float length = Phase switch
         {
             LightPhase.Green => GreenSeconds,

@@ -5,4 +5,13 @@ public sealed class GameSession
 {
     /// <summary>0 when the run starts; set only by choosing a level in the menu; kept through every scene load.</summary>
     public int ChosenLevel { get; set; }
+
+    /// <summary>
+    /// The seed every level starts its random source from, for a level to be played again exactly (tests, replays);
+    /// null, as in normal play, for a new seed at each start.
+    /// </summary>
+    public int? Seed { get; set; }
+
+    /// <summary>The seed the level in play started from.</summary>
+    public int LevelSeed { get; set; }
 }

@@ -5,6 +5,7 @@ using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
+using Roadwise.Platform.Vehicle;
 
 namespace Roadwise.Game.Flow;
 
@@ -100,7 +101,10 @@ public abstract class LevelController : Script
         Time.TimeScale = 1f;
         Game.Live.Register(this);
         Game.Live.Register(GetType(), this);
-        LevelIndex = Game.State<GameSession>().ChosenLevel;
+        var session = Game.State<GameSession>();
+        LevelIndex = session.ChosenLevel;
+        session.LevelSeed = session.Seed ?? Game.Random.NextSeed();
+        Game.Random.Reseed(session.LevelSeed);
         Level = LevelOf(LevelIndex);
         SetUp();
     }
@@ -111,18 +115,18 @@ public abstract class LevelController : Script
         if (Refused) return;
         if (LevelIndex >= 0 && LevelIndex < Levels.Length) Levels[LevelIndex].SetActive(true);
         ActiveCar = Cars[CarSlot];
-        var start = Game.FindWithTag(Tags.StartingPoint)?.Transform;
-        if (start is not null)
-        {
-            ActiveCar.Transform.LocalPosition = start.LocalPosition;
-            ActiveCar.Transform.LocalEulerAngles = start.LocalEulerAngles;
-        }
-        else
-        {
-            Game.Log.Warning($"level {LevelIndex} has no start point; the car stays where the scene put it");
-        }
+        if (!PlaceOnStart()) Game.Log.Warning($"level {LevelIndex} has no start point; the car stays where the scene put it");
         ActiveCar.SetActive(true);
         Placed();
+    }
+
+    /// <summary>Puts the car on the level's start point; false when the level has none.</summary>
+    private bool PlaceOnStart()
+    {
+        if (Game.FindWithTag(Tags.StartingPoint)?.Transform is not { } start) return false;
+        ActiveCar.Transform.LocalPosition = start.LocalPosition;
+        ActiveCar.Transform.LocalEulerAngles = start.LocalEulerAngles;
+        return true;
     }
 
     /// <summary>
@@ -135,6 +139,10 @@ public abstract class LevelController : Script
     {
         yield return Wait.ForSeconds(0.2f);
         var crew = CrewOf(ActiveCar);
+        // The car has settled on its springs for as many steps as the first frames happened to hold; held from the
+        // start point itself, with its wheels at rest, the drive begins the same however they fell.
+        PlaceOnStart();
+        ActiveCar.GetComponent<Car>()?.ResetDrive();
         ActiveCar.Require<Body>().IsKinematic = true;
         crew.StartCam.SetActive(true);
         BoardingShot.KeepInSight(Game, crew.StartCam, ActiveCar, OpeningShot);

@@ -3,6 +3,7 @@ using Roadwise.Game.Flow;
 using Roadwise.Game.Passenger;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
 using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
 
@@ -25,8 +26,7 @@ public sealed class DriveRecorder : Script
     private Car? _car;
     private Body? _body;
     private PickupCar? _pickup;
-    private double _startedAt;
-    private double _endedAt;
+    private int _endedAtStep;
 
     public IReadOnlyList<Vector2> Path => _path;
     public IReadOnlyList<MapMark> Marks => _marks;
@@ -37,18 +37,24 @@ public sealed class DriveRecorder : Script
     /// <summary>The drive ended in the finish zone, not against an obstacle.</summary>
     public bool ReachedFinish { get; private set; }
 
-    /// <summary>Game seconds from taking the wheel to the end of the drive (or to now while it goes on).</summary>
-    public float Seconds => Started ? (float)((Ended ? _endedAt : Time.Time) - _startedAt) : 0f;
+    /// <summary>
+    /// Game seconds from taking the wheel to the end of the drive (or to now while it goes on), counted in the car's
+    /// physics steps, so that a drive's time does not hang on how its first and last frames fell.
+    /// </summary>
+    public float Seconds => Started && _car is not null ? (Ended ? _endedAtStep : _car.DriveSteps) * GameClock.FixedStep : 0f;
 
     /// <summary>The fastest the car went, in km/h.</summary>
     public float TopSpeed { get; private set; }
 
     public int Collisions { get; private set; }
 
-    /// <summary>Rules broken and kept, as the rule scripts mark them (the City's checkpoints, stops and zones).</summary>
+    /// <summary>Rules of the lesson broken and kept, each rule counted once (see <see cref="Judge"/>).</summary>
     public int RulesBroken { get; private set; }
 
     public int RulesKept { get; private set; }
+
+    // Each rule judged so far, and whether it was kept.
+    private readonly Dictionary<object, bool> _judged = new(16, ReferenceEqualityComparer.Instance);
 
     public override void Created() => Game.Live.Register(this);
 
@@ -70,7 +76,6 @@ public sealed class DriveRecorder : Script
             // The drive starts when the player gets the wheel: controls shown, the car released.
             if (!gm.ControlCanvas.ActiveInHierarchy || _body!.IsKinematic) return;
             Started = true;
-            _startedAt = Time.Time;
             _path.Add(at);
         }
 
@@ -96,19 +101,32 @@ public sealed class DriveRecorder : Script
         var at = CourseOutline.Ground(_car.Transform.Position);
         if (_path.Count == 0 || _path[^1] != at) _path.Add(at);
         _marks.Add(new MapMark(at, kind));
-        switch (kind)
+        if (kind == MapMarkKind.Collision) Collisions++;
+    }
+
+    /// <summary>
+    /// A rule was kept or broken where the car is now. Each rule counts once: kept again changes nothing, and a rule
+    /// broken after it was kept counts as broken only.
+    /// </summary>
+    public void Judge(object rule, bool kept)
+    {
+        if (_car is null) return;
+        if (_judged.TryGetValue(rule, out bool wasKept))
         {
-            case MapMarkKind.Collision: Collisions++; break;
-            case MapMarkKind.Violation: RulesBroken++; break;
-            default: RulesKept++; break;
+            if (kept || !wasKept) return;
+            RulesKept--;
         }
+        _judged[rule] = kept;
+        if (kept) RulesKept++;
+        else RulesBroken++;
+        Mark(kept ? MapMarkKind.Kept : MapMarkKind.Violation);
     }
 
     private void End(bool finished)
     {
         Ended = true;
         ReachedFinish = finished;
-        _endedAt = Time.Time;
+        _endedAtStep = _car?.DriveSteps ?? 0;
         if (_car is not null)
         {
             var at = CourseOutline.Ground(_car.Transform.Position);

@@ -41,6 +41,12 @@ public sealed class UiCourseMap(UiRect rect) : UiElement(rect)
     public Color Background { get; set; } = new(0.09f, 0.12f, 0.16f, 0.82f);
     public float Radius { get; set; } = 16f;
 
+    /// <summary>
+    /// Whether a course new to this map may wait a frame before it is drawn (the map is then not drawn at all): right
+    /// for the driving map, whose first frame is a level's busiest; a result panel's map shows its course at once.
+    /// </summary>
+    public bool MayWaitAFrame { get; set; } = true;
+
     /// <summary>Where a ground point falls inside <paramref name="area"/>: the course fitted, centred, north up.</summary>
     public Vector2 ToScreen(Vector2 ground, UiRect area)
     {

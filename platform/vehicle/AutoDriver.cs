@@ -1,15 +1,17 @@
 using System.Numerics;
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Timing;
 
 namespace Roadwise.Platform.Vehicle;
 
 /// <summary>
 /// Drives a car along a path the way a player would: it looks only at the car's own pose and speed, and acts only
-/// through the car's driving input (so hidden controls stop it too). It steers along the path with its corners
-/// rounded to arcs the car can take, slows for bends and slower stretches before it reaches them, and stops at the end.
-/// It records how far the car strayed from the path itself and how long the drive took.
+/// as the car's driver, asked at each physics step like the player's devices (so hidden controls stop it too). It takes
+/// the car's wheel when it is created. It steers along the path with its corners rounded to arcs the car can take,
+/// slows for bends and slower stretches before it reaches them, and stops at the end. It records how far the car
+/// strayed from the path itself and how long the drive took, in physics steps, so a drive repeats exactly.
 /// </summary>
-public sealed class AutoDriver : Script
+public sealed class AutoDriver : Script, IDriverInput
 {
     private const float SearchWindow = 12f;
     private const float FinishDistance = 1.5f;
@@ -58,6 +60,9 @@ public sealed class AutoDriver : Script
     /// <summary>Seconds between deciding to brake and the car slowing, allowed for in the speed plan.</summary>
     public float ReactionTime { get; set; } = 0.25f;
 
+    /// <summary>A new driver's hands the decisions pass through (late and unsteady); none for a practised driver.</summary>
+    public NoviceHands? Hands { get; set; }
+
     public bool IsDriving { get; private set; }
     public bool Finished { get; private set; }
 
@@ -78,6 +83,21 @@ public sealed class AutoDriver : Script
     /// <summary>The speed the driver is aiming for now, in km/h.</summary>
     public float PlannedSpeed { get; private set; }
 
+    /// <summary>What the driver asks of the car at the last step, whether or not the controls let it through.</summary>
+    public DriveInput Wanted { get; private set; }
+
+    private bool _shown;
+
+    /// <summary>Whether the driver makes itself the car's driver when created; off when another driver leads it.</summary>
+    public bool TakesTheWheel { get; init; } = true;
+
+    public override void Created()
+    {
+        if (TakesTheWheel) Car.Driver = this;
+    }
+
+    public override void Shown() => _shown = true;
+
     public override void BeforeFirstFrame()
     {
         if (DriveOnStart) Begin();
@@ -88,6 +108,12 @@ public sealed class AutoDriver : Script
     {
         if (path is not null) Path = path;
         _line = _planned.GetValueOrDefault(Path) ?? PlanLine(Path);
+        Restart();
+        IsDriving = true;
+    }
+
+    private void Restart()
+    {
         _segment = 0;
         _lineSegment = 0;
         _integral = 0f;
@@ -95,7 +121,7 @@ public sealed class AutoDriver : Script
         Elapsed = 0f;
         Progress = 0f;
         Finished = false;
-        IsDriving = true;
+        Wanted = DriveInput.None;
     }
 
     private readonly Dictionary<DrivePath, DrivingLine> _planned = [];
@@ -113,18 +139,30 @@ public sealed class AutoDriver : Script
     public void Halt()
     {
         IsDriving = false;
-        Car.AssistInput = DriveInput.None;
+        Wanted = DriveInput.None;
     }
 
-    public override void Hidden() => Car.AssistInput = DriveInput.None;
+    public override void Hidden() => _shown = false;
 
-    public override void Destroyed() => Car.AssistInput = DriveInput.None;
+    /// <summary>
+    /// The car asks at each of its steps. A car released again (the drive handed over after the opening held it) starts
+    /// the drive's records over, so they never depend on how long it was held or how the frames fell before.
+    /// </summary>
+    public DriveInput Sample(Car car, int step)
+    {
+        if (!IsAttached || !_shown) return DriveInput.None;
+        if (step == 0 && IsDriving) Restart();
+        Drive();
+        if (car.ControlsHidden) return DriveInput.None;
+        // Stopped already, the handbrake goes on at once; the hands only carry what the driver decides on the way.
+        if (Finished || Hands is not { } hands) return Wanted;
+        return hands.Apply(Wanted, GameClock.FixedStep);
+    }
 
-    public override void EachFrame()
+    private void Drive()
     {
         if (!IsDriving || _line is not { } line || !Car.IsAttached) return;
-        float dt = Time.DeltaTime;
-        if (dt <= 0f) return;
+        const float dt = GameClock.FixedStep;
         Elapsed += dt;
 
         var pose = Car.Transform;
@@ -143,13 +181,13 @@ public sealed class AutoDriver : Script
             Finished = true;
             IsDriving = false;
             PlannedSpeed = 0f;
-            Car.AssistInput = new DriveInput(0f, 0f, 0f, true);
+            Wanted = new DriveInput(0f, 0f, 0f, true);
             return;
         }
 
         float steer = Steer(line.Path, position, forward, right, along, speed);
         var (throttle, brake, handbrake) = Pedals(line, along, remaining, speed, dt);
-        Car.AssistInput = new DriveInput(throttle, brake, steer, handbrake);
+        Wanted = new DriveInput(throttle, brake, steer, handbrake).Clamped();
     }
 
     /// <summary>
@@ -180,7 +218,7 @@ public sealed class AutoDriver : Script
             return (0f, 0f, true);
         }
 
-        float wanted = line.SpeedAt(along + speed * ReactionTime);
+        float wanted = line.SpeedAt(along + speed * ReactionTime) * (Hands?.SpeedFactor ?? 1f);
         PlannedSpeed = wanted * 3.6f;
         float error = wanted - speed;
         if (MathF.Abs(error) < 2f) _integral = Math.Clamp(_integral + error * dt, -1.5f, 1.5f);

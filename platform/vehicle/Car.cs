@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
@@ -8,8 +7,8 @@ using Roadwise.Platform.Timing;
 namespace Roadwise.Platform.Vehicle;
 
 /// <summary>
-/// A car on a physics body with four ray-cast wheels. Input is gathered once a frame, before the frame's physics steps,
-/// and turned into suspension, tyre, drive and brake forces at each step; nothing happens while the body is frozen.
+/// A car on a physics body with four ray-cast wheels. At each physics step it asks its one driver for input and turns it
+/// into suspension, tyre, drive and brake forces; nothing happens, and no input is taken, while the body is frozen.
 /// </summary>
 public sealed class Car : Script
 {
@@ -19,9 +18,13 @@ public sealed class Car : Script
     /// <summary>Speed along a tyre over which brakes and rolling resistance build up, so they settle rather than chatter.</summary>
     private const float BrakeSoftSpeed = 1f;
 
+    private const float Gravity = 9.81f;
+
     private readonly Wheel[] _wheels;
     private Body? _body;
     private DriveInput _input;
+    private int _driveStep;
+    private bool _wasHeld = true;
     private float _steerAngle;
     private float _wheelBase;
     private float _track;
@@ -41,19 +44,21 @@ public sealed class Car : Script
     public Body Body => _body ??= Object.Require<Body>();
 
     /// <summary>
-    /// The on-screen controls. While they are hidden no device drives the car; with none set the keyboard and gamepad
-    /// always do.
+    /// The on-screen controls. While they are hidden neither the player nor the automatic driver moves the car; with
+    /// none set the keyboard and gamepad always do.
     /// </summary>
     public ControlCanvas? Controls { get; set; }
 
-    /// <summary>
-    /// Input from a driving aid (the automatic driver), merged with the player's devices and gated by the controls in
-    /// the same way.
-    /// </summary>
-    public DriveInput AssistInput { get; set; }
+    public bool ControlsHidden => Controls is { IsShown: false };
 
-    /// <summary>The input this frame's physics steps use, read before them.</summary>
+    /// <summary>Who drives this car: chosen when the level starts, the player's devices unless set.</summary>
+    public IDriverInput Driver { get; set; } = new PlayerDriver();
+
+    /// <summary>The input of the last physics step; none while the car is held still.</summary>
     public DriveInput Input => _input;
+
+    /// <summary>Physics steps the car has driven since it was last released from being held still (kept while held).</summary>
+    public int DriveSteps => _driveStep;
 
     public AudioSource? EngineSound { get; set; }
     public AudioSource? SkidSound { get; set; }
@@ -89,8 +94,6 @@ public sealed class Car : Script
 
     public override void Created() => _body = Object.Require<Body>();
 
-    public override void BeforePhysics() => _input = ReadInput();
-
     public override void EachFrame()
     {
         if (Controls is { } controls) controls.DrivenCar = this;
@@ -98,18 +101,28 @@ public sealed class Car : Script
         UpdateSounds();
     }
 
-    public override void Hidden() => _input = DriveInput.None;
-
-    private DriveInput ReadInput()
+    public override void Hidden()
     {
-        var controls = Controls;
-        if (controls is not null && !controls.IsShown) return DriveInput.None;
-        controls?.Poll();
-        var devices = Game.Input;
-        var keys = Game.State<InputBindings>();
-        var merged = DriveInput.Merge(PlayerDevices.Keyboard(devices, keys), PlayerDevices.Gamepad(devices, keys.StickDeadZone));
-        if (controls is not null) merged = DriveInput.Merge(merged, controls.Current);
-        return DriveInput.Merge(merged, AssistInput).Clamped();
+        _input = DriveInput.None;
+        _wasHeld = true;
+    }
+
+    /// <summary>
+    /// Forgets how the last drive left the wheels and pedals (steer, reverse, wheel spin), so the next drive starts the
+    /// same whatever came before it.
+    /// </summary>
+    public void ResetDrive()
+    {
+        _steerAngle = 0f;
+        _input = DriveInput.None;
+        IsReversing = false;
+        foreach (var w in _wheels)
+        {
+            w.SteerAngle = 0f;
+            w.SpinSpeed = 0f;
+            w.SpinAngle = 0f;
+            w.SlipSpeed = 0f;
+        }
     }
 
     private void MeasureLayout()
@@ -134,8 +147,16 @@ public sealed class Car : Script
         if (!body.IsLive || body.Motion != BodyMotion.Dynamic)
         {
             foreach (var w in _wheels) w.SpinSpeed = 0f;
+            _input = DriveInput.None;
+            _wasHeld = true;
             return;
         }
+        if (_wasHeld)
+        {
+            _wasHeld = false;
+            _driveStep = 0;
+        }
+        _input = Driver.Sample(this, _driveStep++);
 
         const float dt = GameClock.FixedStep;
         var s = Settings;
@@ -150,7 +171,11 @@ public sealed class Car : Script
         var input = _input;
 
         float limit = s.SteerLimitAt(speedKmh);
-        _steerAngle = Math.Clamp(MathX.MoveTowards(_steerAngle, input.Steer * limit, s.SteerRate * dt), -limit, limit);
+        float wantedAngle = input.Steer * limit;
+        // Towards straight (or across it) the wheels come back quicker than they turn away.
+        bool centring = MathF.Abs(wantedAngle) < MathF.Abs(_steerAngle) || wantedAngle * _steerAngle < 0f;
+        float steerRate = s.SteerRateAt(speedKmh) * (centring ? s.CentringFactor : 1f);
+        _steerAngle = Math.Clamp(MathX.MoveTowards(_steerAngle, wantedAngle, steerRate * dt), -limit, limit);
 
         if (IsReversing)
         {
@@ -172,7 +197,8 @@ public sealed class Car : Script
         {
             drivePedal = input.Throttle;
             brakePedal = input.Brake;
-            drive = drivePedal * s.DriveForce * Falloff(forwardSpeed / (s.DriveTopSpeedKmh / 3.6f));
+            float slopeForce = s.Mass * Gravity * forward.Y;
+            drive = drivePedal * s.DriveForceAt(forwardSpeed * 3.6f, slopeForce) * Falloff(forwardSpeed / (s.DriveTopSpeedKmh / 3.6f));
         }
         bool holding = input.Throttle <= 0f && input.Brake <= 0f;
         float resistance = s.RollingResistance + (drivePedal > 0f ? 0f : s.EngineBraking);

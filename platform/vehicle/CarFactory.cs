@@ -148,6 +148,8 @@ public static class CarFactory
         float fz = cl * 0.5f, rz = -cl * 0.5f;
         ReadOnlySpan<Vector2> house = [new(rz, 0f), new(fz, 0f), new(fz - screen, ch), new(rz + rearScreen, ch)];
         AddPart(cabin, "Glass", Extrusion.Make(house, cw, 0.04f, lean), glass, Vector3.Zero, Vector3.One);
+        // A dark floor under the glass: the roof's shadow on bare paint showed through the windows as a jagged edge.
+        AddPart(cabin, "Interior", Mesh.Box, trim, new Vector3(0f, 0.012f, 0f), new Vector3(cw - 0.06f, 0.02f, cl - 0.06f));
         // Built a unit high and squashed to its thickness, so that its underside is its local -0.5 like a box's.
         ReadOnlySpan<Vector2> lid =
         [

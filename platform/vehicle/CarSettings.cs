@@ -2,7 +2,8 @@ namespace Roadwise.Platform.Vehicle;
 
 /// <summary>
 /// How a car drives. The defaults make a light hatchback that a player can steer through a gate of cones at city
-/// speeds: about 4 s to 50 km/h, a top speed near 100 km/h, firm grip and a little understeer.
+/// speeds with a keyboard: a gentle pull away (about 2 s to 20 km/h, 4.5 s to 50), a top speed near 100 km/h, firm grip,
+/// a little understeer, and a wheel that turns more slowly the faster the car goes.
 /// </summary>
 public sealed class CarSettings
 {
@@ -53,6 +54,26 @@ public sealed class CarSettings
     /// <summary>Speed at which the engine gives nothing more; drag keeps the car a little below it.</summary>
     public float DriveTopSpeedKmh { get; init; } = 108f;
 
+    /// <summary>
+    /// Share of <see cref="DriveForce"/> the engine gives at a standstill on the flat, rising to all of it at
+    /// <see cref="FullDriveSpeedKmh"/>: a car that leaps off the line at the touch of a key cannot be placed gently. Up a
+    /// slope the engine gives what holds the car on it besides, as a driver presses harder on a hill.
+    /// </summary>
+    public float StandingDriveShare { get; init; } = 0.62f;
+
+    public float FullDriveSpeedKmh { get; init; } = 30f;
+
+    /// <summary>
+    /// Drive force at a speed along the car, before the top-speed falloff, given the force it takes to hold the car on
+    /// the slope it stands on (none on the flat or downhill), in newtons.
+    /// </summary>
+    public float DriveForceAt(float speedKmh, float slopeForce)
+    {
+        float hill = Math.Clamp(slopeForce, 0f, DriveForce);
+        float share = StandingDriveShare + (1f - StandingDriveShare) * Math.Clamp(speedKmh / FullDriveSpeedKmh, 0f, 1f);
+        return hill + share * (DriveForce - hill);
+    }
+
     public float ReverseForce { get; init; } = 3200f;
     public float ReverseTopSpeedKmh { get; init; } = 22f;
 
@@ -78,12 +99,30 @@ public sealed class CarSettings
     public float MaxSteerAngle { get; init; } = 34f;
 
     /// <summary>Full-lock angle at <see cref="SteerNarrowSpeedKmh"/> and above; the limit narrows linearly in between.</summary>
-    public float HighSpeedSteerAngle { get; init; } = 9f;
+    public float HighSpeedSteerAngle { get; init; } = 8f;
 
-    public float SteerNarrowSpeedKmh { get; init; } = 100f;
+    public float SteerNarrowSpeedKmh { get; init; } = 85f;
 
-    /// <summary>Degrees a second the front wheels turn towards the asked angle.</summary>
+    /// <summary>Degrees a second the front wheels turn towards the asked angle when standing.</summary>
     public float SteerRate { get; init; } = 150f;
+
+    /// <summary>
+    /// Degrees a second they turn at <see cref="SlowSteerSpeedKmh"/> and above: at speed a held key leans the car into a
+    /// bend instead of flicking it.
+    /// </summary>
+    public float FastSteerRate { get; init; } = 55f;
+
+    public float SlowSteerSpeedKmh { get; init; } = 60f;
+
+    /// <summary>How many times faster the wheels come back towards straight than they turn away from it.</summary>
+    public float CentringFactor { get; init; } = 2.5f;
+
+    /// <summary>Degrees a second the wheels turn away from straight at a speed.</summary>
+    public float SteerRateAt(float speedKmh)
+    {
+        float t = Math.Clamp(MathF.Abs(speedKmh) / SlowSteerSpeedKmh, 0f, 1f);
+        return SteerRate + (FastSteerRate - SteerRate) * t;
+    }
 
     /// <summary>Full-lock angle at a speed.</summary>
     public float SteerLimitAt(float speedKmh)

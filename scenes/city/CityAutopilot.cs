@@ -9,19 +9,26 @@ using PathPoint = Roadwise.Platform.Vehicle.PathPoint;
 namespace Roadwise.Scenes.City;
 
 /// <summary>
-/// Drives a City lesson along its path once the learner has the wheel, stopping at each of the path's light holds
-/// until the light there turns green. Used by tests and the desktop's --autodrive.
+/// The driver of a City lesson's car from the start of the lesson: drives along the lesson's path once the learner
+/// has the wheel, stopping at each of the path's light holds until the light there turns green. It decides at each
+/// physics step, as the car asks, so a lesson it drives repeats exactly. Used by tests and the desktop's --autodrive.
 /// </summary>
-public sealed class CityAutopilot : Script
+public sealed class CityAutopilot : Script, IDriverInput
 {
     public AutoDriver? Driver { get; private set; }
     public float Tolerance = 2.5f;
+
+    /// <summary>Drives as a new driver would, unsteady in a way this seed decides; as a practised one when null.</summary>
+    public int? NoviceSeed;
 
     /// <summary>Seconds of green a waiting car wants left before it sets off.</summary>
     public float GreenMargin = 3f;
 
     /// <summary>Presses "Skip" after this many seconds on the instruction panel; never when negative.</summary>
     public float PressStartAfter = -1f;
+
+    /// <summary>False: only "Skip" is pressed, and the wheel is left to whoever else drives.</summary>
+    public bool DrivesAfterStart = true;
 
     /// <summary>Seconds a car setting off from a hold needs before a walker reaches its lane.</summary>
     public float WalkerMargin = 3.4f;
@@ -32,33 +39,64 @@ public sealed class CityAutopilot : Script
     private DrivePath[] _legs = [];
     private Vector3[] _holdPoints = [];
     private int _leg;
+    private SceneObject? _level;
     private readonly List<TrafficLight> _lights = [];
     private readonly List<CrossingWalker> _walkers = [];
     private float _onPanel;
+
+    public override void Created()
+    {
+        if (DrivesAfterStart) TakeTheWheel();
+    }
 
     public override void EachFrame()
     {
         var gm = Live<CityController>();
         if (gm is null) return;
         if (PressStartAfter >= 0f && !gm.Skipped && (_onPanel += Time.DeltaTime) >= PressStartAfter) Game.Ui.Click(ButtonNames.Skip);
-        if (Driver is null)
+        if (Driver is null && DrivesAfterStart) TakeTheWheel();
+    }
+
+    private void TakeTheWheel()
+    {
+        var gm = Live<CityController>();
+        if (gm is null || gm.CarSlot < 0 || gm.CarSlot >= gm.Cars.Length) return;
+        var carObject = gm.Cars[gm.CarSlot];
+        var level = gm.OfLevel(gm.Levels);
+        var path = level?.GetComponent<LevelPath>();
+        var car = carObject.GetComponent<Car>();
+        if (path is null || car is null || path.Points.Length < 2) return;
+        _legs = Legs(path, level!.GetComponent<LightHolds>()?.Points ?? [], out _holdPoints);
+        _level = level;
+        Driver = carObject.Add(new AutoDriver(car, _legs[0], Tolerance)
         {
-            if (!gm.Driving) return;
-            var level = gm.OfLevel(gm.Levels);
-            var path = level?.GetComponent<LevelPath>();
-            var car = gm.ActiveCar.GetComponent<Car>();
-            if (path is null || car is null || path.Points.Length < 2) return;
-            _legs = Legs(path, level!.GetComponent<LightHolds>()?.Points ?? [], out _holdPoints);
-            level.GetComponentsInChildren(_lights);
-            level.GetComponentsInChildren(_walkers);
-            Driver = gm.ActiveCar.Add(new AutoDriver(car, _legs[0], Tolerance));
-            for (int k = 1; k < _legs.Length; k++) Driver.Prepare(_legs[k]);
-            return;
+            TakesTheWheel = false,
+            Hands = NoviceSeed is { } seed ? new NoviceHands(seed) : null,
+        });
+        for (int k = 1; k < _legs.Length; k++) Driver.Prepare(_legs[k]);
+        car.Driver = this;
+    }
+
+    public DriveInput Sample(Car car, int step)
+    {
+        if (Driver is not { } driver) return DriveInput.None;
+        if (step == 0)
+        {
+            // The lights and walkers are made with the level, which may still have been hidden when the pilot was.
+            _lights.Clear();
+            _walkers.Clear();
+            _level?.GetComponentsInChildren(_lights);
+            _level?.GetComponentsInChildren(_walkers);
+            if (_leg != 0) driver.Begin(_legs[0]);
+            _leg = 0;
         }
-        if (!Driver.Finished || _leg >= _legs.Length - 1) return;
-        if (!MayGo(_holdPoints[_leg])) return;
-        _leg++;
-        Driver.Begin(_legs[_leg]);
+        var input = driver.Sample(car, step);
+        if (driver.Finished && _leg < _legs.Length - 1 && MayGo(_holdPoints[_leg]))
+        {
+            _leg++;
+            driver.Begin(_legs[_leg]);
+        }
+        return input;
     }
 
     /// <summary>

@@ -61,11 +61,17 @@ public static class CityCourseBuilder
         cam.Transform.LookAt(centre - ahead * 1f - left * 2f + new Vector3(0, 1f, 0));
 
         var celebration = root.NewChild("Spray", centre + new Vector3(0, 0.5f, 0), active: false);
-        celebration.Add(new ParticleEffect(ParticleKind.Spray) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 2.5f, Rate = 80f });
+        // Two fountains either side of the bay, clear of the car standing in it.
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var fountain = celebration.NewChild(side < 0 ? "right" : "left", left * side * (f.Width / 2f + 0.8f));
+            fountain.Add(new ParticleEffect(ParticleKind.Spray) { Color = Color.Hex("#FFD34E"), Color2 = Color.Hex("#FFFFFF"), Radius = 1f, Rate = 40f, Size = 0.1f });
+        }
         var confetti = celebration.NewChild("confetti", new Vector3(0, 2.5f, 0));
         confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 4f, Rate = 90f });
 
-        root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true }));
+        // The street lamps burn at night and in the scene's own dusk.
+        root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true } or { Look: LevelLook.SceneOwn }));
         return new Slots(root, route, people, cam, celebration);
     }
 
@@ -95,7 +101,12 @@ public static class CityCourseBuilder
         LevelBuilder.FinishMarking(finish, f, LevelBuilder.BayFor(Tags.Finish, FreeDriveCars.PaintOf(LevelId.City(c.Index))));
 
         var zones = root.NewChild("Zones");
-        foreach (var z in c.Zones) Dress(Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length), z);
+        foreach (var z in c.Zones)
+        {
+            var zone = Zone(zones, z.Tag, z.X, z.Z, z.Yaw, z.Width, z.Length);
+            Dress(zone, z);
+            if (RuleOf(z) is { } rule) zone.Add(rule);
+        }
 
         for (int i = 0; i < c.Checkpoints.Count; i++) Gate(route, i, c.Checkpoints[i]);
 
@@ -110,6 +121,19 @@ public static class CityCourseBuilder
 
         Spectators(people, f);
     }
+
+    // The divider's zone is the median itself; its rule covers both carriageways beside it.
+    private const float DividedRoad = 10f;
+
+    /// <summary>The rule of the lesson a zone stands for, or null for a zone that only shows a sign.</summary>
+    private static LessonRule? RuleOf(RuleZone z) => z.Tag switch
+    {
+        Tags.SideWall => new LessonRule(RuleKind.Divider, DividedRoad, z.Length),
+        Tags.Slow => new LessonRule(RuleKind.SpeedLimit, z.Width, z.Length),
+        Tags.WrongWay => new LessonRule(RuleKind.OneWay, z.Width, z.Length),
+        Tags.UTurn => new LessonRule(RuleKind.UTurn, z.Width, z.Length),
+        _ => null,
+    };
 
     /// <summary>A trigger zone three metres tall, its box <paramref name="width"/> across and <paramref name="length"/> along its yaw.</summary>
     public static SceneObject Zone(SceneObject parent, string tag, float x, float z, float yaw, float width, float length, bool active = true)
@@ -237,6 +261,8 @@ public static class CityCourseBuilder
             lit[i].SetActive(false);
         }
         float mid = -l.Approach / 2f;
+        // Kept once the car is through the stop line and clear of the stop zone.
+        post.Add(new LessonRule(RuleKind.Light, l.RoadWidth / 2f, l.Approach + 6f, (6f - l.Approach) / 2f));
         var light = post.Add(new TrafficLight
         {
             GreenZone = Zone(post, Tags.Green, 0, mid, 0, l.RoadWidth / 2f, l.Approach),
@@ -258,6 +284,7 @@ public static class CityCourseBuilder
     {
         var zebra = root.NewChild("Crossing", new Vector3(x.X, 0, x.Z));
         zebra.Transform.LocalEulerAngles = new Vector3(0, x.Yaw, 0);
+        zebra.Add(new LessonRule(RuleKind.Crossing, x.RoadWidth, 8f));
         for (float u = -x.RoadWidth / 2f + 0.6f; u < x.RoadWidth / 2f - 0.3f; u += 1.1f)
             Part(zebra, "stripe", Mesh.Box, Paint, new Vector3(u, 0.03f, 0), new Vector3(0.55f, 0.01f, 3.2f));
         float kerb = x.RoadWidth / 2f + 1.2f;

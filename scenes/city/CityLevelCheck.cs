@@ -35,20 +35,26 @@ public static class CityLevelCheck
     };
 
     public static CityRun Play(int index, CityLevelLibrary? levels = null, float maxGameSeconds = 300f) =>
-        Run(index, (levels ?? new CityLevelLibrary()).Get(index, null), breakLesson: false, maxGameSeconds);
+        Run(index, (levels ?? new CityLevelLibrary()).Get(index, null), breakLesson: false, maxGameSeconds, null);
+
+    /// <summary>As <see cref="Play"/>, driven as a new driver would, unsteady in the way the seed decides.</summary>
+    public static CityRun PlayAsNovice(int index, int seed, CityLevelLibrary? levels = null, float maxGameSeconds = 300f) =>
+        Run(index, (levels ?? new CityLevelLibrary()).Get(index, null), breakLesson: false, maxGameSeconds, seed);
 
     public static CityRun BreakLesson(int index, CityLevelLibrary? levels = null, float maxGameSeconds = 200f) =>
-        Run(index, Breaking((levels ?? new CityLevelLibrary()).Get(index, null)), breakLesson: true, maxGameSeconds);
+        Run(index, Breaking((levels ?? new CityLevelLibrary()).Get(index, null)), breakLesson: true, maxGameSeconds, null);
 
-    private static CityRun Run(int index, CityCourse course, bool breakLesson, float maxGameSeconds)
+    private static CityRun Run(int index, CityCourse course, bool breakLesson, float maxGameSeconds, int? novice)
     {
         var host = RoadwiseGame.Headless(city: i => i == index ? course : CityLevelLoader.Fallback(i));
+        // Physics freed when the run ends, not by a finalizer that would keep the whole game alive a collection longer.
+        using var engine = host.Engine;
         host.Engine.State<GameSession>().ChosenLevel = index;
         host.Start(CityScene.Name);
         host.Step();
         var gm = host.Engine.Live.Get<CityController>() ?? throw new InvalidOperationException("the City scene has no level controller");
         if (breakLesson && course.Lesson == "pedestrian") StandInTheLane(gm, course);
-        host.Find(ObjectNames.CityController).Add(new CityAutopilot { PressStartAfter = 0.5f });
+        host.Find(ObjectNames.CityController).Add(new CityAutopilot { PressStartAfter = 0.5f, NoviceSeed = novice });
         var seen = new HashSet<int>();
         double start = host.Engine.Clock.Time;
         var outcome = LevelOutcome.Timeout;

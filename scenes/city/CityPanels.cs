@@ -89,8 +89,8 @@ public static class CityPanels
             Ui.Text(panel, "caption", new UiRect(6, 142, 172, 54), caption, 21f, Palette.White);
             gm.Signs[i] = panel;
         }
-        // Below the pause button, which sits below the strip banner of the top-right corner.
-        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f, Top = 162f });
+        // Below the pause button, which sits below the strip banner of the top-right corner, left of the course map.
+        signs.Add(new SignRack { Panels = gm.Signs, Gap = 12f, Top = 162f, Right = 1048f });
 
         var reactions = canvas.NewChild("PessMode");
         gm.CollisionReactions = new SceneObject[Reactions.Count];
@@ -108,7 +108,9 @@ public static class CityPanels
         var hud = canvas.NewChild("RouteHud");
         var arrowBack = Ui.Panel(hud, "RouteArrow", new UiRect(590, 18, 100, 100), Palette.Panel, 50f);
         var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
-        var distance = Ui.Text(hud, "distance", new UiRect(570, 116, 140, 30), "", 22f, Palette.White);
+        // On a backing of its own: bare white text was lost against pale buildings.
+        var pill = Ui.Panel(arrowBack, "distance back", new UiRect(-10, 104, 120, 32), Palette.Panel, 16f);
+        var distance = Ui.Text(pill, "distance", new UiRect(0, 0, 120, 32), "", 22f, Palette.White);
         hud.Add(new RouteArrow { Panel = arrowBack, Arrow = arrow, Distance = distance });
 
         // The result and pause panels come last, so that no sign, reaction or route read-out draws over them.
@@ -131,7 +133,8 @@ public static class CityPanels
         for (int i = 0; i < slots.Length; i++) slots[i] = Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), "");
         card.Add(new LessonStrip { Slots = slots, Lessons = watchFor, Width = 680f, Y = 334f });
         var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
-        _ = skip;
+        skip.IsDefault = true;
+        skip.FocusFirst = true;
         return backdrop;
     }
 }

@@ -25,10 +25,14 @@ public static class CityScene
     /// <summary>A look at the collision reactions: the City scene on a street that a car driven straight bumps into.</summary>
     public const string BumpsName = "CityBumps";
 
-    /// <summary>The scene's own look, kept by the lessons that do not choose one: a warm dusk over the town.</summary>
-    public static readonly Material DuskSky = Material.CreateSky("dusk sky", SkyKind.Day, Color.Hex("#FFB38A"), Color.Hex("#5B4B9A"));
-    public static readonly Color DuskAmbient = new(0.62f, 0.5f, 0.52f, 0f);
-    public const float DuskSunIntensity = 0.6f;
+    /// <summary>
+    /// The scene's own look, kept by the lessons that do not choose one: a warm dusk over the town, the sun low in the
+    /// west under a sky still light, the lamps and windows lit, shadows long and soft rather than the hard ones of noon.
+    /// </summary>
+    public static readonly Material DuskSky = Material.CreateSky("dusk sky", SkyKind.Day, Color.Hex("#FFB98C"), Color.Hex("#7E86C4"));
+    public static readonly Color DuskAmbient = new(0.58f, 0.5f, 0.56f, 0f);
+    public const float DuskSunIntensity = 0.55f;
+    public const float DuskSunElevation = 14f;
     public const float DuskFogDensity = 0.012f;
 
     private static readonly Material Ground = new("town ground", Color.Hex("#8DBA6A"), "grass") { Tiling = new Vector2(0.08f, 0.08f) };
@@ -47,8 +51,8 @@ public static class CityScene
         LevelSceneParts.AddSound(scene, sounds);
 
         var sun = scene.Add("DCL");
-        sun.Transform.LocalEulerAngles = new Vector3(42, 35, 0);
-        sun.Add(new Light(LightKind.Directional) { Intensity = DuskSunIntensity, CastsShadows = true, Color = Color.Hex("#FFF6E8") });
+        sun.Transform.LocalEulerAngles = new Vector3(DuskSunElevation, 35, 0);
+        sun.Add(new Light(LightKind.Directional) { Intensity = DuskSunIntensity, CastsShadows = true, Color = Color.Hex("#FFB878") });
 
         var env = scene.Add("Env", active: false);
         var floor = env.NewChild("Ground", new Vector3(0, -0.5f, 0));
@@ -110,6 +114,7 @@ public static class CityScene
         var controller = LevelSceneParts.AddControllerObject(scene, ObjectNames.CityController, gm);
         controller.Add(new CheckpointRoute { RouteParents = routes });
         controller.Add(new DriveRecorder());
+        controller.Add(new LessonRules());
         return scene;
     }
 }

@@ -7,8 +7,9 @@ using PathPoint = Roadwise.Platform.Vehicle.PathPoint;
 namespace Roadwise.Scenes.Free;
 
 /// <summary>
-/// Lets the automatic driver take the wheel once the passenger is aboard and the controls are handed over, along the
-/// active level's own path. Used by tests, benchmarks and the desktop's --autodrive.
+/// Makes the automatic driver the driver of the level's car, on the active level's own path, when the level starts: it
+/// drives once the passenger is aboard and the controls are handed over. Used by tests, benchmarks and the desktop's
+/// --autodrive.
 /// </summary>
 public sealed class Autopilot : Script
 {
@@ -16,16 +17,30 @@ public sealed class Autopilot : Script
 
     public float Tolerance = 2.5f;
 
+    /// <summary>Drives as a new driver would, unsteady in a way this seed decides; as a practised one when null.</summary>
+    public int? NoviceSeed;
+
+    public override void Created() => TakeTheWheel();
+
+    // A pilot made before the level controller had chosen its car tries again until it can.
     public override void EachFrame()
     {
-        if (Driver is not null) return;
+        if (Driver is null) TakeTheWheel();
+    }
+
+    private void TakeTheWheel()
+    {
         var gm = Live<FreeDriveController>();
-        if (gm is null || !gm.PassengerAboard || !gm.ControlCanvas.ActiveInHierarchy) return;
-        var car = gm.ActiveCar.GetComponent<Car>();
+        if (gm is null || gm.CarSlot < 0 || gm.CarSlot >= gm.Cars.Length) return;
+        var carObject = gm.Cars[gm.CarSlot];
+        var car = carObject.GetComponent<Car>();
         var level = gm.LevelIndex >= 0 && gm.LevelIndex < gm.Levels.Length ? gm.Levels[gm.LevelIndex].GetComponent<LevelPath>() : null;
         if (car is null || level is null) return;
         var points = new PathPoint[level.Points.Length];
         for (int i = 0; i < points.Length; i++) points[i] = new PathPoint(level.Points[i], level.SpeedsKmh[i]);
-        Driver = gm.ActiveCar.Add(new AutoDriver(car, new DrivePath(points), Tolerance));
+        Driver = carObject.Add(new AutoDriver(car, new DrivePath(points), Tolerance)
+        {
+            Hands = NoviceSeed is { } seed ? new NoviceHands(seed) : null,
+        });
     }
 }

@@ -42,7 +42,8 @@ public static class FreeDriveScene
     ];
 
     private static readonly Material PadIdle = new("pad", Color.Hex("#F2C14E"));
-    private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#2BB673")), new("pad off", Color.Hex("#3D8BFD"))];
+    // Lit and passed pads take hues no car is painted in, so a pad lit under the car never reads as part of it.
+    private static readonly Material[] PadLooks = [new("pad on", Color.Hex("#5FDDEB")), new("pad off", Color.Hex("#A58BEF"))];
 
     public static GameScene Build(LevelLibrary library, SoundLibrary sounds, Log? log = null)
     {

@@ -62,7 +62,12 @@ public static class LevelSceneParts
         var controlScript = controls.Require<ControlCanvas>();
         gm.ControlCanvas = controls;
         gm.VehicleCamera = chase;
-        gm.SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
+        // Choosing buttons or the wheel on the pause panel brings the controls back for the level if they were off.
+        gm.SelectSteeringWheel = wheel =>
+        {
+            controlScript.OnScreen = true;
+            controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
+        };
         if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log, quiet: true);
         return chase;
     }

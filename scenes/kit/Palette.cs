@@ -23,4 +23,10 @@ public static class Palette
     public static readonly Color Night = Color.Hex("#4B5BD7");
     public static readonly Color New = Color.Hex("#1FB5A8");
     public static readonly Color City = Color.Hex("#D94F8A");
+
+    /// <summary>The panel colour with nothing showing through: screens over the menu's moving scene.</summary>
+    public static readonly Color PanelSolid = Panel.WithAlpha(1f);
+
+    /// <summary>A mode's colour as text on the dark panels: lightened, so the deep ones (Night) still read.</summary>
+    public static Color OnDark(Color mode) => Color.Lerp(mode, White, 0.45f).WithAlpha(1f);
 }

@@ -128,7 +128,13 @@ public static class LevelBuilder
             "confetti" => ParticleKind.Confetti,
             _ => ParticleKind.Sparkles,
         };
-        fx.Add(new ParticleEffect(kind) { Color = Color.Hex(level.Effect.Color), Color2 = Color.Hex(level.Effect.Color2), Radius = 2.5f, Rate = 80f });
+        fx.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);
+        // Two fountains either side of the bay, clear of the car standing in it; the confetti falls from over its roof.
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var fountain = fx.NewChild(side < 0 ? "right" : "left", new Vector3(side * (f.Width / 2f + 0.8f), 0f, 0f));
+            fountain.Add(new ParticleEffect(kind) { Color = Color.Hex(level.Effect.Color), Color2 = Color.Hex(level.Effect.Color2), Radius = 1f, Rate = 40f, Size = 0.1f });
+        }
         var confetti = fx.NewChild("confetti", new Vector3(0, 2f, 0));
         confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 3f, Rate = 60f });
         return fx;

@@ -46,21 +46,28 @@ public static class LevelCheck
     public const float FrameTime = RoadwiseGame.HeadlessFrameTime;
 
     /// <summary>The automatic driver takes the wheel when the passenger has boarded and follows the level's path.</summary>
-    public static LevelRun Play(int index, float maxGameSeconds = 240f, LevelLibrary? levels = null) => Run(index, autodrive: true, maxGameSeconds, levels);
+    public static LevelRun Play(int index, float maxGameSeconds = 240f, LevelLibrary? levels = null) => Run(index, autodrive: true, maxGameSeconds, levels, null);
+
+    /// <summary>As <see cref="Play"/>, driven as a new driver would, unsteady in the way the seed decides.</summary>
+    public static LevelRun PlayAsNovice(int index, int seed, float maxGameSeconds = 240f, LevelLibrary? levels = null) =>
+        Run(index, autodrive: true, maxGameSeconds, levels, seed);
 
     /// <summary>Full throttle, no steering, from the start point.</summary>
-    public static LevelRun DriveStraight(int index, float maxGameSeconds = 75f, LevelLibrary? levels = null) => Run(index, autodrive: false, maxGameSeconds, levels);
+    public static LevelRun DriveStraight(int index, float maxGameSeconds = 75f, LevelLibrary? levels = null) => Run(index, autodrive: false, maxGameSeconds, levels, null);
 
-    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels)
+    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels, int? novice)
     {
         var host = RoadwiseGame.HeadlessAt(index, levels: levels);
+        // The game is done with when the run is: its physics freed now rather than by a finalizer, which would keep the
+        // whole game alive through one more collection (and into the older generations) on every thread playing one.
+        using var engine = host.Engine;
         var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
-        Autopilot? pilot = autodrive ? host.Find(ObjectNames.FreeDriveController).Add(new Autopilot()) : null;
+        Autopilot? pilot = autodrive ? host.Find(ObjectNames.FreeDriveController).Add(new Autopilot { NoviceSeed = novice }) : null;
         // The controller names its active car before the first frame; the car it will pick is known already.
         var carObject = gm.Cars[gm.CarSlot];
         var car = carObject.Require<Car>();
         var hits = carObject.Add(new HitRecorder());
-        if (!autodrive) car.AssistInput = new DriveInput(1f, 0f, 0f, false);
+        if (!autodrive) car.Driver = new HeldInput(new DriveInput(1f, 0f, 0f, false));
         var finishEffect = index >= 0 && index < gm.FinishEffects.Length ? gm.FinishEffects[index] : null;
 
         double start = host.Engine.Clock.Time;

@@ -184,8 +184,12 @@ public static class SettingBackdrop
             float w = 110f + s.Vary(n, 23) * 90f;
             s.Piece(Mesh.Sphere, Hills[n % Hills.Length], at, new Vector3(w, 34f + s.Vary(n, 24) * 30f, w * 0.6f), yaw + 90f);
         });
-        // A town beyond the park, faint through the haze.
-        s.Ring(7, 270f, 300f, 25, (at, yaw, n) => Block(s, at, yaw, 16f, 22f + s.Vary(n, 26) * 26f, 14f, n));
+        // A lower, farther line of hills behind: far blocks stood over the hills as pale cards, their feet hidden.
+        s.Ring(7, 250f, 300f, 25, (at, yaw, n) =>
+        {
+            float w = 140f + s.Vary(n, 26) * 80f;
+            s.Piece(Mesh.Sphere, Hills[(n + 1) % Hills.Length], at, new Vector3(w, 30f + s.Vary(n, 24) * 16f, w * 0.6f), yaw + 90f);
+        });
     }
 
     private static void Industrial(Site s)

@@ -27,10 +27,11 @@ public static class MenuPanels
         Ui.Button(main, ButtonNames.PrivacyPolicy, new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
         Ui.Button(main, ButtonNames.Quit, new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
         // Below the strip banner of the top-right corner, which the menu shows.
-        var sound = Ui.Button(main, ButtonNames.Sound, new UiRect(1170, 66, 86, 86), "", fun, Palette.Panel);
-        menu.SoundButton = Ui.Image(sound.Object, "icon", new UiRect(14, 14, 58, 58), menu.SoundOnSprite);
+        // Right of the settings card's edge, so the card never half covers it.
+        var sound = Ui.Button(main, ButtonNames.Sound, new UiRect(1196, 66, 76, 76), "", fun, Palette.Panel);
+        menu.SoundButton = Ui.Image(sound.Object, "icon", new UiRect(11, 11, 54, 54), menu.SoundOnSprite);
 
-        var modes = Ui.Panel(canvas, "ModeSeltion", new UiRect(90, 90, 1100, 540), Palette.Panel, 32f, active: false);
+        var modes = Ui.Panel(canvas, "ModeSeltion", new UiRect(90, 90, 1100, 540), Palette.PanelSolid, 32f, active: false);
         menu.ModeSelection = modes;
         Ui.Text(modes, "heading", new UiRect(0, 20, 1100, 60), "CHOOSE A MODE", 48f, Palette.White);
         (string Name, string Caption, Color Color, string Icon)[] cards =
@@ -54,7 +55,7 @@ public static class MenuPanels
             overlay.Add(new UiButton(rect, "") { Color = Color.Hex("#171D27"), Icon = "lock", Navigable = false, Interactable = true });
             // The locked card still says which mode waits behind it.
             var title = overlay.NewChild("mode");
-            title.Add(new UiText(new UiRect(0, 28, rect.W, 50), cards[i].Name.ToUpperInvariant(), 36f) { Color = cards[i].Color });
+            title.Add(new UiText(new UiRect(0, 28, rect.W, 50), cards[i].Name.ToUpperInvariant(), 36f) { Color = Palette.OnDark(cards[i].Color) });
             var caption = modes.NewChild($"lock text {cards[i].Name}");
             caption.Add(new UiText(new UiRect(rect.X, rect.Y + 238, rect.W, 40), "Finish 5 Day levels", 22f) { Color = Palette.Accent });
             locks.Add((overlay, caption));
@@ -96,8 +97,8 @@ public static class MenuPanels
     private static SceneObject LevelGrid(SceneObject canvas, string name, GameMode mode, Color color, bool namedByIndex,
         Action<int> choose, Action<string> fun)
     {
-        var panel = Ui.Panel(canvas, name, new UiRect(90, 60, 1100, 600), Palette.Panel, 32f, active: false);
-        Ui.Text(panel, "heading", new UiRect(0, 16, 1100, 60), $"{mode.Name().ToUpperInvariant()} LEVELS", 46f, color);
+        var panel = Ui.Panel(canvas, name, new UiRect(90, 60, 1100, 600), Palette.PanelSolid, 32f, active: false);
+        Ui.Text(panel, "heading", new UiRect(0, 16, 1100, 60), $"{mode.Name().ToUpperInvariant()} LEVELS", 46f, Palette.OnDark(color));
         for (int i = 0; i < GameModes.LevelsPerMode; i++)
         {
             var level = LevelId.Of(mode, i + 1)!.Value;

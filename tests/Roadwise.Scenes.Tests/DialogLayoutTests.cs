@@ -37,6 +37,43 @@ public sealed class DialogLayoutTests
         Assert.True(cards >= 3, $"{level}: only {cards} dialog cards found");
     }
 
+    [Theory]
+    [InlineData("day:1")]
+    [InlineData("city:1")]
+    public void EveryCardAndSign_LeavesTheTitleAndTheCourseMapInSight(string level)
+    {
+        var host = RoadwiseGame.Headless();
+        Assert.True(LevelId.TryParse(level, out var id), level);
+        RoadwiseGame.StartAt(host.Engine, id);
+        host.Step();
+        var title = host.Find("LevelTag").Require<UiPanel>().Rect;
+        var map = host.Find("CourseMap").Require<UiCourseMap>().Rect;
+        var cards = new List<(string Name, UiRect Rect)>();
+        foreach (var root in host.Engine.ActiveScene!.Roots)
+            foreach (var o in All(root))
+            {
+                // The settings screen is a page of its own over the whole level, title and all.
+                if (o.Parent is { Name: not "SettingsPanel" } && o.Parent.GetComponent<UiPanel>() is { FillWindow: true } && o.GetComponent<UiPanel>() is { } card)
+                    cards.Add(($"{o.Parent.Name}/{o.Name}", card.Rect));
+            }
+        Assert.True(cards.Count >= 3, $"{level}: only {cards.Count} cards found");
+        foreach (var (name, rect) in cards)
+            Assert.False(Overlap(rect, title), $"{level}: {name} at {rect} covers the level title at {title}");
+
+        if (host.Engine.ActiveScene.Roots.FirstOrDefault(r => r.FindDescendant("Signs") is not null)?.FindDescendant("Signs") is not { } signs) return;
+        // Three signs at once, the most a lesson shows together.
+        for (int i = 0; i < 3; i++) signs.GetChild(i).SetActive(true);
+        host.Step();
+        for (int i = 0; i < 3; i++)
+        {
+            var sign = signs.GetChild(i).Require<UiPanel>().Rect;
+            Assert.False(Overlap(sign, map), $"{level}: sign {i} at {sign} hides the course map at {map}");
+            Assert.False(Overlap(sign, title), $"{level}: sign {i} at {sign} hides the level title");
+        }
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private static IEnumerable<SceneObject> All(SceneObject o)
     {
         yield return o;

@@ -73,7 +73,7 @@ public static class CityLessons
         19 => new Town(19, "Driving test", "red",
                 "Your driving test: everything you have learnt. Divider, lights, school, one-way street and a U-turn. Good luck!")
             .Divider(12, 46).Light(62, "green", green: 5, red: 10).Go(100).TurnRight().OneWay(14, 60).School(70, 100).Go(130)
-            .TurnLeft().Checkpoint(20).Go(80).UTurn().Finish(60),
+            .TurnLeft().Checkpoint(45).Go(80).UTurn().Finish(60),
         _ => throw new ArgumentOutOfRangeException(nameof(index), index, "City lessons run from 0 to 19"),
     };
 }

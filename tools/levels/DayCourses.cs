@@ -49,7 +49,7 @@ internal static class DayCourses
         6 => new("Five-cone slalom", d =>
         {
             d.Run(16);
-            d.Slalom(5, 2.3, 12, first: -1);
+            d.Slalom(4, 2.4, 13, first: -1);
             d.Run(10);
             d.Bend(16, 60);
             d.Finish("Finish1");
@@ -112,7 +112,7 @@ internal static class DayCourses
         13 => new("The long slalom", d =>
         {
             d.Run(16);
-            d.Slalom(7, 2.2, 12);
+            d.Slalom(5, 2.3, 12);
             d.Bend(13, -90);
             d.Run(14);
             d.Gates(2, 12);

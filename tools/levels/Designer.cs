@@ -41,7 +41,7 @@ internal sealed class Designer(Course course, Knobs knobs)
         var pts = Enumerable.Range(0, markers).Select(i => (D: lead + halfWave * i, Lat: first * swing * (i % 2 == 0 ? 1 : -1))).ToArray();
         var footprint = Footprint.Of(marker);
         if (footprint.IsBox) throw new ArgumentException($"a slalom is marked with round things, not '{marker}'", nameof(marker));
-        double width = Math.Max(Knobs.Width, 2 * (swing + footprint.Radius + Car.HalfWidth + 1.3 - 0.4 * Knobs.T));
+        double width = Math.Max(Knobs.Width, 2 * (swing + footprint.Radius + Car.HalfWidth + 1.8 - 0.5 * Knobs.T));
         double s0 = Course.S;
         Course.Weave(length, pts, WeaveSpeed(2 * swing, halfWave), width);
         foreach (var (d, _) in pts) Course.Place(s0 + d, 0.0, marker);

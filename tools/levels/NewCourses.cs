@@ -86,7 +86,7 @@ internal static class NewCourses
         10 => new("Town loop", d =>
         {
             d.Run(18);
-            d.Slalom(5, 2.2, 12, marker: "tyres");
+            d.Slalom(4, 2.2, 12, marker: "tyres");
             d.Roundabout(12, 0, entry: 8, island: "tyres");
             d.Run(10);
             d.Bend(12, 60);
@@ -146,7 +146,7 @@ internal static class NewCourses
             d.Run(10);
             d.Chicane(-1, 2.8, kind: "barrier", cover: "tyres");
             d.Bend(9.5, -180);
-            d.Slalom(4, 2.1, 11, marker: "bollard");
+            d.Slalom(3, 2.2, 11, marker: "bollard");
             d.Finish("Finish");
         }),
         16 => new("Grand tour", d =>

@@ -100,7 +100,7 @@ internal static class NightCourses
         11 => new("Night slalom", d =>
         {
             d.Run(16);
-            d.Slalom(6, 2.2, 12, marker: "barrel", first: -1);
+            d.Slalom(4, 2.3, 12, marker: "barrel", first: -1);
             d.Bend(10.5, 180);
             d.Run(16);
             d.Slalom(3, 2.2, 12);
@@ -161,7 +161,7 @@ internal static class NightCourses
         17 => new("Harbour lights", d =>
         {
             d.Run(16);
-            d.Slalom(4, 2.1, 11, marker: "barrel");
+            d.Slalom(3, 2.2, 11, marker: "barrel");
             d.Roundabout(10, 0, entry: 8, island: "barrel", centre: "lamp");
             d.Run(14);
             d.Bend(12, -180);

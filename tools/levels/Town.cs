@@ -100,6 +100,9 @@ public sealed class Town
     /// <summary>A street that ends in a barrier, so that a dead end reads as one.</summary>
     private readonly List<(Vector2 End, Vector2 Dir)> _deadEnds = [];
 
+    // Turning circles: their centre and the way the street ran into them.
+    private readonly List<(Vector2 Centre, Vector2 Dir)> _pads = [];
+
     private void Block(Vector2 end, Vector2 dir, bool parked = false)
     {
         var right = new Vector2(-dir.Y, dir.X);
@@ -278,6 +281,7 @@ public sealed class Town
         (float Side, float Ahead)[] loop = [(3.5f, 4f), (4.5f, 9f), (2.5f, 13.5f), (-1.5f, 15f), (-5.5f, 13f), (-6.8f, 8.5f), (-5f, 3.5f)];
         var pad = a.At(end + 6f);
         _c.Roads.Add(new Strip { From = Pair(pad - f * 10f), To = Pair(pad + f * 12f), Width = 20f, Lines = false });
+        _pads.Add((pad, f));
         a.ExitS = end - 2f;
         a.Marks.Add((end - 10f, 12f, false));
         a.Marks.Add((end - 2f, 10f, false));
@@ -364,6 +368,22 @@ public sealed class Town
                 var house = end + dir * 9.5f + right * u;
                 if (Clear(house, 3.4f, 0f) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 6.5f))
                     _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(-dir)) });
+            }
+        }
+        // A turning circle is the end of a street in town too: houses behind and beside it, a lamp at each far corner.
+        foreach (var (centre, dir) in _pads)
+        {
+            var right = new Vector2(-dir.Y, dir.X);
+            foreach (var (ahead, across) in (ReadOnlySpan<(float, float)>)[(22f, -8f), (22f, 0f), (22f, 8f), (0f, -19f), (12f, -19f), (0f, 19f), (12f, 19f)])
+            {
+                var house = centre + dir * ahead + right * across;
+                if (Clear(house, 3.4f, 0f) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 6.5f))
+                    _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(across == 0f ? -dir : -right * MathF.Sign(across))) });
+            }
+            foreach (float side in new[] { -1f, 1f })
+            {
+                var lamp = centre + dir * 13f + right * side * 11.5f;
+                if (Clear(lamp, 0.8f, 0f)) _c.Scenery.Add(new Item { Kind = "lamp", X = R(lamp.X), Z = R(lamp.Y), Yaw = R(YawOf(-right * side)) });
             }
         }
         foreach (var st in _streets)

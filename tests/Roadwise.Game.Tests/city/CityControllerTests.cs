@@ -203,17 +203,17 @@ public sealed class CityControllerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Start_IsReachedWithTheKeyboardAndTheGamepad(bool pad)
+    public void Start_ActsOnTheFirstKeyOrPadPress(bool pad)
     {
         var host = CityHost.At(0);
         var gm = host.Live<CityController>();
-        for (int i = 0; i < 2; i++)
-        {
-            if (pad) host.Tap(Platform.Input.PadButton.South);
-            else host.Tap(Platform.Input.Key.Enter);
-        }
-        Assert.True(gm.Skipped);
+        if (pad) host.Tap(Platform.Input.PadButton.South);
+        else host.Tap(Platform.Input.Key.Enter);
+        Assert.True(gm.Skipped, "the first press should start the lesson, not only show the focus");
         Assert.False(gm.Instructions.ActiveSelf);
+        // The press that started the lesson does not also skip its opening.
+        Assert.True(host.RunUntil(() => gm.Skippable == SkippablePart.Opening, 1f));
+        Assert.False(gm.PassengerAboard);
     }
 
     [Fact]

@@ -123,14 +123,21 @@ public sealed class DriveRecordTests
         Assert.True(host.RunUntil(() => recorder.Started, 40f));
         host.Step(60);
         var at = CourseOutline.Ground(gm.ActiveCar.Transform.Position);
-        recorder.Mark(MapMarkKind.Kept);
-        recorder.Mark(MapMarkKind.Violation);
+        // Each rule counts once: kept twice is kept, broken stays broken, and broken after kept is broken.
+        object kept = new(), broken = new(), keptThenBroken = new();
+        recorder.Judge(kept, kept: true);
+        recorder.Judge(kept, kept: true);
+        recorder.Judge(broken, kept: false);
+        recorder.Judge(broken, kept: true);
+        recorder.Judge(keptThenBroken, kept: true);
+        recorder.Judge(keptThenBroken, kept: false);
         gm.LevelFailed();
         host.Step();
 
+        Assert.Equal(4, recorder.Marks.Count);
         Assert.All(recorder.Marks, m => Assert.Equal(at, m.At));
         Assert.Contains(at, recorder.Path);
-        Assert.Equal("1 kept · 1 broken", gm.FailPanel.GetComponent<DriveReport>()!.EventsText.Text);
+        Assert.Equal("1 kept · 2 broken", gm.FailPanel.GetComponent<DriveReport>()!.EventsText.Text);
     }
 
     [Theory]

@@ -38,15 +38,15 @@ public sealed class NamedTextsTests
         { "ButtonNames.Night", ButtonNames.Night, "Night" }, { "ButtonNames.New", ButtonNames.New, "New" }, { "ButtonNames.City", ButtonNames.City, "City" }, { "ButtonNames.Parking2", ButtonNames.Parking2, "Parking2" },
         { "ButtonNames.Bike", ButtonNames.Bike, "Bike" }, { "ButtonNames.Settings", ButtonNames.Settings, "Settings" },
         { "ButtonNames.Steer", ButtonNames.Steer, "steer" }, { "ButtonNames.Touch", ButtonNames.Touch, "touch" },
-        { "ControlSchemes.Steer", ControlSchemes.Steer, "steer" }, { "ControlSchemes.Touch", ControlSchemes.Touch, "touch" },
+        { "ControlSchemes.Steer", ControlSchemes.Steer, "steer" }, { "ControlSchemes.Touch", ControlSchemes.Touch, "touch" }, { "ControlSchemes.Off", ControlSchemes.Off, "off" },
 
-        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
+        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.Privacy", SettingsButtons.Privacy, "privacy" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
         { "SettingsButtons.PageGraphics", SettingsButtons.PageGraphics, "page graphics" }, { "SettingsButtons.MusicDown", SettingsButtons.MusicDown, "music -" }, { "SettingsButtons.MusicUp", SettingsButtons.MusicUp, "music +" },
         { "SettingsButtons.EffectsDown", SettingsButtons.EffectsDown, "effects -" }, { "SettingsButtons.EffectsUp", SettingsButtons.EffectsUp, "effects +" }, { "SettingsButtons.DeadZoneDown", SettingsButtons.DeadZoneDown, "deadzone -" },
         { "SettingsButtons.DeadZoneUp", SettingsButtons.DeadZoneUp, "deadzone +" }, { "SettingsButtons.UiScaleDown", SettingsButtons.UiScaleDown, "uiscale -" }, { "SettingsButtons.UiScaleUp", SettingsButtons.UiScaleUp, "uiscale +" },
         { "SettingsButtons.ResolutionDown", SettingsButtons.ResolutionDown, "resolution -" }, { "SettingsButtons.ResolutionUp", SettingsButtons.ResolutionUp, "resolution +" }, { "SettingsButtons.ShadowsDown", SettingsButtons.ShadowsDown, "shadows -" },
         { "SettingsButtons.ShadowsUp", SettingsButtons.ShadowsUp, "shadows +" }, { "SettingsButtons.FrameCapDown", SettingsButtons.FrameCapDown, "framecap -" }, { "SettingsButtons.FrameCapUp", SettingsButtons.FrameCapUp, "framecap +" },
-        { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
+        { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.SchemeOff", SettingsButtons.SchemeOff, "scheme off" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
         { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
         { "SettingsButtons.FullScreen", SettingsButtons.FullScreen, "fullscreen" }, { "SettingsButtons.KeysReset", SettingsButtons.KeysReset, "keys reset" },
 

@@ -60,7 +60,7 @@ public sealed class AutoDriverTests
         var start = rig.Car.Transform.Position;
         rig.Host.RunFor(3f);
 
-        Assert.True(rig.Car.AssistInput.Throttle > 0f, "the driver should be trying to drive");
+        Assert.True(rig.Driver.Wanted.Throttle > 0f, "the driver should be trying to drive");
         Assert.Equal(DriveInput.None, rig.Car.Input);
         Assert.True(Vector3.Distance(start, rig.Car.Transform.Position) < 0.01f, "moved with the controls hidden");
 

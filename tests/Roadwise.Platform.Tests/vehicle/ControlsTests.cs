@@ -105,7 +105,6 @@ public sealed class ControlsTests
         input.SetKey(Key.Space, true);
         rig.Host.Drive(1f, 0f, -1f);
         input.SetTouches([new Touch(1, 1174, 606, 0, 0, TouchPhase.Stationary)]);
-        rig.Car.AssistInput = new DriveInput(1f, 0f, 1f, false);
         var start = rig.Car.Transform.Position;
         rig.Host.RunFor(2f);
 

@@ -90,9 +90,10 @@ public sealed class LevelEnclosureTests
         Assert.True(host.RunUntil(() => gm.ControlCanvas.ActiveSelf && gm.ActiveCar is { } c && !c.Require<Body>().IsKinematic, 40f), "the level should hand over the car");
         var car = gm.ActiveCar.Require<Car>();
         var pickup = gm.ActiveCar.Require<PickupCar>();
-        car.AssistInput = new DriveInput(throttle, brake, steer, false);
+        var held = new HeldInput(new DriveInput(throttle, brake, steer, false));
+        car.Driver = held;
         host.RunFor(1f);
-        car.AssistInput = new DriveInput(throttle, brake, 0f, false);
+        held.Input = new DriveInput(throttle, brake, 0f, false);
         Assert.True(host.RunUntil(() => gm.IsFailed || gm.IsComplete, 60f), $"driving off to the {side} should end the level");
         Assert.True(gm.IsFailed, $"driving off to the {side} completed the level");
         Assert.True(pickup.HitObstacle);
