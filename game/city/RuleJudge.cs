@@ -115,6 +115,24 @@ public sealed class RuleJudge : Script
         StartSequence(CollisionReaction());
     }
 
+    private bool _leftTheTown;
+
+    /// <summary>
+    /// The town is closed all round; a car that still gets beyond its ground (or falls below it) has left it by some
+    /// way no hedge caught, and fails as a free-drive car that leaves its course does.
+    /// </summary>
+    public override void PhysicsStep()
+    {
+        if (_leftTheTown || Live<CityController>() is not { Driving: true } gm) return;
+        if (gm.OfLevel(gm.Levels)?.GetComponent<Passenger.CourseBounds>() is not { } bounds || bounds.Holds(Transform.Position)) return;
+        _leftTheTown = true;
+        gm.Violation(RuleKind.TownEdge, LeftTheTown);
+        StartSequence(LevelFailing());
+    }
+
+    /// <summary>The failed panel's line for a car that left the town.</summary>
+    public const string LeftTheTown = "You left the town.";
+
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
 
     // Signs shown for a while, each with the game time it goes out.

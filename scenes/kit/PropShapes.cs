@@ -18,6 +18,9 @@ public static class PropShapes
     public static readonly Shape Bollard = Shape.Cylinder(radius: 0.15f, height: 1f);
     public static readonly Shape Block = Shape.Box(halfLength: 0.6f, halfWidth: 0.6f, height: 0.8f);
 
+    /// <summary>A length of thick hedge, laid end to end round a town's edge.</summary>
+    public static readonly Shape Hedgerow = Shape.Box(halfLength: 5f, halfWidth: 0.6f, height: 1.5f);
+
     /// <summary>The shape of an obstacle kind; a kind not named here is built as a block.</summary>
     public static Shape For(string kind) => kind switch
     {
@@ -27,6 +30,7 @@ public static class PropShapes
         "tyres" => Tyres,
         "parked" => Parked,
         "bollard" => Bollard,
+        "hedgerow" => Hedgerow,
         _ => Block,
     };
 

@@ -6,7 +6,7 @@ namespace Roadwise.Scenes.Levels;
 /// <summary>Reads and checks level files; a broken file is reported by file and field, never thrown at the game.</summary>
 public static class LevelLoader
 {
-    public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard"];
+    public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard", "hedgerow"];
     public static readonly string[] EffectKinds = ["sparkles", "spray", "confetti"];
     public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron",
         "container", "crates", "mooring", "rock", "cactus", "scrub", "dune", "flowers", "pond", "shed", "tank", "piperack", "pallets", "drums"];
