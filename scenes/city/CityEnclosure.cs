@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.City;
@@ -39,7 +40,7 @@ public static class CityEnclosure
             a = a.Include(o.X, o.Z, MathF.Max(s.HalfLength, s.HalfWidth));
         }
         foreach (var s in c.Scenery)
-            if (s.Kind is "house" or "tower") a = a.Include(s.X, s.Z, HouseReach);
+            if (s.Kind is PropKinds.House or PropKinds.Tower) a = a.Include(s.X, s.Z, HouseReach);
         return a;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Scenes.Kit;
 
@@ -24,13 +25,13 @@ public static class PropShapes
     /// <summary>The shape of an obstacle kind; a kind not named here is built as a block.</summary>
     public static Shape For(string kind) => kind switch
     {
-        "cone" => Cone,
-        "barrier" => Barrier,
-        "barrel" => Barrel,
-        "tyres" => Tyres,
-        "parked" => Parked,
-        "bollard" => Bollard,
-        "hedgerow" => Hedgerow,
+        PropKinds.Cone => Cone,
+        PropKinds.Barrier => Barrier,
+        PropKinds.Barrel => Barrel,
+        PropKinds.Tyres => Tyres,
+        PropKinds.Parked => Parked,
+        PropKinds.Bollard => Bollard,
+        PropKinds.Hedgerow => Hedgerow,
         _ => Block,
     };
 

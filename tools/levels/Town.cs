@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Names;
 using Roadwise.Scenes.City;
 using Roadwise.Scenes.Levels;
 
@@ -377,7 +378,7 @@ public sealed class Town
             {
                 var p = from + dir * (span * (i + 0.5f) / n);
                 // A length lies along its local x: yaw 0 runs east-west, 90 north-south.
-                _c.Obstacles.Add(new Item { Kind = "hedgerow", X = R(p.X), Z = R(p.Y), Yaw = MathF.Abs(dir.X) > 0.5f ? 0f : 90f });
+                _c.Obstacles.Add(new Item { Kind = PropKinds.Hedgerow, X = R(p.X), Z = R(p.Y), Yaw = MathF.Abs(dir.X) > 0.5f ? 0f : 90f });
             }
         }
         // Each side runs a little past the corners, so that the lengths meeting there overlap.

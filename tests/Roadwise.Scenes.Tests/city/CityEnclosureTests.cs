@@ -19,7 +19,7 @@ public sealed class CityEnclosureTests
             if (CityEnclosure.FindLeak(lesson, NarrowestHalfWidth) is { } leak) open.Add($"{CityLevelLoader.FileName(i)}: {leak.Message}");
 
             // One length of the edge taken out leaves a way out of town through it.
-            var edge = lesson.Obstacles.First(o => o.Kind == "hedgerow");
+            var edge = lesson.Obstacles.First(o => o.Kind == Platform.Names.PropKinds.Hedgerow);
             lesson.Obstacles.Remove(edge);
             var gap = CityEnclosure.FindLeak(lesson, NarrowestHalfWidth);
             Assert.True(gap is { IsGap: true }, $"{CityLevelLoader.FileName(i)} without the hedge at ({edge.X}, {edge.Z}) should be open");
