@@ -130,12 +130,9 @@ public sealed class RuleJudge : Script
         if (_leftTheTown || Live<CityController>() is not { Driving: true } gm) return;
         if (gm.OfLevel(gm.Levels)?.GetComponent<Passenger.CourseBounds>() is not { } bounds || bounds.Holds(Transform.Position)) return;
         _leftTheTown = true;
-        gm.Violation(RuleKind.TownEdge, LeftTheTown);
+        gm.Violation(RuleKind.TownEdge, FailReasons.LeftTheTown);
         StartSequence(LevelFailing());
     }
-
-    /// <summary>The failed panel's line for a car that left the town.</summary>
-    public const string LeftTheTown = "You left the town.";
 
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
 

@@ -143,6 +143,6 @@ public sealed class ViolationTests
         host.Drive(0.8f);
         Assert.True(host.RunUntil(() => gm.IsFailed || gm.IsComplete, 30f));
         Assert.True(gm.IsFailed);
-        Assert.Equal(RuleJudge.LeftTheTown, gm.FailLine!.Text);
+        Assert.Equal(Platform.Names.FailReasons.LeftTheTown, gm.FailLine!.Text);
     }
 }

@@ -70,7 +70,7 @@ public sealed class NamedTextsTests
         { "LogLines.PlacementShown", LogLines.PlacementShown, new string('-', 29) }, { "LogLines.AdDidNotFinish", LogLines.AdDidNotFinish, "The ad did not finish due to an error." },
         { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" },
 
-        { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
+        { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.LeftTheTown", FailReasons.LeftTheTown, "You left the town." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
         { "FailReasons.Pedestrian", FailReasons.Pedestrian, "You hit a pedestrian." }, { "FailReasons.WrongWay", FailReasons.WrongWay, "You drove the wrong way." },
         { "FailReasons.Speeding", FailReasons.Speeding, "You drove faster than 30 km/h." },
         { "LessonKinds.Divider", LessonKinds.Divider, "divider" }, { "LessonKinds.Speed", LessonKinds.Speed, "speed" }, { "LessonKinds.Red", LessonKinds.Red, "red" },
