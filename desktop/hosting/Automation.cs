@@ -140,6 +140,8 @@ internal sealed class Automation : IInputSource
             Console.WriteLine(Result is null ? "result: none" : $"result: {Result}");
             return Result == "complete" ? 0 : 1;
         }
+        // A run of so many frames says where it ended, so a test can tell the game reached its menu.
+        if (_options.Frames > 0) Console.WriteLine($"scene: {_engine.ActiveSceneName}");
         return _options.IsAutomated && _engine.ScriptErrorCount > 0 ? 4 : 0;
     }
 }

@@ -158,6 +158,12 @@ public sealed class DesktopOptions
             error = "options '--level' and '--scene' cannot be used together";
             return null;
         }
+        // Found at the end instead, the log could not be written and the run's last save would be skipped with it.
+        if (options.FrameLog is { } frameLog && (Directory.Exists(frameLog) || frameLog.EndsWith('/') || frameLog.EndsWith(Path.DirectorySeparatorChar)))
+        {
+            error = $"option '--frame-log' wants a file to write, and '{frameLog}' is a folder";
+            return null;
+        }
         if (options.ShotsFolder is not null && options.ShotEverySeconds <= 0f)
         {
             error = "option '--shots' needs '--every SECONDS' as well";

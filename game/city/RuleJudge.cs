@@ -65,7 +65,7 @@ public sealed class RuleJudge : Script
                 break;
             case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
-                Gm.Violation(RuleKind.Divider, "You crossed the divider.");
+                Gm.Violation(RuleKind.Divider, FailReasons.Divider);
                 StartSequence(DividerSign());
                 break;
             case Tags.SpeedBreaker:
@@ -85,7 +85,7 @@ public sealed class RuleJudge : Script
         switch (other.Object.Tag)
         {
             case Tags.Stop:
-                Gm.Violation(RuleKind.Light, "You drove through a red light.");
+                Gm.Violation(RuleKind.Light, FailReasons.RedLight);
                 StartSequence(LevelFailing());
                 break;
             case Tags.Red:
@@ -108,7 +108,7 @@ public sealed class RuleJudge : Script
             other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
             Game.Destroy(other, 3f);
-            Gm.Violation(RuleKind.Crossing, "You hit a pedestrian.");
+            Gm.Violation(RuleKind.Crossing, FailReasons.Pedestrian);
             StartSequence(LevelFailing());
         }
         else if (Damage)
