@@ -28,6 +28,8 @@ public static class VerifyCommand
                     folder = args[++i];
                     if (!Directory.Exists(folder)) throw new UsageException($"verify: --levels wants a folder of level files, not '{folder}'");
                     break;
+                case "--replays" when i + 1 < args.Length:
+                    return ReplayVerify.Run(args[++i]);
                 case "--serial":
                     parallel = false;
                     break;

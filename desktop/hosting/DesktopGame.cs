@@ -9,6 +9,7 @@ using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Replays;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
 
@@ -157,6 +158,7 @@ public sealed class DesktopGame
 
     private bool StartScene(Engine engine, Log log)
     {
+        if (_options.Replay is { } replay) return ReplayShow.Start(engine, replay, log);
         if (_options.Level is { } level)
         {
             RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"), startLesson: _options.DriveStraight);
