@@ -1,4 +1,6 @@
 using Roadwise.Desktop.Drawing;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Records;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -18,6 +20,9 @@ internal sealed class Automation : IInputSource
 
     private const double PressSpacingSeconds = 0.5;
 
+    /// <summary>A car driven straight that stands still this long under full throttle is stuck: the run ends.</summary>
+    private const double StuckSeconds = 8.0;
+
     private readonly DesktopOptions _options;
     private readonly IInputSource _devices;
     private readonly Engine _engine;
@@ -33,6 +38,8 @@ internal sealed class Automation : IInputSource
     private System.Numerics.Vector2 _pressAt;
     private double _resultAt = -1;
     private bool _stopAfterThisFrame;
+    private float _driveSeconds;
+    private double _stillSince = -1;
 
     public Automation(DesktopOptions options, IInputSource devices, Engine engine, FrameRenderer frame, Log log)
     {
@@ -41,7 +48,7 @@ internal sealed class Automation : IInputSource
         _engine = engine;
         _frame = frame;
         _log = log;
-        bool waitsForResult = options.AutoDrive || options.DriveStraight;
+        bool waitsForResult = options.AutoDrive || options.DriveStraight || options.Replay is not null;
         _frameLimit = options.Frames > 0 ? options.Frames : options.Screenshot is not null && !waitsForResult ? 60 : 0;
     }
 
@@ -100,10 +107,14 @@ internal sealed class Automation : IInputSource
     {
         _frames++;
         if (_frame.LastCaptureFailed || _stopAfterThisFrame) return false;
-        if (!_options.AutoDrive && !_options.DriveStraight) return true;
+        if (!_options.AutoDrive && !_options.DriveStraight && _options.Replay is null) return true;
 
-        Result ??= RoadwiseGame.ResultShowing(_engine);
-        if (Result is null) return true;
+        if (Result is null && RoadwiseGame.ResultShowing(_engine) is { } result)
+        {
+            Result = result;
+            _driveSeconds = _engine.Live.Get<DriveRecorder>()?.Seconds ?? 0f;
+        }
+        if (Result is null) return !Stuck();
         if (_resultAt < 0) _resultAt = _engine.Clock.RealTime;
         if (_engine.Clock.RealTime - _resultAt < AfterResultSeconds) return true;
         if (_options.Screenshot is not { } final) return false;
@@ -113,15 +124,37 @@ internal sealed class Automation : IInputSource
         return true;
     }
 
+    /// <summary>Under --drive-straight: the car has stood still against something for a while with the pedal down.</summary>
+    private bool Stuck()
+    {
+        if (!_options.DriveStraight || RoadwiseGame.DrivenCarSpeed(_engine) is not { } kmh || kmh > 0.5f)
+        {
+            _stillSince = -1;
+            return false;
+        }
+        if (_stillSince < 0) _stillSince = _engine.Clock.Time;
+        if (_engine.Clock.Time - _stillSince < StuckSeconds) return false;
+        _log.Warning($"the car driven straight has stood still for {StuckSeconds:0} s without a result; stopping");
+        return true;
+    }
+
     /// <summary>The program's exit code for the run: 3 when a frame could not be saved, the result under --autodrive.</summary>
     public int ExitCode()
     {
         if (_frame.LastCaptureFailed) return 3;
+        if (_options.Replay is not null)
+        {
+            string level = _engine.Live.Get<LevelController>()?.Level?.ToString() ?? "none";
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"replay: {level} {_driveSeconds:0.00} {Result ?? "none"}"));
+            return Result is null ? 1 : 0;
+        }
         if (_options.AutoDrive || _options.DriveStraight)
         {
             Console.WriteLine(Result is null ? "result: none" : $"result: {Result}");
             return Result == "complete" ? 0 : 1;
         }
+        // A run of so many frames says where it ended, so a test can tell the game reached its menu.
+        if (_options.Frames > 0) Console.WriteLine($"scene: {_engine.ActiveSceneName}");
         return _options.IsAutomated && _engine.ScriptErrorCount > 0 ? 4 : 0;
     }
 }
