@@ -72,6 +72,8 @@ public static class CityCourseBuilder
 
         // The street lamps burn at night and in the scene's own dusk.
         root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true } or { Look: LevelLook.SceneOwn }));
+        var ground = CityEnclosure.Bounds(course);
+        root.Add(new Game.Passenger.CourseBounds(ground.MinX, ground.MinZ, ground.MaxX, ground.MaxZ));
         return new Slots(root, route, people, cam, celebration);
     }
 

@@ -6,7 +6,7 @@ namespace Roadwise.Scenes.Levels;
 /// <summary>Reads and checks level files; a broken file is reported by file and field, never thrown at the game.</summary>
 public static class LevelLoader
 {
-    public static readonly string[] ObstacleKinds = [PropKinds.Cone, PropKinds.Barrier, PropKinds.Barrel, PropKinds.Block, PropKinds.Tyres, PropKinds.Parked, PropKinds.Bollard];
+    public static readonly string[] ObstacleKinds = [PropKinds.Cone, PropKinds.Barrier, PropKinds.Barrel, PropKinds.Block, PropKinds.Tyres, PropKinds.Parked, PropKinds.Bollard, PropKinds.Hedgerow];
     public static readonly string[] EffectKinds = [Platform.Names.EffectKinds.Sparkles, Platform.Names.EffectKinds.Spray, Platform.Names.EffectKinds.Confetti];
     public static readonly string[] SceneryKinds =
     [
