@@ -47,7 +47,7 @@ public sealed class NamedTextsTests
         { "SettingsButtons.ResolutionDown", SettingsButtons.ResolutionDown, "resolution -" }, { "SettingsButtons.ResolutionUp", SettingsButtons.ResolutionUp, "resolution +" }, { "SettingsButtons.ShadowsDown", SettingsButtons.ShadowsDown, "shadows -" },
         { "SettingsButtons.ShadowsUp", SettingsButtons.ShadowsUp, "shadows +" }, { "SettingsButtons.FrameCapDown", SettingsButtons.FrameCapDown, "framecap -" }, { "SettingsButtons.FrameCapUp", SettingsButtons.FrameCapUp, "framecap +" },
         { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.SchemeOff", SettingsButtons.SchemeOff, "scheme off" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
-        { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
+        { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.Ghost", SettingsButtons.Ghost, "ghost" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
         { "SettingsButtons.FullScreen", SettingsButtons.FullScreen, "fullscreen" }, { "SettingsButtons.KeysReset", SettingsButtons.KeysReset, "keys reset" },
 
         { "AnimationNames.Idle", AnimationNames.Idle, "Idle" }, { "AnimationNames.Walk", AnimationNames.Walk, "Walk" }, { "AnimationNames.Enter", AnimationNames.Enter, "Enter" }, { "AnimationNames.Sitting", AnimationNames.Sitting, "Sitting" },
