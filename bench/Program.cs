@@ -35,6 +35,8 @@ static int Usage(int code)
     w.WriteLine("  verify [--only K[,K...]] [--serial] [--levels DIR]");
     w.WriteLine("                                       play free-drive levels with the automatic driver; non-zero exit on a failure");
     w.WriteLine("                                       or a broken level file (DIR: level files other than the game's own)");
+    w.WriteLine("  verify --courses DIR                 prove every course file in DIR with the automatic driver; say which finished,");
+    w.WriteLine("                                       which failed and which were refused (with file and field)");
     w.WriteLine("  verify --replays DIR                 play every replay file in DIR again from its seed and input; say which no");
     w.WriteLine("                                       longer drive their recorded poses (non-zero exit if any)");
     w.WriteLine("  difficulty [--tries N] [--seed S] [--only day:2,city,...] [--no-handling]");

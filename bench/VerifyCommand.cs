@@ -16,7 +16,7 @@ public static class VerifyCommand
     {
         List<int>? only = null;
         bool parallel = true;
-        string? folder = null;
+        string? folder = null, courses = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -27,6 +27,10 @@ public static class VerifyCommand
                 case "--levels" when i + 1 < args.Length:
                     folder = args[++i];
                     if (!Directory.Exists(folder)) throw new UsageException($"verify: --levels wants a folder of level files, not '{folder}'");
+                    break;
+                case "--courses" when i + 1 < args.Length:
+                    courses = args[++i];
+                    if (!Directory.Exists(courses)) throw new UsageException($"verify: --courses wants a folder of course files, not '{courses}'");
                     break;
                 case "--replays" when i + 1 < args.Length:
                     return ReplayVerify.Run(args[++i]);
@@ -45,6 +49,12 @@ public static class VerifyCommand
                               ?? throw new InvalidOperationException("verify could not start itself again");
             again.WaitForExit();
             return again.ExitCode;
+        }
+
+        if (courses is not null)
+        {
+            if (only is not null || folder is not null) throw new UsageException("verify: --courses cannot be used with --only or --levels");
+            return Courses(courses, parallel);
         }
 
         var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
@@ -104,6 +114,43 @@ public static class VerifyCommand
         string of = only is null ? $"{total} levels" : $"{levels.Count} free-drive level{(levels.Count == 1 ? "" : "s")} asked for";
         Console.WriteLine($"verified: {passed + city} of {of}");
         return passed + city == total ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Proves every course file in a folder with the automatic driver: each is read and checked as the game reads it,
+    /// and a refused one is named with its field and not played.
+    /// </summary>
+    private static int Courses(string folder, bool parallel)
+    {
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        var lines = new string[files.Length];
+        var finished = new bool[files.Length];
+        Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, i =>
+        {
+            string name = Path.GetFileName(files[i]);
+            if (LevelLoader.TryLoad(files[i], out string why) is not { } course)
+            {
+                lines[i] = $"course {name}  refused  ({why})";
+                return;
+            }
+            try
+            {
+                var run = LevelCheck.PlayCourse(course);
+                finished[i] = run.Outcome == LevelOutcome.Complete;
+                lines[i] = string.Create(CultureInfo.InvariantCulture, $"course {name}  {(finished[i] ? "finished" : "failed"),-8} {run.GameSeconds,6:0.0} s") +
+                           (finished[i] ? "" : $"  ({run})");
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+            {
+                lines[i] = $"course {name}  failed  ({e.GetType().Name}: {e.Message})";
+            }
+        });
+        foreach (string line in lines) Console.WriteLine(line);
+        int ok = finished.Count(f => f);
+        int refused = lines.Count(l => l.Contains("  refused  ", StringComparison.Ordinal));
+        Console.WriteLine($"courses: {ok} of {files.Length} finished, {files.Length - ok - refused} failed, {refused} refused");
+        return files.Length > 0 && ok == files.Length ? 0 : 1;
     }
 
     /// <summary>One City lesson; a script error counts as a failure of the lesson, not of the run.</summary>

@@ -94,6 +94,17 @@ public static class RoadwiseGame
         if (autodrive) engine.ActiveScene!.Find(ObjectNames.FreeDriveController)?.Add(new Autopilot());
     }
 
+    /// <summary>
+    /// Starts a course file, read and checked, in the free-drive scene at the index it names, as a level would start.
+    /// The game must have been made over <see cref="LevelLibrary.WithCourse"/> of the same course. It is not one of the
+    /// numbered levels: finishing it unlocks nothing and keeps no best time or replay.
+    /// </summary>
+    public static void StartCourse(Engine engine, LevelFile course, bool autodrive = false)
+    {
+        engine.State<GameSession>().PlaysCourse = true;
+        StartLevel(engine, course.Index, autodrive);
+    }
+
     // The manager a run would have brought from the start scene, with the settings file's identifiers.
     private static void AddAdManager(Engine engine) =>
         engine.ActiveScene!.Add("AdManager").Add(new AdManager { Settings = engine.State<RunAdSettings>().Settings });

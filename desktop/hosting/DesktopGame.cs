@@ -12,6 +12,7 @@ using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Replays;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
+using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Desktop.Hosting;
 
@@ -30,6 +31,17 @@ public sealed class DesktopGame
 
     public int Run()
     {
+        // A course is read and checked whole before anything opens: a broken one is refused, never half built.
+        LevelFile? course = null;
+        if (_options.Course is { } coursePath)
+        {
+            course = LevelLoader.TryLoad(coursePath, out string why);
+            if (course is null)
+            {
+                Console.Error.WriteLine($"roadwise: course '{coursePath}' refused: {why}");
+                return 2;
+            }
+        }
         if (!HasDisplay())
         {
             // The window library would crash the process without one; say what is missing instead.
@@ -63,8 +75,9 @@ public sealed class DesktopGame
         if (!_options.EmptyFrame)
         {
             textures.PaintAhead();
-            bool readOnly = !data.Held;
-            starting = Task.Run(() => StartEngine(dataFolder, readOnly, log));
+            // A course run reads the player's settings but writes nothing back, progress least of all.
+            bool readOnly = !data.Held || course is not null;
+            starting = Task.Run(() => StartEngine(dataFolder, readOnly, course, log));
             fontPath = ContentPaths.File("fonts", "Lato-Bold.ttf");
             glyphs = FontSet.Prepare(fontPath);
         }
@@ -146,18 +159,23 @@ public sealed class DesktopGame
     }
 
     /// <param name="readOnly">This copy does not hold the data folder: it reads what is there and writes nothing.</param>
-    private Engine? StartEngine(string dataFolder, bool readOnly, Log log)
+    private Engine? StartEngine(string dataFolder, bool readOnly, LevelFile? course, Log log)
     {
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")) { ReadOnly = readOnly };
         var prefs = new PreferenceStore(storage, log, inBackground: true);
         var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder) { ReadOnly = readOnly });
-        var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder, readOnlyData: readOnly);
+        var engine = RoadwiseGame.Create(services, course is null ? null : LevelLibrary.WithCourse(course), adDataFolder: dataFolder, readOnlyData: readOnly);
         engine.CollectOnLoad = true;
-        return StartScene(engine, log) ? engine : null;
+        return StartScene(engine, course, log) ? engine : null;
     }
 
-    private bool StartScene(Engine engine, Log log)
+    private bool StartScene(Engine engine, LevelFile? course, Log log)
     {
+        if (course is not null)
+        {
+            RoadwiseGame.StartCourse(engine, course, _options.AutoDrive);
+            return true;
+        }
         if (_options.Replay is { } replay) return ReplayShow.Start(engine, replay, log);
         if (_options.Level is { } level)
         {

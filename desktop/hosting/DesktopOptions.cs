@@ -36,6 +36,9 @@ public sealed class DesktopOptions
 
     public bool AutoDrive { get; set; }
 
+    /// <summary>A level file of the player's own to play as a level; it unlocks nothing and nothing of the run is kept.</summary>
+    public string? Course { get; set; }
+
     /// <summary>With --level: full throttle straight ahead once the car is handed over, to look at a failure.</summary>
     public bool DriveStraight { get; set; }
 
@@ -77,7 +80,9 @@ public sealed class DesktopOptions
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
         new("--level", "MODE:N", "start level N (1-20) of day, night, new or city, for example day:1",
             (o, v) => o.Level = LevelChoice.Parse(v)),
-        new("--autodrive", null, "with --level: the automatic driver drives once the passenger is aboard; prints the result and exits",
+        new("--course", "FILE", "play a free-drive level file of your own as a level; it unlocks nothing and no progress is kept",
+            (o, v) => o.Course = v),
+        new("--autodrive", null, "with --level or --course: the automatic driver drives once the passenger is aboard; prints the result and exits",
             (o, _) => o.AutoDrive = true),
         new("--press", "NAMES", "click these buttons, named, where they are drawn; comma-separated, half a second apart or at NAME@SECONDS",
             ApplyPresses),
@@ -148,9 +153,19 @@ public sealed class DesktopOptions
             }
         }
 
-        if ((options.AutoDrive || options.DriveStraight) && options.Level is null)
+        if (options.AutoDrive && options.Level is null && options.Course is null)
         {
-            error = $"option '{(options.AutoDrive ? "--autodrive" : "--drive-straight")}' needs '--level MODE:N'";
+            error = "option '--autodrive' needs '--level MODE:N' or '--course FILE'";
+            return null;
+        }
+        if (options.DriveStraight && options.Level is null)
+        {
+            error = "option '--drive-straight' needs '--level MODE:N'";
+            return null;
+        }
+        if (options.Course is not null && (options.Level is not null || options.Scene is not null || options.Replay is not null || options.DriveStraight))
+        {
+            error = "option '--course' plays its own level: it cannot be used with '--level', '--scene', '--replay' or '--drive-straight'";
             return null;
         }
         if (options.AutoDrive && options.DriveStraight)

@@ -14,4 +14,10 @@ public sealed class GameSession
 
     /// <summary>The seed the level in play started from.</summary>
     public int LevelSeed { get; set; }
+
+    /// <summary>
+    /// The level in play is a course file, not one of the numbered levels: it unlocks nothing and keeps no best time
+    /// or replay under the level whose index it borrows.
+    /// </summary>
+    public bool PlaysCourse { get; set; }
 }

@@ -317,7 +317,7 @@ public abstract class LevelController : Script
         _skipFinish = null;
         Live<LevelMusic>()?.Source?.Pause();
         // The counter moves before the flags are looked at, so a level failed first still unlocks the next.
-        if (Level is { } level) Progress.Unlock(Game.Prefs, level.Mode, Game.State<GameSession>().ChosenLevel);
+        if (Level is { } level && !Game.State<GameSession>().PlaysCourse) Progress.Unlock(Game.Prefs, level.Mode, Game.State<GameSession>().ChosenLevel);
         if (!IsComplete && !IsFailed && CompletionShowsPanel)
         {
             CompletePanel.SetActive(true);

@@ -48,7 +48,8 @@ public sealed class DriveReport : Script
             };
 
         BestText.Text = "";
-        if (gm.Level is not { } level) return;
+        // A course borrows a level's index; its time is not that level's record.
+        if (gm.Level is not { } level || Game.State<GameSession>().PlaysCourse) return;
         var records = BestTimes.Of(Game);
         if (OnCompletePanel && drive.ReachedFinish && timed) NewBest = records.Offer(level, drive.Seconds);
         if (NewBest) BestText.Text = "New best!";

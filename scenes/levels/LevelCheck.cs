@@ -55,9 +55,22 @@ public static class LevelCheck
     /// <summary>Full throttle, no steering, from the start point.</summary>
     public static LevelRun DriveStraight(int index, float maxGameSeconds = 75f, LevelLibrary? levels = null) => Run(index, autodrive: false, maxGameSeconds, levels, null);
 
-    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels, int? novice)
+    /// <summary>
+    /// A course file, read and checked, driven by the automatic driver as <see cref="Play"/> drives a level, in a game
+    /// over the given services (in memory when null).
+    /// </summary>
+    public static LevelRun PlayCourse(LevelFile course, float maxGameSeconds = 240f, EngineServices? services = null) =>
+        Run(course.Index, autodrive: true, maxGameSeconds, null, null, course, services);
+
+    private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels, int? novice, LevelFile? course = null, EngineServices? services = null)
     {
-        var host = RoadwiseGame.HeadlessAt(index, levels: levels);
+        HeadlessHost host;
+        if (course is null) host = RoadwiseGame.HeadlessAt(index, levels: levels);
+        else
+        {
+            host = RoadwiseGame.Headless(services, LevelLibrary.WithCourse(course));
+            RoadwiseGame.StartCourse(host.Engine, course);
+        }
         // The game is done with when the run is: its physics freed now rather than by a finalizer, which would keep the
         // whole game alive through one more collection (and into the older generations) on every thread playing one.
         using var engine = host.Engine;

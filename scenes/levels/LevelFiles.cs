@@ -25,10 +25,13 @@ public abstract class LevelFiles<T>(string folder, LevelFormat<T> format)
     public string PathFor(int index) => Path.Combine(Folder, format.FileName(index));
 
     /// <summary>The level at an index; a missing or broken file is logged and a plain level plays in its place.</summary>
-    public T Get(int index, Log? log) => Read(index, log).Level;
+    public T Get(int index, Log? log) => StandIn(index) ?? Read(index, log).Level;
 
     /// <summary>What is wrong with the level's file, naming the file and the field; null when it is sound.</summary>
-    public string? Problem(int index) => Read(index, null).Problem;
+    public string? Problem(int index) => StandIn(index) is null ? Read(index, null).Problem : null;
+
+    /// <summary>A level already read and checked that plays at this index in place of the folder's file, or null.</summary>
+    protected virtual T? StandIn(int index) => null;
 
     private Entry Read(int index, Log? log)
     {

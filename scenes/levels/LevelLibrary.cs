@@ -5,4 +5,11 @@ public sealed class LevelLibrary(string? folder = null) : LevelFiles<LevelFile>(
 {
     private static readonly LevelFormat<LevelFile> Format =
         new(LevelLoader.FileName, path => (LevelLoader.TryLoad(path, out string error), error), l => l.Index, LevelLoader.Fallback, "a plain course");
+
+    private LevelFile? _course;
+
+    /// <summary>The shipped levels with a course, already read and checked, playing at its own index in place of that level.</summary>
+    public static LevelLibrary WithCourse(LevelFile course, string? folder = null) => new(folder) { _course = course };
+
+    protected override LevelFile? StandIn(int index) => _course is { } c && c.Index == index ? c : null;
 }

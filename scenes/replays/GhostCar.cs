@@ -61,7 +61,7 @@ public sealed class GhostCar(Func<int, byte[]> levelHash) : Script
     public override void BeforeFirstFrame()
     {
         var gm = Live<LevelController>();
-        if (gm?.Level is not { } level || !PlayerSettings.Of(Game).Values.Ghost) return;
+        if (gm?.Level is not { } level || !PlayerSettings.Of(Game).Values.Ghost || Game.State<GameSession>().PlaysCourse) return;
         _best = new ReplayStore(Game.Services.Files, Game.Log, l => levelHash(l.Index)).Best(level);
         if (_best is null || _best.Poses.Count < 2) return;
         _city = level.Mode == GameMode.City;

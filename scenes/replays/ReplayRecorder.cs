@@ -75,7 +75,7 @@ public sealed class ReplayRecorder(Func<int, byte[]> levelHash) : Script, ICarSt
     private void End(RunResult result)
     {
         _ended = true;
-        if (_run.Inputs.Count == 0 || _gm?.Level is not { } level) return;
+        if (_run.Inputs.Count == 0 || _gm?.Level is not { } level || Game.State<GameSession>().PlaysCourse) return;
         _run.Result = result;
         _run.DriveSteps = Live<DriveRecorder>() is { Started: true } d
             ? Math.Min(_run.Inputs.Count, (int)MathF.Round(d.Seconds / Platform.Timing.GameClock.FixedStep))
