@@ -21,7 +21,8 @@ public sealed class ControlSchemeLook : Script
     private void Light()
     {
         bool wheel = Controls.Scheme == ControlScheme.SteeringWheel;
-        Wheel.Color = wheel ? InUse : NotInUse;
-        Buttons.Color = wheel ? NotInUse : InUse;
+        bool on = Controls.OnScreen;
+        Wheel.Color = on && wheel ? InUse : NotInUse;
+        Buttons.Color = on && !wheel ? InUse : NotInUse;
     }
 }

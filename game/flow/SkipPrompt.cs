@@ -14,12 +14,31 @@ public sealed class SkipPrompt : Script
     /// <summary>The hint, shown only while a press would skip.</summary>
     public SceneObject? Hint;
 
+    /// <summary>Real seconds after a part becomes skippable in which presses still belong to the driving before it.</summary>
+    public const float Grace = 0.4f;
+
+    // Keys held as the part began (the throttle into the finish): their repeats and a late release skip nothing.
+    private readonly bool[] _heldAtStart = new bool[(int)Key.Count];
+    private SkippablePart _part;
+    private double _armedAt;
+
     public override void EachFrame()
     {
         var gm = Live<LevelController>();
-        bool can = gm is { Skippable: not SkippablePart.None } && !Game.Ui.HasCover;
+        var input = Game.Input;
+        var part = gm?.Skippable ?? SkippablePart.None;
+        if (part != _part)
+        {
+            _part = part;
+            _armedAt = Time.RealTime;
+            for (int k = 0; k < _heldAtStart.Length; k++) _heldAtStart[k] = input.IsDown((Key)k);
+        }
+        for (int k = 0; k < _heldAtStart.Length; k++)
+            if (_heldAtStart[k] && !input.IsDown((Key)k)) _heldAtStart[k] = false;
+
+        bool can = part != SkippablePart.None && !Game.Ui.HasCover;
         if (Hint is not null && Hint.ActiveSelf != can) Hint.SetActive(can);
-        if (can && Pressed(Game.Input)) gm!.Skip();
+        if (can && Time.RealTime - _armedAt >= Grace && Pressed(input)) gm!.Skip();
     }
 
     private bool Pressed(InputState input)
@@ -27,7 +46,7 @@ public sealed class SkipPrompt : Script
         var keys = Game.State<InputBindings>();
         if (keys.WentDown(input, InputAction.Pause)) return false;
         for (var key = Key.None + 1; key < Key.Count; key++)
-            if (input.WentDown(key) && !IsWindowKey(key)) return true;
+            if (input.WentDown(key) && !_heldAtStart[(int)key] && !IsWindowKey(key)) return true;
         for (var b = (PadButton)0; b < PadButton.Count; b++)
             if (b != PadButton.Start && input.WentDown(b)) return true;
         for (var m = (MouseButton)0; m < MouseButton.Count; m++)

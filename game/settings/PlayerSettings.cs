@@ -39,7 +39,7 @@ public sealed class PlayerSettings
     {
         if (v.Format != SettingsValues.FormatName) return $"not a settings file (format '{v.Format}')";
         if (v.MusicVolume is < 0 or > 100 || v.EffectsVolume is < 0 or > 100) return "a volume outside 0 to 100";
-        if (v.ControlScheme is not (ControlSchemes.Touch or ControlSchemes.Steer)) return $"control scheme '{v.ControlScheme}'";
+        if (v.ControlScheme is not (ControlSchemes.Touch or ControlSchemes.Steer or ControlSchemes.Off)) return $"control scheme '{v.ControlScheme}'";
         if (v.DeadZone is < 0 or > 40) return $"dead zone {v.DeadZone}";
         if (Array.IndexOf(ShadowNames, v.Shadows) < 0) return $"shadows '{v.Shadows}'";
         if (v.ResolutionScale is < 50 or > 100) return $"resolution scale {v.ResolutionScale}";

@@ -29,11 +29,15 @@ public sealed class SettingsScreen : Script
     public UiText FrameCapText = null!;
     public UiButton SchemeTouch = null!;
     public UiButton SchemeSteer = null!;
+    public UiButton? SchemeOff;
     public UiButton ReduceMotion = null!;
     public UiButton CourseMap = null!;
     public UiButton AntiAliasing = null!;
     public UiButton Vsync = null!;
     public UiButton FullScreen = null!;
+
+    /// <summary>Whether ads may be chosen with the player's data, beside the button that asks again.</summary>
+    public UiText? PrivacyText;
 
     /// <summary>One button per action and slot, at <c>action * Slots + slot</c>.</summary>
     public UiButton[] KeyButtons = [];
@@ -78,7 +82,7 @@ public sealed class SettingsScreen : Script
     public override void BeforeFirstFrame()
     {
         // A level starts with the on-screen controls the player chose, through the level's own operation.
-        if (Live<LevelController>() is { } level) level.ChangeControl(PlayerSettings.Of(Game).Values.ControlScheme);
+        ApplyScheme(PlayerSettings.Of(Game).Values.ControlScheme);
     }
 
     public void Open()
@@ -100,6 +104,12 @@ public sealed class SettingsScreen : Script
         switch (name)
         {
             case SettingsButtons.Close: Close(); return;
+            case SettingsButtons.Privacy:
+                Ads.ConsentRequest.ReopenForm(Game, () =>
+                {
+                    if (IsAttached && !Object.IsDestroyed && IsOpen) Refresh();
+                });
+                return;
             case SettingsButtons.PageGeneral: ShowPage(0); return;
             case SettingsButtons.PageKeys: ShowPage(1); return;
             case SettingsButtons.PageGraphics: ShowPage(2); return;
@@ -117,11 +127,15 @@ public sealed class SettingsScreen : Script
             case SettingsButtons.ShadowsUp: settings.Change(v => v.Shadows = Cycle(PlayerSettings.ShadowNames, v.Shadows, 1)); break;
             case SettingsButtons.FrameCapDown: settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, -1)); break;
             case SettingsButtons.FrameCapUp: settings.Change(v => v.FrameCap = Cycle(PlayerSettings.FrameCaps, v.FrameCap, 1)); break;
-            case SettingsButtons.SchemeTouch or SettingsButtons.SchemeSteer:
-                string scheme = name == SettingsButtons.SchemeTouch ? ControlSchemes.Touch : ControlSchemes.Steer;
+            case SettingsButtons.SchemeTouch or SettingsButtons.SchemeSteer or SettingsButtons.SchemeOff:
+                string scheme = name switch
+                {
+                    SettingsButtons.SchemeTouch => ControlSchemes.Touch,
+                    SettingsButtons.SchemeSteer => ControlSchemes.Steer,
+                    _ => ControlSchemes.Off,
+                };
                 settings.Change(v => v.ControlScheme = scheme);
-                // The same operation as the pause panel's "touch" and "steer" buttons.
-                Live<LevelController>()?.ChangeControl(scheme);
+                ApplyScheme(scheme);
                 break;
             case SettingsButtons.ReduceMotion: settings.Change(v => v.ReduceMotion = !v.ReduceMotion); break;
             case SettingsButtons.CourseMap: settings.Change(v => v.ShowCourseMap = !v.ShowCourseMap); break;
@@ -143,6 +157,17 @@ public sealed class SettingsScreen : Script
                 return;
         }
         Refresh();
+    }
+
+    /// <summary>
+    /// Puts the level's on-screen controls in the chosen scheme: buttons and wheel through the level's own operation,
+    /// as the pause panel's buttons do; "off" hides them, and the scheme they had stays for when they come back.
+    /// </summary>
+    private void ApplyScheme(string scheme)
+    {
+        if (Live<LevelController>() is not { } level) return;
+        if (level.ControlCanvas?.GetComponent<ControlCanvas>() is { } controls) controls.OnScreen = scheme != ControlSchemes.Off;
+        if (scheme != ControlSchemes.Off) level.ChangeControl(scheme);
     }
 
     private static int Step(int value, int step, int min, int max) => Math.Clamp(value + step, min, max);
@@ -284,14 +309,16 @@ public sealed class SettingsScreen : Script
         // In a level the row shows the controls in use, which the pause panel's own buttons may have switched.
         string scheme = v.ControlScheme;
         if (Live<LevelController>()?.ControlCanvas?.GetComponent<ControlCanvas>() is { } controls)
-            scheme = controls.Scheme == ControlScheme.SteeringWheel ? ControlSchemes.Steer : ControlSchemes.Touch;
+            scheme = !controls.OnScreen ? ControlSchemes.Off : controls.Scheme == ControlScheme.SteeringWheel ? ControlSchemes.Steer : ControlSchemes.Touch;
         SchemeTouch.Color = scheme == ControlSchemes.Touch ? On : Off;
         SchemeSteer.Color = scheme == ControlSchemes.Steer ? On : Off;
+        if (SchemeOff is not null) SchemeOff.Color = scheme == ControlSchemes.Off ? On : Off;
         Toggle(ReduceMotion, v.ReduceMotion);
         Toggle(CourseMap, v.ShowCourseMap);
         Toggle(AntiAliasing, v.AntiAliasing);
         Toggle(Vsync, v.Vsync);
         Toggle(FullScreen, v.FullScreen);
+        if (PrivacyText is not null) PrivacyText.Text = Ads.ConsentRequest.PersonalizedAdsAllowed(Game) ? "PERSONALISED" : "NOT PERSONALISED";
         var bindings = Game.State<InputBindings>();
         for (int i = 0; i < KeyButtons.Length; i++)
             KeyButtons[i].Label = KeyNames.Show(bindings.KeyOf((InputAction)(i / InputBindings.Slots), i % InputBindings.Slots));

@@ -15,7 +15,7 @@ public sealed class SettingsValues
 
     public int EffectsVolume { get; set; } = 100;
 
-    /// <summary>"touch" (buttons) or "steer" (wheel): the names the pause panel's buttons carry.</summary>
+    /// <summary>"touch" (buttons) or "steer" (wheel), the names the pause panel's buttons carry, or "off" (none).</summary>
     public string ControlScheme { get; set; } = ControlSchemes.Touch;
 
     /// <summary>Each action's keys by name; an action left out keeps its defaults.</summary>

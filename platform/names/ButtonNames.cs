@@ -48,12 +48,16 @@ public static class ControlSchemes
 {
     public const string Steer = "steer";
     public const string Touch = "touch";
+
+    /// <summary>No on-screen controls: the keyboard and a pad drive.</summary>
+    public const string Off = "off";
 }
 
 /// <summary>The settings panel's buttons; a stepper is a pair, its name followed by " -" and " +".</summary>
 public static class SettingsButtons
 {
     public const string Close = "settings close";
+    public const string Privacy = "privacy";
     public const string PageGeneral = "page general";
     public const string PageKeys = "page keys";
     public const string PageGraphics = "page graphics";
@@ -73,6 +77,7 @@ public static class SettingsButtons
     public const string FrameCapUp = "framecap +";
     public const string SchemeTouch = "scheme touch";
     public const string SchemeSteer = "scheme steer";
+    public const string SchemeOff = "scheme off";
     public const string ReduceMotion = "reduce motion";
     public const string CourseMap = "course map";
     public const string AntiAliasing = "antialiasing";

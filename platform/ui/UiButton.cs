@@ -18,6 +18,12 @@ public sealed class UiButton(UiRect rect, string label = "") : UiElement(rect)
     /// <summary>Where the keyboard focus lands first in its panel: the safe choice of a question.</summary>
     public bool FocusFirst { get; set; }
 
+    /// <summary>
+    /// The one thing its panel is for (a card's START): Enter or the pad's A presses it at once, before the focus has
+    /// been moved, instead of the first press only showing where the focus is.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     public Action<string>? OnClick { get; set; }
 
     public bool Hovered { get; internal set; }

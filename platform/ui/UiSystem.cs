@@ -268,12 +268,20 @@ public sealed class UiSystem
         if (press)
         {
             if (Focused is not null && FocusVisible && _group.Contains(Focused)) Focused.Click();
+            else if (DefaultOfGroup() is { } chosen) chosen.Click();
             else
             {
                 SetFocus(FirstOfGroup());
                 FocusVisible = true;
             }
         }
+    }
+
+    private UiButton? DefaultOfGroup()
+    {
+        foreach (var b in _group)
+            if (b.IsDefault) return b;
+        return null;
     }
 
     private UiButton FirstOfGroup()

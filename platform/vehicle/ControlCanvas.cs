@@ -9,6 +9,8 @@ namespace Roadwise.Platform.Vehicle;
 /// <summary>
 /// The on-screen driving controls: arrow and pedal buttons, or a steering wheel dragged round with the mouse or a
 /// finger beside pedal buttons. While this object is hidden the car takes no input from any device.
+/// On a desktop most players drive with the keyboard or a pad: the buttons then step aside, so that they cover
+/// nothing near the car, and come back at the first touch or click. The player may also turn them off altogether.
 /// </summary>
 public sealed class ControlCanvas : Script
 {
@@ -55,15 +57,37 @@ public sealed class ControlCanvas : Script
 
     public bool IsShown => IsAttached && Object.ActiveInHierarchy;
 
-    /// <summary>Whether the controls are on screen: shown, and not stepped aside for a dialog or a car held still.</summary>
+    /// <summary>Whether the driving screen is up: shown, and not stepped aside for a dialog or a car held still.</summary>
     public bool IsDrawn => IsShown && _drawn;
+
+    /// <summary>Whether the buttons or the wheel are on screen now.</summary>
+    public bool ButtonsShown => IsDrawn && OnScreen && PointerDriving;
+
+    /// <summary>False when the player has turned the on-screen controls off; the keyboard and a pad still drive.</summary>
+    public bool OnScreen
+    {
+        get => _onScreen;
+        set
+        {
+            if (_onScreen == value) return;
+            _onScreen = value;
+            ShowGroups();
+        }
+    }
+
+    /// <summary>Whether the last device to drive was a pointer (touch or mouse) rather than the keyboard or a pad.</summary>
+    public bool PointerDriving => Engine is null || Game.State<PointerUse>().Driving;
+
+    private bool _onScreen = true;
+    private bool _groupsShown = true;
 
     /// <summary>What the shown scheme asks of the car right now.</summary>
     public DriveInput Current
     {
         get
         {
-            if (!IsShown) return DriveInput.None;
+            // Buttons that stepped aside cannot be held, whatever they last saw.
+            if (!IsShown || !_groupsShown) return DriveInput.None;
             if (Scheme == ControlScheme.SteeringWheel)
                 return new DriveInput(_pedalThrottle.Held ? 1f : 0f, _pedalBrake.Held ? 1f : 0f, WheelAngle / WheelTurn, false);
             return new DriveInput(_throttle.Held ? 1f : 0f, _brake.Held ? 1f : 0f,
@@ -89,16 +113,29 @@ public sealed class ControlCanvas : Script
     // aside instead of showing dimmed under a result panel or flashing up between the drop-off and the panel.
     public override void AfterFrame()
     {
+        NoteDevice(Game.Input);
         bool drawn = !Game.Ui.HasCover && DrivenCar is not { IsAttached: true, IsFrozen: true };
-        if (drawn == _drawn) return;
+        if (drawn == _drawn && _groupsShown == ButtonsShown) return;
         _drawn = drawn;
         ShowGroups();
     }
 
+    // The choice is the run's, not the level's: a player who drove the last level with the keys starts the next without buttons.
+    private void NoteDevice(InputState input)
+    {
+        var use = Game.State<PointerUse>();
+        if (input.WentDown(MouseButton.Left)) use.Driving = true;
+        for (int i = 0; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase == TouchPhase.Began) use.Driving = true;
+        if (use.Driving && (!PlayerDevices.Keyboard(input, Game.State<InputBindings>()).IsIdle || !PlayerDevices.Gamepad(input).IsIdle))
+            use.Driving = false;
+    }
+
     private void ShowGroups()
     {
-        _touchGroup.SetActive(_drawn && Scheme == ControlScheme.Touch);
-        _wheelGroup.SetActive(_drawn && Scheme == ControlScheme.SteeringWheel);
+        _groupsShown = Engine is null ? _drawn && _onScreen : ButtonsShown;
+        _touchGroup.SetActive(_groupsShown && Scheme == ControlScheme.Touch);
+        _wheelGroup.SetActive(_groupsShown && Scheme == ControlScheme.SteeringWheel);
     }
 
     /// <summary>Turns the wheel by this frame's pointer once a frame, whichever of the controls and the car asks first.</summary>
@@ -229,4 +266,10 @@ public sealed class ControlCanvas : Script
         });
         return button;
     }
+}
+
+/// <summary>Which kind of device drove last in this run: a pointer (the on-screen controls show) or keys and pads.</summary>
+public sealed class PointerUse
+{
+    public bool Driving { get; set; } = true;
 }

@@ -12,7 +12,7 @@ public static class CityLevelLoader
     /// <summary>The tags a level may lay as plain zones; the lights lay their own "Red", "Yellow", "Green" and "Stop".</summary>
     public static readonly string[] ZoneTags = [Tags.TurnLeft, Tags.TurnRight, Tags.UTurn, Tags.SideWall, Tags.SpeedBreaker, Tags.School, Tags.Construction, Tags.Slow, Tags.WrongWay];
 
-    public static readonly string[] Lessons = ["divider", "speed", "red", "pedestrian", "wrong"];
+    public static readonly string[] Lessons = [LessonKinds.Divider, LessonKinds.Speed, LessonKinds.Red, LessonKinds.Pedestrian, LessonKinds.Wrong];
 
     public static string FileName(int index) => $"city_{index:00}.json";
 

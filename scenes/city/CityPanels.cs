@@ -133,7 +133,8 @@ public static class CityPanels
         for (int i = 0; i < slots.Length; i++) slots[i] = Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), "");
         card.Add(new LessonStrip { Slots = slots, Lessons = watchFor, Width = 680f, Y = 334f });
         var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
-        _ = skip;
+        skip.IsDefault = true;
+        skip.FocusFirst = true;
         return backdrop;
     }
 }

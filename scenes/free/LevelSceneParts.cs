@@ -13,16 +13,16 @@ public static class LevelSceneParts
 {
     /// <summary>
     /// The music player, the voice cues and the overview camera. They come first: the controller picks its track when
-    /// it is created.
+    /// it is created. The City's collisions get a voice; a free-drive car has its own crash sound.
     /// </summary>
-    public static void AddSound(GameScene scene, SoundLibrary sounds)
+    public static void AddSound(GameScene scene, SoundLibrary sounds, bool collisionCues)
     {
         var music = scene.Add("Music");
         music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
         music.Add(new LevelMusic { Tracks = sounds.LevelTracks() });
         var voices = scene.Add("Voices");
         voices.Add(new AudioSource { Volume = 1f });
-        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
+        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices(), CollisionCues = collisionCues });
 
         var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
         overview.Add(new Camera { Priority = 0, FieldOfView = 50f });
@@ -62,7 +62,12 @@ public static class LevelSceneParts
         var controlScript = controls.Require<ControlCanvas>();
         gm.ControlCanvas = controls;
         gm.VehicleCamera = chase;
-        gm.SelectSteeringWheel = wheel => controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
+        // Choosing buttons or the wheel on the pause panel brings the controls back for the level if they were off.
+        gm.SelectSteeringWheel = wheel =>
+        {
+            controlScript.OnScreen = true;
+            controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
+        };
         if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
         return chase;
     }

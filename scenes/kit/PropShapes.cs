@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Scenes.Kit;
 
@@ -21,12 +22,12 @@ public static class PropShapes
     /// <summary>The shape of an obstacle kind; a kind not named here is built as a block.</summary>
     public static Shape For(string kind) => kind switch
     {
-        "cone" => Cone,
-        "barrier" => Barrier,
-        "barrel" => Barrel,
-        "tyres" => Tyres,
-        "parked" => Parked,
-        "bollard" => Bollard,
+        PropKinds.Cone => Cone,
+        PropKinds.Barrier => Barrier,
+        PropKinds.Barrel => Barrel,
+        PropKinds.Tyres => Tyres,
+        PropKinds.Parked => Parked,
+        PropKinds.Bollard => Bollard,
         _ => Block,
     };
 

@@ -6,10 +6,14 @@ namespace Roadwise.Scenes.Levels;
 /// <summary>Reads and checks level files; a broken file is reported by file and field, never thrown at the game.</summary>
 public static class LevelLoader
 {
-    public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard"];
-    public static readonly string[] EffectKinds = ["sparkles", "spray", "confetti"];
-    public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron",
-        "container", "crates", "mooring", "rock", "cactus", "scrub", "dune", "flowers", "pond", "shed", "tank", "piperack", "pallets", "drums"];
+    public static readonly string[] ObstacleKinds = [PropKinds.Cone, PropKinds.Barrier, PropKinds.Barrel, PropKinds.Block, PropKinds.Tyres, PropKinds.Parked, PropKinds.Bollard];
+    public static readonly string[] EffectKinds = [Platform.Names.EffectKinds.Sparkles, Platform.Names.EffectKinds.Spray, Platform.Names.EffectKinds.Confetti];
+    public static readonly string[] SceneryKinds =
+    [
+        PropKinds.Tree, PropKinds.Pine, PropKinds.Bush, PropKinds.Lamp, PropKinds.Fence, PropKinds.House, PropKinds.Tower, PropKinds.Bench,
+        PropKinds.Hedge, PropKinds.Chevron, PropKinds.Container, PropKinds.Crates, PropKinds.Mooring, PropKinds.Rock, PropKinds.Cactus, PropKinds.Scrub,
+        PropKinds.Dune, PropKinds.Flowers, PropKinds.Pond, PropKinds.Shed, PropKinds.Tank, PropKinds.PipeRack, PropKinds.Pallets, PropKinds.Drums,
+    ];
 
     public static string FileName(int index) => $"level_{index:00}.json";
 
@@ -180,8 +184,8 @@ public static class LevelLoader
         Roads = [new Strip { From = [0, -10], To = [0, 70], Width = 10 }],
         Rows =
         [
-            new Row { Kind = "cone", From = [-4.5f, 5], To = [-4.5f, 55], Step = 5 },
-            new Row { Kind = "cone", From = [4.5f, 5], To = [4.5f, 55], Step = 5 },
+            new Row { Kind = PropKinds.Cone, From = [-4.5f, 5], To = [-4.5f, 55], Step = 5 },
+            new Row { Kind = PropKinds.Cone, From = [4.5f, 5], To = [4.5f, 55], Step = 5 },
         ],
         Path = [new PathStep { X = 0, Z = 0, Speed = 25 }, new PathStep { X = 0, Z = 50, Speed = 25 }, new PathStep { X = 0, Z = 60, Speed = 8 }],
     };

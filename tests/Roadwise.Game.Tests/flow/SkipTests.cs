@@ -37,7 +37,7 @@ public sealed class SkipTests(WatchedDayOne watchedRun) : IClassFixture<WatchedD
         var hint = game.Host.Get<SkipPrompt>().Hint!;
 
         Assert.True(game.RunUntil(() => gm.Skippable == SkippablePart.Opening), "the opening should become skippable");
-        game.Step();
+        game.RunFor(SkipPrompt.Grace + 0.1f);
         Assert.True(hint.ActiveInHierarchy, "the skip hint should show during the opening");
         if (press is not null)
         {
@@ -54,6 +54,7 @@ public sealed class SkipTests(WatchedDayOne watchedRun) : IClassFixture<WatchedD
         Assert.True(game.RunUntil(() => gm.Skippable == SkippablePart.Finish, 120f), "the drop-off should become skippable");
         if (press is not null)
         {
+            game.RunFor(SkipPrompt.Grace + 0.1f);
             Press(game, press);
             Assert.True(gm.IsComplete, "a skipped drop-off shows the result at once");
             Assert.True(gm.PassengerAtDropOff);
@@ -137,5 +138,39 @@ public sealed class SkipTests(WatchedDayOne watchedRun) : IClassFixture<WatchedD
         Assert.Equal(SkippablePart.Opening, gm.Skippable);
         Assert.False(gm.PassengerAboard);
         Assert.False(host.Get<SkipPrompt>().Hint!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void KeysHeldIntoThePartOrPressedAtOnce_SkipNothing()
+    {
+        var host = GameHost.Level(0);
+        var gm = host.Live<FreeDriveController>();
+        // Held from before, as the throttle is held into the finish, with the keyboard repeating it.
+        host.Input.SetKey(Key.Up, true);
+        Assert.True(host.RunUntil(() => gm.Skippable == SkippablePart.Opening, 5f));
+        host.RunFor(SkipPrompt.Grace + 0.2f);
+        for (int i = 0; i < 5; i++)
+        {
+            host.Input.PressKey(Key.Up);
+            host.Step();
+        }
+        Assert.Equal(SkippablePart.Opening, gm.Skippable);
+        host.Input.SetKey(Key.Up, false);
+        host.Step();
+        host.Tap(Key.Up);
+        Assert.True(gm.PassengerAboard, "a fresh press of the same key skips");
+
+        // At the finish, a press in the moment the car stops still belongs to the drive.
+        var host2 = GameHost.Level(0, autodrive: true);
+        var gm2 = host2.Live<FreeDriveController>();
+        Assert.True(host2.RunUntil(() => gm2.Skippable == SkippablePart.Opening, 5f));
+        host2.RunFor(SkipPrompt.Grace + 0.1f);
+        host2.Tap(Key.Space);
+        Assert.True(host2.RunUntil(() => gm2.Skippable == SkippablePart.Finish, 120f));
+        host2.Tap(Key.Down);
+        Assert.False(gm2.IsComplete);
+        host2.RunFor(SkipPrompt.Grace + 0.1f);
+        host2.Tap(Key.Down);
+        Assert.True(gm2.IsComplete);
     }
 }

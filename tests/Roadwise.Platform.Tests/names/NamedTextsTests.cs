@@ -38,15 +38,15 @@ public sealed class NamedTextsTests
         { "ButtonNames.Night", ButtonNames.Night, "Night" }, { "ButtonNames.New", ButtonNames.New, "New" }, { "ButtonNames.City", ButtonNames.City, "City" }, { "ButtonNames.Parking2", ButtonNames.Parking2, "Parking2" },
         { "ButtonNames.Bike", ButtonNames.Bike, "Bike" }, { "ButtonNames.Settings", ButtonNames.Settings, "Settings" },
         { "ButtonNames.Steer", ButtonNames.Steer, "steer" }, { "ButtonNames.Touch", ButtonNames.Touch, "touch" },
-        { "ControlSchemes.Steer", ControlSchemes.Steer, "steer" }, { "ControlSchemes.Touch", ControlSchemes.Touch, "touch" },
+        { "ControlSchemes.Steer", ControlSchemes.Steer, "steer" }, { "ControlSchemes.Touch", ControlSchemes.Touch, "touch" }, { "ControlSchemes.Off", ControlSchemes.Off, "off" },
 
-        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
+        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.Privacy", SettingsButtons.Privacy, "privacy" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
         { "SettingsButtons.PageGraphics", SettingsButtons.PageGraphics, "page graphics" }, { "SettingsButtons.MusicDown", SettingsButtons.MusicDown, "music -" }, { "SettingsButtons.MusicUp", SettingsButtons.MusicUp, "music +" },
         { "SettingsButtons.EffectsDown", SettingsButtons.EffectsDown, "effects -" }, { "SettingsButtons.EffectsUp", SettingsButtons.EffectsUp, "effects +" }, { "SettingsButtons.DeadZoneDown", SettingsButtons.DeadZoneDown, "deadzone -" },
         { "SettingsButtons.DeadZoneUp", SettingsButtons.DeadZoneUp, "deadzone +" }, { "SettingsButtons.UiScaleDown", SettingsButtons.UiScaleDown, "uiscale -" }, { "SettingsButtons.UiScaleUp", SettingsButtons.UiScaleUp, "uiscale +" },
         { "SettingsButtons.ResolutionDown", SettingsButtons.ResolutionDown, "resolution -" }, { "SettingsButtons.ResolutionUp", SettingsButtons.ResolutionUp, "resolution +" }, { "SettingsButtons.ShadowsDown", SettingsButtons.ShadowsDown, "shadows -" },
         { "SettingsButtons.ShadowsUp", SettingsButtons.ShadowsUp, "shadows +" }, { "SettingsButtons.FrameCapDown", SettingsButtons.FrameCapDown, "framecap -" }, { "SettingsButtons.FrameCapUp", SettingsButtons.FrameCapUp, "framecap +" },
-        { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
+        { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.SchemeOff", SettingsButtons.SchemeOff, "scheme off" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
         { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
         { "SettingsButtons.FullScreen", SettingsButtons.FullScreen, "fullscreen" }, { "SettingsButtons.KeysReset", SettingsButtons.KeysReset, "keys reset" },
 
@@ -69,6 +69,22 @@ public sealed class NamedTextsTests
         { "LogLines.AppStateChanged", LogLines.AppStateChanged, "App State changed to : " }, { "LogLines.Foreground", LogLines.Foreground, "Foreground" }, { "LogLines.Background", LogLines.Background, "Background" },
         { "LogLines.PlacementShown", LogLines.PlacementShown, new string('-', 29) }, { "LogLines.AdDidNotFinish", LogLines.AdDidNotFinish, "The ad did not finish due to an error." },
         { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" },
+
+        { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
+        { "FailReasons.Pedestrian", FailReasons.Pedestrian, "You hit a pedestrian." }, { "FailReasons.WrongWay", FailReasons.WrongWay, "You drove the wrong way." },
+        { "FailReasons.Speeding", FailReasons.Speeding, "You drove faster than 30 km/h." },
+        { "LessonKinds.Divider", LessonKinds.Divider, "divider" }, { "LessonKinds.Speed", LessonKinds.Speed, "speed" }, { "LessonKinds.Red", LessonKinds.Red, "red" },
+        { "LessonKinds.Pedestrian", LessonKinds.Pedestrian, "pedestrian" }, { "LessonKinds.Wrong", LessonKinds.Wrong, "wrong" },
+
+        { "PropKinds.Cone", PropKinds.Cone, "cone" }, { "PropKinds.Barrier", PropKinds.Barrier, "barrier" }, { "PropKinds.Barrel", PropKinds.Barrel, "barrel" }, { "PropKinds.Block", PropKinds.Block, "block" },
+        { "PropKinds.Tyres", PropKinds.Tyres, "tyres" }, { "PropKinds.Parked", PropKinds.Parked, "parked" }, { "PropKinds.Bollard", PropKinds.Bollard, "bollard" }, { "PropKinds.Tree", PropKinds.Tree, "tree" },
+        { "PropKinds.Pine", PropKinds.Pine, "pine" }, { "PropKinds.Bush", PropKinds.Bush, "bush" }, { "PropKinds.Lamp", PropKinds.Lamp, "lamp" }, { "PropKinds.Fence", PropKinds.Fence, "fence" },
+        { "PropKinds.House", PropKinds.House, "house" }, { "PropKinds.Tower", PropKinds.Tower, "tower" }, { "PropKinds.Bench", PropKinds.Bench, "bench" }, { "PropKinds.Hedge", PropKinds.Hedge, "hedge" },
+        { "PropKinds.Chevron", PropKinds.Chevron, "chevron" }, { "PropKinds.Container", PropKinds.Container, "container" }, { "PropKinds.Crates", PropKinds.Crates, "crates" }, { "PropKinds.Mooring", PropKinds.Mooring, "mooring" },
+        { "PropKinds.Rock", PropKinds.Rock, "rock" }, { "PropKinds.Cactus", PropKinds.Cactus, "cactus" }, { "PropKinds.Scrub", PropKinds.Scrub, "scrub" }, { "PropKinds.Dune", PropKinds.Dune, "dune" },
+        { "PropKinds.Flowers", PropKinds.Flowers, "flowers" }, { "PropKinds.Pond", PropKinds.Pond, "pond" }, { "PropKinds.Shed", PropKinds.Shed, "shed" }, { "PropKinds.Tank", PropKinds.Tank, "tank" },
+        { "PropKinds.PipeRack", PropKinds.PipeRack, "piperack" }, { "PropKinds.Pallets", PropKinds.Pallets, "pallets" }, { "PropKinds.Drums", PropKinds.Drums, "drums" },
+        { "EffectKinds.Sparkles", EffectKinds.Sparkles, "sparkles" }, { "EffectKinds.Spray", EffectKinds.Spray, "spray" }, { "EffectKinds.Confetti", EffectKinds.Confetti, "confetti" },
     };
 
     [Theory]
