@@ -40,7 +40,12 @@ public sealed class ReplayStore(IDataFiles files, Log log, Func<LevelId, byte[]>
 
     public ReplayRun? Last(LevelId level) => Load(LastName(level));
 
-    private ReplayRun? Load(string name) => files.Read(name, log) is { } bytes ? Check(bytes, name, log, _currentHash) : null;
+    private ReplayRun? Load(string name)
+    {
+        var bytes = files.Read(name, log, out string? problem);
+        if (problem is not null) log.Warning($"replay '{name}' refused: {problem}");
+        return bytes is null ? null : Check(bytes, name, log, _currentHash);
+    }
 
     /// <summary>A replay's run when it may be played here, else null with one log line naming the file and why.</summary>
     public static ReplayRun? Check(ReadOnlySpan<byte> bytes, string name, Log log, Func<LevelId, byte[]>? currentHash = null)
