@@ -378,7 +378,7 @@ public sealed class Town
             {
                 var house = centre + dir * ahead + right * across;
                 if (Clear(house, 3.4f, 0f) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 6.5f))
-                    _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(across == 0f ? -dir : -right * MathF.Sign(across))) });
+                    _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(ahead > 20f ? -dir : -right * MathF.Sign(across))) });
             }
             foreach (float side in new[] { -1f, 1f })
             {
