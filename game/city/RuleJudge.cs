@@ -119,6 +119,21 @@ public sealed class RuleJudge : Script
         StartSequence(CollisionReaction(other, pedestrian));
     }
 
+    private bool _leftTheTown;
+
+    /// <summary>
+    /// The town is closed all round; a car that still gets beyond its ground (or falls below it) has left it by some
+    /// way no hedge caught, and fails as a free-drive car that leaves its course does.
+    /// </summary>
+    public override void PhysicsStep()
+    {
+        if (_leftTheTown || Live<CityController>() is not { Driving: true } gm) return;
+        if (gm.OfLevel(gm.Levels)?.GetComponent<Passenger.CourseBounds>() is not { } bounds || bounds.Holds(Transform.Position)) return;
+        _leftTheTown = true;
+        gm.Violation(RuleKind.TownEdge, FailReasons.LeftTheTown);
+        StartSequence(LevelFailing());
+    }
+
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
 
     // Signs shown for a while, each with the game time it goes out.

@@ -54,6 +54,7 @@ public static class FailReasons
     public const string Pedestrian = "You hit a pedestrian.";
     public const string WrongWay = "You drove the wrong way.";
     public const string Speeding = "You drove faster than 30 km/h.";
+    public const string LeftTheTown = "You left the town.";
 }
 
 /// <summary>What each City lesson is about, as its level file names it.</summary>

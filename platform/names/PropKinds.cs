@@ -14,6 +14,7 @@ public static class PropKinds
     public const string Tyres = "tyres";
     public const string Parked = "parked";
     public const string Bollard = "bollard";
+    public const string Hedgerow = "hedgerow";
 
     // Scenery: stands round the course and is never touched.
     public const string Tree = "tree";

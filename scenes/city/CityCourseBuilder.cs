@@ -71,7 +71,10 @@ public static class CityCourseBuilder
         confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 4f, Rate = 90f });
 
         var id = LevelId.City(index);
+        // Windows and lamp bulbs are lit at night and in the scene's own dusk; the lamps light the street at night.
         root.Add(new Course(course, route, people, id is { IsNight: true } or { Look: LevelLook.SceneOwn }, id is { IsNight: true }));
+        var ground = CityEnclosure.Bounds(course);
+        root.Add(new Game.Passenger.CourseBounds(ground.MinX, ground.MinZ, ground.MaxX, ground.MaxZ));
         return new Slots(root, route, people, cam, celebration);
     }
 

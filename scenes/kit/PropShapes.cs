@@ -19,6 +19,9 @@ public static class PropShapes
     public static readonly Shape Bollard = Shape.Cylinder(radius: 0.15f, height: 1f);
     public static readonly Shape Block = Shape.Box(halfLength: 0.6f, halfWidth: 0.6f, height: 0.8f);
 
+    /// <summary>A length of thick hedge, laid end to end round a town's edge.</summary>
+    public static readonly Shape Hedgerow = Shape.Box(halfLength: 5f, halfWidth: 0.6f, height: 1.5f);
+
     /// <summary>The shape of an obstacle kind; a kind not named here is built as a block.</summary>
     public static Shape For(string kind) => kind switch
     {
@@ -28,6 +31,7 @@ public static class PropShapes
         PropKinds.Tyres => Tyres,
         PropKinds.Parked => Parked,
         PropKinds.Bollard => Bollard,
+        PropKinds.Hedgerow => Hedgerow,
         _ => Block,
     };
 

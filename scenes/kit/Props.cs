@@ -101,6 +101,9 @@ public static class Props
                 Part(o, "band", Mesh.Cylinder, Tyre, new Vector3(0, 0.75f, 0), new Vector3(0.31f, 0.12f, 0.31f));
                 Part(o, "reflector", Mesh.Cylinder, Reflector, new Vector3(0, 0.9f, 0), new Vector3(0.31f, 0.06f, 0.31f));
                 break;
+            case PropKinds.Hedgerow:
+                Part(o, "body", Mesh.Box, LeavesDark, new Vector3(0, 0.75f, 0), new Vector3(10f, 1.5f, 1.2f));
+                break;
             default:
                 Part(o, "body", Mesh.Box, BlockGrey, new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
                 break;

@@ -6,7 +6,7 @@ namespace Roadwise.Scenes.Levels;
 /// <summary>Reads and checks level files; a broken file is reported by file and field, never thrown at the game.</summary>
 public static class LevelLoader
 {
-    public static readonly string[] ObstacleKinds = [PropKinds.Cone, PropKinds.Barrier, PropKinds.Barrel, PropKinds.Block, PropKinds.Tyres, PropKinds.Parked, PropKinds.Bollard];
+    public static readonly string[] ObstacleKinds = [PropKinds.Cone, PropKinds.Barrier, PropKinds.Barrel, PropKinds.Block, PropKinds.Tyres, PropKinds.Parked, PropKinds.Bollard, PropKinds.Hedgerow];
     public static readonly string[] EffectKinds = [Platform.Names.EffectKinds.Sparkles, Platform.Names.EffectKinds.Spray, Platform.Names.EffectKinds.Confetti];
     public static readonly string[] SceneryKinds =
     [
@@ -22,10 +22,6 @@ public static class LevelLoader
 
     /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
     public static LevelFile? TryLoad(string path, out string error) => LevelText.Load(path, LevelJson.Default.LevelFile, Required, Check, out error);
-
-    /// <summary>Reads a level from its text; null with <paramref name="error"/> naming the field at fault.</summary>
-    public static LevelFile? Parse(string text, string name, out string error) =>
-        LevelText.Parse(System.Text.Encoding.UTF8.GetBytes(text), name, LevelJson.Default.LevelFile, Required, Check, out error);
 
     /// <summary>
     /// The most of each list a level may hold: several times the largest shipped level, so a hand-made level has room,

@@ -47,7 +47,7 @@ public sealed class NamedTextsTests
         { "SettingsButtons.ResolutionDown", SettingsButtons.ResolutionDown, "resolution -" }, { "SettingsButtons.ResolutionUp", SettingsButtons.ResolutionUp, "resolution +" }, { "SettingsButtons.ShadowsDown", SettingsButtons.ShadowsDown, "shadows -" },
         { "SettingsButtons.ShadowsUp", SettingsButtons.ShadowsUp, "shadows +" }, { "SettingsButtons.FrameCapDown", SettingsButtons.FrameCapDown, "framecap -" }, { "SettingsButtons.FrameCapUp", SettingsButtons.FrameCapUp, "framecap +" },
         { "SettingsButtons.SchemeTouch", SettingsButtons.SchemeTouch, "scheme touch" }, { "SettingsButtons.SchemeSteer", SettingsButtons.SchemeSteer, "scheme steer" }, { "SettingsButtons.SchemeOff", SettingsButtons.SchemeOff, "scheme off" }, { "SettingsButtons.ReduceMotion", SettingsButtons.ReduceMotion, "reduce motion" },
-        { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
+        { "SettingsButtons.CourseMap", SettingsButtons.CourseMap, "course map" }, { "SettingsButtons.Ghost", SettingsButtons.Ghost, "ghost" }, { "SettingsButtons.AntiAliasing", SettingsButtons.AntiAliasing, "antialiasing" }, { "SettingsButtons.Vsync", SettingsButtons.Vsync, "vsync" },
         { "SettingsButtons.FullScreen", SettingsButtons.FullScreen, "fullscreen" }, { "SettingsButtons.KeysReset", SettingsButtons.KeysReset, "keys reset" },
 
         { "AnimationNames.Idle", AnimationNames.Idle, "Idle" }, { "AnimationNames.Walk", AnimationNames.Walk, "Walk" }, { "AnimationNames.Enter", AnimationNames.Enter, "Enter" }, { "AnimationNames.Sitting", AnimationNames.Sitting, "Sitting" },
@@ -70,14 +70,14 @@ public sealed class NamedTextsTests
         { "LogLines.PlacementShown", LogLines.PlacementShown, new string('-', 29) }, { "LogLines.AdDidNotFinish", LogLines.AdDidNotFinish, "The ad did not finish due to an error." },
         { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" },
 
-        { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
+        { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.LeftTheTown", FailReasons.LeftTheTown, "You left the town." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
         { "FailReasons.Pedestrian", FailReasons.Pedestrian, "You hit a pedestrian." }, { "FailReasons.WrongWay", FailReasons.WrongWay, "You drove the wrong way." },
         { "FailReasons.Speeding", FailReasons.Speeding, "You drove faster than 30 km/h." },
         { "LessonKinds.Divider", LessonKinds.Divider, "divider" }, { "LessonKinds.Speed", LessonKinds.Speed, "speed" }, { "LessonKinds.Red", LessonKinds.Red, "red" },
         { "LessonKinds.Pedestrian", LessonKinds.Pedestrian, "pedestrian" }, { "LessonKinds.Wrong", LessonKinds.Wrong, "wrong" },
 
         { "PropKinds.Cone", PropKinds.Cone, "cone" }, { "PropKinds.Barrier", PropKinds.Barrier, "barrier" }, { "PropKinds.Barrel", PropKinds.Barrel, "barrel" }, { "PropKinds.Block", PropKinds.Block, "block" },
-        { "PropKinds.Tyres", PropKinds.Tyres, "tyres" }, { "PropKinds.Parked", PropKinds.Parked, "parked" }, { "PropKinds.Bollard", PropKinds.Bollard, "bollard" }, { "PropKinds.Tree", PropKinds.Tree, "tree" },
+        { "PropKinds.Tyres", PropKinds.Tyres, "tyres" }, { "PropKinds.Parked", PropKinds.Parked, "parked" }, { "PropKinds.Bollard", PropKinds.Bollard, "bollard" }, { "PropKinds.Hedgerow", PropKinds.Hedgerow, "hedgerow" }, { "PropKinds.Tree", PropKinds.Tree, "tree" },
         { "PropKinds.Pine", PropKinds.Pine, "pine" }, { "PropKinds.Bush", PropKinds.Bush, "bush" }, { "PropKinds.Lamp", PropKinds.Lamp, "lamp" }, { "PropKinds.Fence", PropKinds.Fence, "fence" },
         { "PropKinds.House", PropKinds.House, "house" }, { "PropKinds.Tower", PropKinds.Tower, "tower" }, { "PropKinds.Bench", PropKinds.Bench, "bench" }, { "PropKinds.Hedge", PropKinds.Hedge, "hedge" },
         { "PropKinds.Chevron", PropKinds.Chevron, "chevron" }, { "PropKinds.Container", PropKinds.Container, "container" }, { "PropKinds.Crates", PropKinds.Crates, "crates" }, { "PropKinds.Mooring", PropKinds.Mooring, "mooring" },
