@@ -99,6 +99,7 @@ public sealed class RuleJudge : Script
 
     public override void Contact(SceneObject other)
     {
+        other.GetComponent<Knockable>()?.Hit(Transform.Position, Object.Require<Body>().Velocity);
         if (other.Tag == Tags.Pedestrian)
         {
             other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);

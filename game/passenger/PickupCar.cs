@@ -78,6 +78,7 @@ public sealed class PickupCar : Script
         if (touched is not null && touched.Tag != Tags.Obstacles) yield break;
         HitObstacle = true;
         Game.Services.App.Vibrate();
+        touched?.GetComponent<Knockable>()?.Hit(Transform.Position, Object.Require<Body>().Velocity);
         var renderer = touched?.GetComponent<MeshRenderer>() ?? touched?.GetComponentInChildren<MeshRenderer>();
         for (int flash = 0; flash < 6; flash++)
         {
