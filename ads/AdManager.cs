@@ -249,7 +249,7 @@ public sealed class AdManager : Script, ISecondaryInitializationListener, ISecon
     // ---- primary full-screen ads ----
 
     /// <summary>Until the player has agreed to personalised ads, every request asks for ads chosen without their data.</summary>
-    private bool Personalized => Services.Consent.Choice == ConsentChoice.Accepted;
+    private bool Personalized => ConsentRequest.PersonalizedAdsAllowed(Game);
 
     /// <summary>A fresh request for the primary network, marked as the player's consent answer stands now.</summary>
     private AdRequest NewRequest() => new() { NonPersonalized = !Personalized };

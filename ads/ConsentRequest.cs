@@ -60,6 +60,23 @@ public sealed class ConsentRequest : Script
         if (ReferenceEquals(flow.Owner, this)) flow.Owner = null;
     }
 
+    /// <summary>
+    /// The player asked to see the form again (the settings' privacy row): it comes up whatever was answered, and
+    /// <paramref name="closed"/> runs on the main thread once it has gone. An error is logged.
+    /// </summary>
+    public static void ReopenForm(Engine engine, Action? closed = null)
+    {
+        var services = AdServices.Of(engine);
+        services.Consent.ShowPrivacyOptionsForm(error => services.MainThread.Post(() =>
+        {
+            if (error is not null) engine.Log.Error(error.Message);
+            closed?.Invoke();
+        }));
+    }
+
+    /// <summary>Whether the player has agreed to ads chosen with their data.</summary>
+    public static bool PersonalizedAdsAllowed(Engine engine) => AdServices.Of(engine).Consent.Choice == ConsentChoice.Accepted;
+
     private void OnConsentInfoUpdated(ConsentError? error)
     {
         if (error is not null)

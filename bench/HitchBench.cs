@@ -13,24 +13,34 @@ public static class HitchBench
     private const int FramesPerSecond = 60;
     private const string Level = "SampleScene";
 
-    public static IEnumerable<Figure> Measure(int index, int loadingRuns)
+    /// <summary>
+    /// The native release build held to the targets, and the ReadyToRun build beside each of its figures for
+    /// information (what the runtime compiling code costs a player).
+    /// </summary>
+    public static IEnumerable<Figure> Measure(int index, int loadingRuns) =>
+        Measure(ReleaseBuild.Native, index, loadingRuns, held: true).Concat(Measure(ReleaseBuild.ReadyToRun, index, loadingRuns, held: false));
+
+    private static IEnumerable<Figure> Measure(ReleaseBuild build, int index, int loadingRuns, bool held)
     {
         string level = LevelResult.ModeOf(index);
-        string slowestName = $"slowest frame / median, driving level {level} after its first second";
-        string p99Name = $"99th percentile frame / median, driving level {level} after its first second";
-        string loadSpreadName = "slowest loading-screen frame / median, menu → day:1";
-        string firstName = "loading's end → level's first frame shown, in the level's median frames";
-        var slowTarget = Target.AtMost(2, "×");
-        var p99Target = Target.AtMost(1.3, "×");
-        var firstTarget = Target.AtMost(2, " frames");
+        string slowestName = $"{build.Label}: slowest frame / median, driving level {level} after its first second";
+        string p99Name = $"{build.Label}: 99th percentile frame / median, driving level {level} after its first second";
+        string compiledName = $"{build.Label}: frames that compiled code, driving level {level} after its first second";
+        string loadSpreadName = $"{build.Label}: slowest loading-screen frame / median, menu → day:1";
+        string firstName = $"{build.Label}: loading's end → level's first frame shown, in the level's median frames";
+        var slowTarget = held ? Target.AtMost(1.5, "×") : null;
+        var p99Target = held ? Target.AtMost(1.2, "×") : null;
+        var compiledTarget = held ? Target.AtMost(0, " frames") : null;
+        var firstTarget = held ? Target.AtMost(1.5, " frames") : null;
+        string? info = held ? null : "for information beside the native build's row: the JIT behind code compiled ahead";
 
-        string? why = !Repo.HasDisplay ? "no display (run under xvfb-run)" : ReleaseBuild.Ready();
-        string data = Repo.ScratchFolder("hitches");
+        string? why = !Repo.HasDisplay ? "no display (run under xvfb-run)" : build.Ready();
+        string data = Repo.ScratchFolder(held ? "hitches" : "hitches-readytorun");
         string log = Path.Combine(data, "drive.csv");
         List<LoggedFrame>? frames = null;
         if (why is null)
         {
-            var run = ChildRun.Run(ReleaseBuild.Start("--level", level, "--autodrive", "--size", "1280x720", "--data", data, "--frame-log", log),
+            var run = ChildRun.Run(build.Start("--level", level, "--autodrive", "--size", "1280x720", "--data", data, "--frame-log", log),
                 TimeSpan.FromMinutes(15));
             if (run.ExitCode != 0 || !File.Exists(log)) why = $"--level {level} --autodrive: {run.Failure()}";
             else frames = FrameLog.Read(log);
@@ -41,6 +51,7 @@ public static class HitchBench
         {
             yield return Figure.NotMeasured(Area, slowestName, slowTarget, why);
             yield return Figure.NotMeasured(Area, p99Name, p99Target, why);
+            yield return Figure.NotMeasured(Area, compiledName, compiledTarget, why);
         }
         else
         {
@@ -60,9 +71,13 @@ public static class HitchBench
             string floor = $"{Fmt.Ms(max)} / median {Fmt.Ms(median)} over {ms.Count} frames";
             string where = $"slowest: {FrameLog.Slowest(driving, 3)}; {raw["framesCompilingCode"]:0} frames compiled code, " +
                            $"{raw["framesCollecting"]:0} collected garbage, {over} were over 1.3× the median";
-            yield return Figure.Measured(Area, slowestName, max / median, "×", floor, slowTarget, raw, where);
+            yield return Figure.Measured(Area, slowestName, max / median, "×", floor, slowTarget, raw, Join(info, where));
             yield return Figure.Measured(Area, p99Name, p99 / median, "×", $"{Fmt.Ms(p99)} / median {Fmt.Ms(median)} over {ms.Count} frames",
-                p99Target, raw);
+                p99Target, raw, info);
+            // The runtime's own count: a native build has no compiler to run, a JIT build counts what it compiled.
+            yield return Figure.Measured(Area, compiledName, raw["framesCompilingCode"], " frames",
+                $"of {ms.Count} frames, those in which the runtime compiled more than 0.05 ms of code", compiledTarget, raw,
+                Join(info, $"code compiled in all: {Fmt.Ms(driving.Sum(f => f.JitMs))}"));
             // The same frames by the main thread's own CPU time: what the game and the driver's front end did, without
             // the waits for a core that a busy machine adds to the wall clock (the renderer's threads are not in it).
             var cpu = driving.Select(f => f.CpuMs).ToList();
@@ -75,7 +90,7 @@ public static class HitchBench
                     ["p99CpuMs"] = FrameLog.Percentile(cpu, 0.99),
                     ["slowestCpuMs"] = cpu.Max(),
                 };
-                yield return Figure.Measured(Area, $"main thread's CPU time, slowest frame / median, same frames", cpu.Max() / cpuMedian, "×",
+                yield return Figure.Measured(Area, $"{build.Label}: main thread's CPU time, slowest frame / median, same frames", cpu.Max() / cpuMedian, "×",
                     $"{Fmt.Ms(cpu.Max())} / median {Fmt.Ms(cpuMedian)}; 99th percentile {Fmt.Ms(cpuRaw["p99CpuMs"])} " +
                     $"({Fmt.Num(cpuRaw["p99CpuMs"] / cpuMedian)}×)", null, cpuRaw,
                     $"for information: the game's own hitches apart from the machine's load; slowest by CPU: " +
@@ -91,7 +106,7 @@ public static class HitchBench
         {
             string path = Path.Combine(data, $"loading{r}.csv");
             const double pressAt = 1.5;
-            var run = ChildRun.Run(ReleaseBuild.Start("--scene", "Menu", "--press", $"Play@0.5,Day@1,1@{pressAt.ToString(CultureInfo.InvariantCulture)}",
+            var run = ChildRun.Run(build.Start("--scene", "Menu", "--press", $"Play@0.5,Day@1,1@{pressAt.ToString(CultureInfo.InvariantCulture)}",
                 "--frames", "720", "--size", "1280x720", "--data", Path.Combine(data, $"loading{r}"), "--frame-log", path), TimeSpan.FromMinutes(10));
             if (run.ExitCode != 0 || !File.Exists(path))
             {
@@ -127,9 +142,11 @@ public static class HitchBench
         }
         yield return Figure.Measured(Area, loadSpreadName, Stats.Median(spreads), "×",
             $"median of {loadingRuns} fresh processes: {string.Join(", ", spreads.Select(s => Fmt.Num(s) + "×"))}", slowTarget,
-            new Dictionary<string, double> { ["runs"] = loadingRuns }, string.Join(" | ", details));
+            new Dictionary<string, double> { ["runs"] = loadingRuns }, Join(info, string.Join(" | ", details)));
         yield return Figure.Measured(Area, firstName, Stats.Median(firsts), " frames",
             $"(the load beyond a loading frame + the level's first frame) / the level's median frame; median of {loadingRuns}: " +
-            string.Join(", ", firsts.Select(Fmt.Num)), firstTarget, new Dictionary<string, double> { ["runs"] = loadingRuns });
+            string.Join(", ", firsts.Select(Fmt.Num)), firstTarget, new Dictionary<string, double> { ["runs"] = loadingRuns }, info);
     }
+
+    private static string Join(string? first, string second) => first is null ? second : $"{first}; {second}";
 }

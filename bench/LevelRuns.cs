@@ -78,10 +78,25 @@ public static class ParallelLevels
         return (results.OrderBy(r => r.Index).ToList(), wall);
     }
 
-    /// <summary>One level in a fresh child process: the cold figure, runtime start and compiling included.</summary>
-    public static (LevelResult Result, TimeSpan Wall) RunInChild(int index)
+    /// <summary>
+    /// The collector for many games at once, one a thread: a heap and a collecting thread per core, each collection
+    /// whole while the games wait, rather than one heap that every thread allocates from and one thread that collects
+    /// it. The bench itself keeps the desktop program's collector, so that its other figures are the shipped game's.
+    /// </summary>
+    public static ProcessStartInfo ThroughputCollector(ProcessStartInfo info)
     {
-        var child = ChildRun.Run(Repo.Self("verify", "--serial", "--only", index.ToString(CultureInfo.InvariantCulture)), TimeSpan.FromMinutes(10));
+        info.Environment["DOTNET_gcServer"] = "1";
+        info.Environment["DOTNET_gcConcurrent"] = "0";
+        return info;
+    }
+
+    /// <summary>True in a process started with <see cref="ThroughputCollector"/> (or run with a server collector anyway).</summary>
+    public static bool HasThroughputCollector => System.Runtime.GCSettings.IsServerGC;
+
+    /// <summary>One level in a fresh child process: the cold figure, runtime start and compiling included.</summary>
+    public static (LevelResult Result, TimeSpan Wall) RunInChild(int index, Func<string[], ProcessStartInfo> start)
+    {
+        var child = ChildRun.Run(start(["verify", "--serial", "--only", index.ToString(CultureInfo.InvariantCulture)]), TimeSpan.FromMinutes(10));
         var line = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).FirstOrDefault(r => r is not null);
         return (line ?? new LevelResult(index, "error", 0, $"child process {child.Failure()}"), child.Wall);
     }

@@ -107,7 +107,31 @@ public static class LoadingBench
         yield return Figure.Measured(Area, "\"GamePlay\" ask → first frame, warm, / empty scene", c / e, "×",
             $"{Fmt.Ms(c)} / empty {Fmt.Ms(e)}, median of {repeats}, the first City lesson from its file", Target.Under(10, "×"), cityRaw);
 
+        // The first load in a fresh process: the native build held to the targets, the JIT beside it.
+        if (NativeBench.Ready() is { } notNative)
+        {
+            yield return Figure.NotMeasured(Area, "native build: \"SampleScene\" ask → first frame, cold, / warm", Target.AtMost(3, "×"), notNative);
+            yield return Figure.NotMeasured(Area, "native build: \"SampleScene\" ask → first frame, cold, / empty scene", Target.Under(10, "×"), notNative);
+        }
+        else
+        {
+            foreach (var cold in Cold(NativeBench.Start, "native build", coldRuns, held: true)) yield return cold;
+        }
+        foreach (var cold in Cold(Repo.Self, "JIT", coldRuns, held: false)) yield return cold;
+    }
+
+    /// <summary>The cold figures from fresh child processes of one kind: the first load against a warm one and an empty scene.</summary>
+    private static IEnumerable<Figure> Cold(Func<string[], System.Diagnostics.ProcessStartInfo> start, string kind, int coldRuns, bool held)
+    {
+        string warmName = $"{kind}: \"SampleScene\" ask → first frame, cold, / warm";
+        string emptyName = $"{kind}: \"SampleScene\" ask → first frame, cold, / empty scene";
+        string msName = $"{kind}: \"SampleScene\" ask → first frame, cold";
+        var warmTarget = held ? Target.AtMost(3, "×") : null;
+        var emptyTarget = held ? Target.Under(10, "×") : null;
+        var msTarget = held ? Target.Under(150, " ms") : null;
+        string? info = held ? null : "for information beside the native build's row";
         var coldScene = new List<double>();
+        var warmScene = new List<double>();
         var coldEmpty = new List<double>();
         var coldJit = new List<double>();
         var coldMethods = new List<double>();
@@ -116,13 +140,14 @@ public static class LoadingBench
         {
             foreach (var (name, into) in new[] { (Scene, coldScene), (Empty, coldEmpty) })
             {
-                var child = ChildRun.Run(Repo.Self(ChildCommand, name), TimeSpan.FromMinutes(2));
+                var child = ChildRun.Run(start([ChildCommand, name]), TimeSpan.FromMinutes(2));
                 if (child.ExitCode != 0 || child.Value("load_ms") is not { } ms)
                 {
                     failure = child.Failure();
                     break;
                 }
                 into.Add(ms);
+                if (name == Scene && child.Value("warm_ms") is { } warm) warmScene.Add(warm);
                 if (name == Scene && child.Value("jit_ms") is { } jit && child.Value("jit_methods") is { } methods)
                 {
                     coldJit.Add(jit);
@@ -132,24 +157,34 @@ public static class LoadingBench
         }
         if (failure is not null)
         {
-            yield return Figure.NotMeasured(Area, "\"SampleScene\" ask → first frame, cold, / empty scene", Target.Under(10, "×"), failure);
+            yield return Figure.NotMeasured(Area, warmName, warmTarget, failure);
+            yield return Figure.NotMeasured(Area, emptyName, emptyTarget, failure);
             yield break;
         }
-        double cs = Stats.Median(coldScene), ce = Stats.Median(coldEmpty);
+        double cs = Stats.Median(coldScene), ce = Stats.Median(coldEmpty), ws = Stats.Median(warmScene);
         var coldRaw = new Dictionary<string, double>
         {
             ["sampleSceneMs"] = cs,
+            ["warmSampleSceneMs"] = ws,
             ["emptySceneMs"] = ce,
             ["jitMs"] = Stats.Median(coldJit),
             ["jitMethods"] = Stats.Median(coldMethods),
             ["runs"] = coldRuns,
         };
         string jitNote = $"of it compiling code {Fmt.Ms(Stats.Median(coldJit))} ({Stats.Median(coldMethods):0} methods), as the runtime counts it";
-        yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, cold, / empty scene", cs / ce, "×",
-            $"{Fmt.Ms(cs)} / empty {Fmt.Ms(ce)}, first load in a fresh process, median of {coldRuns}", Target.Under(10, "×"), coldRaw, jitNote);
-        yield return Figure.Measured(Area, "\"SampleScene\" ask → first frame, cold", cs, " ms", "", Target.Under(150, " ms"), coldRaw,
-            "reported, not asserted");
+        if (info is not null) jitNote = $"{info}; {jitNote}";
+        yield return Figure.Measured(Area, warmName, cs / ws, "×",
+            $"{Fmt.Ms(cs)} / warm {Fmt.Ms(ws)} (the same process's {WarmLoads}th load of it after the first, {WarmLoads} more), median of {coldRuns} fresh processes",
+            warmTarget, coldRaw, jitNote);
+        yield return Figure.Measured(Area, emptyName, cs / ce, "×",
+            $"{Fmt.Ms(cs)} / empty {Fmt.Ms(ce)}, first load in a fresh process, median of {coldRuns}", emptyTarget, coldRaw, info);
+        yield return Figure.Measured(Area, msName, cs, " ms", "", msTarget, coldRaw, Join(info, "reported, not asserted"));
     }
+
+    private static string Join(string? first, string second) => first is null ? second : $"{first}; {second}";
+
+    /// <summary>How many more loads of the scene the child times after the first, the last of them being the warm one.</summary>
+    private const int WarmLoads = 5;
 
     private static int Count(SceneObject o)
     {
@@ -170,6 +205,16 @@ public static class LoadingBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jit_methods: {System.Runtime.JitInfo.GetCompiledMethodCount() - methods0}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load_ms: {load + first:F4}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first_frame_ms: {first:F4}"));
+        if (args[0] == Empty) return 0;
+        // The same scene again from the empty one, as a player goes back to the menu and in again: the last is warm.
+        double warm = 0;
+        for (int i = 0; i < WarmLoads; i++)
+        {
+            HeadlessGame.TimeLoad(host, Empty);
+            var (l, f) = HeadlessGame.TimeLoad(host, args[0]);
+            warm = l + f;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm_ms: {warm:F4}"));
         return 0;
     }
 }

@@ -59,11 +59,15 @@ public static class PerfCommand
         figures = [.. figures.OrderBy(f => Array.IndexOf(shown, f.Area))];
 
         if (!skip.Contains("simulation"))
-            notes.Add("The parallel set plays every level on threads of the bench's own process, one game each; the cold " +
-                      "figure starts a child process (`Roadwise.Bench verify --serial --only K`).");
+            notes.Add("The parallel set plays every level on threads of the bench's own process, one game each, under the bench's " +
+                      "collector (a heap per core, whole collections); the cold figures start a child process " +
+                      "(`Roadwise.Bench verify --serial --only K`, native and JIT).");
         if (!skip.Contains("startup") || !skip.Contains("hitches"))
             notes.Add($"The release build is `dotnet publish desktop -c Release -r {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}` " +
-                      "(self-contained, ReadyToRun), in artifacts/bench-release; hitch figures are its `--frame-log` in fresh processes.");
+                      "(self-contained, native code made ahead of time), in artifacts/bench-release; the ReadyToRun build beside it " +
+                      "(`-p:PublishAot=false`, the JIT behind code compiled ahead) in artifacts/bench-readytorun; hitch figures are their " +
+                      "`--frame-log` in fresh processes. The native build's headless figures run in the bench published as native code " +
+                      "(artifacts/bench-native), with the desktop program's collector.");
         if (!skip.Contains("drawing"))
             notes.Add("Drawing figures come from `Roadwise.Desktop --bench-frames` (Release): each timed frame is the engine's " +
                       $"frame plus drawing and present, after 60 untimed frames. Display: {Environment.GetEnvironmentVariable("DISPLAY") ?? "none"}.");

@@ -12,6 +12,7 @@ try
         "verify" => VerifyCommand.Run(rest),
         "difficulty" => DifficultyCommand.Run(rest),
         "bare-window" => BareWindow.Run(rest),
+        SimulationBench.ParallelChildCommand => SimulationBench.RunParallelChild(),
         LoadingBench.ChildCommand => LoadingBench.RunChild(rest),
         MemoryBench.ChildCommand => MemoryBench.RunChild(rest),
         "help" or "--help" or "-h" => Usage(0),

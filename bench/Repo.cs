@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Roadwise.Bench;
 
@@ -30,22 +31,48 @@ public static class Repo
         throw new InvalidOperationException($"Roadwise.slnx not found above {AppContext.BaseDirectory}");
     }
 
-    /// <summary>A start description for this bench program with the given arguments, apphost or "dotnet bench.dll" alike.</summary>
+    /// <summary>
+    /// A start description for this bench program with the given arguments, apphost or "dotnet bench.dll" alike. The
+    /// child gets the desktop program's collector (workstation, in the background) whatever this process runs with.
+    /// </summary>
     public static ProcessStartInfo Self(params string[] args)
     {
         string exe = Environment.ProcessPath ?? throw new InvalidOperationException("the bench's own path is unknown");
         var info = new ProcessStartInfo(exe);
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(typeof(Repo).Assembly.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Roadwise.Bench.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
+        AsDesktop(info);
         return info;
+    }
+
+    /// <summary>The desktop program's collector settings for a child of this bench, which runs its own for throughput.</summary>
+    public static ProcessStartInfo AsDesktop(ProcessStartInfo info)
+    {
+        info.Environment["DOTNET_gcServer"] = "0";
+        info.Environment["DOTNET_gcConcurrent"] = "1";
+        return info;
+    }
+
+    /// <summary>`dotnet publish` of a project for this machine's runtime identifier, native or ReadyToRun.</summary>
+    public static ChildRun Publish(string project, string folder, bool aot, params string[] extra)
+    {
+        var info = new ProcessStartInfo("dotnet");
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, $"-p:PublishAot={(aot ? "true" : "false")}",
+                     "-nologo", "-v", "quiet", "-o", folder })
+            info.ArgumentList.Add(a);
+        foreach (var a in extra) info.ArgumentList.Add(a);
+        // The publish is a build: it gets no collector settings of the bench's.
+        info.Environment.Remove("DOTNET_gcServer");
+        info.Environment.Remove("DOTNET_gcConcurrent");
+        return ChildRun.Run(info, TimeSpan.FromMinutes(10));
     }
 
     public static ProcessStartInfo Desktop(params string[] args)
     {
         var info = new ProcessStartInfo(DesktopProgram);
         foreach (var a in args) info.ArgumentList.Add(a);
-        return info;
+        return AsDesktop(info);
     }
 
     /// <summary>True when a window can be opened: an X or Wayland display on Linux, always elsewhere.</summary>

@@ -43,20 +43,22 @@ public static class Report
             figures,
             notes);
         string tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(doc, JsonOptions));
+        File.WriteAllText(tmp, JsonSerializer.Serialize(doc, Json.Results));
         File.Move(tmp, path, overwrite: true);
     }
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
+    // Made at build time, so the bench runs as native code too.
+    private static readonly ReportJson Json = new(new JsonSerializerOptions(ReportJson.Default.Options)
     {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
         // µ, ≤ and × stay readable in the file.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+    });
 
-    private sealed record Results(string Date, string Machine, int Cores, string Runtime, string Os,
+    internal sealed record Results(string Date, string Machine, int Cores, string Runtime, string Os,
         IReadOnlyList<Figure> Figures, IReadOnlyList<string> Notes);
 }
+
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(Report.Results))]
+internal sealed partial class ReportJson : JsonSerializerContext;

@@ -134,40 +134,79 @@ public static class SimulationBench
     public static IEnumerable<Figure> MeasureParallel(int index)
     {
         int workers = Environment.ProcessorCount;
+        string coldName = $"native build: game s per wall s, level {index} ({LevelResult.ModeOf(index)}), cold: process start → result";
+        string jitColdName = $"JIT: game s per wall s, level {index} ({LevelResult.ModeOf(index)}), cold: process start → result";
+        var coldTarget = Target.AtLeast(1000);
+        string? why = NativeBench.Ready();
         var coldRates = new List<double>();
-        string? why = null;
+        var jitRates = new List<double>();
         for (int i = 0; i < 3 && why is null; i++)
         {
-            var (one, wall) = ParallelLevels.RunInChild(index);
+            var (one, wall) = ParallelLevels.RunInChild(index, NativeBench.Start);
+            var (jit, jitWall) = ParallelLevels.RunInChild(index, Repo.Self);
             if (one.Result == "error") why = one.Detail;
+            else if (jit.Result == "error") why = jit.Detail;
             coldRates.Add(one.GameSeconds / wall.TotalSeconds);
+            jitRates.Add(jit.GameSeconds / jitWall.TotalSeconds);
         }
-        string coldName = $"game s per wall s, level {index} ({LevelResult.ModeOf(index)}), cold: process start → result";
         if (why is not null)
         {
-            yield return Figure.NotMeasured(Area, coldName, Target.AtLeast(300), why);
-            yield return Figure.NotMeasured(Area, "60 levels on one thread / on every core, wall", null, why);
+            yield return Figure.NotMeasured(Area, coldName, coldTarget, why);
+            yield return Figure.NotMeasured(Area, jitColdName, null, why);
+        }
+        else
+        {
+            yield return Figure.Measured(Area, coldName, Stats.Median(coldRates), "",
+                $"`verify --serial --only {index}` of the bench published as native code, as a child process, median of 3: " +
+                string.Join(", ", coldRates.Select(Fmt.Num)), coldTarget,
+                new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(coldRates), ["runs"] = 3 },
+                "includes the process's start and the level files read");
+            yield return Figure.Measured(Area, jitColdName, Stats.Median(jitRates), "",
+                $"the same run by the JIT, interleaved with it, median of 3: {string.Join(", ", jitRates.Select(Fmt.Num))}", null,
+                new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(jitRates), ["runs"] = 3 },
+                "for information beside the native build's row: includes the runtime's start and compiling the game's code");
+        }
+        // In a child process with the collector that suits many games at once (ParallelLevels.ThroughputCollector).
+        var child = ChildRun.Run(ParallelLevels.ThroughputCollector(Repo.Self(ParallelChildCommand)), TimeSpan.FromMinutes(15));
+        var results = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).OfType<LevelResult>().ToList();
+        if (child.ExitCode != 0 || results.Count != LevelResult.Count
+            || child.Value("serial_s") is not { } serialS || child.Value("parallel_s") is not { } parallelS
+            || child.Value("slowest_alone_s") is not { } slowestS || child.Value("slowest_index") is not { } slowestIndex)
+        {
+            yield return Figure.NotMeasured(Area, $"{LevelResult.Count} levels on one thread / on {workers} threads, wall, in one process",
+                Target.AtLeast(workers / 2.0, "×"), child.Failure());
             yield break;
         }
-        yield return Figure.Measured(Area, coldName, Stats.Median(coldRates), "",
-            $"`verify --serial --only {index}` as a child process, median of 3: {string.Join(", ", coldRates.Select(Fmt.Num))}", Target.AtLeast(300),
-            new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(coldRates), ["runs"] = 3 },
-            "includes the runtime's start and compiling the game's code");
-        var all = Enumerable.Range(0, LevelResult.Count).ToList();
-        var (alone, serial) = ParallelLevels.Run(all, 1);
-        var (results, parallel) = ParallelLevels.Run(all, workers);
+        var serial = TimeSpan.FromSeconds(serialS);
+        var parallel = TimeSpan.FromSeconds(parallelS);
+        var slowest = new { WallSeconds = slowestS, Index = (int)slowestIndex };
+        var serialCost = (CpuSeconds: child.Value("serial_cpu_s") ?? double.NaN, GcPauseSeconds: child.Value("serial_gc_pause_s") ?? double.NaN);
+        var parallelCost = (CpuSeconds: child.Value("parallel_cpu_s") ?? double.NaN, GcPauseSeconds: child.Value("parallel_gc_pause_s") ?? double.NaN,
+            Collections: (int)(child.Value("parallel_collections") ?? -1), LockContentions: (long)(child.Value("parallel_lock_contentions") ?? -1));
         double speedUp = serial.TotalSeconds / parallel.TotalSeconds;
-        var slowest = alone.MaxBy(r => r.WallSeconds)!;
         var parallelRaw = new Dictionary<string, double>
         {
             ["serialSeconds"] = serial.TotalSeconds,
             ["parallelSeconds"] = parallel.TotalSeconds,
             ["slowestAloneSeconds"] = slowest.WallSeconds,
+            ["serialCpuSeconds"] = serialCost.CpuSeconds,
+            ["parallelCpuSeconds"] = parallelCost.CpuSeconds,
+            ["parallelGcPauseSeconds"] = parallelCost.GcPauseSeconds,
+            ["parallelCollections"] = parallelCost.Collections,
+            ["parallelLockContentions"] = parallelCost.LockContentions,
             ["workers"] = workers,
         };
+        // What kept the parallel run from its floor (the one-thread time shared out, or the slowest level if longer):
+        // the collector's pauses stop every thread, and the cores it got show what the machine's load left it.
+        double floor = Math.Max(serial.TotalSeconds / workers, slowest.WallSeconds);
         yield return Figure.Measured(Area, $"{LevelResult.Count} levels on one thread / on {workers} threads, wall, in one process", speedUp, "×",
             $"{Fmt.S(serial.TotalSeconds)} / {Fmt.S(parallel.TotalSeconds)}; one game per thread", Target.AtLeast(workers / 2.0, "×"), parallelRaw,
-            $"the target is half the {workers} cores; the machine's load average shows what else shared them (notes below)");
+            $"the target is half the {workers} cores; the machine's load average shows what else shared them (notes below). " +
+            $"CPU time: one thread {Fmt.S(serialCost.CpuSeconds)}, {workers} threads {Fmt.S(parallelCost.CpuSeconds)} " +
+            $"({Fmt.Num(parallelCost.CpuSeconds / parallel.TotalSeconds)} cores busy on average); in the parallel run " +
+            $"{parallelCost.Collections} collections paused every thread for {Fmt.Ms(parallelCost.GcPauseSeconds * 1000)}, " +
+            $"{parallelCost.LockContentions} waits for a lock; its floor {Fmt.S(floor)}, so {Fmt.Ms(Math.Max(0, parallel.TotalSeconds - floor) * 1000)} " +
+            "remain beyond it");
         yield return Figure.Measured(Area, $"{LevelResult.Count} levels on {workers} threads / the slowest level alone, wall", parallel.TotalSeconds / slowest.WallSeconds, "×",
             $"{Fmt.S(parallel.TotalSeconds)} / level {slowest.Index} alone {Fmt.S(slowest.WallSeconds)} (timed within the one-thread run)", null, parallelRaw,
             "for information: no schedule can finish before its slowest level");
@@ -175,6 +214,58 @@ public static class SimulationBench
         yield return Figure.Measured(Area, "free-drive levels finished by the automatic driver", results.Count(r => r.Passed), $" of {LevelResult.Count}",
             "", Target.AtLeast(LevelResult.Count), new Dictionary<string, double> { ["verified"] = results.Count(r => r.Passed) },
             failed.Count == 0 ? null : "failing: " + string.Join(", ", failed.Select(r => $"{r.Index} {r.Result}")));
+    }
+
+    public const string ParallelChildCommand = "parallel-child";
+
+    /// <summary>
+    /// In a fresh process: every free-drive level played once untimed on every core, then timed on one thread and on
+    /// every core, one game per thread; the times, the process's CPU time and the collector's pauses as "key: value"
+    /// lines, and the parallel run's results as the verify command prints them.
+    /// </summary>
+    public static int RunParallelChild()
+    {
+        int workers = Environment.ProcessorCount;
+        var all = Enumerable.Range(0, LevelResult.Count).ToList();
+        var library = new LevelLibrary();
+        // Played once untimed first: the code both timed runs use is compiled before either starts.
+        ParallelLevels.Run(all, workers, library);
+        var serialUse = ProcessUse.Start();
+        var (alone, serial) = ParallelLevels.Run(all, 1, library);
+        var serialCost = serialUse.Stop();
+        var parallelUse = ProcessUse.Start();
+        var (results, parallel) = ParallelLevels.Run(all, workers, library);
+        var parallelCost = parallelUse.Stop();
+        var slowest = alone.MaxBy(r => r.WallSeconds)!;
+        foreach (var r in results) Console.WriteLine(r.Line());
+        Console.WriteLine(FormattableString.Invariant($"serial_s: {serial.TotalSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_s: {parallel.TotalSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"slowest_alone_s: {slowest.WallSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"slowest_index: {slowest.Index}"));
+        Console.WriteLine(FormattableString.Invariant($"serial_cpu_s: {serialCost.CpuSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"serial_gc_pause_s: {serialCost.GcPauseSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_cpu_s: {parallelCost.CpuSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_gc_pause_s: {parallelCost.GcPauseSeconds:F6}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_collections: {parallelCost.Collections}"));
+        Console.WriteLine(FormattableString.Invariant($"parallel_lock_contentions: {parallelCost.LockContentions}"));
+        return 0;
+    }
+
+    /// <summary>The process's CPU time, collector pauses and lock waits across one run.</summary>
+    private readonly record struct ProcessUse(TimeSpan Cpu, TimeSpan Pause, int Collections, long Contentions)
+    {
+        public static ProcessUse Start()
+        {
+            using var self = Process.GetCurrentProcess();
+            return new ProcessUse(self.TotalProcessorTime, GC.GetTotalPauseDuration(), GC.CollectionCount(0), Monitor.LockContentionCount);
+        }
+
+        public (double CpuSeconds, double GcPauseSeconds, int Collections, long LockContentions) Stop()
+        {
+            using var self = Process.GetCurrentProcess();
+            return ((self.TotalProcessorTime - Cpu).TotalSeconds, (GC.GetTotalPauseDuration() - Pause).TotalSeconds,
+                GC.CollectionCount(0) - Collections, Monitor.LockContentionCount - Contentions);
+        }
     }
 
     /// <summary>One timed play of a level, frame by frame, with the Jitter2 step inside each frame timed apart.</summary>

@@ -36,6 +36,15 @@ public static class VerifyCommand
             }
         }
 
+        // Many games at once want a collector of their own; the command runs itself again with it, in the same console.
+        if (parallel && !ParallelLevels.HasThroughputCollector)
+        {
+            using var again = Process.Start(ParallelLevels.ThroughputCollector(Repo.Self(["verify", .. args])))
+                              ?? throw new InvalidOperationException("verify could not start itself again");
+            again.WaitForExit();
+            return again.ExitCode;
+        }
+
         var levels = only ?? Enumerable.Range(0, LevelResult.Count).ToList();
         var library = new LevelLibrary(folder);
         int passed = 0;

@@ -31,14 +31,16 @@ public static class RoadwiseGame
     /// consent answer is kept in that folder. <paramref name="city"/> gives each City lesson its course, for tests that
     /// drive their own; the town block when null.
     /// </summary>
-    public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null, Func<int, CityCourse>? city = null)
+    public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null, Func<int, CityCourse>? city = null,
+        string? settingsFile = null)
     {
         var log = services.Log;
         Progress.BringIntoRange(services.Prefs, log);
-        string settingsFile = ContentPaths.File("settings.json");
+        settingsFile ??= ContentPaths.File("settings.json");
         var networks = new LocalNetworkOptions();
         var ads = AdSettings.Load(settingsFile, log, adDataFolder is null ? null : networks);
         var engine = new Engine(GameScenes.BuildList(log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(log), ads, city), services);
+        engine.State<RunAdSettings>().Settings = ads;
 
         var adServices = AdServices.Of(engine);
         adServices.Stage.HoldTimeInScenes.Add(GameModes.FreeDriveScene);
@@ -86,15 +88,25 @@ public static class RoadwiseGame
         if (autodrive) engine.ActiveScene!.Find(ObjectNames.FreeDriveController)?.Add(new Autopilot());
     }
 
-    // The manager a run would have brought from the start scene.
-    private static void AddAdManager(Engine engine) => engine.ActiveScene!.Add("AdManager").Add(new AdManager());
+    // The manager a run would have brought from the start scene, with the settings file's identifiers.
+    private static void AddAdManager(Engine engine) =>
+        engine.ActiveScene!.Add("AdManager").Add(new AdManager { Settings = engine.State<RunAdSettings>().Settings });
+
+    /// <summary>The ad settings the game was made with, for a manager that does not come from the start scene.</summary>
+    private sealed class RunAdSettings
+    {
+        public AdSettings Settings { get; set; } = AdSettings.Defaults;
+    }
 
     /// <summary>Starts a level named on the command line in its own scene, as the menu's choice would.</summary>
-    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false) =>
-        StartAt(engine, choice.Level, autodrive, withAds);
+    public static void StartLevel(Engine engine, LevelChoice choice, bool autodrive = false, bool withAds = false, bool startLesson = false) =>
+        StartAt(engine, choice.Level, autodrive, withAds, startLesson);
 
-    /// <summary>Starts a level of any mode in its own scene, as the menu's choice would.</summary>
-    public static void StartAt(Engine engine, LevelId level, bool autodrive = false, bool withAds = false)
+    /// <summary>
+    /// Starts a level of any mode in its own scene, as the menu's choice would. A City lesson waits on its card for
+    /// "START" unless <paramref name="autodrive"/> or <paramref name="startLesson"/> presses it two seconds in.
+    /// </summary>
+    public static void StartAt(Engine engine, LevelId level, bool autodrive = false, bool withAds = false, bool startLesson = false)
     {
         if (level.Mode != GameMode.City)
         {
@@ -106,6 +118,7 @@ public static class RoadwiseGame
         if (withAds) AddAdManager(engine);
         // An automatic run reads the instructions for two seconds, then starts the lesson itself.
         if (autodrive) engine.ActiveScene!.Find(ObjectNames.CityController)?.Add(new CityAutopilot { PressStartAfter = 2f });
+        else if (startLesson) engine.ActiveScene!.Find(ObjectNames.CityController)?.Add(new CityAutopilot { PressStartAfter = 2f, DrivesAfterStart = false });
     }
 
     /// <summary>
@@ -134,4 +147,9 @@ public static class RoadwiseGame
         if (level.FailPanel.ActiveInHierarchy) return "failed";
         return null;
     }
+
+    /// <summary>The speed in km/h of the car the player drives now, or null while no level hands it over.</summary>
+    public static float? DrivenCarSpeed(Engine engine) =>
+        engine.Live.Get<LevelController>() is { } level && !level.Object.IsDestroyed && level.ControlCanvas.ActiveInHierarchy && LevelCar(engine) is { } car
+            ? car.CurrentSpeed : null;
 }

@@ -18,6 +18,9 @@ internal sealed class Automation : IInputSource
 
     private const double PressSpacingSeconds = 0.5;
 
+    /// <summary>A car driven straight that stands still this long under full throttle is stuck: the run ends.</summary>
+    private const double StuckSeconds = 8.0;
+
     private readonly DesktopOptions _options;
     private readonly IInputSource _devices;
     private readonly Engine _engine;
@@ -33,6 +36,7 @@ internal sealed class Automation : IInputSource
     private System.Numerics.Vector2 _pressAt;
     private double _resultAt = -1;
     private bool _stopAfterThisFrame;
+    private double _stillSince = -1;
 
     public Automation(DesktopOptions options, IInputSource devices, Engine engine, FrameRenderer frame, Log log)
     {
@@ -103,13 +107,27 @@ internal sealed class Automation : IInputSource
         if (!_options.AutoDrive && !_options.DriveStraight) return true;
 
         Result ??= RoadwiseGame.ResultShowing(_engine);
-        if (Result is null) return true;
+        if (Result is null) return !Stuck();
         if (_resultAt < 0) _resultAt = _engine.Clock.RealTime;
         if (_engine.Clock.RealTime - _resultAt < AfterResultSeconds) return true;
         if (_options.Screenshot is not { } final) return false;
         // One more frame, saved, so the picture shows the result panel.
         _frame.CapturePath = final;
         _stopAfterThisFrame = true;
+        return true;
+    }
+
+    /// <summary>Under --drive-straight: the car has stood still against something for a while with the pedal down.</summary>
+    private bool Stuck()
+    {
+        if (!_options.DriveStraight || RoadwiseGame.DrivenCarSpeed(_engine) is not { } kmh || kmh > 0.5f)
+        {
+            _stillSince = -1;
+            return false;
+        }
+        if (_stillSince < 0) _stillSince = _engine.Clock.Time;
+        if (_engine.Clock.Time - _stillSince < StuckSeconds) return false;
+        _log.Warning($"the car driven straight has stood still for {StuckSeconds:0} s without a result; stopping");
         return true;
     }
 

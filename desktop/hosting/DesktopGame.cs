@@ -154,7 +154,7 @@ public sealed class DesktopGame
     {
         if (_options.Level is { } level)
         {
-            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"));
+            RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"), startLesson: _options.DriveStraight);
             // Full throttle with the wheel straight: the car's driver for the level, held from when it gets the wheel.
             if (_options.DriveStraight && RoadwiseGame.LevelCar(engine) is { } car) car.Driver = new HeldInput(new DriveInput(1f, 0f, 0f, false));
             return true;

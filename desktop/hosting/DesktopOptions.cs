@@ -78,7 +78,7 @@ public sealed class DesktopOptions
             (o, _) => o.AutoDrive = true),
         new("--press", "NAMES", "click these buttons, named, where they are drawn; comma-separated, half a second apart or at NAME@SECONDS",
             ApplyPresses),
-        new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard; prints the result and exits",
+        new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard (a City lesson presses START by itself); prints the result and exits",
             (o, _) => o.DriveStraight = true),
         new("--ads", null, "with --level: the ad manager runs in the level, as it does after the menu",
             (o, _) => o.Extra["ads"] = "on"),

@@ -34,12 +34,7 @@ internal sealed class UiRenderer
     public float UiScale { get; set; } = 1f;
 
     /// <summary>Reference units to window pixels: scale, then offset; a UI scale below 1 shrinks the layer about the centre.</summary>
-    public static (float Scale, Vector2 Offset) Fit(int width, int height, float uiScale = 1f)
-    {
-        float s = MathF.Min(width / UiRect.ReferenceWidth, height / UiRect.ReferenceHeight) * Math.Clamp(float.IsFinite(uiScale) ? uiScale : 1f, 0.5f, 1f);
-        if (s <= 0f) s = 1f;
-        return (s, new Vector2((width - UiRect.ReferenceWidth * s) / 2f, (height - UiRect.ReferenceHeight * s) / 2f));
-    }
+    public static (float Scale, Vector2 Offset) Fit(int width, int height, float uiScale = 1f) => UiRect.Fit(width, height, uiScale);
 
     /// <summary>Frees the maps' course layers and the panels' fill program.</summary>
     public void Unload()

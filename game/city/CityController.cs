@@ -1,4 +1,5 @@
 using Roadwise.Game.Flow;
+using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
@@ -18,7 +19,6 @@ public sealed class CityController : LevelController
     public SceneObject[] CollisionReactions = [];
     public SceneObject Environment = null!;
     public Transform[] SpectatorGroups = [];
-    public Transform[] Spectators = [];
     public SceneObject[] Signs = [];
     public SceneObject[] Celebrations = [];
     public SceneObject Instructions = null!;
@@ -31,16 +31,21 @@ public sealed class CityController : LevelController
     public UiText? FailLine;
 
     /// <summary>The engine sound of the car in play; it starts when the player gets the wheel.</summary>
-    public AudioSource? EngineSound;
+    public AudioSource? EngineSound { get; private set; }
 
     /// <summary>Set once a violation has been detected: the level can then only fail.</summary>
-    public bool ViolationDetected;
+    public bool ViolationDetected { get; private set; }
 
     /// <summary>"Skip" has started the opening; a second press does nothing.</summary>
-    public bool Skipped;
+    public bool Skipped { get; private set; }
 
     /// <summary>The player has the wheel (the opening has ended and the car is not frozen for good).</summary>
-    public bool Driving;
+    public bool Driving { get; private set; }
+
+    /// <summary>The level's spectators, dancing since the finish; none before it.</summary>
+    public IReadOnlyList<Transform> Spectators => _spectators;
+
+    private Transform[] _spectators = [];
 
     public const int SignCount = 12;
     public const float NightSunIntensity = 0.75f;
@@ -50,8 +55,8 @@ public sealed class CityController : LevelController
 
     public override CarCrew CrewOf(SceneObject car)
     {
-        var judge = car.Require<RuleJudge>();
-        return new CarCrew(judge.StartCam, judge.Driver, judge.LeftDoor);
+        var crew = car.Require<CityCarCrew>();
+        return new CarCrew(crew.StartCam, crew.Driver, crew.LeftDoor);
     }
 
     // Lesson 1 does not open on the same picture as Day 1.
@@ -117,7 +122,7 @@ public sealed class CityController : LevelController
         if (Level is { } level) PlayMusic(level.Music);
         var crew = CrewOf(ActiveCar);
         crew.Driver.SetActive(false);
-        ActiveCar.Require<RuleJudge>().SittingDriver.SetActive(true);
+        ActiveCar.Require<CityCarCrew>().SittingDriver.SetActive(true);
         ReleaseCar();
         EngineSound?.Play();
         Driving = true;
@@ -134,9 +139,11 @@ public sealed class CityController : LevelController
     /// <summary>A rule was broken: the level can only fail now, and the failed panel will say why.</summary>
     public void Violation(RuleKind kind, string reason)
     {
-        if (!ViolationDetected && FailLine is not null && !IsFailed) FailLine.Text = reason;
-        if (!ViolationDetected) Live<LessonRules>()?.Broken(kind, reason);
+        if (ViolationDetected) return;
+        if (FailLine is not null && !IsFailed) FailLine.Text = reason;
+        Live<LessonRules>()?.Broken(kind, reason);
         ViolationDetected = true;
+        Raise(LevelEventKind.Violation, reason: reason);
     }
 
     /// <summary>Holds the car still for the rest of the level and silences its engine.</summary>
@@ -152,6 +159,33 @@ public sealed class CityController : LevelController
     {
         if (index < Signs.Length) Signs[index].SetActive(shown);
         else Game.Log.Warning($"no sign panel {index}: the scene has {Signs.Length}");
+        if (shown) Raise(LevelEventKind.SignShown, index: index);
+    }
+
+    /// <summary>
+    /// The finish's celebration: the level's finish camera framed on the car at <paramref name="focus"/> (in the car's
+    /// frame), the spectators dancing, the celebration effect and the complete music, in place of the chase view.
+    /// </summary>
+    public void Celebrate(System.Numerics.Vector3 focus)
+    {
+        if (OfLevel(LevelFinishCams) is { } finishCam)
+        {
+            finishCam.SetActive(true);
+            SightLine.Reframe(Game, finishCam, ActiveCar.Transform.TransformPoint(focus), ActiveCar);
+        }
+        VehicleCamera.SetActive(false);
+        ControlCanvas.SetActive(false);
+        var people = OfLevel(SpectatorGroups);
+        int count = people?.Object.ChildCount ?? 0;
+        _spectators = new Transform[count];
+        PlayMusic(MusicTrack.Complete);
+        for (int i = 0; i < count; i++)
+        {
+            var child = people!.Object.GetChild(i);
+            _spectators[i] = child.Transform;
+            child.GetComponent<Animator>()?.SetBool(AnimationNames.Dance, true);
+        }
+        OfLevel(Celebrations)?.SetActive(true);
     }
 
     /// <summary>The level's own entry of an array indexed by level, or null when the scene has none.</summary>

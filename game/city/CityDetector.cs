@@ -47,7 +47,7 @@ public sealed class CityDetector : Script
     private IEnumerator<Wait> Violation(int sign)
     {
         var gm = Live<CityController>()!;
-        Live<RuleJudge>()?.FinCam.SetActive(true);
+        gm.ActiveCar.GetComponent<CityCarCrew>()?.FinCam.SetActive(true);
         gm.VehicleCamera.SetActive(false);
         yield return Wait.ForSeconds(0.5f);
         gm.FreezeCar();

@@ -26,26 +26,35 @@ public sealed class LessonRules : Script
 
     public int Count => _rules.Count;
 
+    // The rules are judged from the start of the drive to its end: the finish keeps every rule not broken.
+    public override void Happened(in LevelEvent e)
+    {
+        if (_closed) return;
+        switch (e.Kind)
+        {
+            case LevelEventKind.DriveStarted when !_found && Live<CityController>()?.OfLevel(Live<CityController>()!.Levels) is { } level:
+                _found = true;
+                level.GetComponentsInChildren(_rules);
+                _entered = new bool[_rules.Count];
+                break;
+            case LevelEventKind.FinishReached:
+                _closed = true;
+                if (Live<DriveRecorder>() is { } drive)
+                    foreach (var rule in _rules) drive.Judge(rule, kept: true);
+                break;
+            case LevelEventKind.Violation or LevelEventKind.Failed:
+            case LevelEventKind.Collision when e.Fails:
+                _closed = true;
+                break;
+        }
+    }
+
     public override void EachFrame()
     {
         var gm = Live<CityController>();
-        if (gm is null || _closed) return;
-        if (!_found)
-        {
-            if (!gm.Driving || gm.OfLevel(gm.Levels) is not { } level) return;
-            _found = true;
-            level.GetComponentsInChildren(_rules);
-            _entered = new bool[_rules.Count];
-        }
+        if (gm is null || _closed || !_found) return;
         var drive = Live<DriveRecorder>();
         if (drive is null) return;
-        if (drive.Ended)
-        {
-            _closed = true;
-            if (drive.ReachedFinish)
-                foreach (var rule in _rules) drive.Judge(rule, kept: true);
-            return;
-        }
         var car = gm.ActiveCar.Transform;
         for (int i = 0; i < _rules.Count; i++)
         {

@@ -10,18 +10,13 @@ namespace Roadwise.Game.City;
 /// <summary>
 /// Judges the City car against the rule zones it meets and what it runs into: shows the sign panels, moves the
 /// checkpoint route on, fails the level on the divider, a stop line or a pedestrian, and holds the finishing
-/// sequence that the finish detector starts. It also carries the cameras and figures of the City opening.
+/// sequence that the finish detector starts. The cameras and figures of the opening are the car's
+/// <see cref="CityCarCrew"/>; what the level shows and keeps is the controller's.
 /// </summary>
 public sealed class RuleJudge : Script
 {
-    public SceneObject StartCam = null!;
-    public SceneObject LeftDoor = null!;
-    public SceneObject Driver = null!;
-    public SceneObject SittingDriver = null!;
-    public SceneObject FinCam = null!;
-
     /// <summary>True while a collision reaction is on screen.</summary>
-    public bool Damage;
+    public bool Damage { get; private set; }
 
     /// <summary>Largest heading difference, in degrees, at which a turn or U-turn zone still gives its sign.</summary>
     public const float TurnTolerance = 20f;
@@ -31,6 +26,14 @@ public sealed class RuleJudge : Script
 
     public override void Created() => Game.Live.Register(this);
 
+    // A level with a rule broken can only fail: a finish reached after it is no finish.
+    private bool _violated;
+
+    public override void Happened(in LevelEvent e)
+    {
+        if (e.Kind == LevelEventKind.Violation) _violated = true;
+    }
+
     private CityController Gm => Live<CityController>()!;
 
     public override void ZoneEntered(Collider other)
@@ -39,8 +42,8 @@ public sealed class RuleJudge : Script
         switch (zone.Tag)
         {
             case Tags.CheckPoint:
-                Live<CheckpointRoute>()?.Entered(zone);
-                Live<VoiceCues>()?.Checkpoint();
+                // Every entry is told, also one the route does not move on for: its cue still plays.
+                Game.Events.Raise(LevelEventKind.CheckpointPassed, Transform.Position, zone, Live<CheckpointRoute>()?.Entered(zone) ?? -1);
                 break;
             case Tags.TurnLeft:
                 if (Straight(zone)) ShowFor(Sign.TurnLeft, 5f);
@@ -100,11 +103,11 @@ public sealed class RuleJudge : Script
     public override void Contact(SceneObject other)
     {
         other.GetComponent<Knockable>()?.Hit(Transform.Position, Object.Require<Body>().Velocity);
-        if (other.Tag == Tags.Pedestrian)
+        bool pedestrian = other.Tag == Tags.Pedestrian;
+        if (pedestrian)
         {
             other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
-            Live<VoiceCues>()?.Collision();
             Game.Destroy(other, 3f);
             Gm.Violation(RuleKind.Crossing, "You hit a pedestrian.");
             StartSequence(LevelFailing());
@@ -113,7 +116,8 @@ public sealed class RuleJudge : Script
         {
             return;
         }
-        StartSequence(CollisionReaction());
+        // A pedestrian's reaction is its one collision: one cue, one draw, as for any other hit.
+        StartSequence(CollisionReaction(other, pedestrian));
     }
 
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;
@@ -148,8 +152,9 @@ public sealed class RuleJudge : Script
     private IEnumerator<Wait> DividerSign()
     {
         var gm = Gm;
-        FinCam.SetActive(true);
-        SightLine.Reframe(Game, FinCam, Transform.TransformPoint(FinishFocus), Object);
+        var finCam = Object.Require<CityCarCrew>().FinCam;
+        finCam.SetActive(true);
+        SightLine.Reframe(Game, finCam, Transform.TransformPoint(FinishFocus), Object);
         gm.VehicleCamera.SetActive(false);
         yield return Wait.ForSeconds(1f);
         gm.ShowSign(Sign.Divider, false);
@@ -167,8 +172,8 @@ public sealed class RuleJudge : Script
         Gm.LevelFailed();
     }
 
-    /// <summary>One comic reaction, chosen at random, for a second.</summary>
-    public IEnumerator<Wait> CollisionReaction()
+    /// <summary>One comic reaction, chosen at random, for a second; the collision is told as it shows.</summary>
+    public IEnumerator<Wait> CollisionReaction(SceneObject? other = null, bool fails = false)
     {
         var reactions = Gm.CollisionReactions;
         Damage = true;
@@ -176,7 +181,7 @@ public sealed class RuleJudge : Script
         // A scene without reactions shows none, but the reaction still holds off further ones for its second.
         SceneObject? shown = reactions.Length > 0 ? reactions[Game.Random.Range(0, reactions.Length)] : null;
         shown?.SetActive(true);
-        Live<VoiceCues>()?.Collision();
+        Game.Events.Raise(LevelEventKind.Collision, Transform.Position, other, fails: fails);
         yield return Wait.ForSeconds(1f);
         shown?.SetActive(false);
         Damage = false;
@@ -204,27 +209,11 @@ public sealed class RuleJudge : Script
     private IEnumerator<Wait> FinishingSteps()
     {
         var gm = Live<CityController>()!;
-        if (gm.ViolationDetected) yield break;
+        if (_violated) yield break;
         gm.FreezeCar();
+        gm.ReachFinish();
         yield return Wait.ForSeconds(0.5f);
-        if (gm.OfLevel(gm.LevelFinishCams) is { } finishCam)
-        {
-            finishCam.SetActive(true);
-            SightLine.Reframe(Game, finishCam, gm.ActiveCar.Transform.TransformPoint(FinishFocus), gm.ActiveCar);
-        }
-        gm.VehicleCamera.SetActive(false);
-        gm.ControlCanvas.SetActive(false);
-        var people = gm.OfLevel(gm.SpectatorGroups);
-        int count = people?.Object.ChildCount ?? 0;
-        gm.Spectators = new Transform[count];
-        Live<LevelMusic>()?.Play(Flow.MusicTrack.Complete);
-        for (int i = 0; i < count; i++)
-        {
-            var child = people!.Object.GetChild(i);
-            gm.Spectators[i] = child.Transform;
-            child.GetComponent<Animator>()?.SetBool(AnimationNames.Dance, true);
-        }
-        gm.OfLevel(gm.Celebrations)?.SetActive(true);
+        gm.Celebrate(FinishFocus);
         gm.FinishCanBeSkipped(SkipFinish);
         yield return Wait.ForSeconds(3f);
         gm.LevelComplete();

@@ -23,15 +23,8 @@ public abstract class LevelController : Script
     public SceneObject CompletePanel = null!;
     public SceneObject FailPanel = null!;
     public SceneObject PausePanel = null!;
-    public SceneObject ActiveCar = null!;
-    public int LevelIndex;
-    public int CarSlot;
     public Material[] Skies = [];
     public SceneObject Sun = null!;
-    public bool IsComplete;
-    public bool IsFailed;
-    public bool PassengerAtDropOff;
-    public bool PassengerAboard;
     public SceneObject ControlCanvas = null!;
     public SceneObject VehicleCamera = null!;
 
@@ -59,6 +52,48 @@ public abstract class LevelController : Script
 
     /// <summary>The level in play, or null when the chosen index names no level of this scene.</summary>
     public LevelId? Level { get; private set; }
+
+    /// <summary>The car in use, one of <see cref="Cars"/>; chosen before the first frame.</summary>
+    public SceneObject ActiveCar { get; private set; } = null!;
+
+    /// <summary>The chosen level index, as the menu left it (also one this scene has no level for).</summary>
+    public int LevelIndex { get; private set; }
+
+    /// <summary>Which of the four cars the level uses.</summary>
+    public int CarSlot { get; protected set; }
+
+    /// <summary>The complete panel has been shown: the level's result.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>The failed panel has been shown: the level's result.</summary>
+    public bool IsFailed { get; private set; }
+
+    /// <summary>The figure sits in the car.</summary>
+    public bool PassengerAboard { get; private set; }
+
+    /// <summary>The passenger stands at the drop-off point.</summary>
+    public bool PassengerAtDropOff { get; private set; }
+
+    /// <summary>The car has reached the finish; told once, however many finishing sequences run.</summary>
+    public bool FinishReached { get; private set; }
+
+    /// <summary>The figure has got in (true) or out (false) of the car.</summary>
+    public void PassengerBoarded(bool aboard) => PassengerAboard = aboard;
+
+    /// <summary>The passenger has walked to the drop-off point.</summary>
+    public void PassengerDroppedOff() => PassengerAtDropOff = true;
+
+    /// <summary>Tells the level that the car has reached the finish, the first time only.</summary>
+    public void ReachFinish()
+    {
+        if (FinishReached) return;
+        FinishReached = true;
+        Raise(LevelEventKind.FinishReached);
+    }
+
+    /// <summary>Raises a level event where the car is now.</summary>
+    protected void Raise(LevelEventKind kind, SceneObject? other = null, int index = -1, string? reason = null) =>
+        Game.Events.Raise(kind, ActiveCar?.Transform.Position ?? default, other, index, reason);
 
     /// <summary>The start camera, the walking figure and the door it uses, of one of the scene's cars.</summary>
     public abstract CarCrew CrewOf(SceneObject car);
@@ -199,11 +234,12 @@ public abstract class LevelController : Script
         }
     }
 
-    /// <summary>The car drives again under the player's controls.</summary>
+    /// <summary>The car drives again under the player's controls: the drive starts.</summary>
     protected void ReleaseCar()
     {
         ControlCanvas.SetActive(true);
         ActiveCar.Require<Body>().IsKinematic = false;
+        Raise(LevelEventKind.DriveStarted, ActiveCar);
     }
 
     /// <summary>Sky, ambient light and head lights for a look; the sun is the controller's to set.</summary>
@@ -233,11 +269,13 @@ public abstract class LevelController : Script
                 PausePanel.SetActive(true);
                 Time.TimeScale = PausedTimeScale;
                 PauseChanged(true);
+                Raise(LevelEventKind.Paused);
                 break;
             case ButtonNames.Resume:
                 PausePanel.SetActive(false);
                 Time.TimeScale = 1f;
                 PauseChanged(false);
+                Raise(LevelEventKind.Resumed);
                 break;
             case ButtonNames.Next:
                 if (ReturnFlag is { } flag) Game.Prefs.SetInt(flag, 1);
@@ -269,6 +307,7 @@ public abstract class LevelController : Script
             Skippable = SkippablePart.None;
             FailPanel.SetActive(true);
             IsFailed = true;
+            Raise(LevelEventKind.Failed);
         }
     }
 
@@ -283,6 +322,7 @@ public abstract class LevelController : Script
         {
             CompletePanel.SetActive(true);
             IsComplete = true;
+            Raise(LevelEventKind.Completed);
         }
     }
 }

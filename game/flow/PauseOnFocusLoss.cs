@@ -12,6 +12,18 @@ namespace Roadwise.Game.Flow;
 public sealed class PauseOnFocusLoss : Script
 {
     private bool _wasInForeground = true;
+    private bool _ended;
+    private bool _paused;
+
+    public override void Happened(in LevelEvent e)
+    {
+        switch (e.Kind)
+        {
+            case LevelEventKind.Failed or LevelEventKind.Completed: _ended = true; break;
+            case LevelEventKind.Paused: _paused = true; break;
+            case LevelEventKind.Resumed: _paused = false; break;
+        }
+    }
 
     public override void EachFrame()
     {
@@ -20,7 +32,7 @@ public sealed class PauseOnFocusLoss : Script
         _wasInForeground = inForeground;
         if (!lost) return;
         var level = Live<LevelController>();
-        if (level is null || level.IsComplete || level.IsFailed || level.PausePanel.ActiveSelf) return;
+        if (level is null || _ended || _paused) return;
         level.PausePanel.GetComponent<AdAwarePanel>()?.OpenNextWithoutTurn();
         level.PressButton(ButtonNames.Pause);
     }

@@ -90,8 +90,8 @@ public sealed class PassengerWalker : Script
         Figure.Play(IdleState);
         Transform.LookAt(DropOffLook.Position);
         DoorAnimator().SetBool(AnimationNames.Open, false);
-        gm.PassengerAtDropOff = true;
-        gm.PassengerAboard = false;
+        gm.PassengerDroppedOff();
+        gm.PassengerBoarded(false);
     }
 
     private void MoveStep(Transform target)
@@ -128,7 +128,7 @@ public sealed class PassengerWalker : Script
             {
                 Figure.Play(IdleState);
                 Transform.LookAt(DropOffLook.Position);
-                Live<LevelController>()!.PassengerAtDropOff = true;
+                Live<LevelController>()!.PassengerDroppedOff();
                 WalkingToDropOff = false;
             }
         }
@@ -161,7 +161,7 @@ public sealed class PassengerWalker : Script
         yield return Wait.ForSeconds(2.5f);
         DoorAnimator().SetBool(AnimationNames.Open, false);
         yield return Wait.ForSeconds(4f);
-        Live<LevelController>()!.PassengerAboard = true;
+        Live<LevelController>()!.PassengerBoarded(true);
         yield return Wait.NextFrame;
     }
 
@@ -176,6 +176,6 @@ public sealed class PassengerWalker : Script
         WalkingToDropOff = true;
         DropOffIndex = Live<LevelController>()!.Level is { Mode: GameMode.New } ? 1 : 0;
         yield return Wait.ForSeconds(3.5f);
-        Live<LevelController>()!.PassengerAboard = false;
+        Live<LevelController>()!.PassengerBoarded(false);
     }
 }

@@ -21,7 +21,8 @@ public sealed class PickupCar : Script
     public SceneObject? LastPad;
     public float FlashSeconds = 0.15f;
     public Material[] PadMaterials = [];
-    public bool HitObstacle;
+    /// <summary>An obstacle has been hit (or the course left): the level fails once the flash is over.</summary>
+    public bool HitObstacle { get; private set; }
 
     public const string FailLogLine = LogLines.LevelFailed;
 
@@ -77,6 +78,7 @@ public sealed class PickupCar : Script
     {
         if (touched is not null && touched.Tag != Tags.Obstacles) yield break;
         HitObstacle = true;
+        Game.Events.Raise(LevelEventKind.Collision, Transform.Position, touched, fails: true);
         Game.Services.App.Vibrate();
         touched?.GetComponent<Knockable>()?.Hit(Transform.Position, Object.Require<Body>().Velocity);
         var renderer = touched?.GetComponent<MeshRenderer>() ?? touched?.GetComponentInChildren<MeshRenderer>();
@@ -119,6 +121,7 @@ public sealed class PickupCar : Script
     {
         var gm = Live<FreeDriveController>()!;
         gm.ActiveCar.Require<Body>().IsKinematic = true;
+        gm.ReachFinish();
         if (gm.LevelIndex >= 0 && gm.LevelIndex < gm.FinishEffects.Length) gm.FinishEffects[gm.LevelIndex].SetActive(true);
         yield return Wait.ForSeconds(0.2f);
         StartCam.SetActive(true);

@@ -4,12 +4,18 @@ using Roadwise.Platform.Timing;
 
 namespace Roadwise.Game.Presentation;
 
-/// <summary>Short voice cues; each one ducks the music and brings it back to 0.4 after 1.5 real seconds.</summary>
+/// <summary>
+/// Short voice cues, heard from the level's events: one for every checkpoint zone entered and, where the scene asks for
+/// them, one for every collision. Each cue ducks the music and brings it back to 0.4 after 1.5 real seconds.
+/// </summary>
 public sealed class VoiceCues : Script
 {
     private AudioSource? _source;
     public AudioClip? CheckpointClip;
     public AudioClip[] CollisionClips = [];
+
+    /// <summary>Whether a collision gets a voice; the free-drive car has a crash sound of its own.</summary>
+    public bool CollisionCues = true;
 
     public const float DuckedVolume = 0.1f;
     public const float RestoredVolume = 0.4f;
@@ -19,6 +25,12 @@ public sealed class VoiceCues : Script
     {
         Game.Live.Register(this);
         _source = Object.GetComponent<AudioSource>();
+    }
+
+    public override void Happened(in LevelEvent e)
+    {
+        if (e.Kind == LevelEventKind.CheckpointPassed) Checkpoint();
+        else if (e.Kind == LevelEventKind.Collision && CollisionCues) Collision();
     }
 
     private void SetMusicVolume(float v)

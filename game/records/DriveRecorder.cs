@@ -1,7 +1,4 @@
 using System.Numerics;
-using Roadwise.Game.Flow;
-using Roadwise.Game.Passenger;
-using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
 using Roadwise.Platform.Ui;
@@ -11,8 +8,9 @@ namespace Roadwise.Game.Records;
 
 /// <summary>
 /// Records the player's drive for the report: the path from taking the wheel to the finish or the first collision,
-/// where each collision or rule event happened, the time and the top speed. A point is kept whenever the car has
-/// moved a little, so the path follows every turn without growing with time spent standing.
+/// where each collision or rule event happened, the time and the top speed. It hears the level's events for when the
+/// drive starts and ends and where the car hit something; a point is kept whenever the car has moved a little, so the
+/// path follows every turn without growing with time spent standing.
 /// </summary>
 public sealed class DriveRecorder : Script
 {
@@ -24,8 +22,6 @@ public sealed class DriveRecorder : Script
     private readonly List<Vector2> _path = new(ExpectedPoints);
     private readonly List<MapMark> _marks = new(16);
     private Car? _car;
-    private Body? _body;
-    private PickupCar? _pickup;
     private int _endedAtStep;
 
     public IReadOnlyList<Vector2> Path => _path;
@@ -58,47 +54,51 @@ public sealed class DriveRecorder : Script
 
     public override void Created() => Game.Live.Register(this);
 
+    public override void Happened(in LevelEvent e)
+    {
+        if (Ended) return;
+        switch (e.Kind)
+        {
+            case LevelEventKind.DriveStarted when _car is null && e.Other?.GetComponent<Car>() is { } car:
+                // The path starts in the first frame the car has moved in, wherever in a frame the wheel was handed over.
+                _car = car;
+                break;
+            case LevelEventKind.Collision:
+                MarkAt(e.At, MapMarkKind.Collision);
+                if (e.Fails) End(e.At, finished: false);
+                break;
+            case LevelEventKind.Violation or LevelEventKind.Failed:
+                End(e.At, finished: false);
+                break;
+            case LevelEventKind.FinishReached or LevelEventKind.Completed:
+                End(e.At, finished: true);
+                break;
+        }
+    }
+
     public override void EachFrame()
     {
-        var gm = Live<LevelController>();
-        if (gm?.ActiveCar is null || Ended) return;
-        if (_car is null)
-        {
-            _car = gm.ActiveCar.GetComponent<Car>();
-            _body = gm.ActiveCar.GetComponent<Body>();
-            _pickup = gm.ActiveCar.GetComponent<PickupCar>();
-            if (_car is null || _body is null) return;
-        }
-
+        if (Ended || _car is null) return;
         var at = CourseOutline.Ground(_car.Transform.Position);
         if (!Started)
         {
-            // The drive starts when the player gets the wheel: controls shown, the car released.
-            if (!gm.ControlCanvas.ActiveInHierarchy || _body!.IsKinematic) return;
             Started = true;
             _path.Add(at);
         }
-
         if (Vector2.DistanceSquared(at, _path[^1]) >= PointSpacing * PointSpacing) _path.Add(at);
         TopSpeed = MathF.Max(TopSpeed, _car.CurrentSpeed);
-
-        if (_pickup is { HitObstacle: true } && Collisions == 0)
-        {
-            Mark(MapMarkKind.Collision);
-            End(finished: false);
-        }
-        else if (_body!.IsKinematic || gm.IsFailed)
-        {
-            // The finishing sequence freezes the car as it enters the finish zone.
-            End(finished: !gm.IsFailed);
-        }
     }
 
     /// <summary>Marks an event where the car is now (a rule script calls this for what it judges).</summary>
     public void Mark(MapMarkKind kind)
     {
-        if (_car is null) return;
-        var at = CourseOutline.Ground(_car.Transform.Position);
+        if (_car is not null) MarkAt(_car.Transform.Position, kind);
+    }
+
+    private void MarkAt(Vector3 position, MapMarkKind kind)
+    {
+        if (!Started) return;
+        var at = CourseOutline.Ground(position);
         if (_path.Count == 0 || _path[^1] != at) _path.Add(at);
         _marks.Add(new MapMark(at, kind));
         if (kind == MapMarkKind.Collision) Collisions++;
@@ -122,15 +122,13 @@ public sealed class DriveRecorder : Script
         Mark(kept ? MapMarkKind.Kept : MapMarkKind.Violation);
     }
 
-    private void End(bool finished)
+    private void End(Vector3 position, bool finished)
     {
+        if (!Started) return;
         Ended = true;
         ReachedFinish = finished;
         _endedAtStep = _car?.DriveSteps ?? 0;
-        if (_car is not null)
-        {
-            var at = CourseOutline.Ground(_car.Transform.Position);
-            if (_path[^1] != at) _path.Add(at);
-        }
+        var at = CourseOutline.Ground(position);
+        if (_path[^1] != at) _path.Add(at);
     }
 }

@@ -36,6 +36,9 @@ public sealed class SettingsScreen : Script
     public UiButton Vsync = null!;
     public UiButton FullScreen = null!;
 
+    /// <summary>Whether ads may be chosen with the player's data, beside the button that asks again.</summary>
+    public UiText? PrivacyText;
+
     /// <summary>One button per action and slot, at <c>action * Slots + slot</c>.</summary>
     public UiButton[] KeyButtons = [];
     public UiText KeyStatus = null!;
@@ -101,6 +104,12 @@ public sealed class SettingsScreen : Script
         switch (name)
         {
             case SettingsButtons.Close: Close(); return;
+            case SettingsButtons.Privacy:
+                Ads.ConsentRequest.ReopenForm(Game, () =>
+                {
+                    if (IsAttached && !Object.IsDestroyed && IsOpen) Refresh();
+                });
+                return;
             case SettingsButtons.PageGeneral: ShowPage(0); return;
             case SettingsButtons.PageKeys: ShowPage(1); return;
             case SettingsButtons.PageGraphics: ShowPage(2); return;
@@ -309,6 +318,7 @@ public sealed class SettingsScreen : Script
         Toggle(AntiAliasing, v.AntiAliasing);
         Toggle(Vsync, v.Vsync);
         Toggle(FullScreen, v.FullScreen);
+        if (PrivacyText is not null) PrivacyText.Text = Ads.ConsentRequest.PersonalizedAdsAllowed(Game) ? "PERSONALISED" : "NOT PERSONALISED";
         var bindings = Game.State<InputBindings>();
         for (int i = 0; i < KeyButtons.Length; i++)
             KeyButtons[i].Label = KeyNames.Show(bindings.KeyOf((InputAction)(i / InputBindings.Slots), i % InputBindings.Slots));

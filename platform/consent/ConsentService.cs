@@ -53,6 +53,12 @@ public interface IConsentService
     ConsentStatus Status { get; }
 
     ConsentChoice? Choice { get; }
+
+    /// <summary>
+    /// Shows the form again on the player's request, wherever they are and whatever they answered before, so that
+    /// an answer is as easy to change or withdraw as it was to give; the callback comes once it has closed.
+    /// </summary>
+    void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed);
 }
 
 /// <summary>Where the service keeps the player's answer between runs.</summary>

@@ -101,6 +101,18 @@ public sealed class LocalConsentService : IConsentService
             worker.Run(0, () => onDismissed(new ConsentError(5, "The consent form could not be shown.")));
             return;
         }
+        Present(onDismissed);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<ConsentError?> onDismissed)
+    {
+        FormShowCount++;
+        Present(onDismissed);
+    }
+
+    private void Present(Action<ConsentError?> onDismissed)
+    {
+        var worker = _services.Worker;
         var screen = ConsentFormScreen.Build(_services.PrivacyPolicyLink);
         screen.Answered = choice =>
         {

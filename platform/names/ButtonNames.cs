@@ -57,6 +57,7 @@ public static class ControlSchemes
 public static class SettingsButtons
 {
     public const string Close = "settings close";
+    public const string Privacy = "privacy";
     public const string PageGeneral = "page general";
     public const string PageKeys = "page keys";
     public const string PageGraphics = "page graphics";

@@ -29,6 +29,7 @@ public sealed class Engine : IDisposable
         Audio = new AudioSystem();
         Render = new RenderWorld();
         Ui = new UiSystem(this);
+        Events = new LevelEvents(this);
     }
 
     /// <summary>Frees the physics world; the engine is not used after this.</summary>
@@ -44,6 +45,9 @@ public sealed class Engine : IDisposable
     public RenderWorld Render { get; }
     public UiSystem Ui { get; }
     public GameScene? ActiveScene { get; private set; }
+
+    /// <summary>What happens in the level, told to every live script as it happens.</summary>
+    public LevelEvents Events { get; }
 
     /// <summary>The live script of each kind that others call (the level controller, the music, the ad manager...).</summary>
     public LiveInstances Live { get; } = new();
@@ -158,6 +162,8 @@ public sealed class Engine : IDisposable
     /// <item>drawing;</item>
     /// <item>a scene load that was asked for, and last the preference store written if it changed.</item>
     /// </list>
+    /// Level events (<see cref="LevelEvents"/>) are heard inside the stage that raised them: a contact's collision
+    /// within its physics step, a sequence's failure among the sequences, a pause among the clicks.
     /// Hosts plug input, sound and drawing in; none of them reorders the frame.
     /// </summary>
     public void Frame(float realDeltaSeconds)

@@ -296,6 +296,19 @@ public sealed class GameScene
         Compact();
     }
 
+    /// <summary>
+    /// Tells every live script that has had its first frame of a level event. It may come in the middle of another
+    /// moment's round, so it leaves the live list as it is.
+    /// </summary>
+    internal void Deliver(LevelEvent e)
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var s = _live[i];
+            if (s.IsLive && s.HadFirstFrame) Engine!.Invoke(s, e, static (x, ev) => x.Happened(ev));
+        }
+    }
+
     internal void Compact()
     {
         if (!_liveDirty) return;

@@ -41,6 +41,9 @@ public abstract class Script : Component
     /// <summary>A solid collision began with another object.</summary>
     public virtual void Contact(SceneObject other) { }
 
+    /// <summary>Something happened in the level (<see cref="LevelEvents"/>): heard by every live script, in creation order.</summary>
+    public virtual void Happened(in LevelEvent e) { }
+
     public virtual void Shown() { }
 
     public virtual void Hidden() { }

@@ -6,13 +6,18 @@ namespace Roadwise.Platform.Vehicle;
 
 /// <summary>
 /// The chase camera: behind and above the car, turning towards where the car is going, eased by game time so that it
-/// holds still while the game is paused, and kept out of the ground and off walls between it and the car.
+/// holds still while the game is paused, and kept out of the ground and off walls between it and the car. It looks
+/// into a bend before the car is round it and further up the road the faster the car goes, climbs a little in tight
+/// turns so the cones inside them stay in view, and widens its view with speed.
 /// </summary>
 public sealed class VehicleCamera : Script
 {
     private Vector3 _heading = Vector3.UnitZ;
     private Vector3 _offset;
     private float _pivotHeight;
+    private float _turnLook;
+    private float _rise;
+    private float _speedShare;
     private bool _placed;
     private Camera? _lens;
 
@@ -25,15 +30,34 @@ public sealed class VehicleCamera : Script
     /// <summary>Height above the car's origin that the camera looks at and keeps its line of sight to.</summary>
     public float LookHeight { get; set; } = 1.1f;
 
-    /// <summary>How far ahead of the car the camera aims.</summary>
+    /// <summary>How far ahead of the car the camera aims at a standstill.</summary>
     public float LookAhead { get; set; } = 5.5f;
+
+    /// <summary>Metres further ahead the camera aims for each metre a second of speed.</summary>
+    public float LookAheadPerSpeed { get; set; } = 0.3f;
+
+    /// <summary>Seconds of the car's turning that the aim runs ahead of it, and the most it turns the aim, in degrees.</summary>
+    public float TurnLead { get; set; } = 0.45f;
+    public float MaxTurnLook { get; set; } = 18f;
+
+    /// <summary>
+    /// Metres the camera climbs in the tightest turns, full from <see cref="TightRadius"/> and none from
+    /// <see cref="OpenRadius"/> (metres of turning radius) up.
+    /// </summary>
+    public float RiseInTurns { get; set; } = 0.9f;
+    public float TightRadius { get; set; } = 9f;
+    public float OpenRadius { get; set; } = 18f;
 
     /// <summary>Vertical view angle at rest; narrow enough that buildings at the screen's edges stay upright.</summary>
     public float RestFieldOfView { get; set; } = 52f;
 
-    /// <summary>Extra view angle at <see cref="WideSpeed"/> and above: the view opens a little as the car speeds up.</summary>
-    public float SpeedWidening { get; set; } = 8f;
-    public float WideSpeed { get; set; } = 90f;
+    /// <summary>
+    /// Extra view angle at <see cref="WideSpeed"/> (km/h) and above, opening in step with the speed, so that the road
+    /// rushes past faster at 50 than at 20. The camera closes in a little as it widens, keeping the car its size.
+    /// </summary>
+    public float SpeedWidening { get; set; } = 16f;
+    public float WideSpeed { get; set; } = 70f;
+    public float SpeedCloseIn { get; set; } = 0.1f;
 
     /// <summary>Rates (per game second) at which the offset from the car, its heading and its height close on where they want to be.</summary>
     public float FollowRate { get; set; } = 6f;
@@ -49,6 +73,7 @@ public sealed class VehicleCamera : Script
     {
         if (Target is not { IsAttached: true } car) return;
         _heading = FlatForward(car.Transform.DrawForward, _heading);
+        (_turnLook, _rise, _speedShare) = (0f, 0f, 0f);
         _offset = DesiredOffset();
         _pivotHeight = car.Transform.DrawPosition.Y + LookHeight;
         var pivot = Pivot(car);
@@ -72,6 +97,7 @@ public sealed class VehicleCamera : Script
 
         // The offset from the car is eased, not the position, so the camera keeps its distance at any speed.
         _heading = Vector3.Normalize(Vector3.Lerp(_heading, TravelDirection(car), Ease(TurnRate, dt)));
+        Anticipate(car, dt);
         _offset = Vector3.Lerp(_offset, DesiredOffset(), Ease(FollowRate, dt));
         _pivotHeight = MathX.Lerp(_pivotHeight, car.Transform.DrawPosition.Y + LookHeight, Ease(HeightRate, dt));
         var pivot = Pivot(car);
@@ -80,8 +106,7 @@ public sealed class VehicleCamera : Script
         Aim(pivot, position, Ease(FollowRate * 1.5f, dt));
         if ((_lens ??= GetComponent<Camera>()) is { } lens)
         {
-            float wanted = RestFieldOfView + SpeedWidening * MathX.Clamp01(MathF.Abs(car.CurrentSpeed) / WideSpeed);
-            lens.FieldOfView = MathX.Lerp(lens.FieldOfView, wanted, Ease(2.5f, dt));
+            lens.FieldOfView = RestFieldOfView + SpeedWidening * _speedShare;
         }
     }
 
@@ -97,7 +122,28 @@ public sealed class VehicleCamera : Script
         return new Vector3(p.X, _pivotHeight, p.Z);
     }
 
-    private Vector3 DesiredOffset() => -_heading * Distance + Vector3.UnitY * (Height - LookHeight);
+    private Vector3 DesiredOffset() =>
+        -_heading * (Distance * (1f - SpeedCloseIn * _speedShare)) + Vector3.UnitY * (Height + _rise - LookHeight);
+
+    /// <summary>
+    /// Eases what the camera reads ahead from the car's motion: how far into the turn to look (from its turn rate), how
+    /// high to climb (from how tight the turn is) and how wide to open (from its speed).
+    /// </summary>
+    private void Anticipate(Car car, float dt)
+    {
+        var v = car.Body.Velocity;
+        float speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+        bool forward = Vector3.Dot(v, car.Transform.DrawForward) > 0f;
+        // Turn rate seen from above, positive to the right; reversing, the camera keeps to the car's heading.
+        float yawRate = forward ? -car.Body.AngularVelocity.Y : 0f;
+        float look = Math.Clamp(yawRate * TurnLead, -MaxTurnLook * MathX.Deg2Rad, MaxTurnLook * MathX.Deg2Rad);
+        _turnLook = MathX.Lerp(_turnLook, speed > 1f ? look : 0f, Ease(3f, dt));
+
+        float radius = MathF.Abs(yawRate) > 1e-3f ? speed / MathF.Abs(yawRate) : float.MaxValue;
+        float tight = speed > 1.5f ? MathX.Clamp01((OpenRadius - radius) / (OpenRadius - TightRadius)) : 0f;
+        _rise = MathX.Lerp(_rise, RiseInTurns * tight, Ease(1.5f, dt));
+        _speedShare = MathX.Lerp(_speedShare, MathX.Clamp01(speed * 3.6f / WideSpeed), Ease(2.5f, dt));
+    }
 
     /// <summary>The car's heading, leaning to its direction of travel when it moves forward at speed.</summary>
     private Vector3 TravelDirection(Car car)
@@ -140,7 +186,9 @@ public sealed class VehicleCamera : Script
 
     private void Aim(Vector3 pivot, Vector3 position, float blend)
     {
-        var look = pivot + _heading * LookAhead - position;
+        float ahead = LookAhead + LookAheadPerSpeed * _speedShare * WideSpeed / 3.6f;
+        var aim = Vector3.Transform(_heading, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -_turnLook));
+        var look = pivot + aim * ahead - position;
         if (look.LengthSquared() < 1e-6f) return;
         var wanted = MathX.LookRotation(look, Vector3.UnitY);
         Transform.Rotation = blend >= 1f ? wanted : Quaternion.Slerp(Transform.Rotation, wanted, blend);

@@ -27,6 +27,9 @@ public sealed class CityAutopilot : Script, IDriverInput
     /// <summary>Presses "Skip" after this many seconds on the instruction panel; never when negative.</summary>
     public float PressStartAfter = -1f;
 
+    /// <summary>False: only "Skip" is pressed, and the wheel is left to whoever else drives.</summary>
+    public bool DrivesAfterStart = true;
+
     /// <summary>Seconds a car setting off from a hold needs before a walker reaches its lane.</summary>
     public float WalkerMargin = 3.4f;
 
@@ -41,14 +44,17 @@ public sealed class CityAutopilot : Script, IDriverInput
     private readonly List<CrossingWalker> _walkers = [];
     private float _onPanel;
 
-    public override void Created() => TakeTheWheel();
+    public override void Created()
+    {
+        if (DrivesAfterStart) TakeTheWheel();
+    }
 
     public override void EachFrame()
     {
         var gm = Live<CityController>();
         if (gm is null) return;
         if (PressStartAfter >= 0f && !gm.Skipped && (_onPanel += Time.DeltaTime) >= PressStartAfter) Game.Ui.Click(ButtonNames.Skip);
-        if (Driver is null) TakeTheWheel();
+        if (Driver is null && DrivesAfterStart) TakeTheWheel();
     }
 
     private void TakeTheWheel()

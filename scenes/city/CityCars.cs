@@ -56,7 +56,7 @@ public static class CityCars
         fin.Add(new Camera { Priority = 20, FieldOfView = 55f });
         fin.Transform.LookAt(car.Transform.TransformPoint(new Vector3(0, 0.8f, 0.5f)));
 
-        car.Add(new RuleJudge
+        car.Add(new CityCarCrew
         {
             StartCam = shell.StartCam,
             LeftDoor = shell.LeftDoor,
@@ -64,6 +64,7 @@ public static class CityCars
             SittingDriver = seated,
             FinCam = fin,
         });
+        car.Add(new RuleJudge());
         car.Add(new CityDetector());
         return new FreeDriveCars.Parts(car, shell.HeadLights);
     }

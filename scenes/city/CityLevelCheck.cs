@@ -47,6 +47,8 @@ public static class CityLevelCheck
     private static CityRun Run(int index, CityCourse course, bool breakLesson, float maxGameSeconds, int? novice)
     {
         var host = RoadwiseGame.Headless(city: i => i == index ? course : CityLevelLoader.Fallback(i));
+        // Physics freed when the run ends, not by a finalizer that would keep the whole game alive a collection longer.
+        using var engine = host.Engine;
         host.Engine.State<GameSession>().ChosenLevel = index;
         host.Start(CityScene.Name);
         host.Step();

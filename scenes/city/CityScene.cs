@@ -48,7 +48,7 @@ public static class CityScene
         look.FogDensity = DuskFogDensity;
         look.FogColor = Color.Hex("#E9B7A0");
 
-        LevelSceneParts.AddSound(scene, sounds);
+        LevelSceneParts.AddSound(scene, sounds, collisionCues: true);
 
         var sun = scene.Add("DCL");
         sun.Transform.LocalEulerAngles = new Vector3(DuskSunElevation, 35, 0);

@@ -14,6 +14,14 @@ public sealed class CourseMapHud : Script
 {
     public UiCourseMap Map = null!;
 
+    // The map goes with the result panel: once the level has its result there is nothing left to find.
+    private bool _ended;
+
+    public override void Happened(in LevelEvent e)
+    {
+        if (e.Kind is LevelEventKind.Failed or LevelEventKind.Completed) _ended = true;
+    }
+
     public override void BeforeFirstFrame()
     {
         var gm = Live<LevelController>();
@@ -26,7 +34,7 @@ public sealed class CourseMapHud : Script
     public override void EachFrame()
     {
         var gm = Live<LevelController>();
-        bool show = Map.Course is not null && gm is not null && !gm.IsComplete && !gm.IsFailed && PlayerSettings.Of(Game).Values.ShowCourseMap;
+        bool show = Map.Course is not null && gm is not null && !_ended && PlayerSettings.Of(Game).Values.ShowCourseMap;
         if (Map.Object.ActiveSelf != show) Map.Object.SetActive(show);
         if (!show || gm!.ActiveCar is not { } car) return;
         Map.ShowCar = true;

@@ -30,11 +30,15 @@ public sealed class DriveHud : Script
         LevelText.Text = title.Length > 0 ? $"{name} · {title}" : name;
     }
 
+    // The speed is read from the car the drive started with.
+    public override void Happened(in LevelEvent e)
+    {
+        if (e.Kind == LevelEventKind.DriveStarted) _car = e.Other?.GetComponent<Car>();
+    }
+
     public override void EachFrame()
     {
         var gm = Live<LevelController>();
-        // The controller picks the level's car in its own first frame, which may come after this one.
-        if (_car is null && gm?.ActiveCar is { } active) _car = active.GetComponent<Car>();
         // The read-out goes with the driving controls: it steps aside under a result panel or a dialog as they do.
         _controls ??= gm?.ControlCanvas.GetComponent<ControlCanvas>();
         bool driving = gm is not null && _controls is { IsDrawn: true } && _car is not null;

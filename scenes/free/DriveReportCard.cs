@@ -11,25 +11,35 @@ public static class DriveReportCard
 {
     private static readonly Color Label = Color.Hex("#5B6B7F");
 
-    /// <summary>Moves the panel's card to the left and puts the report card to its right.</summary>
+    /// <summary>The report card's width: with the result card and a gap, it fills the screen right of the banner.</summary>
+    private const float Width = 490f;
+
+    /// <summary>
+    /// The large bottom-left banner the result panels show runs to this x (300 wide); both cards start right of it,
+    /// so the banner covers neither card at any window size or interface scale (the screen layer scales as one).
+    /// </summary>
+    private const float BannerEdge = 300f;
+
+    /// <summary>Moves the panel's card to the left, clear of the bottom-left banner, and puts the report card to its right.</summary>
     public static DriveReport Add(SceneObject backdrop, bool completePanel)
     {
         var card = backdrop.GetChild(0).GetComponent<UiPanel>()!;
+        float x = BannerEdge + 10f;
         float top = LevelPanels.CardTop(card.Rect.H);
-        card.Rect = new UiRect(110, top, card.Rect.W, card.Rect.H);
+        card.Rect = new UiRect(x, top, card.Rect.W, card.Rect.H);
 
-        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(660, top, 510, 500), Palette.PanelLight, 28f);
-        Ui.Panel(report, "ribbon", new UiRect(0, 0, 510, 72), Palette.Ink, 28f);
-        Ui.Text(report, "title", new UiRect(0, 10, 510, 56), "DRIVE REPORT", 36f, Palette.White);
+        var report = Ui.Panel(backdrop, "DriveReport", new UiRect(x + card.Rect.W + 20f, top, Width, 500), Palette.PanelLight, 28f);
+        Ui.Panel(report, "ribbon", new UiRect(0, 0, Width, 72), Palette.Ink, 28f);
+        Ui.Text(report, "title", new UiRect(0, 10, Width, 56), "DRIVE REPORT", 36f, Palette.White);
         var mapObject = report.NewChild("map");
-        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, 470, 262)) { Radius = 18f, MayWaitAFrame = false });
+        var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, Width - 40, 262)) { Radius = 18f, MayWaitAFrame = false });
         Legend(report);
 
         var time = Column(report, 0, "TIME");
         var speed = Column(report, 1, "TOP SPEED");
         var events = Column(report, 2, "EVENTS");
         events.FontSize = 24f;
-        var best = Ui.Text(report, "best", new UiRect(20, 458, 156, 32), "", 22f, Palette.Go);
+        var best = Ui.Text(report, "best", new UiRect(20, 458, ColumnWidth, 32), "", 22f, Palette.Go);
         best.Shadow = false;
 
         return backdrop.Add(new DriveReport
@@ -54,22 +64,24 @@ public static class DriveReportCard
             ("rule kept", Color.Hex("#4FD8F0"), 72f),
             ("collision", Color.Hex("#E5484D"), 74f),
         ];
-        float x = 26f;
+        float x = 18f;
         foreach (var (text, colour, width) in items)
         {
             Ui.Panel(report, text + " swatch", new UiRect(x, 355, 14, 14), colour, 7f);
             var t = Ui.Text(report, text + " key", new UiRect(x + 20, 350, width, 24), text, 17f, Label, TextAlign.Left);
             t.Shadow = false;
-            x += width + 26f;
+            x += width + 22f;
         }
     }
 
+    private const float ColumnWidth = (Width - 40f) / 3f;
+
     private static UiText Column(SceneObject report, int column, string label)
     {
-        float x = 20 + column * 157;
-        var caption = Ui.Text(report, label.ToLowerInvariant(), new UiRect(x, 382, 156, 26), label, 20f, Label);
+        float x = 20 + column * ColumnWidth;
+        var caption = Ui.Text(report, label.ToLowerInvariant(), new UiRect(x, 382, ColumnWidth, 26), label, 20f, Label);
         caption.Shadow = false;
-        var value = Ui.Text(report, label.ToLowerInvariant() + " value", new UiRect(x, 408, 156, 46), "", 32f, Palette.Ink);
+        var value = Ui.Text(report, label.ToLowerInvariant() + " value", new UiRect(x, 408, ColumnWidth, 46), "", 32f, Palette.Ink);
         value.Shadow = false;
         return value;
     }

@@ -50,7 +50,7 @@ public static class FreeDriveScene
         var scene = new GameScene(Name);
         scene.RenderSettings.FogDensity = 0.006f;
 
-        LevelSceneParts.AddSound(scene, sounds);
+        LevelSceneParts.AddSound(scene, sounds, collisionCues: false);
 
         var sun = scene.Add("DCL");
         sun.Transform.LocalEulerAngles = new Vector3(50, 35, 0);

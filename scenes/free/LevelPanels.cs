@@ -32,22 +32,26 @@ public static class LevelPanels
         Ui.Text(hint, "text", new UiRect(0, 0, 250, 48), "Press any key to skip", 22f, Palette.White);
         canvas.Add(new SkipPrompt { Hint = hint });
 
-        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go);
+        // The result cards are narrower than the pause card: with the drive report beside them they stay right of the
+        // large bottom-left banner their panels show (see DriveReportCard).
+        const float w = ResultCardWidth;
+        float half = (w - 100) / 2f;
+        gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go, width: w);
         gm.CompletePanel.Add(new CompletePanelAds());
         var comp = gm.CompletePanel.GetChild(0);
-        Ui.Image(comp, "stars", new UiRect(150, 118, 220, 70), "stars3", Palette.Accent);
-        Ui.Button(comp, ButtonNames.Next, new UiRect(60, 214, 400, 80), "NEXT", fun, Palette.Go, icon: "next");
-        Ui.Button(comp, ButtonNames.Restart, new UiRect(60, 308, 190, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
-        Ui.Button(comp, ButtonNames.Menu, new UiRect(270, 308, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
-        MoreGames(comp, fun);
+        Ui.Image(comp, "stars", new UiRect((w - 220) / 2f, 118, 220, 70), "stars3", Palette.Accent);
+        Ui.Button(comp, ButtonNames.Next, new UiRect(40, 214, w - 80, 80), "NEXT", fun, Palette.Go, icon: "next");
+        Ui.Button(comp, ButtonNames.Restart, new UiRect(40, 308, half, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
+        Ui.Button(comp, ButtonNames.Menu, new UiRect(60 + half, 308, half, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        MoreGames(comp, fun, w);
 
-        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", failLine, Palette.Stop);
+        gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", failLine, Palette.Stop, width: w);
         gm.FailPanel.Add(new AdAwarePanel());
         var fail = gm.FailPanel.GetChild(0);
-        Ui.Image(fail, "icon", new UiRect(215, 118, 90, 80), "cross", Palette.Stop);
-        Ui.Button(fail, ButtonNames.Restart, new UiRect(60, 214, 400, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
-        Ui.Button(fail, ButtonNames.Menu, new UiRect(60, 308, 400, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
-        MoreGames(fail, fun);
+        Ui.Image(fail, "icon", new UiRect((w - 90) / 2f, 118, 90, 80), "cross", Palette.Stop);
+        Ui.Button(fail, ButtonNames.Restart, new UiRect(40, 214, w - 80, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
+        Ui.Button(fail, ButtonNames.Menu, new UiRect(40, 308, w - 80, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        MoreGames(fail, fun, w);
 
         gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm, height: 510);
         gm.PausePanel.Add(new PausePanelAds());
@@ -68,6 +72,9 @@ public static class LevelPanels
         });
     }
 
+    /// <summary>The width of the complete and failed panels' cards.</summary>
+    public const float ResultCardWidth = 440f;
+
     /// <summary>The bottom of the level's title bar at the top left, which every card stays below.</summary>
     public const float TitleBottom = 118f;
 
@@ -75,20 +82,22 @@ public static class LevelPanels
     public static float CardTop(float height) => MathF.Max((UiRect.ReferenceHeight - height) / 2f, TitleBottom + 12f);
 
     /// <summary>A centred card as tall as its contents, with a coloured ribbon and a title over a dimmed screen.</summary>
-    private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent, float height = 500f)
+    private static SceneObject Dialog(SceneObject canvas, string name, string title, string subtitle, Platform.Media.Color accent, float height = 500f,
+        float width = 520f)
     {
         var backdrop = Ui.Backdrop(canvas, name);
-        var card = Ui.Panel(backdrop, "card", new UiRect(380, CardTop(height), 520, height), Palette.PanelLight, 28f);
-        Ui.Panel(card, "ribbon", new UiRect(0, 0, 520, 72), accent, 28f);
-        Ui.Text(card, "title", new UiRect(0, 10, 520, 56), title, 40f, Palette.White);
-        Ui.Text(card, ObjectNames.Subtitle, new UiRect(0, 80, 520, 34), subtitle, 24f, Palette.Ink);
+        var card = Ui.Panel(backdrop, "card", new UiRect((UiRect.ReferenceWidth - width) / 2f, CardTop(height), width, height), Palette.PanelLight, 28f);
+        Ui.Panel(card, "ribbon", new UiRect(0, 0, width, 72), accent, 28f);
+        Ui.Text(card, "title", new UiRect(0, 10, width, 56), title, 40f, Palette.White);
+        Ui.Text(card, ObjectNames.Subtitle, new UiRect(0, 80, width, 34), subtitle, 24f, Palette.Ink);
         return backdrop;
     }
 
-    private static void MoreGames(SceneObject card, Action<string> fun)
+    private static void MoreGames(SceneObject card, Action<string> fun, float width)
     {
-        Ui.Text(card, "more", new UiRect(0, 392, 520, 28), "MORE GAMES", 20f, Palette.Muted);
-        Ui.Button(card, ButtonNames.Trolly, new UiRect(60, 424, 190, 56), "TROLLEY RUSH", fun, Palette.Accent, fontSize: 20f);
-        Ui.Button(card, ButtonNames.Truck3, new UiRect(270, 424, 190, 56), "TRUCK DRIVER 3", fun, Palette.Accent, fontSize: 20f);
+        float half = (width - 100) / 2f;
+        Ui.Text(card, "more", new UiRect(0, 392, width, 28), "MORE GAMES", 20f, Palette.Muted);
+        Ui.Button(card, ButtonNames.Trolly, new UiRect(40, 424, half, 56), "TROLLEY RUSH", fun, Palette.Accent, fontSize: 20f);
+        Ui.Button(card, ButtonNames.Truck3, new UiRect(60 + half, 424, half, 56), "TRUCK DRIVER 3", fun, Palette.Accent, fontSize: 20f);
     }
 }

@@ -13,16 +13,16 @@ public static class LevelSceneParts
 {
     /// <summary>
     /// The music player, the voice cues and the overview camera. They come first: the controller picks its track when
-    /// it is created.
+    /// it is created. The City's collisions get a voice; a free-drive car has its own crash sound.
     /// </summary>
-    public static void AddSound(GameScene scene, SoundLibrary sounds)
+    public static void AddSound(GameScene scene, SoundLibrary sounds, bool collisionCues)
     {
         var music = scene.Add("Music");
         music.Add(new AudioSource { Loop = true, Volume = 0.6f, IsMusic = true });
         music.Add(new LevelMusic { Tracks = sounds.LevelTracks() });
         var voices = scene.Add("Voices");
         voices.Add(new AudioSource { Volume = 1f });
-        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices() });
+        voices.Add(new VoiceCues { CheckpointClip = sounds["checkpoint"], CollisionClips = sounds.Voices(), CollisionCues = collisionCues });
 
         var overview = scene.Add("SceneCamera", new Vector3(0, 30, -30));
         overview.Add(new Camera { Priority = 0, FieldOfView = 50f });

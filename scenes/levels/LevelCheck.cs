@@ -58,6 +58,9 @@ public static class LevelCheck
     private static LevelRun Run(int index, bool autodrive, float maxGameSeconds, LevelLibrary? levels, int? novice)
     {
         var host = RoadwiseGame.HeadlessAt(index, levels: levels);
+        // The game is done with when the run is: its physics freed now rather than by a finalizer, which would keep the
+        // whole game alive through one more collection (and into the older generations) on every thread playing one.
+        using var engine = host.Engine;
         var gm = host.Engine.Live.Get<FreeDriveController>() ?? throw new InvalidOperationException("the free-drive scene has no level controller");
         Autopilot? pilot = autodrive ? host.Find(ObjectNames.FreeDriveController).Add(new Autopilot { NoviceSeed = novice }) : null;
         // The controller names its active car before the first frame; the car it will pick is known already.

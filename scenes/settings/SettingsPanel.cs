@@ -43,7 +43,7 @@ public static class SettingsPanel
         Keys(screen.Pages[1], screen, press);
         Graphics(screen.Pages[2], screen, press);
 
-        var note = Ui.Text(card, "note", new UiRect(40, 604, 1020, 30), "Every change applies at once and is kept for the next time you play.", 20f, Palette.Muted);
+        var note = Ui.Text(card, "note", new UiRect(40, 612, 1020, 30), "Every change applies at once and is kept for the next time you play.", 20f, Palette.Muted);
         note.Shadow = false;
 
         scene.Add("Settings").Add(screen);
@@ -57,12 +57,13 @@ public static class SettingsPanel
         return b;
     }
 
-    private static float RowY(int row) => 164 + row * 60;
+    // Eight rows and the note below them fit the card.
+    private static float RowY(int row) => 162 + row * 56;
 
     private static void Row(SceneObject page, int row, string label, float x = 40, float w = 1020)
     {
         float y = RowY(row);
-        if (row % 2 == 0) Ui.Panel(page, $"stripe {row}", new UiRect(x, y - 4, w, RowHeight + 8), Stripe, 14f);
+        if (row % 2 == 0) Ui.Panel(page, $"stripe {row}", new UiRect(x, y - 2, w, RowHeight + 4), Stripe, 14f);
         var t = Ui.Text(page, $"label {row}", new UiRect(x + 24, y, 440, RowHeight), label, 26f, Label, TextAlign.Left);
         t.Shadow = false;
     }
@@ -95,6 +96,10 @@ public static class SettingsPanel
         screen.ReduceMotion = Toggle(page, 3, "Reduce motion (no camera shake)", SettingsButtons.ReduceMotion, press);
         screen.CourseMap = Toggle(page, 4, "Course map while driving", SettingsButtons.CourseMap, press);
         screen.DeadZoneText = Stepper(page, 5, "Gamepad stick dead zone", SettingsButtons.DeadZoneDown, SettingsButtons.DeadZoneUp, press);
+        Row(page, 7, "Ads and your data");
+        screen.PrivacyText = Ui.Text(page, "privacy value", new UiRect(400, RowY(7), 270, RowHeight), "", 22f, Label, TextAlign.Right);
+        screen.PrivacyText.Shadow = false;
+        Ui.Button(page, SettingsButtons.Privacy, new UiRect(680, RowY(7), 280, RowHeight), "PRIVACY", press, Palette.Calm, icon: "info", fontSize: 24f);
 
         // The gamepad test: what the pad asks of the car after the dead zone, and the last button pressed.
         Row(page, 6, "");

@@ -175,6 +175,108 @@ public sealed class BannerTests
         AssertNothingCovered(game, "pause panel");
     }
 
+    /// <summary>Window sizes from the smallest the game supports to full HD, and the interface scales' ends.</summary>
+    private static readonly (int Width, int Height)[] Windows = [(800, 600), (1280, 720), (1920, 1080)];
+    private static readonly float[] InterfaceScales = [0.7f, 1f];
+
+    /// <summary>
+    /// Every banner on screen against every button the player can reach, in window pixels at each window size and
+    /// interface scale; the banners named must be among those shown.
+    /// </summary>
+    private static void AssertNoBannerCovers(AdsGame game, string where, params Banner[] shown)
+    {
+        game.Step();
+        Assert.All(shown, b => Assert.True(game.Visible(b), $"{b} should show with the {where}"));
+        var ui = game.Engine.Ui;
+        var banners = ui.DrawList.OfType<AdCreativeView>().Where(v => v.Object.Name.StartsWith("Banner", StringComparison.Ordinal)).Select(v => v.ScreenRect).ToList();
+        Assert.True(banners.Count >= shown.Length, $"{banners.Count} banners drawn in the {where}: {string.Join(", ", Enum.GetValues<Banner>().Where(game.Visible))}");
+        var buttons = ui.VisibleButtons.Where(b => !b.Object.Name.StartsWith("Banner", StringComparison.Ordinal) && ui.Reaches(b) && b.Interactable).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var (width, height) in Windows)
+        {
+            foreach (float scale in InterfaceScales)
+            {
+                var (s, offset) = UiRect.Fit(width, height, scale);
+                UiRect Pixels(UiRect r) => new(offset.X + r.X * s, offset.Y + r.Y * s, r.W * s, r.H * s);
+                foreach (var button in buttons)
+                    foreach (var banner in banners)
+                        Assert.False(Overlap(Pixels(banner), Pixels(button.ScreenRect)),
+                            $"at {width}x{height}, interface {scale:P0}: a banner at {banner} covers '{button.Object.Name}' ({button.ScreenRect}) in the {where}");
+            }
+        }
+    }
+
+    private static readonly Banner[] MenuBanners = [Banner.TopLeftSmall, Banner.TopRightSmall];
+    private static readonly Banner[] PanelBanners = [Banner.TopLeftSmall, Banner.TopRightSmall, Banner.BottomLeftLarge];
+
+    /// <summary>The level's pause panel, its settings pages, and both result panels, each with the banners it shows.</summary>
+    private static void WalkLevelPanels(AdsGame game, Game.Flow.LevelController level, string scene)
+    {
+        game.Host.Click(Platform.Names.ButtonNames.Pause);
+        AssertNoBannerCovers(game, $"{scene} pause panel", PanelBanners);
+        game.Host.Click("Settings");
+        foreach (string page in new[] { Platform.Names.SettingsButtons.PageGeneral, Platform.Names.SettingsButtons.PageKeys, Platform.Names.SettingsButtons.PageGraphics })
+        {
+            game.Host.Click(page);
+            AssertNoBannerCovers(game, $"{scene} settings, {page}", PanelBanners);
+        }
+        game.Host.Click(Platform.Names.SettingsButtons.Close);
+        game.Host.Click(Platform.Names.ButtonNames.Resume);
+        game.Step();
+        foreach (var (panel, name) in new[] { (level.CompletePanel, "complete panel"), (level.FailPanel, "failed panel") })
+        {
+            panel.SetActive(true);
+            AssertNoBannerCovers(game, $"{scene} {name}", PanelBanners);
+            panel.SetActive(false);
+            game.Step();
+        }
+    }
+
+    [Fact]
+    public void NoBanner_CoversAButtonOfAnyPanelOfTheMenuOrEitherLevelScene_InAnyWindow()
+    {
+        var storage = new MemoryPreferenceStorage();
+        storage.Stored[Platform.Names.PreferenceKeys.DayUnlocked] = 5;
+        storage.Stored[InterstitialTurn.Key] = 2;
+        var game = AdsGame.Create(storage).Start();
+        game.ToMenu();
+        game.RunFor(3f);
+        AssertNoBannerCovers(game, "menu", MenuBanners);
+        game.Host.Click("Settings");
+        AssertNoBannerCovers(game, "menu settings", MenuBanners);
+        game.Host.Click(Platform.Names.SettingsButtons.Close);
+        game.Host.Tap(Platform.Input.Key.Escape);
+        if (game.Stage.IsBusy) game.CloseAd();
+        Assert.True(game.Host.Live<Game.Flow.MenuController>().ExitDialog.ActiveSelf);
+        AssertNoBannerCovers(game, "exit dialog", MenuBanners);
+        game.Host.Click("No");
+        game.Host.Click("Play");
+        AssertNoBannerCovers(game, "mode selection", MenuBanners);
+        game.Host.Click("Day");
+        AssertNoBannerCovers(game, "level selection", MenuBanners);
+
+        game.Host.Click("1");
+        Assert.True(game.RunUntil(() => game.Engine.ActiveSceneName == Scenes.Free.FreeDriveScene.Name, 10f));
+        var free = game.Host.Live<Game.Flow.FreeDriveController>();
+        Assert.True(game.RunUntil(() => free.ControlCanvas.ActiveInHierarchy, 40f));
+        WalkLevelPanels(game, free, "free-drive");
+
+        game.Host.Click(Platform.Names.ButtonNames.Pause);
+        game.Host.Click(Platform.Names.ButtonNames.Menu);
+        Assert.True(game.RunUntil(() => game.Engine.ActiveSceneName == "Menu", 10f));
+        game.Step(3);
+        game.Host.Click("Play");
+        game.Host.Click("City");
+        AssertNoBannerCovers(game, "City lesson selection", MenuBanners);
+        game.Host.Click("1");
+        Assert.True(game.RunUntil(() => game.Engine.ActiveSceneName == Scenes.City.CityScene.Name, 10f));
+        var city = game.Host.Live<Game.City.CityController>();
+        game.Step(3);
+        game.Host.Click(Platform.Names.ButtonNames.Skip);
+        Assert.True(game.RunUntil(() => city.Driving, 40f));
+        WalkLevelPanels(game, city, "City");
+    }
+
     private static void AssertNothingCovered(AdsGame game, string where)
     {
         game.Step();

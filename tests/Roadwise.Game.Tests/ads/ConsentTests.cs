@@ -87,6 +87,39 @@ public sealed class ConsentTests
         Assert.All(after, Assert.False);
     }
 
+    [Theory]
+    [InlineData(ConsentChoice.Accepted, ConsentFormScreen.DeclineButton, "NOT PERSONALISED", true)]
+    [InlineData(ConsentChoice.Declined, ConsentFormScreen.AcceptButton, "PERSONALISED", false)]
+    [InlineData(null, ConsentFormScreen.AcceptButton, "PERSONALISED", false)]
+    public void ThePrivacyRowInTheSettings_ReopensTheFormWhereverThePlayerIs(ConsentChoice? before, string answer, string shown, bool nonPersonalized)
+    {
+        var storage = new MemoryConsentStorage { Stored = before };
+        var game = AdsGame.InMenu(consent: storage);
+        game.RunFor(4f);
+        game.Host.Click("Settings");
+        var settings = game.Host.Live<Game.Settings.SettingsScreen>();
+        Assert.Equal(before == ConsentChoice.Accepted ? "PERSONALISED" : "NOT PERSONALISED", settings.PrivacyText!.Text);
+
+        game.Host.Click(Platform.Names.SettingsButtons.Privacy);
+        game.Step(2);
+        Assert.NotNull(Form(game));
+        game.Host.Click(answer);
+        game.Step(3);
+        Assert.Null(game.Stage.Current);
+        Assert.True(settings.IsOpen);
+        Assert.Equal(answer == ConsentFormScreen.AcceptButton ? ConsentChoice.Accepted : ConsentChoice.Declined, storage.Stored);
+        Assert.Equal(shown, settings.PrivacyText.Text);
+
+        // The next requests follow the new answer at once.
+        int primary = game.Ads.LocalPrimary.Requests.Count, secondary = game.Ads.LocalSecondary.Requests.Count;
+        game.LiveManager.LoadInterstitialAd();
+        game.LiveManager.LoadBanner();
+        game.Step();
+        var after = MarksSince(game, primary, secondary).ToList();
+        Assert.Equal(2, after.Count);
+        Assert.All(after, m => Assert.Equal(nonPersonalized, m));
+    }
+
     [Fact]
     public void ThePrivacyLink_OpensThePolicyAndLeavesTheQuestionOpen()
     {

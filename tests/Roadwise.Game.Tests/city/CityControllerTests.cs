@@ -168,17 +168,17 @@ public sealed class CityControllerTests
     {
         var host = CityHost.At(8);
         var gm = host.Live<CityController>();
-        var judge = gm.ActiveCar.Require<RuleJudge>();
-        var walker = judge.Driver.Require<PassengerWalker>();
+        var crew = gm.ActiveCar.Require<CityCarCrew>();
+        var walker = crew.Driver.Require<PassengerWalker>();
         var body = gm.ActiveCar.Require<Body>();
         var music = host.Live<LevelMusic>();
-        var door = judge.LeftDoor.Require<Animator>();
+        var door = crew.LeftDoor.Require<Animator>();
 
         host.Click("Skip");
         Assert.False(gm.Instructions.ActiveSelf);
         host.RunFor(0.22f);
         Assert.True(body.IsKinematic);
-        Assert.True(judge.StartCam.ActiveSelf);
+        Assert.True(crew.StartCam.ActiveSelf);
         Assert.False(gm.VehicleCamera.ActiveSelf);
         Assert.False(gm.ControlCanvas.ActiveSelf);
         host.RunFor(2f);
@@ -188,13 +188,13 @@ public sealed class CityControllerTests
         Assert.True(doorOpened, "the driver opens the car's left door");
         // The opening looks at the flag once a frame.
         Assert.True(host.RunUntil(() => gm.VehicleCamera.ActiveSelf, 0.1f));
-        Assert.False(judge.StartCam.ActiveSelf);
+        Assert.False(crew.StartCam.ActiveSelf);
         Assert.False(gm.Driving);
         Assert.True(host.RunUntil(() => gm.Driving, 0.6f));
         Assert.False(body.IsKinematic);
         Assert.True(gm.ControlCanvas.ActiveSelf);
-        Assert.False(judge.Driver.ActiveSelf);
-        Assert.True(judge.SittingDriver.ActiveSelf);
+        Assert.False(crew.Driver.ActiveSelf);
+        Assert.True(crew.SittingDriver.ActiveSelf);
         Assert.True(gm.EngineSound!.IsPlaying);
         Assert.True(music.Source!.IsPlaying);
         Assert.Same(music.Tracks[(int)MusicTrack.New1], music.Source.Clip);
@@ -224,7 +224,7 @@ public sealed class CityControllerTests
         gm.PressButton("Skip");
         host.RunFor(3f);
         Assert.False(gm.ActiveCar.Require<Body>().IsKinematic);
-        Assert.False(gm.ActiveCar.Require<RuleJudge>().StartCam.ActiveSelf);
+        Assert.False(gm.ActiveCar.Require<CityCarCrew>().StartCam.ActiveSelf);
         Assert.True(gm.ControlCanvas.ActiveSelf);
     }
 

@@ -92,7 +92,7 @@ public sealed class CityFlowTests
         Assert.All(gm.CollisionReactions, r => Assert.False(r.ActiveSelf));
         Assert.All(gm.Cars, c => Assert.NotNull(c.GetComponent<RuleJudge>()));
         Assert.All(gm.Cars, c => Assert.NotNull(c.GetComponent<CityDetector>()));
-        Assert.All(gm.Cars, c => Assert.NotNull(c.GetComponent<RuleJudge>()!.LeftDoor.GetComponent<Platform.Media.Animator>()));
+        Assert.All(gm.Cars, c => Assert.NotNull(c.GetComponent<CityCarCrew>()!.LeftDoor.GetComponent<Platform.Media.Animator>()));
 
         var level = gm.Levels[index];
         Assert.True(level.ActiveSelf);

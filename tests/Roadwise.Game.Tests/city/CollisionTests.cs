@@ -2,6 +2,7 @@ using Roadwise.Game.City;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
+using Roadwise.Platform.Services;
 using Roadwise.Scenes.City;
 
 namespace Roadwise.Game.Tests.City;
@@ -75,8 +76,8 @@ public sealed class CollisionTests
         Assert.False(person.Require<BoxCollider>().Enabled);
         Assert.True(walker.IsDown);
         Assert.Single(gm.CollisionReactions, r => r.ActiveSelf);
-        // Once for the hit and once for the reaction.
-        Assert.Equal(plays + 2, voices.PlayCount);
+        // The hit is its reaction's collision: one cue.
+        Assert.Equal(plays + 1, voices.PlayCount);
 
         Assert.True(host.RunUntil(() => person.IsDestroyed, 4f));
         Assert.InRange(host.Engine.Clock.Time - hit, 2.97, 3.03);
@@ -100,8 +101,39 @@ public sealed class CollisionTests
         Assert.True(gm.ViolationDetected);
         Assert.True(judge.Damage);
         Assert.Single(gm.CollisionReactions, r => r.ActiveSelf);
-        Assert.Equal(plays + 2, Voices(host).PlayCount);
+        Assert.Equal(plays + 1, Voices(host).PlayCount);
         Assert.True(host.RunUntil(() => gm.IsFailed, 3.2f));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnyHit_PlaysOneCueAndDrawsTwice_OnceForTheReactionAndOnceForTheCue(bool pedestrian)
+    {
+        var host = CityHost.At(0, ViolationTests.WithPedestrian(CityCourses.Straight(20f)));
+        var gm = host.Drive();
+        var judge = host.Live<RuleJudge>();
+        var other = pedestrian ? gm.Levels[0].GetComponentInChildren<CrossingWalker>()!.Object : gm.Levels[0].NewChild("wall");
+        var heard = new List<LevelEventKind>();
+        gm.Object.Add(new EventLog(heard));
+        host.Step();
+        int plays = Voices(host).PlayCount;
+        host.Engine.Random.Reseed(11);
+
+        judge.Contact(other);
+
+        var expected = new GameRandom(11);
+        expected.Range(0, gm.CollisionReactions.Length);
+        expected.Range(0, 6);
+        Assert.Equal(expected.Range(0, 1_000_000), host.Engine.Random.Range(0, 1_000_000));
+        Assert.Equal(plays + 1, Voices(host).PlayCount);
+        Assert.Equal(pedestrian ? [LevelEventKind.Violation, LevelEventKind.Collision] : [LevelEventKind.Collision], heard);
+        Assert.Equal(pedestrian, host.Engine.Events.Last!.Value.Fails);
+    }
+
+    private sealed class EventLog(List<LevelEventKind> heard) : Script
+    {
+        public override void Happened(in LevelEvent e) => heard.Add(e.Kind);
     }
 
     [Fact]

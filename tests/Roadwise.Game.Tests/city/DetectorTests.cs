@@ -43,7 +43,7 @@ public sealed class DetectorTests
         Assert.True(gm.LevelFinishCams[0].ActiveSelf);
         Assert.False(gm.VehicleCamera.ActiveSelf);
         Assert.True(gm.Celebrations[0].ActiveSelf);
-        Assert.Equal(gm.SpectatorGroups[0].Object.ChildCount, gm.Spectators.Length);
+        Assert.Equal(gm.SpectatorGroups[0].Object.ChildCount, gm.Spectators.Count);
         Assert.All(gm.Spectators, s => Assert.True(s.Object.Require<Platform.Media.Animator>().GetBool("Dance")));
         // A second straight entry starts a second finishing sequence; still one panel.
         gm.ActiveCar.Require<CityDetector>().ZoneEntered(finish);

@@ -54,7 +54,7 @@ public sealed class ViolationTests
         Assert.True(host.RunUntil(() => gm.ViolationDetected, 30f), "the violation should be detected");
         double t0 = host.Engine.Clock.Time;
         if (c.Sign >= 0) Assert.True(gm.Signs[c.Sign].ActiveSelf, "the sign shows at once");
-        Assert.Equal(c.FinCam, judge.FinCam.ActiveSelf);
+        Assert.Equal(c.FinCam, gm.ActiveCar.Require<CityCarCrew>().FinCam.ActiveSelf);
         Assert.Equal(!c.FinCam, gm.VehicleCamera.ActiveSelf);
         Assert.False(body.IsKinematic);
 

@@ -40,7 +40,7 @@ public sealed class NamedTextsTests
         { "ButtonNames.Steer", ButtonNames.Steer, "steer" }, { "ButtonNames.Touch", ButtonNames.Touch, "touch" },
         { "ControlSchemes.Steer", ControlSchemes.Steer, "steer" }, { "ControlSchemes.Touch", ControlSchemes.Touch, "touch" }, { "ControlSchemes.Off", ControlSchemes.Off, "off" },
 
-        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
+        { "SettingsButtons.Close", SettingsButtons.Close, "settings close" }, { "SettingsButtons.Privacy", SettingsButtons.Privacy, "privacy" }, { "SettingsButtons.PageGeneral", SettingsButtons.PageGeneral, "page general" }, { "SettingsButtons.PageKeys", SettingsButtons.PageKeys, "page keys" },
         { "SettingsButtons.PageGraphics", SettingsButtons.PageGraphics, "page graphics" }, { "SettingsButtons.MusicDown", SettingsButtons.MusicDown, "music -" }, { "SettingsButtons.MusicUp", SettingsButtons.MusicUp, "music +" },
         { "SettingsButtons.EffectsDown", SettingsButtons.EffectsDown, "effects -" }, { "SettingsButtons.EffectsUp", SettingsButtons.EffectsUp, "effects +" }, { "SettingsButtons.DeadZoneDown", SettingsButtons.DeadZoneDown, "deadzone -" },
         { "SettingsButtons.DeadZoneUp", SettingsButtons.DeadZoneUp, "deadzone +" }, { "SettingsButtons.UiScaleDown", SettingsButtons.UiScaleDown, "uiscale -" }, { "SettingsButtons.UiScaleUp", SettingsButtons.UiScaleUp, "uiscale +" },

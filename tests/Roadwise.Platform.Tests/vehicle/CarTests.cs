@@ -110,6 +110,57 @@ public sealed class CarTests
         Assert.True(MathF.Abs(rig.Car.CurrentSpeed - top) < 1f, "still gaining speed after 45 s");
     }
 
+    /// <summary>
+    /// A key held from a standstill: the car gathers pace gently where a player places it between cones, and pulls
+    /// properly once moving (the first 10 km/h take longer than the next 10 did before the gentle start).
+    /// </summary>
+    [Fact]
+    public void ThrottleHeldFromAStandstill_PullsAwayGently_ThenPullsProperly()
+    {
+        var rig = new CarRig { WithControls = false }.Run().Settle(1f);
+        rig.Host.Input.SetKey(Key.Up, true);
+        double start = rig.Host.Engine.Clock.Time;
+        Assert.True(rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= 10f, 10f));
+        double toTen = rig.Host.Engine.Clock.Time - start;
+        Assert.True(rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= 20f, 10f));
+        double toTwenty = rig.Host.Engine.Clock.Time - start;
+        Assert.True(rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= 40f, 10f));
+        double toForty = rig.Host.Engine.Clock.Time - start;
+
+        Assert.InRange(toTwenty, 1.6, 2.6);
+        Assert.True(toTen > 0.55 * toTwenty, $"{toTen:F2} s to 10 km/h against {toTwenty:F2} s to 20: no gentler at the start");
+        Assert.InRange(toForty - toTwenty, 1.2, 2.4);
+    }
+
+    /// <summary>
+    /// A steer key held and let go: the wheels turn in more slowly (degrees a second) the faster the car goes, and come
+    /// back to straight well before they took to turn in.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 130f, 170f)]
+    [InlineData(20f, 100f, 135f)]
+    [InlineData(45f, 60f, 95f)]
+    public void SteerKeyHeldAndReleased_TurnsInSlowerAtSpeed_AndCentresQuicker(float speedKmh, float slowestRate, float fastestRate)
+    {
+        var rig = new CarRig { WithControls = false }.Run().Settle(1f);
+        rig.Host.Input.SetKey(Key.Up, true);
+        rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= speedKmh, 10f);
+        rig.Host.Input.SetKey(Key.Up, false);
+        float lockAngle = rig.Car.SteerLimit;
+
+        rig.Host.Input.SetKey(Key.Right, true);
+        double start = rig.Host.Engine.Clock.Time;
+        Assert.True(rig.Host.RunUntil(() => rig.Car.SteerAngle >= 0.9f * lockAngle, 2f));
+        double turnIn = rig.Host.Engine.Clock.Time - start;
+        rig.Host.Input.SetKey(Key.Right, false);
+        start = rig.Host.Engine.Clock.Time;
+        Assert.True(rig.Host.RunUntil(() => rig.Car.SteerAngle <= 0.1f * lockAngle, 2f));
+        double back = rig.Host.Engine.Clock.Time - start;
+
+        Assert.InRange(0.9 * lockAngle / turnIn, slowestRate, fastestRate);
+        Assert.True(back < 0.6 * turnIn, $"{back:F2} s back to straight against {turnIn:F2} s to turn in");
+    }
+
     [Fact]
     public void SpeedBump_IsRiddenOverUprightAndStraight()
     {

@@ -53,4 +53,40 @@ public sealed class VehicleCameraTests
         Assert.True(below.Distance >= rig.Camera.GroundClearance - 0.01f, $"camera only {below.Distance:F2} m above {below.Object?.Name}");
         if (obstacle == CarRig.Behind.Wall) Assert.True(camera.Z > -5f, $"camera at z={camera.Z:F2}, inside the wall");
     }
+
+    /// <summary>How the chase camera sits after a few seconds at a steady speed and wheel.</summary>
+    private static (float Look, float Height, float FieldOfView) SteadyView(float speedKmh, float steer)
+    {
+        var rig = new CarRig().Run().Settle(0.5f);
+        rig.Host.Drive(1f);
+        rig.Host.RunUntil(() => rig.Car.CurrentSpeed >= speedKmh, 20f);
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Host.Drive(rig.Car.CurrentSpeed < speedKmh ? 0.6f : 0f, 0f, steer);
+            rig.Host.Step();
+        }
+        var camera = rig.Camera.Transform;
+        var car = rig.Car.Transform;
+        // Where the camera looks, against the line from it to the car, seen from above: positive to the right.
+        var toCar = car.Position - camera.Position;
+        var look = camera.Forward;
+        float angle = MathF.Atan2(toCar.Z * look.X - toCar.X * look.Z, toCar.X * look.X + toCar.Z * look.Z) * MathX.Rad2Deg;
+        return (-angle, camera.Position.Y - car.Position.Y, rig.Camera.GetComponent<Roadwise.Platform.Media.Camera>()!.FieldOfView);
+    }
+
+    [Fact]
+    public void Chase_LooksIntoABend_ClimbsInATightOne_AndWidensWithSpeed()
+    {
+        var straight20 = SteadyView(20f, 0f);
+        var straight50 = SteadyView(50f, 0f);
+        var right = SteadyView(30f, 0.6f);
+        var left = SteadyView(30f, -0.6f);
+        var tight = SteadyView(15f, 1f);
+
+        Assert.True(MathF.Abs(straight20.Look) < 1f, $"looks {straight20.Look:F1}° aside on a straight");
+        Assert.True(right.Look > 3f, $"looks {right.Look:F1}° into a right bend");
+        Assert.True(left.Look < -3f, $"looks {left.Look:F1}° into a left bend");
+        Assert.True(tight.Height > straight20.Height + 0.4f, $"{tight.Height:F2} m up in a tight turn against {straight20.Height:F2} m on a straight");
+        Assert.True(straight50.FieldOfView > straight20.FieldOfView + 6f, $"view {straight50.FieldOfView:F1}° at 50 km/h against {straight20.FieldOfView:F1}° at 20");
+    }
 }

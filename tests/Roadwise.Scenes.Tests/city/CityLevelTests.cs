@@ -57,6 +57,25 @@ public sealed class CityLevelTests
     }
 
     /// <summary>
+    /// The first five lessons are fair to a new learner: a novice (late and unsteady at the wheel) passes nearly every
+    /// try, and a seed drives its lesson the same way each time.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Novice_PassesTheFirstLessons_AndASeedDrivesTheSameWayTwice(int index)
+    {
+        var runs = Enumerable.Range(1, 4).Select(seed => CityLevelCheck.PlayAsNovice(index, seed)).ToList();
+        var again = CityLevelCheck.PlayAsNovice(index, 1);
+
+        Assert.True(runs.Count(r => r.Outcome == LevelOutcome.Complete) >= 3, string.Join("; ", runs));
+        Assert.Equal((runs[0].Outcome, runs[0].GameSeconds), (again.Outcome, again.GameSeconds));
+    }
+
+    /// <summary>
     /// A busy lesson (lights, zebras, signs, rule zones switching on and off) driven to the finish allocates nothing
     /// from the moment the learner has the wheel until the car stops at the finish. The first drive of the process
     /// warms what is made once per process (the runtime's own first calls); the second is measured.
