@@ -47,22 +47,15 @@ public sealed record AdSettings
     /// <summary>Reads the "ads" section; the networks' behaviour, if the file gives it, goes into <paramref name="networks"/>.</summary>
     public static AdSettings Load(string path, Log log, LocalNetworkOptions? networks = null)
     {
-        JsonDocument doc;
-        try
-        {
-            if (!File.Exists(path)) return new AdSettings();
-            doc = JsonDocument.Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"settings file '{path}': {e.Message}; using the test ad settings");
-            return new AdSettings();
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("ads", out var ads)) return new AdSettings();
-            return Read(ads, new Reader(path, log), networks);
-        }
+        using var doc = JsonFile.ReadObject(path, "settings file", "using the built-in settings", log);
+        return From(doc?.RootElement, path, log, networks);
+    }
+
+    /// <summary>Reads the "ads" section of a settings file already read; the defaults when there is none.</summary>
+    public static AdSettings From(JsonElement? root, string path, Log log, LocalNetworkOptions? networks = null)
+    {
+        if (root is not { ValueKind: JsonValueKind.Object } r || !r.TryGetProperty("ads", out var ads)) return new AdSettings();
+        return Read(ads, new Reader(path, log), networks);
     }
 
     /// <summary>Reads the section from its text (tests).</summary>

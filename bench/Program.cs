@@ -35,6 +35,8 @@ static int Usage(int code)
     w.WriteLine("  verify [--only K[,K...]] [--serial] [--levels DIR]");
     w.WriteLine("                                       play free-drive levels with the automatic driver; non-zero exit on a failure");
     w.WriteLine("                                       or a broken level file (DIR: level files other than the game's own)");
+    w.WriteLine("  verify --replays DIR                 play every replay file in DIR again from its seed and input; say which no");
+    w.WriteLine("                                       longer drive their recorded poses (non-zero exit if any)");
     w.WriteLine("  difficulty [--tries N] [--seed S] [--only day:2,city,...] [--no-handling]");
     w.WriteLine("                                       print the car's handling figures, then play each level N times (20) as a");
     w.WriteLine("                                       novice driver, seeds S (1) onwards, and print the share of tries finished");

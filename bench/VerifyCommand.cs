@@ -28,6 +28,8 @@ public static class VerifyCommand
                     folder = args[++i];
                     if (!Directory.Exists(folder)) throw new UsageException($"verify: --levels wants a folder of level files, not '{folder}'");
                     break;
+                case "--replays" when i + 1 < args.Length:
+                    return ReplayVerify.Run(args[++i]);
                 case "--serial":
                     parallel = false;
                     break;
@@ -75,10 +77,22 @@ public static class VerifyCommand
         {
             long c0 = Stopwatch.GetTimestamp();
             var cityLibrary = new CityLevelLibrary(folder);
+            // A broken file is named rather than played: the plain street the game puts in its place proves nothing.
+            var broken = new string?[CityLevelLoader.Count];
+            for (int i = 0; i < broken.Length; i++) broken[i] = cityLibrary.Problem(i);
             var runs = new CityRun[CityLevelLoader.Count];
-            Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, i => runs[i] = PlayCity(i, cityLibrary));
-            foreach (var run in runs)
+            Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = parallel ? Environment.ProcessorCount : 1 }, i =>
             {
+                if (broken[i] is null) runs[i] = PlayCity(i, cityLibrary);
+            });
+            for (int i = 0; i < runs.Length; i++)
+            {
+                if (broken[i] is { } problem)
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {i,2}  {LevelId.City(i)!.Value,-8} {"broken",-9} {0.0,6:0.0} s  ({problem})"));
+                    continue;
+                }
+                var run = runs[i];
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"level {run.Index,2}  {LevelId.City(run.Index)!.Value,-8} {run.Outcome.ToString().ToLowerInvariant(),-9} {run.GameSeconds,6:0.0} s") +
                     (run.Outcome == LevelOutcome.Complete ? "" : $"  ({run})"));

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Roadwise.Ads;
 using Roadwise.Game.Flow;
+using Roadwise.Game.Records;
 using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Consent;
 using Roadwise.Platform.Hosting;
@@ -29,24 +30,29 @@ public static class RoadwiseGame
     /// A game over the given services. Its ad networks and consent service answer nothing (as with no connection)
     /// unless <paramref name="adDataFolder"/> is given: then they behave as the settings file says and the player's
     /// consent answer is kept in that folder. <paramref name="city"/> gives each City lesson its course, for tests that
-    /// drive their own; the town block when null.
+    /// drive their own; the town block when null. With <paramref name="readOnlyData"/> the consent answer is read from
+    /// the folder but never written there.
     /// </summary>
     public static Engine Create(EngineServices services, LevelLibrary? levels = null, string? adDataFolder = null, Func<int, CityCourse>? city = null,
-        string? settingsFile = null)
+        string? settingsFile = null, bool readOnlyData = false)
     {
         var log = services.Log;
         Progress.BringIntoRange(services.Prefs, log);
         settingsFile ??= ContentPaths.File("settings.json");
         var networks = new LocalNetworkOptions();
-        var ads = AdSettings.Load(settingsFile, log, adDataFolder is null ? null : networks);
+        // Read once for both its sections, so a broken file is one warning.
+        using var settings = JsonFile.ReadObject(settingsFile, "settings file", "using the built-in settings", log);
+        var ads = AdSettings.From(settings?.RootElement, settingsFile, log, adDataFolder is null ? null : networks);
         var engine = new Engine(GameScenes.BuildList(log, levels ?? new LevelLibrary(), SoundLibrary.FromContent(log), ads, city), services);
         engine.State<RunAdSettings>().Settings = ads;
+
+        BestTimes.BringProgressUpToRecords(engine);
 
         var adServices = AdServices.Of(engine);
         adServices.Stage.HoldTimeInScenes.Add(GameModes.FreeDriveScene);
         adServices.Stage.HoldTimeInScenes.Add(GameModes.CityScene);
         adServices.LocalSecondary.RewardedPlacements.Add(ads.RewardedPlacement);
-        var links = GameSettings.Load(settingsFile, log);
+        var links = GameSettings.From(settings?.RootElement, settingsFile, log);
         adServices.UseCatalogue(HouseAd.Defaults(
             links.DetailsLink(links.Parking2StoreId), links.DetailsLink(links.BikeStoreId),
             links.DetailsLink(links.TrollyStoreId), links.DetailsLink(links.Truck3StoreId)));
@@ -55,7 +61,7 @@ public static class RoadwiseGame
         {
             adServices.Options.CopyFrom(networks);
             adServices.Options.DeviceId = DeviceId();
-            adServices.ConsentStorage = new FileConsentStorage(Path.Combine(adDataFolder, "consent.json"), log);
+            adServices.ConsentStorage = new FileConsentStorage(Path.Combine(adDataFolder, "consent.json"), log) { ReadOnly = readOnlyData };
         }
         return engine;
     }

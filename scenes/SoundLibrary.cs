@@ -20,7 +20,8 @@ public sealed class SoundLibrary
     private SoundLibrary(Dictionary<string, AudioClip> clips, Log? log)
     {
         _clips = clips;
-        _log = log;
+        // An unreadable manifest was reported once; every clip it would have named is silent without another word.
+        _log = clips.Count > 0 ? log : null;
     }
 
     public AudioClip this[string name]
@@ -49,22 +50,34 @@ public sealed class SoundLibrary
     public static SoundLibrary Load(string path, Log log)
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var read = BoundedFile.Read(path);
+        if (!read.WasRead)
+        {
+            log.Error($"sound manifest '{path}' {read.Problem}; the game runs without sound lengths");
+            return new SoundLibrary(clips, log);
+        }
         try
         {
-            var manifest = JsonSerializer.Deserialize(File.ReadAllText(path), SoundManifestJson.Default.SoundManifest);
-            foreach (var c in manifest?.Clips ?? [])
+            var manifest = JsonSerializer.Deserialize(read.Text.Span, SoundManifestJson.Default.SoundManifest);
+            var left = new List<string>();
+            var list = manifest?.Clips ?? [];
+            for (int i = 0; i < list.Count; i++)
             {
-                if (string.IsNullOrEmpty(c.Name) || !float.IsFinite(c.Seconds) || c.Seconds < 0f)
+                var c = list[i];
+                if (c is null || string.IsNullOrEmpty(c.Name) || !float.IsFinite(c.Seconds) || c.Seconds < 0f)
                 {
-                    log.Warning($"{ManifestName}: clip '{c.Name}' has no name or a bad length; left out");
+                    left.Add(c is null ? $"clips[{i}] (null)" : $"clips[{i}] '{LogText.Shorten(c.Name, 40)}'");
                     continue;
                 }
                 clips[c.Name] = new AudioClip(c.Name, c.Seconds);
             }
+            if (left.Count > 0)
+                log.Warning($"{ManifestName}: {string.Join(", ", left.Take(5))}{(left.Count > 5 ? $" and {left.Count - 5} more" : "")} without a name or with a bad length; left out");
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            log.Error($"sound manifest '{path}' cannot be read ({e.Message}); the game runs without sound lengths");
+            clips.Clear();
+            log.Error($"sound manifest '{path}' cannot be read ({LogText.Shorten(e.Message.Split('\n')[0].Trim(), 200)}); the game runs without sound lengths");
         }
         return new SoundLibrary(clips, log);
     }
@@ -75,7 +88,7 @@ public sealed class SoundLibrary
 
 internal sealed class SoundManifest
 {
-    public List<ClipEntry> Clips { get; set; } = [];
+    public List<ClipEntry?> Clips { get; set; } = [];
 }
 
 internal sealed class ClipEntry

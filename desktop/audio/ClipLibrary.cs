@@ -55,6 +55,12 @@ internal sealed class ClipLibrary(string folder, Log log)
             log.Warning($"sound '{clip.Name}' not found in {Folder}; it stays silent");
             return null;
         }
+        // The audio library reads whatever it is given: a pipe would hang it and a device or a broken file crash it.
+        if (ProblemOf(path) is { } problem)
+        {
+            log.Warning($"sound '{path}' {problem}; it stays silent");
+            return null;
+        }
         if (clip.Length > StreamAbove) return new Entry(clip.Name, path, true, default);
         var sound = Raylib.LoadSound(path);
         if (!Raylib.IsSoundValid(sound))
@@ -63,6 +69,27 @@ internal sealed class ClipLibrary(string folder, Log log)
             return null;
         }
         return new Entry(clip.Name, path, false, sound);
+    }
+
+    /// <summary>Why the file is no sound the audio library may be handed, or null: a regular file with an Ogg or WAV header.</summary>
+    public static string? ProblemOf(string path)
+    {
+        if (BoundedFile.Inspect(path, BoundedFile.MediaLimit) is { } refused) return refused.Problem;
+        Span<byte> head = stackalloc byte[12];
+        int n;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+            n = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot be opened: {e.Message}";
+        }
+        bool ogg = n >= 4 && head[..4].SequenceEqual("OggS"u8);
+        bool wav = n >= 12 && head[..4].SequenceEqual("RIFF"u8) && head[8..12].SequenceEqual("WAVE"u8);
+        return path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase) ? ogg ? null : "is not an Ogg sound"
+            : wav ? null : "is not a WAV sound";
     }
 
     public Music? OpenStream(Entry entry)

@@ -1,4 +1,6 @@
 using Roadwise.Desktop.Drawing;
+using Roadwise.Game.Flow;
+using Roadwise.Game.Records;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
@@ -36,6 +38,7 @@ internal sealed class Automation : IInputSource
     private System.Numerics.Vector2 _pressAt;
     private double _resultAt = -1;
     private bool _stopAfterThisFrame;
+    private float _driveSeconds;
     private double _stillSince = -1;
 
     public Automation(DesktopOptions options, IInputSource devices, Engine engine, FrameRenderer frame, Log log)
@@ -45,7 +48,7 @@ internal sealed class Automation : IInputSource
         _engine = engine;
         _frame = frame;
         _log = log;
-        bool waitsForResult = options.AutoDrive || options.DriveStraight;
+        bool waitsForResult = options.AutoDrive || options.DriveStraight || options.Replay is not null;
         _frameLimit = options.Frames > 0 ? options.Frames : options.Screenshot is not null && !waitsForResult ? 60 : 0;
     }
 
@@ -104,9 +107,13 @@ internal sealed class Automation : IInputSource
     {
         _frames++;
         if (_frame.LastCaptureFailed || _stopAfterThisFrame) return false;
-        if (!_options.AutoDrive && !_options.DriveStraight) return true;
+        if (!_options.AutoDrive && !_options.DriveStraight && _options.Replay is null) return true;
 
-        Result ??= RoadwiseGame.ResultShowing(_engine);
+        if (Result is null && RoadwiseGame.ResultShowing(_engine) is { } result)
+        {
+            Result = result;
+            _driveSeconds = _engine.Live.Get<DriveRecorder>()?.Seconds ?? 0f;
+        }
         if (Result is null) return !Stuck();
         if (_resultAt < 0) _resultAt = _engine.Clock.RealTime;
         if (_engine.Clock.RealTime - _resultAt < AfterResultSeconds) return true;
@@ -135,11 +142,19 @@ internal sealed class Automation : IInputSource
     public int ExitCode()
     {
         if (_frame.LastCaptureFailed) return 3;
+        if (_options.Replay is not null)
+        {
+            string level = _engine.Live.Get<LevelController>()?.Level?.ToString() ?? "none";
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"replay: {level} {_driveSeconds:0.00} {Result ?? "none"}"));
+            return Result is null ? 1 : 0;
+        }
         if (_options.AutoDrive || _options.DriveStraight)
         {
             Console.WriteLine(Result is null ? "result: none" : $"result: {Result}");
             return Result == "complete" ? 0 : 1;
         }
+        // A run of so many frames says where it ended, so a test can tell the game reached its menu.
+        if (_options.Frames > 0) Console.WriteLine($"scene: {_engine.ActiveSceneName}");
         return _options.IsAutomated && _engine.ScriptErrorCount > 0 ? 4 : 0;
     }
 }

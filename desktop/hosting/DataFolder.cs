@@ -21,6 +21,9 @@ public sealed class DataFolder : IDisposable
 
     public string FullPath { get; }
 
+    /// <summary>Whether this copy holds the folder; without the lock it saves nothing there (see <see cref="DataFolderLock.Held"/>).</summary>
+    public bool Held => _lock.Held;
+
     /// <summary>
     /// The folder given with --data, or the user's data folder. Null with a message and an exit code when the game
     /// cannot use it: no folder can be named, it is a file, it cannot be made, or another copy holds it.

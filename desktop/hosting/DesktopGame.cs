@@ -10,6 +10,7 @@ using Roadwise.Game.Settings;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Vehicle;
+using Roadwise.Scenes.Replays;
 using Roadwise.Scenes;
 using Roadwise.Scenes.Free;
 
@@ -48,20 +49,23 @@ public sealed class DesktopGame
         if (_options.IsAutomated) log.ConsoleLevel = LogLevel.Warning;
 
         string windowFile = Path.Combine(dataFolder, WindowSettings.FileName);
-        var window = _options.IsAutomated ? new WindowSettings() : WindowSettings.Load(windowFile, log);
+        // Read on scripted runs too, so they meet a broken file as a player would, but only a player's run uses it.
+        var window = WindowSettings.Load(windowFile, log);
+        if (_options.IsAutomated) window = new WindowSettings();
         var opening = window.OpeningSize();
         int width = _options.Width ?? opening.Width, height = _options.Height ?? opening.Height;
 
         // The engine, the first scene, the textures and the font's glyphs need no window: they are made on workers
         // while the window opens.
         Task<Engine?>? starting = null;
-        Task<PreparedFont?>? glyphs = null;
+        Task<PreparedGlyphs>? glyphs = null;
         string fontPath = "";
         var textures = new TextureLibrary(log);
         if (!_options.EmptyFrame)
         {
             textures.PaintAhead();
-            starting = Task.Run(() => StartEngine(dataFolder, log));
+            bool readOnly = !data.Held;
+            starting = Task.Run(() => StartEngine(dataFolder, readOnly, log));
             fontPath = ContentPaths.File("fonts", "Lato-Bold.ttf");
             glyphs = FontSet.Prepare(fontPath);
         }
@@ -82,7 +86,7 @@ public sealed class DesktopGame
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
         }
-        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.Width is null && !_options.IsAutomated) FitToMonitor(window);
         if (window.FullScreen && !_options.IsAutomated) Raylib.ToggleBorderlessWindowed();
 
@@ -122,7 +126,7 @@ public sealed class DesktopGame
         }
         finally
         {
-            if (!_options.IsAutomated)
+            if (!_options.IsAutomated && data.Held)
             {
                 window.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
                 if (!window.FullScreen)
@@ -142,17 +146,20 @@ public sealed class DesktopGame
         return code;
     }
 
-    private Engine? StartEngine(string dataFolder, Log log)
+    /// <param name="readOnly">This copy does not hold the data folder: it reads what is there and writes nothing.</param>
+    private Engine? StartEngine(string dataFolder, bool readOnly, Log log)
     {
-        var prefs = new PreferenceStore(new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")), log, inBackground: true);
-        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder));
-        var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder);
+        var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "prefs.json")) { ReadOnly = readOnly };
+        var prefs = new PreferenceStore(storage, log, inBackground: true);
+        var services = new EngineServices(log, prefs, new SystemUrlLauncher(), new GameRandom(), new FolderDataFiles(dataFolder) { ReadOnly = readOnly });
+        var engine = RoadwiseGame.Create(services, adDataFolder: dataFolder, readOnlyData: readOnly);
         engine.CollectOnLoad = true;
         return StartScene(engine, log) ? engine : null;
     }
 
     private bool StartScene(Engine engine, Log log)
     {
+        if (_options.Replay is { } replay) return ReplayShow.Start(engine, replay, log);
         if (_options.Level is { } level)
         {
             RoadwiseGame.StartLevel(engine, level, _options.AutoDrive, withAds: _options.Extra.ContainsKey("ads"), startLesson: _options.DriveStraight);

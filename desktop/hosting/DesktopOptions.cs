@@ -42,6 +42,9 @@ public sealed class DesktopOptions
     /// <summary>With --level: full throttle straight ahead once the car is handed over, to look at a failure.</summary>
     public bool DriveStraight { get; set; }
 
+    /// <summary>A replay file to play in the window; prints its level, time and result when it ends.</summary>
+    public string? Replay { get; set; }
+
     /// <summary>Folder for progress, log and window settings instead of the user's data folder.</summary>
     public string? DataFolder { get; set; }
 
@@ -52,7 +55,7 @@ public sealed class DesktopOptions
     public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
 
     /// <summary>True for runs driven by a script or test rather than a player: nothing about the window is remembered.</summary>
-    public bool IsAutomated => Frames > 0 || Screenshot is not null || ShotsFolder is not null || BenchFrames > 0 || AutoDrive || DriveStraight;
+    public bool IsAutomated => Frames > 0 || Screenshot is not null || ShotsFolder is not null || BenchFrames > 0 || AutoDrive || DriveStraight || Replay is not null;
 
     /// <summary>One option: its name, the name of its value (null for a flag), what it means, and how it is stored.</summary>
     public sealed record Option(string Name, string? ValueName, string Help, Action<DesktopOptions, string> Apply, bool Hidden = false);
@@ -85,6 +88,8 @@ public sealed class DesktopOptions
             ApplyPresses),
         new("--drive-straight", null, "with --level: full throttle, no steering, once the passenger is aboard (a City lesson presses START by itself); prints the result and exits",
             (o, _) => o.DriveStraight = true),
+        new("--replay", "FILE", "play a replay file in the window (with --shots, --every, --frames as for a level); prints the level, time and result and exits",
+            (o, v) => o.Replay = v),
         new("--ads", null, "with --level: the ad manager runs in the level, as it does after the menu",
             (o, _) => o.Extra["ads"] = "on"),
         new("--data", "DIR", "keep progress, log and window settings in DIR", (o, v) => o.DataFolder = v),
@@ -158,9 +163,20 @@ public sealed class DesktopOptions
             error = "options '--autodrive' and '--drive-straight' cannot be used together";
             return null;
         }
+        if (options.Replay is not null && (options.Level is not null || options.Scene is not null || options.AutoDrive || options.DriveStraight))
+        {
+            error = "option '--replay' plays its own level: it cannot be used with '--level', '--scene', '--autodrive' or '--drive-straight'";
+            return null;
+        }
         if (options.Level is not null && options.Scene is not null)
         {
             error = "options '--level' and '--scene' cannot be used together";
+            return null;
+        }
+        // Found at the end instead, the log could not be written and the run's last save would be skipped with it.
+        if (options.FrameLog is { } frameLog && (Directory.Exists(frameLog) || frameLog.EndsWith('/') || frameLog.EndsWith(Path.DirectorySeparatorChar)))
+        {
+            error = $"option '--frame-log' wants a file to write, and '{frameLog}' is a folder";
             return null;
         }
         if (options.ShotsFolder is not null && options.ShotEverySeconds <= 0f)

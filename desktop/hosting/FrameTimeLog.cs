@@ -67,6 +67,14 @@ internal sealed class FrameTimeLog
             sb.Append(CultureInfo.InvariantCulture, $"{i},{_ms[i]:F4},{_scene[i]},{_jitMs[i]:F4},{_gcPauseMs[i]:F4},{_collections[i]},{_cpuMs[i]:F4},{_startedMs[i]:F1}\n");
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, sb.ToString());
+        try
+        {
+            File.WriteAllText(path, sb.ToString());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The frame log is a measurement; failing to keep it must not cost the run its last save.
+            Console.Error.WriteLine($"roadwise: frame log '{path}' not written: {e.Message}");
+        }
     }
 }

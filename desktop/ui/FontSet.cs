@@ -9,6 +9,9 @@ namespace Roadwise.Desktop.Ui;
 /// The bundled font rasterised at a few sizes; text is drawn from the nearest size at or above the one asked for, so
 /// it stays crisp at any window size. Glyph lookup goes through our own table rather than raylib's linear search.
 /// </summary>
+/// <summary>A font's glyphs ready to upload, or why there are none.</summary>
+internal readonly record struct PreparedGlyphs(PreparedFont? Glyphs, string Problem);
+
 internal sealed unsafe class FontSet
 {
     private static readonly int[] Sizes = [22, 34, 52, 80, 120];
@@ -41,25 +44,25 @@ internal sealed unsafe class FontSet
     public static FontSet Load(string path, Log log) => Load(Prepare(path), path, log);
 
     /// <summary>
-    /// Rasterises every size's glyphs and packs their atlases on a worker: that needs no window, so it runs while the
-    /// window opens. <see cref="Load(Task{PreparedFont?}, string, Log)"/> then only uploads the atlases.
+    /// Reads and checks the font file and rasterises every size's glyphs and packs their atlases on a worker: that
+    /// needs no window, so it runs while the window opens. <see cref="Load(Task{PreparedGlyphs}, string, Log)"/> then
+    /// only uploads the atlases. A file the game cannot read never reaches the font reader.
     /// </summary>
-    public static Task<PreparedFont?> Prepare(string path) => Task.Run(() => File.Exists(path) ? PreparedFont.Rasterise(path, Sizes, Codepoints()) : null);
-
-    public static FontSet Load(Task<PreparedFont?> prepared, string path, Log log)
+    public static Task<PreparedGlyphs> Prepare(string path) => Task.Run(() =>
     {
-        PreparedFont? glyphs = null;
-        try
-        {
-            glyphs = prepared.GetAwaiter().GetResult();
-        }
-        catch (IOException e)
-        {
-            log.Warning($"font '{path}' could not be read: {e.Message}");
-        }
+        var read = BoundedFile.Read(path, BoundedFile.MediaLimit);
+        if (!read.WasRead) return new PreparedGlyphs(null, read.Problem);
+        if (FontFile.ProblemOf(read.Bytes) is { } problem) return new PreparedGlyphs(null, problem);
+        var glyphs = PreparedFont.Rasterise(read.Bytes, Sizes, Codepoints());
+        return new PreparedGlyphs(glyphs, glyphs is null ? "could not be rasterised" : "");
+    });
+
+    public static FontSet Load(Task<PreparedGlyphs> prepared, string path, Log log)
+    {
+        var (glyphs, problem) = prepared.GetAwaiter().GetResult();
         if (glyphs is null)
         {
-            log.Warning($"font '{path}' is missing; using raylib's small built-in font");
+            log.Warning($"font '{path}' {problem}; using raylib's small built-in font");
             return new FontSet([Raylib.GetFontDefault()], fallback: true);
         }
         var fonts = glyphs.Upload();

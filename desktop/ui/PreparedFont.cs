@@ -23,9 +23,8 @@ internal sealed unsafe class PreparedFont
 
     private PreparedFont(Sized[] sizes) => _sizes = sizes;
 
-    public static PreparedFont? Rasterise(string path, int[] sizes, int[] codepoints)
+    public static PreparedFont? Rasterise(byte[] file, int[] sizes, int[] codepoints)
     {
-        byte[] file = File.ReadAllBytes(path);
         var made = new Sized[sizes.Length];
         fixed (byte* data = file)
         fixed (int* cps = codepoints)

@@ -28,7 +28,7 @@ public sealed class CityDetector : Script
         if (zone.Tag == Tags.WrongWay && heading > WrongWayTolerance && Live<CityController>() is { } gm)
         {
             gm.ShowSign(Sign.WrongWay, true);
-            gm.Violation(RuleKind.OneWay, "You drove the wrong way.");
+            gm.Violation(RuleKind.OneWay, FailReasons.WrongWay);
             StartSequence(Violation(Sign.WrongWay));
         }
     }
@@ -38,7 +38,7 @@ public sealed class CityDetector : Script
         if (other.Object.Tag != Tags.Slow || Live<CityController>() is not { } gm) return;
         if (gm.ActiveCar.GetComponent<Car>() is not { } car || car.CurrentSpeed <= SpeedLimitKmh) return;
         gm.ShowSign(Sign.SpeedLimit, true);
-        gm.Violation(RuleKind.SpeedLimit, "You drove faster than 30 km/h.");
+        gm.Violation(RuleKind.SpeedLimit, FailReasons.Speeding);
         if (_speedingJudged) return;
         _speedingJudged = true;
         StartSequence(Violation(Sign.SpeedLimit));

@@ -11,6 +11,9 @@ public enum RuleKind
     Light,
     Crossing,
     UTurn,
+
+    /// <summary>The town's edge, which the car must not get beyond.</summary>
+    TownEdge,
 }
 
 /// <summary>

@@ -65,7 +65,7 @@ public sealed class RuleJudge : Script
                 break;
             case Tags.SideWall:
                 Gm.ShowSign(Sign.Divider, true);
-                Gm.Violation(RuleKind.Divider, "You crossed the divider.");
+                Gm.Violation(RuleKind.Divider, FailReasons.Divider);
                 StartSequence(DividerSign());
                 break;
             case Tags.SpeedBreaker:
@@ -85,7 +85,7 @@ public sealed class RuleJudge : Script
         switch (other.Object.Tag)
         {
             case Tags.Stop:
-                Gm.Violation(RuleKind.Light, "You drove through a red light.");
+                Gm.Violation(RuleKind.Light, FailReasons.RedLight);
                 StartSequence(LevelFailing());
                 break;
             case Tags.Red:
@@ -109,7 +109,7 @@ public sealed class RuleJudge : Script
             other.GetComponent<Animator>()?.SetBool(AnimationNames.Die, true);
             if (other.GetComponent<BoxCollider>() is { } box) box.Enabled = false;
             Game.Destroy(other, 3f);
-            Gm.Violation(RuleKind.Crossing, "You hit a pedestrian.");
+            Gm.Violation(RuleKind.Crossing, FailReasons.Pedestrian);
             StartSequence(LevelFailing());
         }
         else if (Damage)
@@ -118,6 +118,21 @@ public sealed class RuleJudge : Script
         }
         // A pedestrian's reaction is its one collision: one cue, one draw, as for any other hit.
         StartSequence(CollisionReaction(other, pedestrian));
+    }
+
+    private bool _leftTheTown;
+
+    /// <summary>
+    /// The town is closed all round; a car that still gets beyond its ground (or falls below it) has left it by some
+    /// way no hedge caught, and fails as a free-drive car that leaves its course does.
+    /// </summary>
+    public override void PhysicsStep()
+    {
+        if (_leftTheTown || Live<CityController>() is not { Driving: true } gm) return;
+        if (gm.OfLevel(gm.Levels)?.GetComponent<Passenger.CourseBounds>() is not { } bounds || bounds.Holds(Transform.Position)) return;
+        _leftTheTown = true;
+        gm.Violation(RuleKind.TownEdge, FailReasons.LeftTheTown);
+        StartSequence(LevelFailing());
     }
 
     private bool Straight(SceneObject zone) => MathX.AngleBetween(Transform.Forward, zone.Transform.Forward) <= TurnTolerance;

@@ -14,6 +14,9 @@ public sealed class BestTimes
     public const string FileName = "records.json";
     public const string Format = "roadwise-records";
 
+    /// <summary>What a drive can take: no course is driven in under a second, and a run longer than a day is no record.</summary>
+    public const float MinSeconds = 1f, MaxSeconds = 24 * 3600f;
+
     private readonly Dictionary<string, float> _best = new(StringComparer.Ordinal);
     private IDataFiles? _files;
     private Log? _log;
@@ -41,24 +44,49 @@ public sealed class BestTimes
         if (doc.Best is null) return null;
         foreach (var (key, seconds) in doc.Best)
         {
-            if (!LevelId.TryParse(key, out _)) return $"unknown level '{key}'";
-            if (!float.IsFinite(seconds) || seconds <= 0f) return $"time {seconds} for '{key}'";
+            // A key the game would not write is one it would never show.
+            if (!LevelId.TryParse(key, out var level) || level.ToString() != key) return $"unknown level '{LogText.Shorten(key, 40)}'";
+            if (!IsDriveTime(seconds))
+                return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"time {seconds} s for '{key}', outside what a drive can take ({MinSeconds} s to {MaxSeconds / 3600f} h)");
         }
         return null;
     }
 
     public float? BestOf(LevelId level) => _best.TryGetValue(level.ToString(), out float s) ? s : null;
 
-    /// <summary>Offers a completed run's time: true when it beats the record (or is the first), which it then becomes.</summary>
+    private static bool IsDriveTime(float seconds) => float.IsFinite(seconds) && seconds >= MinSeconds && seconds <= MaxSeconds;
+
+    /// <summary>
+    /// Offers a completed run's time: true when it beats the record (or is the first) and has been saved as the new
+    /// one. A time that could not be saved is not kept, so the game never says a record was set that the next start
+    /// will not show.
+    /// </summary>
     public bool Offer(LevelId level, float seconds)
     {
-        if (!float.IsFinite(seconds) || seconds <= 0f) return false;
+        if (!IsDriveTime(seconds)) return false;
         string key = level.ToString();
-        if (_best.TryGetValue(key, out float old) && old <= seconds) return false;
+        bool had = _best.TryGetValue(key, out float old);
+        if (had && old <= seconds) return false;
         _best[key] = seconds;
-        if (_files is not null && _log is not null)
-            DataDocument.Save(_files, FileName, new RecordsDocument { Format = Format, Best = new(_best, StringComparer.Ordinal) }, RecordsJson.Default.RecordsDocument, _log);
-        return true;
+        if (_files is null || _log is null) return true;
+        if (DataDocument.Save(_files, FileName, new RecordsDocument { Format = Format, Best = new(_best, StringComparer.Ordinal) }, RecordsJson.Default.RecordsDocument, _log))
+            return true;
+        if (had) _best[key] = old;
+        else _best.Remove(key);
+        _log.Warning($"the best time for {key} could not be saved; the record stays as it was");
+        return false;
+    }
+
+    /// <summary>
+    /// Opens the level after each one that has a best time, as completing it did. The best time is saved when the
+    /// result shows, before the progress store writes the unlock at the end of that frame; a game killed between the
+    /// two gets the unlock back here, so a result never keeps its time without its progress.
+    /// </summary>
+    public static void BringProgressUpToRecords(Engine engine)
+    {
+        var times = Of(engine);
+        foreach (var level in times._best.Keys.Select(k => LevelId.TryParse(k, out var id) ? id : (LevelId?)null).OfType<LevelId>().OrderBy(l => l.Index))
+            Progress.Unlock(engine.Services.Prefs, level.Mode, level.Index);
     }
 
     /// <summary>"0:41.52": minutes, then seconds to the hundredth.</summary>

@@ -15,18 +15,23 @@ public static class DataDocument
     public static T? Load<T>(IDataFiles files, string name, string what, JsonTypeInfo<T> type, Func<T, string?> problemOf, Log log)
         where T : class
     {
-        var bytes = files.Read(name, log);
-        if (bytes is null) return null;
-        string? problem;
+        var bytes = files.Read(name, log, out string? problem);
+        if (bytes is null && problem is null) return null;
         T? document = null;
-        try
+        if (bytes is not null)
         {
-            document = JsonSerializer.Deserialize(bytes, type);
-            problem = document is null ? "empty document" : problemOf(document);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
-        {
-            problem = e.Message;
+            try
+            {
+                var text = bytes.AsSpan();
+                // An editor may add a byte-order mark; the JSON reader takes the bytes after it.
+                if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+                document = JsonSerializer.Deserialize(text, type);
+                problem = document is null ? "empty document" : problemOf(document);
+            }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+            {
+                problem = LogText.Shorten(e.Message.Split('\n')[0].Trim(), 200);
+            }
         }
         if (problem is null) return document;
         string? aside = files.SetAside(name, log);

@@ -44,6 +44,9 @@ public sealed class SettingsValues
     public bool ReduceMotion { get; set; }
     public bool ShowCourseMap { get; set; } = true;
 
+    /// <summary>The ghost of a level's best run drives beside the player.</summary>
+    public bool Ghost { get; set; } = true;
+
     public SettingsValues Copy() => (SettingsValues)MemberwiseClone();
 }
 

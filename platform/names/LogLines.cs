@@ -45,3 +45,24 @@ public static class LogLines
     /// <summary>The consent service gave no form and no error.</summary>
     public const string NoConsentForm = "no consent form";
 }
+
+/// <summary>The failed panel's line for each rule a City lesson fails on; the lesson checks read it back.</summary>
+public static class FailReasons
+{
+    public const string Divider = "You crossed the divider.";
+    public const string RedLight = "You drove through a red light.";
+    public const string Pedestrian = "You hit a pedestrian.";
+    public const string WrongWay = "You drove the wrong way.";
+    public const string Speeding = "You drove faster than 30 km/h.";
+    public const string LeftTheTown = "You left the town.";
+}
+
+/// <summary>What each City lesson is about, as its level file names it.</summary>
+public static class LessonKinds
+{
+    public const string Divider = "divider";
+    public const string Speed = "speed";
+    public const string Red = "red";
+    public const string Pedestrian = "pedestrian";
+    public const string Wrong = "wrong";
+}

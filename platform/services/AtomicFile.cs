@@ -87,8 +87,13 @@ public static class AtomicFile
     private static string TempPathFor(string full) =>
         $"{full}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..12]}{TempSuffix}";
 
-    private static bool IsRunning(int pid)
+    /// <summary>
+    /// Whether a process of that id still runs. A zombie (ended, not yet reaped by its parent, as under a container's
+    /// first process that reaps nothing) writes nothing more, so it counts as ended.
+    /// </summary>
+    internal static bool IsRunning(int pid)
     {
+        if (OperatingSystem.IsLinux() && ProcState(pid) is { } state) return state is not ('Z' or 'X' or 'x');
         try
         {
             using var process = System.Diagnostics.Process.GetProcessById(pid);
@@ -97,6 +102,22 @@ public static class AtomicFile
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
         {
             return false;
+        }
+    }
+
+    /// <summary>The state letter of a process in /proc, or null when that cannot be read.</summary>
+    private static char? ProcState(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            // "pid (name) S ...": the name may hold spaces and brackets, so the state follows the last ')'.
+            int close = stat.LastIndexOf(')');
+            return close >= 0 && close + 2 < stat.Length ? stat[close + 2] : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

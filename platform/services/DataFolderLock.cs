@@ -13,46 +13,53 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream? stream) => _stream = stream;
 
-    /// <summary>False when no lock could be taken because the folder cannot be written; nothing can be saved there either.</summary>
+    /// <summary>
+    /// False when no lock could be taken (a read-only folder, or a lock file that is no plain file): this copy cannot
+    /// tell whether another one plays on the folder, so it saves nothing there.
+    /// </summary>
     public bool Held => _stream is not null;
 
     /// <summary>The lock, or null when another copy of the game holds it.</summary>
     public static DataFolderLock? TryTake(string folder, Log log)
     {
         string path = Path.Combine(folder, FileName);
+        if (Directory.Exists(path)) return NotHeld(path, "it is a folder", log);
+        // Following a link could lock, or even make, a file somewhere else entirely.
+        if (new FileInfo(path).LinkTarget is { } target) return NotHeld(path, $"it is a link to '{target}', not a plain file", log);
         try
         {
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (UnauthorizedAccessException)
+        catch (IOException e) when (HeldByAnother(e))
         {
-            return ReadOnlyFolder(path, log);
+            return null;
         }
-        catch (IOException) when (File.Exists(path))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            if (!File.Exists(path)) return NotHeld(path, "the data folder looks read-only", log);
             try
             {
                 // A lock file in a read-only folder can still be locked through a read-only handle.
                 return new DataFolderLock(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None));
             }
-            catch (UnauthorizedAccessException)
-            {
-                return ReadOnlyFolder(path, log);
-            }
-            catch (IOException)
+            catch (IOException again) when (HeldByAnother(again))
             {
                 return null;
             }
-        }
-        catch (IOException)
-        {
-            return ReadOnlyFolder(path, log);
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                return NotHeld(path, LogText.Shorten(again.Message, 200), log);
+            }
         }
     }
 
-    private static DataFolderLock ReadOnlyFolder(string path, Log log)
+    /// <summary>The lock is taken: EWOULDBLOCK from the lock call on Linux and macOS, a sharing violation on Windows.</summary>
+    private static bool HeldByAnother(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) is 32 or 33 : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+
+    private static DataFolderLock NotHeld(string path, string why, Log log)
     {
-        log.Warning($"no lock could be made at '{path}': the data folder looks read-only, so progress will not be saved");
+        log.Warning($"no lock could be taken at '{path}' ({why}), so progress will not be saved: without it a second copy of the game could save over this one's progress");
         return new DataFolderLock(null);
     }
 

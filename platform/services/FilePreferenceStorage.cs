@@ -14,7 +14,7 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     public const string HoldVariable = "ROADWISE_TEST_HOLD_SAVE_AT";
 
     /// <summary>Ours is a few hundred bytes; anything this large is some other file and is not read into memory.</summary>
-    private const long MaxBytes = 1 << 20;
+    private const long MaxBytes = BoundedFile.DocumentLimit;
 
     private readonly string? _holdAt;
 
@@ -25,6 +25,9 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     }
 
     public string FilePath { get; }
+
+    /// <summary>Reads the file but never writes, moves or deletes anything: for a copy that does not hold the data folder.</summary>
+    public bool ReadOnly { get; init; }
 
     /// <summary>
     /// The user's data folder for the game: $XDG_DATA_HOME/roadwise or ~/.local/share/roadwise on Linux. Null, with
@@ -57,52 +60,44 @@ public sealed class FilePreferenceStorage : IPreferenceStorage
     public PreferenceLoad Load(Log log)
     {
         // A temporary file whose writer is gone is an unfinished write: the real file is the good copy.
-        AtomicFile.RemoveLeftovers(FilePath);
+        if (!ReadOnly) AtomicFile.RemoveLeftovers(FilePath);
         if (Directory.Exists(FilePath))
         {
             log.Warning($"progress file '{FilePath}' is a folder; the game plays on without saving progress");
             return new PreferenceLoad([]) { KeepStoredCopy = true };
         }
-        var info = new FileInfo(FilePath);
-        if (!info.Exists) return new PreferenceLoad([]);
-
-        // Pipes, devices and sockets report no length: they are set aside as empty without being opened, since
-        // opening a pipe waits for a writer that never comes.
-        byte[] bytes = [];
-        if (info.Length is > 0 and <= MaxBytes)
+        var read = BoundedFile.Read(FilePath, MaxBytes);
+        switch (read.Outcome)
         {
-            try
-            {
-                bytes = File.ReadAllBytes(FilePath);
-            }
-            catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-            {
-                return new PreferenceLoad([]);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
+            case FileReadOutcome.Missing:
+                return new PreferenceLoad([]) { KeepStoredCopy = ReadOnly };
+            case FileReadOutcome.Unopenable:
                 // Locked or forbidden is not broken: the file may be fine, so it is neither moved nor written over.
-                log.Warning($"progress file '{FilePath}' could not be opened ({e.Message}); the game plays on without saving over it");
+                log.Warning($"progress file '{FilePath}' {read.Problem}; the game plays on without saving over it");
                 return new PreferenceLoad([]) { KeepStoredCopy = true };
-            }
         }
-
+        byte[] bytes = read.Bytes;
         var parsed = PreferenceFile.Parse(bytes, out string? problem);
         if (parsed is null)
         {
-            string reason = info.Length > MaxBytes ? $"{info.Length} bytes is far too large" : problem ?? "empty, or not a regular file";
+            string reason = read.WasRead ? problem ?? "empty" : read.Problem;
+            if (ReadOnly)
+            {
+                log.Warning($"progress file '{FilePath}' could not be read ({reason}); starting from defaults");
+                return new PreferenceLoad([]) { KeepStoredCopy = true };
+            }
             string? aside = SetAsideFile.Move(FilePath);
             log.Warning(aside is null
                 ? $"progress file '{FilePath}' could not be read ({reason}) nor set aside; starting from defaults"
                 : $"progress file '{FilePath}' could not be read ({reason}); kept as '{aside}', starting from defaults");
             return new PreferenceLoad([]);
         }
-        if (problem is null) return new PreferenceLoad(parsed);
+        if (problem is null) return new PreferenceLoad(parsed) { KeepStoredCopy = ReadOnly };
 
         // Keep what can be read; the file stays in place until a save writes the readable part back over it.
-        string? copy = SetAsideFile.Copy(FilePath);
+        string? copy = ReadOnly ? null : SetAsideFile.Copy(FilePath);
         log.Warning($"progress file '{FilePath}': {problem}; the other values are kept{(copy is null ? "" : $", the original as '{copy}'")}");
-        return new PreferenceLoad(parsed) { Repaired = true };
+        return new PreferenceLoad(parsed) { Repaired = !ReadOnly, KeepStoredCopy = ReadOnly };
     }
 
     public string? Save(IReadOnlyDictionary<string, int> values)
@@ -148,7 +143,7 @@ internal static class PreferenceFile
             foreach (var property in document.RootElement.EnumerateObject())
             {
                 if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int v)) values[property.Name] = v;
-                else bad.Add($"\"{property.Name}\": {Shorten(property.Value.GetRawText())}");
+                else bad.Add($"\"{LogText.Shorten(property.Name, 40)}\": {Shorten(property.Value.GetRawText())}");
             }
             if (bad.Count > 0) problem = $"{(bad.Count == 1 ? "a value is" : $"{bad.Count} values are")} not whole numbers and were left out ({string.Join(", ", bad)})";
             return values;

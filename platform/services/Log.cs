@@ -16,6 +16,9 @@ public sealed class Log : IDisposable
     private string? _path;
     private long _fileBytes;
 
+    // Lines logged before the file opens (a start-up warning about the data folder itself) go into it once it does.
+    private List<string>? _early = [];
+
     /// <summary>Lines at or above this level are written to the console.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
@@ -43,6 +46,12 @@ public sealed class Log : IDisposable
                 _file = new StreamWriter(stream) { AutoFlush = true };
                 _path = path;
                 _fileBytes = stream.Length;
+                foreach (string line in _early ?? [])
+                {
+                    _file.WriteLine(line);
+                    _fileBytes += line.Length + 1;
+                }
+                _early = null;
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -66,6 +75,8 @@ public sealed class Log : IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        // A value quoted from a hostile file could otherwise make one line of megabytes and rotate the older log away.
+        text = LogText.Shorten(text, LogText.MaxLine);
 #pragma warning disable RS0030 // the log is where wall-clock stamps and the console belong
         string line = $"{DateTime.Now:HH:mm:ss.fff} {Label(level)} {text}";
         lock (_gate)
@@ -77,6 +88,7 @@ public sealed class Log : IDisposable
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
 #pragma warning restore RS0030
+            if (_early is { Count: < 100 } && level >= LogLevel.Warning) _early.Add(line);
             try
             {
                 if (_file is not null)

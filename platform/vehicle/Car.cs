@@ -54,6 +54,9 @@ public sealed class Car : Script
     /// <summary>Who drives this car: chosen when the level starts, the player's devices unless set.</summary>
     public IDriverInput Driver { get; set; } = new PlayerDriver();
 
+    /// <summary>Told at each step of a drive what the driver asked, with the car still where the step starts.</summary>
+    public ICarStepObserver? StepObserver { get; set; }
+
     /// <summary>The input of the last physics step; none while the car is held still.</summary>
     public DriveInput Input => _input;
 
@@ -156,7 +159,9 @@ public sealed class Car : Script
             _wasHeld = false;
             _driveStep = 0;
         }
-        _input = Driver.Sample(this, _driveStep++);
+        _input = Driver.Sample(this, _driveStep).Quantised();
+        StepObserver?.DriverAsked(this, _driveStep, _input);
+        _driveStep++;
 
         const float dt = GameClock.FixedStep;
         var s = Settings;

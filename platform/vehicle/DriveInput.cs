@@ -13,6 +13,21 @@ public readonly record struct DriveInput(float Throttle, float Brake, float Stee
     /// <summary>Limits each value to its range; a value that is not a number counts as released.</summary>
     public DriveInput Clamped() => new(Unit(Throttle), Unit(Brake), Math.Clamp(Finite(Steer), -1f, 1f), Handbrake);
 
+    /// <summary>Pedal travel is told apart in this many steps, and the wheel in twice as many each way.</summary>
+    public const int PedalSteps = 255;
+    public const int SteerSteps = 1023;
+
+    /// <summary>
+    /// Clamped, and rounded to the steps a recording keeps, so the car drives on exactly what a replay of it will hold
+    /// (rounding twice changes nothing).
+    /// </summary>
+    public DriveInput Quantised()
+    {
+        var c = Clamped();
+        return new(MathF.Round(c.Throttle * PedalSteps) / PedalSteps, MathF.Round(c.Brake * PedalSteps) / PedalSteps,
+            MathF.Round(c.Steer * SteerSteps) / SteerSteps, c.Handbrake);
+    }
+
     /// <summary>Two devices held at once: the harder pedal wins, and the wheel turned further.</summary>
     public static DriveInput Merge(DriveInput a, DriveInput b) => new(
         MathF.Max(a.Throttle, b.Throttle),

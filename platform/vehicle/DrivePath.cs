@@ -13,15 +13,40 @@ public sealed class DrivePath
 
     public DrivePath(IReadOnlyList<PathPoint> points)
     {
+        var kept = Keep(points, out string? problem);
+        if (problem is not null) throw new ArgumentException(problem);
+
+        _points = [.. kept];
+        _start = new float[_points.Length];
+        for (int i = 1; i < _points.Length; i++)
+            _start[i] = _start[i - 1] + Flat(_points[i].Position - _points[i - 1].Position).Length();
+    }
+
+    /// <summary>Why a driver could not follow these points, or null when it could: what the constructor would refuse.</summary>
+    public static string? ProblemOf(IReadOnlyList<PathPoint> points)
+    {
+        Keep(points, out string? problem);
+        return problem;
+    }
+
+    private static List<PathPoint> Keep(IReadOnlyList<PathPoint> points, out string? problem)
+    {
+        problem = null;
         var kept = new List<PathPoint>(points.Count);
         for (int i = 0; i < points.Count; i++)
         {
             var p = points[i];
             if (!float.IsFinite(p.Position.X) || !float.IsFinite(p.Position.Y) || !float.IsFinite(p.Position.Z))
-                throw new ArgumentException($"path point {i} has a position that is not a number");
+            {
+                problem = $"path point {i} has a position that is not a number";
+                return kept;
+            }
             bool last = i == points.Count - 1;
             if (!last && !(p.SpeedKmh > 0f && float.IsFinite(p.SpeedKmh)))
-                throw new ArgumentException($"path point {i} needs a speed above 0 km/h (has {p.SpeedKmh})");
+            {
+                problem = $"path point {i} needs a speed above 0 km/h (has {p.SpeedKmh})";
+                return kept;
+            }
             // Repeated points would make zero-length segments with no direction.
             if (kept.Count > 0 && Flat(p.Position - kept[^1].Position).LengthSquared() < 1e-6f)
             {
@@ -30,12 +55,8 @@ public sealed class DrivePath
             }
             kept.Add(p);
         }
-        if (kept.Count < 2) throw new ArgumentException("a path needs at least two distinct points");
-
-        _points = [.. kept];
-        _start = new float[_points.Length];
-        for (int i = 1; i < _points.Length; i++)
-            _start[i] = _start[i - 1] + Flat(_points[i].Position - _points[i - 1].Position).Length();
+        if (kept.Count < 2) problem = "a path needs at least two distinct points";
+        return kept;
     }
 
     public int Count => _points.Length;

@@ -130,22 +130,30 @@ public sealed class CityAutopilot : Script, IDriverInput
     /// <summary>The path cut at each hold: every leg ends stopped at a hold and the next sets off from it.</summary>
     private static DrivePath[] Legs(LevelPath path, int[] holds, out Vector3[] ends)
     {
-        var cuts = holds.Where(h => h > 0 && h < path.Points.Length - 1).Order().Append(path.Points.Length - 1).ToArray();
-        var legs = new DrivePath[cuts.Length];
-        ends = [.. cuts.Select(c => path.Points[c])];
+        var legs = LegPoints(path.Points, path.SpeedsKmh, holds, out ends);
+        return [.. legs.Select(l => new DrivePath(l))];
+    }
+
+    /// <summary>The points of each leg, as <see cref="Legs"/> drives them; the level loader checks them with these too.</summary>
+    public static PathPoint[][] LegPoints(IReadOnlyList<Vector3> points, IReadOnlyList<float> speeds, IReadOnlyList<int> holds, out Vector3[] ends)
+    {
+        int last = points.Count - 1;
+        var cuts = holds.Where(h => h > 0 && h < last).Order().Append(last).ToArray();
+        var legs = new PathPoint[cuts.Length][];
+        ends = [.. cuts.Select(c => points[c])];
         int from = 0;
         for (int k = 0; k < cuts.Length; k++)
         {
-            var points = new PathPoint[cuts[k] - from + 1];
-            for (int i = 0; i < points.Length; i++)
+            var leg = new PathPoint[cuts[k] - from + 1];
+            for (int i = 0; i < leg.Length; i++)
             {
                 int at = from + i;
-                float speed = i == points.Length - 1 && k < cuts.Length - 1 ? 0f : path.SpeedsKmh[at];
+                float speed = i == leg.Length - 1 && k < cuts.Length - 1 ? 0f : speeds[at];
                 // A leg that sets off from a hold takes the speed of the stretch after it.
-                if (i == 0 && k > 0) speed = path.SpeedsKmh[at + 1];
-                points[i] = new PathPoint(path.Points[at], speed);
+                if (i == 0 && k > 0) speed = speeds[at + 1];
+                leg[i] = new PathPoint(points[at], speed);
             }
-            legs[k] = new DrivePath(points);
+            legs[k] = leg;
             from = cuts[k];
         }
         return legs;

@@ -72,6 +72,8 @@ public static class CityCourseBuilder
 
         // The street lamps burn at night and in the scene's own dusk.
         root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true } or { Look: LevelLook.SceneOwn }));
+        var ground = CityEnclosure.Bounds(course);
+        root.Add(new Game.Passenger.CourseBounds(ground.MinX, ground.MinZ, ground.MaxX, ground.MaxZ));
         return new Slots(root, route, people, cam, celebration);
     }
 
@@ -187,7 +189,7 @@ public static class CityCourseBuilder
             case Tags.Construction:
                 RoadSign(zone, side, 0, BoardWhite, triangle: true);
                 if (z.Tag == Tags.Construction)
-                    for (int i = 0; i < 4; i++) Props.Scenery(zone, "bush", -side, (i - 1.5f) * 3f, 0, false);
+                    for (int i = 0; i < 4; i++) Props.Scenery(zone, PropKinds.Bush, -side, (i - 1.5f) * 3f, 0, false);
                 break;
             case Tags.Slow:
                 RoadSign(zone, side - 0.6f, -z.Length / 2f + 1f, BoardRed, triangle: false);

@@ -45,12 +45,12 @@ public static class CityCourses
             Crossings = [new Crossing { X = 0f, Z = 76f, Yaw = 0f, Walkers = 2, Light = 0 }],
             Obstacles =
             [
-                new Item { Kind = "barrier", X = -1.5f, Z = 108.5f, Yaw = 0f },
-                new Item { Kind = "barrier", X = 1.5f, Z = 108.5f, Yaw = 0f },
-                new Item { Kind = "barrier", X = -4f, Z = 98.5f, Yaw = 90f },
-                new Item { Kind = "barrier", X = -4f, Z = 101.5f, Yaw = 90f },
-                new Item { Kind = "barrier", X = 96f, Z = 98.5f, Yaw = 90f },
-                new Item { Kind = "barrier", X = 96f, Z = 101.5f, Yaw = 90f },
+                new Item { Kind = PropKinds.Barrier, X = -1.5f, Z = 108.5f, Yaw = 0f },
+                new Item { Kind = PropKinds.Barrier, X = 1.5f, Z = 108.5f, Yaw = 0f },
+                new Item { Kind = PropKinds.Barrier, X = -4f, Z = 98.5f, Yaw = 90f },
+                new Item { Kind = PropKinds.Barrier, X = -4f, Z = 101.5f, Yaw = 90f },
+                new Item { Kind = PropKinds.Barrier, X = 96f, Z = 98.5f, Yaw = 90f },
+                new Item { Kind = PropKinds.Barrier, X = 96f, Z = 101.5f, Yaw = 90f },
             ],
             Path =
             [
@@ -72,22 +72,22 @@ public static class CityCourses
         for (int i = 0; i < 7; i++)
         {
             float z = -6f + i * 13f;
-            c.Scenery.Add(new Item { Kind = i % 3 == 1 ? "tower" : "house", X = -13f, Z = z, Yaw = 90f });
-            if (z < 86f) c.Scenery.Add(new Item { Kind = i % 2 == 0 ? "tower" : "house", X = 13f, Z = z, Yaw = -90f });
-            c.Scenery.Add(new Item { Kind = "lamp", X = -7f, Z = z + 6f, Yaw = 90f });
-            c.Scenery.Add(new Item { Kind = "tree", X = 8f, Z = z + 6f });
+            c.Scenery.Add(new Item { Kind = i % 3 == 1 ? PropKinds.Tower : PropKinds.House, X = -13f, Z = z, Yaw = 90f });
+            if (z < 86f) c.Scenery.Add(new Item { Kind = i % 2 == 0 ? PropKinds.Tower : PropKinds.House, X = 13f, Z = z, Yaw = -90f });
+            c.Scenery.Add(new Item { Kind = PropKinds.Lamp, X = -7f, Z = z + 6f, Yaw = 90f });
+            c.Scenery.Add(new Item { Kind = PropKinds.Tree, X = 8f, Z = z + 6f });
         }
         for (int i = 0; i < 7; i++)
         {
             float x = 16f + i * 12f;
-            c.Scenery.Add(new Item { Kind = i % 2 == 0 ? "house" : "tower", X = x, Z = 89f, Yaw = 0f });
-            c.Scenery.Add(new Item { Kind = i % 3 == 0 ? "tower" : "house", X = x, Z = 116f, Yaw = 180f });
+            c.Scenery.Add(new Item { Kind = i % 2 == 0 ? PropKinds.House : PropKinds.Tower, X = x, Z = 89f, Yaw = 0f });
+            c.Scenery.Add(new Item { Kind = i % 3 == 0 ? PropKinds.Tower : PropKinds.House, X = x, Z = 116f, Yaw = 180f });
             // The pavement by the finish bay is kept clear for the spectators.
-            if (x + 6f < 70f || x + 6f > 94f) c.Scenery.Add(new Item { Kind = "tree", X = x + 6f, Z = 107.5f });
+            if (x + 6f < 70f || x + 6f > 94f) c.Scenery.Add(new Item { Kind = PropKinds.Tree, X = x + 6f, Z = 107.5f });
         }
         // The street ends at a row of houses, not open fields.
-        for (int i = 0; i < 3; i++) c.Scenery.Add(new Item { Kind = i == 1 ? "tower" : "house", X = 106f, Z = 90f + i * 10f, Yaw = -90f });
-        foreach (float x in new[] { -11f, 1f }) c.Scenery.Add(new Item { Kind = "house", X = x, Z = 118f, Yaw = 180f });
+        for (int i = 0; i < 3; i++) c.Scenery.Add(new Item { Kind = i == 1 ? PropKinds.Tower : PropKinds.House, X = 106f, Z = 90f + i * 10f, Yaw = -90f });
+        foreach (float x in new[] { -11f, 1f }) c.Scenery.Add(new Item { Kind = PropKinds.House, X = x, Z = 118f, Yaw = 180f });
         return c;
     }
 
@@ -122,11 +122,11 @@ public static class CityCourses
         var c = Straight(20f);
         c.Title = "Bumps";
         c.Instruction = "Mind the cones.";
-        c.Obstacles.Add(new Item { Kind = "barrier", X = -2.5f, Z = 34f, Yaw = 90f });
+        c.Obstacles.Add(new Item { Kind = PropKinds.Barrier, X = -2.5f, Z = 34f, Yaw = 90f });
         for (int i = 0; i < 6; i++)
         {
-            c.Scenery.Add(new Item { Kind = i % 2 == 0 ? "house" : "tower", X = -13f, Z = 10f + i * 13f, Yaw = 90f });
-            c.Scenery.Add(new Item { Kind = "tree", X = 8f, Z = 6f + i * 13f });
+            c.Scenery.Add(new Item { Kind = i % 2 == 0 ? PropKinds.House : PropKinds.Tower, X = -13f, Z = 10f + i * 13f, Yaw = 90f });
+            c.Scenery.Add(new Item { Kind = PropKinds.Tree, X = 8f, Z = 6f + i * 13f });
         }
         return c;
     }

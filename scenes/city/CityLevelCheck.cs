@@ -26,11 +26,11 @@ public static class CityLevelCheck
     /// <summary>The failed panel's reason and the sign panel each broken lesson shows (-1: none).</summary>
     public static (string Reason, int Sign) Expected(string lesson) => lesson switch
     {
-        "divider" => ("You crossed the divider.", 5),
-        "speed" => ("You drove faster than 30 km/h.", 11),
-        "red" => ("You drove through a red light.", -1),
-        "pedestrian" => ("You hit a pedestrian.", -1),
-        "wrong" => ("You drove the wrong way.", 10),
+        LessonKinds.Divider => (FailReasons.Divider, 5),
+        LessonKinds.Speed => (FailReasons.Speeding, 11),
+        LessonKinds.Red => (FailReasons.RedLight, -1),
+        LessonKinds.Pedestrian => (FailReasons.Pedestrian, -1),
+        LessonKinds.Wrong => (FailReasons.WrongWay, 10),
         _ => ("", -1),
     };
 
@@ -53,7 +53,7 @@ public static class CityLevelCheck
         host.Start(CityScene.Name);
         host.Step();
         var gm = host.Engine.Live.Get<CityController>() ?? throw new InvalidOperationException("the City scene has no level controller");
-        if (breakLesson && course.Lesson == "pedestrian") StandInTheLane(gm, course);
+        if (breakLesson && course.Lesson == LessonKinds.Pedestrian) StandInTheLane(gm, course);
         host.Find(ObjectNames.CityController).Add(new CityAutopilot { PressStartAfter = 0.5f, NoviceSeed = novice });
         var seen = new HashSet<int>();
         double start = host.Engine.Clock.Time;
@@ -77,26 +77,26 @@ public static class CityLevelCheck
         var b = CityLevelLoader.Parse(CityLevelLoader.Write(c), "copy", out _) ?? throw new InvalidOperationException("the level does not read back");
         switch (b.Lesson)
         {
-            case "speed":
+            case LessonKinds.Speed:
                 foreach (var p in b.Path) if (p.Speed > 0f) p.Speed = MathF.Max(p.Speed, 45f);
                 break;
-            case "divider":
+            case LessonKinds.Divider:
                 // Over the middle of the first divider, as a driver overtaking across it would.
                 var wall = b.Zones.First(z => z.Tag == Tags.SideWall);
                 int at = Nearest(b.Path, new Vector2(wall.X, wall.Z));
                 b.Path.Insert(at + 1, new PathStep { X = wall.X, Z = wall.Z, Speed = b.Path[at].Speed });
                 b.Holds = [.. b.Holds.Select(h => h > at ? h + 1 : h)];
                 break;
-            case "red":
+            case LessonKinds.Red:
                 b.Holds.Clear();
                 foreach (var l in b.Lights) (l.StartPhase, l.Red) = ("red", 600f);
                 foreach (var x in b.Crossings) x.Walkers = 0;
                 break;
-            case "pedestrian":
+            case LessonKinds.Pedestrian:
                 b.Holds.Clear();
                 foreach (var l in b.Lights) (l.StartPhase, l.Green) = ("green", 600f);
                 break;
-            case "wrong":
+            case LessonKinds.Wrong:
                 // From beyond the first one-way stretch, back through it against its arrows.
                 var zone = b.Zones.First(z => z.Tag == Tags.WrongWay);
                 float yaw = zone.Yaw * MathF.PI / 180f;

@@ -1,5 +1,8 @@
+using System.Numerics;
 using System.Text.Json;
 using Roadwise.Platform.Names;
+using Roadwise.Platform.Services;
+using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Levels;
 
 namespace Roadwise.Scenes.City;
@@ -12,7 +15,7 @@ public static class CityLevelLoader
     /// <summary>The tags a level may lay as plain zones; the lights lay their own "Red", "Yellow", "Green" and "Stop".</summary>
     public static readonly string[] ZoneTags = [Tags.TurnLeft, Tags.TurnRight, Tags.UTurn, Tags.SideWall, Tags.SpeedBreaker, Tags.School, Tags.Construction, Tags.Slow, Tags.WrongWay];
 
-    public static readonly string[] Lessons = ["divider", "speed", "red", "pedestrian", "wrong"];
+    public static readonly string[] Lessons = [LessonKinds.Divider, LessonKinds.Speed, LessonKinds.Red, LessonKinds.Pedestrian, LessonKinds.Wrong];
 
     public static string FileName(int index) => $"city_{index:00}.json";
 
@@ -52,116 +55,119 @@ public static class CityLevelLoader
         _ => e.GetRawText(),
     };
 
+    /// <summary>Fields a lesson cannot do without: absent, the car would start or finish at the centre of the town.</summary>
+    private static readonly string[] Required = ["start", "finish"];
+
+    /// <summary>The most of each list a lesson may hold: several times the largest shipped lesson.</summary>
+    public const int MaxRoads = 60, MaxZones = 60, MaxCheckpoints = 40, MaxLights = 12, MaxCrossings = 12, MaxObstacles = 200,
+        MaxScenery = 600, MaxPath = 300, MaxHolds = 12;
+
+    /// <summary>The widest road, zone side, bay or approach a lesson may lay, in metres: a street is some metres across.</summary>
+    public const float MaxWidth = 120f;
+
+    /// <summary>The longest a light may stay in one phase, in seconds.</summary>
+    public const float MaxPhaseSeconds = 3600f;
+
     /// <summary>Reads a level from text; null with <paramref name="error"/> naming the field at fault.</summary>
-    public static CityCourse? Parse(string text, string name, out string error)
-    {
-        CityCourse? course;
-        try
-        {
-            course = JsonSerializer.Deserialize(text, CityLevelJson.Default.CityCourse);
-        }
-        catch (JsonException e)
-        {
-            error = $"{name}: {(string.IsNullOrEmpty(e.Path) ? "" : e.Path + ": ")}{e.Message.Split('\n')[0].Trim()}";
-            return null;
-        }
-        if (course is null)
-        {
-            error = $"{name}: the file is empty";
-            return null;
-        }
-        if (Check(course) is { } problem)
-        {
-            error = $"{name}: {problem}";
-            return null;
-        }
-        error = "";
-        return course;
-    }
+    public static CityCourse? Parse(string text, string name, out string error) =>
+        LevelText.Parse(System.Text.Encoding.UTF8.GetBytes(text), name, CityLevelJson.Default.CityCourse, Required, Check, out error);
 
-    public static CityCourse? TryLoad(string path, out string error)
-    {
-        string name = Path.GetFileName(path);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{name}: cannot be read: {e.Message}";
-            return null;
-        }
-        return Parse(text, name, out error);
-    }
+    public static CityCourse? TryLoad(string path, out string error) => LevelText.Load(path, CityLevelJson.Default.CityCourse, Required, Check, out error);
 
-    /// <summary>The first thing wrong with a City level, as "field: what", or null.</summary>
+    /// <summary>The first thing wrong with a City level, as "field: what", or null. Every object and list must be there.</summary>
     public static string? Check(CityCourse c)
     {
         if (c.Index is < 0 or >= Count) return $"index: {c.Index} is outside 0 to {Count - 1}";
         if (string.IsNullOrWhiteSpace(c.Title)) return "title: missing";
         if (string.IsNullOrWhiteSpace(c.Instruction)) return "instruction: missing";
-        if (c.Lesson.Length > 0 && Array.IndexOf(Lessons, c.Lesson) < 0) return $"lesson: unknown rule '{c.Lesson}'";
-        if (!Finite(c.Start.X, c.Start.Z, c.Start.Yaw)) return "start: not a number";
-        var f = c.Finish;
-        if (f.Type != Tags.Finish) return $"finish.type: '{f.Type}' is not Finish";
-        if (!Finite(f.X, f.Z, f.Yaw) || !(f.Width > 0) || !(f.Length > 0) || !(f.Bay >= 0)) return "finish: bad position or size";
+        if (c.Lesson is null) return "lesson: missing";
+        if (c.Lesson.Length > 0 && Array.IndexOf(Lessons, c.Lesson) < 0) return $"lesson: unknown rule '{LogText.Shorten(c.Lesson, 40)}'";
+        if (c.Start is null) return "start: missing";
+        if ((LevelLoader.Point("start", c.Start.X, c.Start.Z) ?? LevelLoader.Angle("start.yaw", c.Start.Yaw)) is { } start) return start;
+        if (c.Finish is not { } f) return "finish: missing";
+        if (f.Type != Tags.Finish) return $"finish.type: '{LogText.Shorten(f.Type, 40)}' is not Finish";
+        if (LevelLoader.Point("finish", f.X, f.Z) is { } finish) return finish;
+        if (!Finite(f.Yaw) || !Width(f.Width) || !Width(f.Length) || !(f.Bay >= 0 && f.Bay <= MaxWidth)) return "finish: bad position or size";
+
+        if (c.Roads is null) return "roads: missing";
         if (c.Roads.Count == 0) return "roads: a level needs at least one road";
+        if (LevelLoader.TooMany("roads", c.Roads.Count, MaxRoads) is { } roads) return roads;
         for (int i = 0; i < c.Roads.Count; i++)
         {
-            var r = c.Roads[i];
-            if (r.From is not { Length: 2 } || r.To is not { Length: 2 } || !Finite(r.From[0], r.From[1], r.To[0], r.To[1]) || !(r.Width > 0))
-                return $"roads[{i}]: from and to need two numbers each and a width";
+            if (c.Roads[i] is not { } r) return $"roads[{i}]: missing";
+            if (LevelLoader.Ends($"roads[{i}]", r.From, r.To) is { } ends) return ends;
+            if (!Width(r.Width)) return $"roads[{i}].width: must be above 0 and at most {MaxWidth:0} m";
         }
+        if (c.Zones is null) return "zones: missing";
+        if (LevelLoader.TooMany("zones", c.Zones.Count, MaxZones) is { } zones) return zones;
         for (int i = 0; i < c.Zones.Count; i++)
         {
-            var z = c.Zones[i];
-            if (Array.IndexOf(ZoneTags, z.Tag) < 0) return $"zones[{i}].tag: unknown tag '{z.Tag}'";
-            if (!Finite(z.X, z.Z, z.Yaw) || !(z.Width > 0) || !(z.Length > 0)) return $"zones[{i}]: bad position or size";
+            if (c.Zones[i] is not { } z) return $"zones[{i}]: missing";
+            if (Array.IndexOf(ZoneTags, z.Tag) < 0) return $"zones[{i}].tag: unknown tag '{LogText.Shorten(z.Tag, 40)}'";
+            if (LevelLoader.Point($"zones[{i}]", z.X, z.Z) is { } at) return at;
+            if (!Finite(z.Yaw) || !Width(z.Width) || !Width(z.Length)) return $"zones[{i}]: bad position or size";
         }
+        if (c.Checkpoints is null) return "checkpoints: missing";
         if (c.Checkpoints.Count == 0) return "checkpoints: a route needs at least one checkpoint";
+        if (LevelLoader.TooMany("checkpoints", c.Checkpoints.Count, MaxCheckpoints) is { } checkpoints) return checkpoints;
         for (int i = 0; i < c.Checkpoints.Count; i++)
-            if (!Finite(c.Checkpoints[i].X, c.Checkpoints[i].Z, c.Checkpoints[i].Yaw)) return $"checkpoints[{i}]: not a number";
+        {
+            if (c.Checkpoints[i] is not { } g) return $"checkpoints[{i}]: missing";
+            if ((LevelLoader.Point($"checkpoints[{i}]", g.X, g.Z) ?? LevelLoader.Angle($"checkpoints[{i}].yaw", g.Yaw)) is { } at) return at;
+        }
+        if (c.Lights is null) return "lights: missing";
+        if (LevelLoader.TooMany("lights", c.Lights.Count, MaxLights) is { } lights) return lights;
         for (int i = 0; i < c.Lights.Count; i++)
         {
-            var l = c.Lights[i];
-            if (!Finite(l.X, l.Z, l.Yaw) || !(l.RoadWidth > 0) || !(l.Approach > 0)) return $"lights[{i}]: bad position or size";
-            if (l.StartPhase is not ("green" or "yellow" or "red")) return $"lights[{i}].startPhase: '{l.StartPhase}' is not green, yellow or red";
-            if (!(l.Green > 0) || !(l.Yellow > 0) || !(l.Red > 0)) return $"lights[{i}]: every phase needs a time above 0";
+            if (c.Lights[i] is not { } l) return $"lights[{i}]: missing";
+            if (LevelLoader.Point($"lights[{i}]", l.X, l.Z) is { } at) return at;
+            if (!Finite(l.Yaw) || !Width(l.RoadWidth) || !Width(l.Approach)) return $"lights[{i}]: bad position or size";
+            if (l.StartPhase is not ("green" or "yellow" or "red")) return $"lights[{i}].startPhase: '{LogText.Shorten(l.StartPhase, 40)}' is not green, yellow or red";
+            if (!Phase(l.Green) || !Phase(l.Yellow) || !Phase(l.Red)) return $"lights[{i}]: every phase needs a time above 0 and at most {MaxPhaseSeconds:0} s";
         }
+        if (c.Crossings is null) return "crossings: missing";
+        if (LevelLoader.TooMany("crossings", c.Crossings.Count, MaxCrossings) is { } crossings) return crossings;
         for (int i = 0; i < c.Crossings.Count; i++)
         {
-            var x = c.Crossings[i];
-            if (!Finite(x.X, x.Z, x.Yaw) || !(x.RoadWidth > 0)) return $"crossings[{i}]: bad position or size";
+            if (c.Crossings[i] is not { } x) return $"crossings[{i}]: missing";
+            if (LevelLoader.Point($"crossings[{i}]", x.X, x.Z) is { } at) return at;
+            if (!Finite(x.Yaw) || !Width(x.RoadWidth)) return $"crossings[{i}]: bad position or size";
             if (x.Walkers is < 0 or > 6) return $"crossings[{i}].walkers: {x.Walkers} is outside 0 to 6";
             if (x.Light < -1 || x.Light >= c.Lights.Count) return $"crossings[{i}].light: no light {x.Light}";
         }
-        for (int i = 0; i < c.Obstacles.Count; i++)
-        {
-            var o = c.Obstacles[i];
-            if (Array.IndexOf(LevelLoader.ObstacleKinds, o.Kind) < 0) return $"obstacles[{i}].kind: unknown kind '{o.Kind}'";
-            if (!Finite(o.X, o.Z, o.Yaw)) return $"obstacles[{i}]: not a number";
-        }
-        for (int i = 0; i < c.Scenery.Count; i++)
-        {
-            var s = c.Scenery[i];
-            if (Array.IndexOf(LevelLoader.SceneryKinds, s.Kind) < 0) return $"scenery[{i}].kind: unknown kind '{s.Kind}'";
-            if (!Finite(s.X, s.Z, s.Yaw)) return $"scenery[{i}]: not a number";
-        }
+        if (LevelLoader.CheckItems("obstacles", c.Obstacles, LevelLoader.ObstacleKinds, MaxObstacles) is { } obstacles) return obstacles;
+        if (LevelLoader.CheckItems("scenery", c.Scenery, LevelLoader.SceneryKinds, MaxScenery) is { } scenery) return scenery;
+
+        if (c.Path is null) return "path: missing";
         if (c.Path.Count < 2) return "path: needs at least two points";
+        if (LevelLoader.TooMany("path", c.Path.Count, MaxPath) is { } path) return path;
         for (int i = 0; i < c.Path.Count; i++)
-            if (!Finite(c.Path[i].X, c.Path[i].Z) || !(c.Path[i].Speed is >= 0f and <= 120f)) return $"path[{i}]: bad point or speed";
+        {
+            if (c.Path[i] is not { } p) return $"path[{i}]: missing";
+            if (LevelLoader.Point($"path[{i}]", p.X, p.Z) is { } at) return at;
+            if (!(p.Speed is >= 0f and <= 120f)) return $"path[{i}]: bad point or speed";
+        }
+        if (c.Holds is null) return "holds: missing";
+        if (LevelLoader.TooMany("holds", c.Holds.Count, MaxHolds) is { } holds) return holds;
         for (int i = 0; i < c.Holds.Count; i++)
             if (c.Holds[i] <= 0 || c.Holds[i] >= c.Path.Count - 1) return $"holds[{i}]: {c.Holds[i]} is not a point inside the path";
+        return Drivable(c);
+    }
+
+    /// <summary>Whether the automatic driver can follow every leg of the path between its holds, as it will drive them.</summary>
+    private static string? Drivable(CityCourse c)
+    {
+        var legs = CityAutopilot.LegPoints([.. c.Path.Select(p => new Vector3(p.X, 0f, p.Z))], [.. c.Path.Select(p => p.Speed)], c.Holds, out _);
+        for (int k = 0; k < legs.Length; k++)
+            if (DrivePath.ProblemOf(legs[k]) is { } why) return $"path: the automatic driver cannot follow it{(legs.Length > 1 ? $" after hold {k}" : "")} ({why})";
         return null;
     }
 
-    private static bool Finite(params float[] values)
-    {
-        foreach (float v in values)
-            if (!float.IsFinite(v)) return false;
-        return true;
-    }
+    private static bool Width(float metres) => metres > 0f && metres <= MaxWidth;
+
+    private static bool Phase(float seconds) => seconds > 0f && seconds <= MaxPhaseSeconds;
+
+    private static bool Finite(params float[] values) => LevelLoader.Finite(values);
 
     /// <summary>A plain straight street for an index whose file is missing or broken, so the level still plays.</summary>
     public static CityCourse Fallback(int index)

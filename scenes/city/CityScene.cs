@@ -14,6 +14,7 @@ using Roadwise.Scenes.Free;
 using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
 using Roadwise.Scenes.Settings;
+using Roadwise.Scenes.Replays;
 
 namespace Roadwise.Scenes.City;
 
@@ -115,6 +116,9 @@ public static class CityScene
         controller.Add(new CheckpointRoute { RouteParents = routes });
         controller.Add(new DriveRecorder());
         controller.Add(new LessonRules());
+        Func<int, byte[]> hash = i => LevelHash.Current(LevelId.City(i) ?? default);
+        controller.Add(new ReplayRecorder(hash));
+        controller.Add(new GhostCar(hash));
         return scene;
     }
 }

@@ -12,6 +12,7 @@ using Roadwise.Platform.Ui;
 using Roadwise.Platform.Vehicle;
 using Roadwise.Scenes.Kit;
 using Roadwise.Scenes.Levels;
+using Roadwise.Scenes.Replays;
 
 namespace Roadwise.Scenes.Free;
 
@@ -95,7 +96,11 @@ public static class FreeDriveScene
         var ui = Ui.Canvas(scene, "LevelUi", sortOrder: 10);
         LevelPanels.Build(ui, gm);
         DriveExtras.Build(scene, ui, gm);
-        LevelSceneParts.AddControllerObject(scene, ObjectNames.FreeDriveController, gm).Add(new DriveRecorder());
+        var controller = LevelSceneParts.AddControllerObject(scene, ObjectNames.FreeDriveController, gm);
+        controller.Add(new DriveRecorder());
+        Func<int, byte[]> hash = i => LevelHash.OfFile(library.PathFor(i));
+        controller.Add(new ReplayRecorder(hash));
+        controller.Add(new GhostCar(hash));
         return scene;
     }
 

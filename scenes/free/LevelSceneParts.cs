@@ -68,7 +68,7 @@ public static class LevelSceneParts
             controlScript.OnScreen = true;
             controlScript.SetScheme(wheel ? ControlScheme.SteeringWheel : ControlScheme.Touch);
         };
-        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        if (log is not null) gm.Links = GameSettings.Load(ContentPaths.File("settings.json"), log, quiet: true);
         return chase;
     }
 

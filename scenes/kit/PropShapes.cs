@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Names;
 
 namespace Roadwise.Scenes.Kit;
 
@@ -18,15 +19,19 @@ public static class PropShapes
     public static readonly Shape Bollard = Shape.Cylinder(radius: 0.15f, height: 1f);
     public static readonly Shape Block = Shape.Box(halfLength: 0.6f, halfWidth: 0.6f, height: 0.8f);
 
+    /// <summary>A length of thick hedge, laid end to end round a town's edge.</summary>
+    public static readonly Shape Hedgerow = Shape.Box(halfLength: 5f, halfWidth: 0.6f, height: 1.5f);
+
     /// <summary>The shape of an obstacle kind; a kind not named here is built as a block.</summary>
     public static Shape For(string kind) => kind switch
     {
-        "cone" => Cone,
-        "barrier" => Barrier,
-        "barrel" => Barrel,
-        "tyres" => Tyres,
-        "parked" => Parked,
-        "bollard" => Bollard,
+        PropKinds.Cone => Cone,
+        PropKinds.Barrier => Barrier,
+        PropKinds.Barrel => Barrel,
+        PropKinds.Tyres => Tyres,
+        PropKinds.Parked => Parked,
+        PropKinds.Bollard => Bollard,
+        PropKinds.Hedgerow => Hedgerow,
         _ => Block,
     };
 

@@ -59,23 +59,23 @@ public static class Props
         o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         switch (kind)
         {
-            case "cone":
+            case PropKinds.Cone:
                 // The flashing body is a child so that the object itself keeps unit scale for its collider.
                 Part(o, "body", Mesh.Cone, ConeOrange, new Vector3(0, 0.375f, 0), new Vector3(0.5f, 0.75f, 0.5f));
                 Part(o, "base", Mesh.Box, Tyre, new Vector3(0, 0.02f, 0), new Vector3(0.6f, 0.04f, 0.6f));
                 Part(o, "band", Mesh.Cylinder, ConeWhite, new Vector3(0, 0.42f, 0), new Vector3(0.29f, 0.1f, 0.29f));
                 break;
-            case "barrier":
+            case PropKinds.Barrier:
                 Part(o, "body", Mesh.Box, BarrierRed, new Vector3(0, 0.45f, 0), new Vector3(2f, 0.9f, 0.4f));
                 // The band stops short of the ends: barriers laid round a bend overlap there, and a band reaching the
                 // end would show as a white sliver through its neighbour.
                 Part(o, "stripe", Mesh.Box, BarrierWhite, new Vector3(0, 0.5f, 0), new Vector3(1.8f, 0.18f, 0.42f));
                 break;
-            case "barrel":
+            case PropKinds.Barrel:
                 Part(o, "body", Mesh.Cylinder, BarrelBlue, new Vector3(0, 0.5f, 0), new Vector3(0.6f, 1f, 0.6f));
                 Part(o, "hoop", Mesh.Cylinder, BarrierWhite, new Vector3(0, 0.6f, 0), new Vector3(0.62f, 0.08f, 0.62f));
                 break;
-            case "tyres":
+            case PropKinds.Tyres:
                 // Three tyres stacked, each with a bright band and a dark hub showing on top.
                 Part(o, "body", Mesh.Cylinder, Tyre, new Vector3(0, 0.3f, 0), new Vector3(0.9f, 0.6f, 0.9f));
                 for (int t = 0; t < 3; t++)
@@ -83,7 +83,7 @@ public static class Props
                 Part(o, "band", Mesh.Cylinder, ReflectorAmber, new Vector3(0, 0.47f, 0), new Vector3(0.91f, 0.06f, 0.91f));
                 Part(o, "hub", Mesh.Cylinder, Hub, new Vector3(0, 0.6f, 0), new Vector3(0.44f, 0.01f, 0.44f));
                 break;
-            case "parked":
+            case PropKinds.Parked:
                 // A parked car along its local Z: the flash recolours the lower body.
                 Part(o, "body", Mesh.Box, Pick(ParkedPaint, x, z), new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 4.2f));
                 Part(o, "cabin", Mesh.Box, ParkedGlass, new Vector3(0, 1.15f, -0.2f), new Vector3(1.6f, 0.5f, 2.1f));
@@ -97,10 +97,13 @@ public static class Props
                     Part(o, "head", Mesh.Box, Reflector, new Vector3(wx, 0.72f, 2.11f), new Vector3(0.36f, 0.12f, 0.02f));
                 }
                 break;
-            case "bollard":
+            case PropKinds.Bollard:
                 Part(o, "body", Mesh.Cylinder, BollardYellow, new Vector3(0, 0.5f, 0), new Vector3(0.3f, 1f, 0.3f));
                 Part(o, "band", Mesh.Cylinder, Tyre, new Vector3(0, 0.75f, 0), new Vector3(0.31f, 0.12f, 0.31f));
                 Part(o, "reflector", Mesh.Cylinder, Reflector, new Vector3(0, 0.9f, 0), new Vector3(0.31f, 0.06f, 0.31f));
+                break;
+            case PropKinds.Hedgerow:
+                Part(o, "body", Mesh.Box, LeavesDark, new Vector3(0, 0.75f, 0), new Vector3(10f, 1.5f, 1.2f));
                 break;
             default:
                 Part(o, "body", Mesh.Box, BlockGrey, new Vector3(0, 0.4f, 0), new Vector3(1.2f, 0.8f, 1.2f));
@@ -124,19 +127,19 @@ public static class Props
         if (SettingProps.Build(o, kind, x, z, night)) return o;
         switch (kind)
         {
-            case "tree":
+            case PropKinds.Tree:
                 Part(o, "trunk", Mesh.Cylinder, Trunk, new Vector3(0, 1f, 0), new Vector3(0.35f, 2f, 0.35f));
                 Part(o, "crown", Mesh.Sphere, Leaves, new Vector3(0, 2.8f, 0), new Vector3(2.4f, 2.2f, 2.4f));
                 break;
-            case "pine":
+            case PropKinds.Pine:
                 Part(o, "trunk", Mesh.Cylinder, Trunk, new Vector3(0, 0.6f, 0), new Vector3(0.3f, 1.2f, 0.3f));
                 Part(o, "low", Mesh.Cone, LeavesDark, new Vector3(0, 1.1f, 0), new Vector3(2.2f, 2.4f, 2.2f));
                 Part(o, "high", Mesh.Cone, LeavesDark, new Vector3(0, 2.3f, 0), new Vector3(1.6f, 2f, 1.6f));
                 break;
-            case "bush":
+            case PropKinds.Bush:
                 Part(o, "bush", Mesh.Sphere, Leaves, new Vector3(0, 0.45f, 0), new Vector3(1.4f, 0.9f, 1.4f));
                 break;
-            case "lamp":
+            case PropKinds.Lamp:
                 Part(o, "pole", Mesh.Cylinder, Pole, new Vector3(0, 2.5f, 0), new Vector3(0.14f, 5f, 0.14f));
                 Part(o, "arm", Mesh.Box, Pole, new Vector3(0, 5f, 0.5f), new Vector3(0.12f, 0.12f, 1.1f));
                 Part(o, "bulb", Mesh.Box, Lamp, new Vector3(0, 4.9f, 1f), new Vector3(0.4f, 0.12f, 0.5f));
@@ -146,17 +149,17 @@ public static class Props
                     light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.25f, Range = 18f });
                 }
                 break;
-            case "fence":
+            case PropKinds.Fence:
                 for (int i = -1; i <= 1; i++) Part(o, "post", Mesh.Box, Wood, new Vector3(i * 1.4f, 0.5f, 0), new Vector3(0.12f, 1f, 0.12f));
                 Part(o, "rail", Mesh.Box, Wood, new Vector3(0, 0.75f, 0), new Vector3(3f, 0.1f, 0.06f));
                 Part(o, "rail2", Mesh.Box, Wood, new Vector3(0, 0.4f, 0), new Vector3(3f, 0.1f, 0.06f));
                 break;
-            case "house":
-            case "tower":
-                float h = kind == "tower" ? 12f : 4f;
+            case PropKinds.House:
+            case PropKinds.Tower:
+                float h = kind == PropKinds.Tower ? 12f : 4f;
                 var wall = Pick(Walls, x, z);
                 Part(o, "walls", Mesh.Box, wall, new Vector3(0, h / 2f, 0), new Vector3(6f, h, 6f));
-                if (kind == "house")
+                if (kind == PropKinds.House)
                 {
                     // A gable: two slopes back to back, their tall faces meeting along the ridge over the middle, and
                     // eaves a little wider than the walls so no wall pokes out under them.
@@ -166,10 +169,10 @@ public static class Props
                 for (int f = 0; f < (int)(h / 3f); f++)
                     Part(o, "window", Mesh.Box, night ? Pick(NightWindows, x + f, z) : Window, new Vector3(0, 1.6f + f * 3f, 3.01f), new Vector3(3.6f, 1.1f, 0.05f));
                 break;
-            case "hedge":
+            case PropKinds.Hedge:
                 Part(o, "hedge", Mesh.Box, LeavesDark, new Vector3(0, 0.6f, 0), new Vector3(3f, 1.2f, 1f));
                 break;
-            case "chevron":
+            case PropKinds.Chevron:
                 // A bend warning board; it faces along its local +Z, towards the driver coming up to the bend.
                 Part(o, "post", Mesh.Box, Pole, new Vector3(0, 0.7f, 0), new Vector3(0.1f, 1.4f, 0.1f));
                 Part(o, "board", Mesh.Box, SignBoard, new Vector3(0, 1.55f, 0.06f), new Vector3(1.2f, 0.6f, 0.04f));

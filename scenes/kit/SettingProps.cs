@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 
 namespace Roadwise.Scenes.Kit;
@@ -67,7 +68,7 @@ internal static class SettingProps
     {
         switch (kind)
         {
-            case "container":
+            case PropKinds.Container:
                 // One box, or two stacked with the upper one a little askew, as they stand on a quay.
                 int high = Vary(x, z, 1) < 0.45f ? 2 : 1;
                 for (int level = 0; level < high; level++)
@@ -80,23 +81,23 @@ internal static class SettingProps
                     Part(tier, "doors", Mesh.Box, ContainerEdge, new Vector3(0, y + 1.3f, 3.06f), new Vector3(2.2f, 2.2f, 0.04f));
                 }
                 return true;
-            case "crates":
+            case PropKinds.Crates:
                 Part(o, "pallet", Mesh.Box, PalletWood, new Vector3(0, 0.08f, 0), new Vector3(1.3f, 0.16f, 1.1f));
                 Part(o, "crate", Mesh.Box, Crate, new Vector3(-0.22f, 0.52f, 0), new Vector3(0.8f, 0.72f, 0.9f));
                 Part(o, "crate2", Mesh.Box, Crate, new Vector3(0.42f, 0.44f, 0.1f), new Vector3(0.5f, 0.56f, 0.6f), new Vector3(0, 12, 0));
                 Part(o, "top", Mesh.Box, Crate, new Vector3(-0.2f, 1.12f, 0.05f), new Vector3(0.55f, 0.48f, 0.55f), new Vector3(0, -9, 0));
                 return true;
-            case "mooring":
+            case PropKinds.Mooring:
                 Part(o, "post", Mesh.Cylinder, Iron, new Vector3(0, 0.35f, 0), new Vector3(0.42f, 0.7f, 0.42f));
                 Part(o, "cap", Mesh.Cylinder, Iron, new Vector3(0, 0.72f, 0), new Vector3(0.6f, 0.12f, 0.6f));
                 Part(o, "rope", Mesh.Cylinder, Rope, new Vector3(0, 0.45f, 0), new Vector3(0.46f, 0.1f, 0.46f));
                 return true;
-            case "rock":
+            case PropKinds.Rock:
                 float size = 1.1f + Vary(x, z, 3) * 1.4f;
                 Part(o, "rock", Mesh.Sphere, Pick(Stone, x, z, 4), new Vector3(0, size * 0.3f, 0), new Vector3(size * 1.6f, size, size * 1.2f), new Vector3(8, 20, -6));
                 Part(o, "stone", Mesh.Box, Pick(Stone, x, z, 5), new Vector3(size * 0.7f, size * 0.2f, size * 0.3f), new Vector3(size * 0.7f, size * 0.5f, size * 0.6f), new Vector3(12, 35, 9));
                 return true;
-            case "cactus":
+            case PropKinds.Cactus:
                 float tall = 2.2f + Vary(x, z, 6) * 1.6f;
                 Part(o, "trunk", Mesh.Cylinder, Cactus, new Vector3(0, tall / 2f, 0), new Vector3(0.5f, tall, 0.5f));
                 Part(o, "top", Mesh.Sphere, CactusTip, new Vector3(0, tall, 0), new Vector3(0.5f, 0.4f, 0.5f));
@@ -108,16 +109,16 @@ internal static class SettingProps
                     Part(o, "tip", Mesh.Sphere, CactusTip, new Vector3(side * 0.78f, at + 0.95f, 0), new Vector3(0.34f, 0.26f, 0.34f));
                 }
                 return true;
-            case "scrub":
+            case PropKinds.Scrub:
                 Part(o, "scrub", Mesh.Sphere, Scrub, new Vector3(0, 0.3f, 0), new Vector3(1.1f, 0.6f, 1f));
                 Part(o, "tuft", Mesh.Sphere, Scrub, new Vector3(0.5f, 0.2f, 0.3f), new Vector3(0.6f, 0.4f, 0.6f));
                 return true;
-            case "dune":
+            case PropKinds.Dune:
                 // Shade-free: a long low mound that would otherwise throw a hard dark shape across the sand.
                 Part(o, "dune", Mesh.Sphere, Sand, new Vector3(0, 0, 0), new Vector3(11f, 3.2f, 7f)).Require<MeshRenderer>().CastsShadows = false;
                 Part(o, "crest", Mesh.Sphere, Sand, new Vector3(2.5f, 0, 1.5f), new Vector3(6f, 4f, 4f)).Require<MeshRenderer>().CastsShadows = false;
                 return true;
-            case "flowers":
+            case PropKinds.Flowers:
                 Part(o, "kerb", Mesh.Box, Kerb, new Vector3(0, 0.1f, 0), new Vector3(2.8f, 0.2f, 1.3f));
                 Part(o, "soil", Mesh.Box, Soil, new Vector3(0, 0.14f, 0), new Vector3(2.6f, 0.2f, 1.1f));
                 for (int i = 0; i < 8; i++)
@@ -126,13 +127,13 @@ internal static class SettingProps
                     Part(o, "bloom", Mesh.Sphere, Pick(Blooms, x + i, z, 7), new Vector3(bx, 0.36f, bz), new Vector3(0.46f, 0.36f, 0.46f));
                 }
                 return true;
-            case "pond":
+            case PropKinds.Pond:
                 Part(o, "rim", Mesh.Cylinder, Kerb, new Vector3(0, 0.05f, 0), new Vector3(9f, 0.1f, 7f)).Require<MeshRenderer>().CastsShadows = false;
                 Part(o, "water", Mesh.Cylinder, PondWater, new Vector3(0, 0.07f, 0), new Vector3(8.2f, 0.1f, 6.2f)).Require<MeshRenderer>().CastsShadows = false;
                 for (int i = 0; i < 4; i++)
                     Part(o, "reeds", Mesh.Cone, Reed, new Vector3(2.6f + i * 0.35f, 0.5f, -1.8f + i * 0.25f), new Vector3(0.3f, 1f, 0.3f));
                 return true;
-            case "shed":
+            case PropKinds.Shed:
                 var walls = Pick(ShedWalls, x, z, 8);
                 Part(o, "walls", Mesh.Box, walls, new Vector3(0, 2.6f, 0), new Vector3(10f, 5.2f, 7f));
                 // A shallow gable across the depth: two slopes meeting along the ridge.
@@ -141,14 +142,14 @@ internal static class SettingProps
                 Part(o, "door", Mesh.Box, ShedDoor, new Vector3(-1.8f, 1.8f, 3.52f), new Vector3(3.6f, 3.6f, 0.06f));
                 Part(o, "windows", Mesh.Box, night ? ShedWindowLit : ShedWindow, new Vector3(2.6f, 3.4f, 3.52f), new Vector3(3.2f, 0.9f, 0.05f));
                 return true;
-            case "tank":
+            case PropKinds.Tank:
                 Part(o, "tank", Mesh.Cylinder, TankWhite, new Vector3(0, 3f, 0), new Vector3(5f, 6f, 5f));
                 Part(o, "dome", Mesh.Sphere, TankWhite, new Vector3(0, 6f, 0), new Vector3(5f, 1.4f, 5f));
                 Part(o, "band", Mesh.Cylinder, TankBand, new Vector3(0, 4.4f, 0), new Vector3(5.04f, 0.5f, 5.04f));
                 Part(o, "ladder", Mesh.Box, Steel, new Vector3(0, 3f, 2.55f), new Vector3(0.5f, 6f, 0.08f));
                 Part(o, "plinth", Mesh.Box, Steel, new Vector3(0, 0.1f, 0), new Vector3(5.6f, 0.2f, 5.6f));
                 return true;
-            case "piperack":
+            case PropKinds.PipeRack:
                 foreach (float px in (ReadOnlySpan<float>)[-3f, 3f])
                 {
                     Part(o, "post", Mesh.Box, Steel, new Vector3(px, 1.6f, -0.8f), new Vector3(0.22f, 3.2f, 0.22f));
@@ -158,13 +159,13 @@ internal static class SettingProps
                 for (int i = 0; i < 3; i++)
                     Part(o, "pipe", Mesh.Cylinder, PipePaint[i], new Vector3(0, 3.42f, -0.6f + i * 0.6f), new Vector3(0.42f, 7.4f, 0.42f), new Vector3(0, 0, 90));
                 return true;
-            case "pallets":
+            case PropKinds.Pallets:
                 int stack = 2 + (int)(Vary(x, z, 9) * 3f);
                 for (int i = 0; i < stack; i++)
                     Part(o, "pallet", Mesh.Box, PalletWood, new Vector3(0, 0.08f + i * 0.17f, 0), new Vector3(1.2f, 0.14f, 1f), new Vector3(0, i * 5f, 0));
                 Part(o, "load", Mesh.Box, Wrap, new Vector3(0.9f, 0.55f, 0.2f), new Vector3(1f, 1.1f, 0.9f), new Vector3(0, 20, 0));
                 return true;
-            case "drums":
+            case PropKinds.Drums:
                 for (int i = 0; i < 3; i++)
                 {
                     var at = new Vector3(i == 1 ? 0f : i == 0 ? -0.35f : 0.35f, 0.45f, i == 1 ? 0.55f : 0f);

@@ -124,8 +124,8 @@ public static class LevelBuilder
         fx.Transform.LocalPosition = new Vector3(f.X + MathF.Sin(yaw) * back, 0.5f, f.Z + MathF.Cos(yaw) * back);
         var kind = level.Effect.Kind switch
         {
-            "spray" => ParticleKind.Spray,
-            "confetti" => ParticleKind.Confetti,
+            EffectKinds.Spray => ParticleKind.Spray,
+            EffectKinds.Confetti => ParticleKind.Confetti,
             _ => ParticleKind.Sparkles,
         };
         fx.Transform.LocalEulerAngles = new Vector3(0, f.Yaw, 0);

@@ -59,14 +59,20 @@ public static class LevelEnclosure
     /// The ground is flooded from the start along the widest ways first, so when it reaches the bounds, the narrowest
     /// point of the widest way out is the gap in the fence.
     /// </remarks>
-    public static Leak? FindLeak(LevelFile level, float carHalfWidth)
+    public static Leak? FindLeak(LevelFile level, float carHalfWidth) =>
+        FindLeak(Bounds(level), (level.Start.X, level.Start.Z), (level.Finish.X, level.Finish.Z), LevelObstacles.Of(level), carHalfWidth);
+
+    /// <summary>
+    /// As <see cref="FindLeak(LevelFile, float)"/> for any ground: null when a car starting at <paramref name="start"/>
+    /// reaches <paramref name="finish"/> but not the edge of <paramref name="area"/> without touching a solid.
+    /// </summary>
+    public static Leak? FindLeak(Area area, (float X, float Z) startAt, (float X, float Z) finishAt, IEnumerable<PlacedObstacle> solids, float carHalfWidth)
     {
-        var area = Bounds(level);
         int w = (int)MathF.Ceiling((area.MaxX - area.MinX) / Cell) + 1;
         int h = (int)MathF.Ceiling((area.MaxZ - area.MinZ) / Cell) + 1;
         var clearance = new ushort[w * h];
         Array.Fill(clearance, ClearanceCap);
-        foreach (var o in LevelObstacles.Of(level)) Measure(clearance, w, h, area, o);
+        foreach (var o in solids) Measure(clearance, w, h, area, o);
         // A cell is blocked when its centre's clearance, in whole centimetres rounded down, is at most this: then the
         // centre is nearer than the car's half width less the cell's half diagonal, and so is every point of the cell.
         int needed = (int)MathF.Floor((carHalfWidth - Cell * 0.7072f) * 100f) - 1;
@@ -75,7 +81,7 @@ public static class LevelEnclosure
             Math.Clamp((int)MathF.Round((z - area.MinZ) / Cell), 0, h - 1) * w + Math.Clamp((int)MathF.Round((x - area.MinX) / Cell), 0, w - 1);
         (float X, float Z) At(int i) => (area.MinX + i % w * Cell, area.MinZ + i / w * Cell);
 
-        int start = Index(level.Start.X, level.Start.Z);
+        int start = Index(startAt.X, startAt.Z);
         if (clearance[start] <= needed) return new Leak("the start point is inside an obstacle");
         var from = new int[w * h];
         Array.Fill(from, -1);
@@ -121,7 +127,7 @@ public static class LevelEnclosure
                 }
             }
         }
-        if (from[Index(level.Finish.X, level.Finish.Z)] < 0) return new Leak("the finish cannot be reached from the start");
+        if (from[Index(finishAt.X, finishAt.Z)] < 0) return new Leak("the finish cannot be reached from the start");
         return null;
     }
 

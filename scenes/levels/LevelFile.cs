@@ -49,7 +49,7 @@ public sealed class FinishZone
 public sealed class FinishEffect
 {
     /// <summary>"sparkles", "spray" or "confetti".</summary>
-    public string Kind { get; set; } = "sparkles";
+    public string Kind { get; set; } = EffectKinds.Sparkles;
     public string Color { get; set; } = "#FFD34E";
     public string Color2 { get; set; } = "#FFFFFF";
 }
@@ -76,7 +76,7 @@ public sealed class Item
 /// <summary>A line of identical items from one point to another, every <see cref="Step"/> metres.</summary>
 public sealed class Row
 {
-    public string Kind { get; set; } = "cone";
+    public string Kind { get; set; } = PropKinds.Cone;
     public float[] From { get; set; } = [];
     public float[] To { get; set; } = [];
     public float Step { get; set; } = 2.5f;

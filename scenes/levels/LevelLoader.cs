@@ -1,70 +1,37 @@
-using System.Text.Json;
 using Roadwise.Platform.Names;
+using Roadwise.Platform.Vehicle;
 
 namespace Roadwise.Scenes.Levels;
 
 /// <summary>Reads and checks level files; a broken file is reported by file and field, never thrown at the game.</summary>
 public static class LevelLoader
 {
-    public static readonly string[] ObstacleKinds = ["cone", "barrier", "barrel", "block", "tyres", "parked", "bollard"];
-    public static readonly string[] EffectKinds = ["sparkles", "spray", "confetti"];
-    public static readonly string[] SceneryKinds = ["tree", "pine", "bush", "lamp", "fence", "house", "tower", "bench", "hedge", "chevron",
-        "container", "crates", "mooring", "rock", "cactus", "scrub", "dune", "flowers", "pond", "shed", "tank", "piperack", "pallets", "drums"];
+    public static readonly string[] ObstacleKinds = [PropKinds.Cone, PropKinds.Barrier, PropKinds.Barrel, PropKinds.Block, PropKinds.Tyres, PropKinds.Parked, PropKinds.Bollard, PropKinds.Hedgerow];
+    public static readonly string[] EffectKinds = [Platform.Names.EffectKinds.Sparkles, Platform.Names.EffectKinds.Spray, Platform.Names.EffectKinds.Confetti];
+    public static readonly string[] SceneryKinds =
+    [
+        PropKinds.Tree, PropKinds.Pine, PropKinds.Bush, PropKinds.Lamp, PropKinds.Fence, PropKinds.House, PropKinds.Tower, PropKinds.Bench,
+        PropKinds.Hedge, PropKinds.Chevron, PropKinds.Container, PropKinds.Crates, PropKinds.Mooring, PropKinds.Rock, PropKinds.Cactus, PropKinds.Scrub,
+        PropKinds.Dune, PropKinds.Flowers, PropKinds.Pond, PropKinds.Shed, PropKinds.Tank, PropKinds.PipeRack, PropKinds.Pallets, PropKinds.Drums,
+    ];
 
     public static string FileName(int index) => $"level_{index:00}.json";
 
-    /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
-    public static LevelFile? TryLoad(string path, out string error)
-    {
-        string name = Path.GetFileName(path);
-        if (Directory.Exists(path))
-        {
-            error = $"{name}: is a folder, not a level file";
-            return null;
-        }
-        var info = new FileInfo(path);
-        if (!info.Exists)
-        {
-            error = $"{name}: missing";
-            return null;
-        }
-        // Pipes and devices report no length; opening a pipe would wait for a writer.
-        if (info.Length == 0)
-        {
-            error = $"{name}: the file is empty";
-            return null;
-        }
-        LevelFile? level;
-        try
-        {
-            level = JsonSerializer.Deserialize(File.ReadAllText(path), LevelJson.Default.LevelFile);
-        }
-        catch (JsonException e)
-        {
-            error = $"{name}: {(string.IsNullOrEmpty(e.Path) ? "" : e.Path + ": ")}{FirstLine(e.Message)}";
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error = $"{name}: cannot be read: {e.Message}";
-            return null;
-        }
-        if (level is null)
-        {
-            error = $"{name}: the file is empty";
-            return null;
-        }
-        string? problem = Check(level);
-        if (problem is not null)
-        {
-            error = $"{name}: {problem}";
-            return null;
-        }
-        error = "";
-        return level;
-    }
+    /// <summary>Fields a level cannot do without: absent, the car would start or finish at the centre of the world.</summary>
+    private static readonly string[] Required = ["start", "finish"];
 
-    private static string FirstLine(string s) => s.Split('\n')[0].Trim();
+    /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
+    public static LevelFile? TryLoad(string path, out string error) => LevelText.Load(path, LevelJson.Default.LevelFile, Required, Check, out error);
+
+    /// <summary>Reads a level from its text; null with <paramref name="error"/> naming the field at fault.</summary>
+    public static LevelFile? Parse(string text, string name, out string error) =>
+        LevelText.Parse(System.Text.Encoding.UTF8.GetBytes(text), name, LevelJson.Default.LevelFile, Required, Check, out error);
+
+    /// <summary>
+    /// The most of each list a level may hold: several times the largest shipped level, so a hand-made level has room,
+    /// while a file of hundreds of thousands of items is refused before anything is built.
+    /// </summary>
+    public const int MaxPads = 20, MaxObstacles = 1200, MaxRows = 250, MaxRowItems = 2400, MaxScenery = 600, MaxRoads = 300, MaxPath = 1000;
 
     /// <summary>How far from the centre, in metres along x or z, anything may be: the floor's edge.</summary>
     public const float WorldHalfSize = 300f;
@@ -91,14 +58,17 @@ public static class LevelLoader
         if (!IsColor(l.Effect.Color2)) return $"effect.color2: '{l.Effect.Color2}' is not a colour like #FFD34E";
 
         if (l.Pads is null) return "pads: missing";
+        if (TooMany("pads", l.Pads.Count, MaxPads) is { } pads) return pads;
         for (int i = 0; i < l.Pads.Count; i++)
         {
             if (l.Pads[i] is not { } pad) return $"pads[{i}]: missing";
             if (Point($"pads[{i}]", pad.X, pad.Z) is { } at) return at;
             if (!Finite(pad.Yaw) || !Size(pad.Width) || !Size(pad.Length)) return $"pads[{i}]: bad position or size";
         }
-        if (CheckItems("obstacles", l.Obstacles, ObstacleKinds) is { } obstacles) return obstacles;
+        if (CheckItems("obstacles", l.Obstacles, ObstacleKinds, MaxObstacles) is { } obstacles) return obstacles;
         if (l.Rows is null) return "rows: missing";
+        if (TooMany("rows", l.Rows.Count, MaxRows) is { } rows) return rows;
+        float rowItems = 0f;
         for (int i = 0; i < l.Rows.Count; i++)
         {
             if (l.Rows[i] is not { } r) return $"rows[{i}]: missing";
@@ -106,9 +76,12 @@ public static class LevelLoader
             if (Ends($"rows[{i}]", r.From, r.To) is { } ends) return ends;
             if (!(r.Step >= 0.5f) || !Finite(r.Step)) return $"rows[{i}].step: must be at least 0.5";
             if (!Finite(r.Turn)) return $"rows[{i}].turn: not a number";
+            rowItems += MathF.Sqrt((r.To[0] - r.From[0]) * (r.To[0] - r.From[0]) + (r.To[1] - r.From[1]) * (r.To[1] - r.From[1])) / r.Step + 1f;
+            if (rowItems > MaxRowItems) return $"rows[{i}]: the rows so far lay more than {MaxRowItems} items";
         }
-        if (CheckItems("scenery", l.Scenery, SceneryKinds) is { } scenery) return scenery;
+        if (CheckItems("scenery", l.Scenery, SceneryKinds, MaxScenery) is { } scenery) return scenery;
         if (l.Roads is null) return "roads: missing";
+        if (TooMany("roads", l.Roads.Count, MaxRoads) is { } roads) return roads;
         for (int i = 0; i < l.Roads.Count; i++)
         {
             if (l.Roads[i] is not { } r) return $"roads[{i}]: missing";
@@ -117,18 +90,26 @@ public static class LevelLoader
         }
         if (l.Path is null) return "path: missing";
         if (l.Path.Count < 2) return "path: needs at least two points";
+        if (TooMany("path", l.Path.Count, MaxPath) is { } path) return path;
         for (int i = 0; i < l.Path.Count; i++)
         {
             if (l.Path[i] is not { } step) return $"path[{i}]: missing";
             if (Point($"path[{i}]", step.X, step.Z) is { } at) return at;
             if (!(step.Speed > 0f && step.Speed <= 120f)) return $"path[{i}]: bad point or speed";
         }
-        return null;
+        return Drivable(l.Path);
     }
 
-    private static string? CheckItems(string field, List<Item>? items, string[] kinds)
+    /// <summary>Whether the automatic driver can follow the path as it is: it refuses one without two distinct points.</summary>
+    internal static string? Drivable(List<PathStep> path) =>
+        DrivePath.ProblemOf([.. path.Select(p => new PathPoint(new System.Numerics.Vector3(p.X, 0f, p.Z), p.Speed))]) is { } why ? $"path: the automatic driver cannot follow it ({why})" : null;
+
+    internal static string? TooMany(string field, int count, int max) => count > max ? $"{field}: {count} items, more than the {max} a level may hold" : null;
+
+    internal static string? CheckItems(string field, List<Item>? items, string[] kinds, int max)
     {
         if (items is null) return $"{field}: missing";
+        if (TooMany(field, items.Count, max) is { } many) return many;
         for (int i = 0; i < items.Count; i++)
         {
             if (items[i] is not { } o) return $"{field}[{i}]: missing";
@@ -139,7 +120,7 @@ public static class LevelLoader
     }
 
     /// <summary>The two ends of a row or road: two numbers each, both on the floor.</summary>
-    private static string? Ends(string field, float[]? from, float[]? to)
+    internal static string? Ends(string field, float[]? from, float[]? to)
     {
         if (from is null) return $"{field}.from: missing";
         if (to is null) return $"{field}.to: missing";
@@ -147,7 +128,7 @@ public static class LevelLoader
         return Point($"{field}.from", from[0], from[1]) ?? Point($"{field}.to", to[0], to[1]);
     }
 
-    private static string? Point(string field, float x, float z)
+    internal static string? Point(string field, float x, float z)
     {
         if (!Finite(x, z)) return $"{field}: not a number";
         if (MathF.Abs(x) > WorldHalfSize || MathF.Abs(z) > WorldHalfSize)
@@ -155,7 +136,7 @@ public static class LevelLoader
         return null;
     }
 
-    private static string? Angle(string field, float degrees) => Finite(degrees) ? null : $"{field}: not a number";
+    internal static string? Angle(string field, float degrees) => Finite(degrees) ? null : $"{field}: not a number";
 
     private static bool Size(float metres) => metres > 0 && metres <= 2 * WorldHalfSize;
 
@@ -163,7 +144,7 @@ public static class LevelLoader
 
     private static bool IsColor(string? s) => s is { Length: 7 } && s[0] == '#' && !s.AsSpan(1).ContainsAnyExcept(HexDigits);
 
-    private static bool Finite(params float[] values)
+    internal static bool Finite(params float[] values)
     {
         foreach (float v in values)
             if (!float.IsFinite(v)) return false;
@@ -180,8 +161,8 @@ public static class LevelLoader
         Roads = [new Strip { From = [0, -10], To = [0, 70], Width = 10 }],
         Rows =
         [
-            new Row { Kind = "cone", From = [-4.5f, 5], To = [-4.5f, 55], Step = 5 },
-            new Row { Kind = "cone", From = [4.5f, 5], To = [4.5f, 55], Step = 5 },
+            new Row { Kind = PropKinds.Cone, From = [-4.5f, 5], To = [-4.5f, 55], Step = 5 },
+            new Row { Kind = PropKinds.Cone, From = [4.5f, 5], To = [4.5f, 55], Step = 5 },
         ],
         Path = [new PathStep { X = 0, Z = 0, Speed = 25 }, new PathStep { X = 0, Z = 50, Speed = 25 }, new PathStep { X = 0, Z = 60, Speed = 8 }],
     };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Scenes.Kit;
 
@@ -134,7 +135,7 @@ public static class SettingBackdrop
             s.Piece(Mesh.Plane, s.Night ? SwellNight : SwellDay, new Vector3(q.Line + q.Sign * off, GroundTop + 0.02f, z), new Vector3(0.5f + off * 0.01f, 1f, 20f + s.Vary(i, 36) * 30f), 0f);
         }
         for (float z = b.MinZ - 30f; z < b.MaxZ + 30f; z += 16f)
-            Props.Scenery(s.Root, "mooring", q.Line - q.Sign * 1.2f, z, 0f, s.Night);
+            Props.Scenery(s.Root, PropKinds.Mooring, q.Line - q.Sign * 1.2f, z, 0f, s.Night);
         // Ship-to-shore cranes along the quay, booms out over the water.
         int n = 0;
         for (float z = b.MinZ + 6f; z < b.MaxZ + 40f; z += 46f, n++)
@@ -164,7 +165,7 @@ public static class SettingBackdrop
             float w = 18f + s.Vary(n, 14) * 20f;
             s.Piece(Mesh.Sphere, DuneSand, at, new Vector3(w, 5f + s.Vary(n, 15) * 5f, w * 0.55f), yaw + 90f);
         });
-        s.Ring(12, 15f, 45f, 16, (at, yaw, n) => Props.Scenery(s.Root, s.Vary(n, 17) < 0.6f ? "cactus" : "rock", at.X, at.Z, yaw, s.Night));
+        s.Ring(12, 15f, 45f, 16, (at, yaw, n) => Props.Scenery(s.Root, s.Vary(n, 17) < 0.6f ? PropKinds.Cactus : PropKinds.Rock, at.X, at.Z, yaw, s.Night));
         // Low and wide, so they sit on the horizon as rock rather than stand over the course like walls.
         s.Ring(11, 160f, 260f, 18, (at, yaw, n) =>
         {
@@ -195,7 +196,7 @@ public static class SettingBackdrop
     private static void Industrial(Site s)
     {
         s.Frame(55f, s.Night ? YardNight : YardDay);
-        s.Ring(8, 35f, 60f, 27, (at, yaw, n) => Props.Scenery(s.Root, n % 3 == 0 ? "tank" : "shed", at.X, at.Z, yaw, s.Night));
+        s.Ring(8, 35f, 60f, 27, (at, yaw, n) => Props.Scenery(s.Root, n % 3 == 0 ? PropKinds.Tank : PropKinds.Shed, at.X, at.Z, yaw, s.Night));
         s.Ring(14, 100f, 200f, 28, (at, yaw, n) =>
         {
             switch (n % 4)

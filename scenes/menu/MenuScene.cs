@@ -44,7 +44,7 @@ public static class MenuScene
         cam.Add(new OrbitCamera { Target = car.Transform, Distance = 13f, AutoSpeed = 0.05f });
 
         var menu = new MenuController();
-        if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log);
+        if (log is not null) menu.Links = GameSettings.Load(ContentPaths.File("settings.json"), log, quiet: true);
         var music = scene.Add("MenuMusic");
         menu.MenuMusic = music.Add(new AudioSource { Clip = sounds["menu"], Loop = true, PlayWhenShown = true, Volume = 0.55f, IsMusic = true });
 

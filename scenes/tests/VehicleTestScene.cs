@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Vehicle;
@@ -35,13 +36,13 @@ public static class VehicleTestScene
         BuildBump(scene.Add("SpeedBump", new Vector3(0, 0, HandlingCourse.BumpZ)));
 
         var cones = scene.Add("Cones");
-        foreach (var c in HandlingCourse.SlalomCones()) Props.Obstacle(cones, "cone", c.X, c.Z, 0f);
+        foreach (var c in HandlingCourse.SlalomCones()) Props.Obstacle(cones, PropKinds.Cone, c.X, c.Z, 0f);
 
         var scenery = scene.Add("Scenery");
         (string Kind, float X, float Z)[] trees =
         [
-            ("tree", 9, 12), ("pine", -9, 30), ("tree", 10, 70), ("pine", -10, 95), ("bush", 8, 120),
-            ("tree", -11, 140), ("pine", 11, 165), ("tree", -30, 150), ("bush", -45, 200), ("pine", -60, 170),
+            (PropKinds.Tree, 9, 12), (PropKinds.Pine, -9, 30), (PropKinds.Tree, 10, 70), (PropKinds.Pine, -10, 95), (PropKinds.Bush, 8, 120),
+            (PropKinds.Tree, -11, 140), (PropKinds.Pine, 11, 165), (PropKinds.Tree, -30, 150), (PropKinds.Bush, -45, 200), (PropKinds.Pine, -60, 170),
         ];
         foreach (var (kind, x, z) in trees) Props.Scenery(scenery, kind, x, z, x * 7f + z, night: false);
 

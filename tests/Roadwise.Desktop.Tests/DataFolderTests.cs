@@ -24,7 +24,7 @@ public sealed class DataFolderTests : IDisposable
 
     private Dictionary<string, int> Stored() => JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(PrefsFile))!;
 
-    [Fact]
+    [WindowFact]
     public void SecondCopyOnTheSameFolder_SaysItIsInUseAndExits_SoNeitherCopyLosesTheOthersProgress()
     {
         File.WriteAllText(PrefsFile, OldProgress);
@@ -54,7 +54,7 @@ public sealed class DataFolderTests : IDisposable
 
     public static TheoryData<string> SaveSteps() => [.. AtomicFile.Steps];
 
-    [Theory]
+    [WindowTheory]
     [MemberData(nameof(SaveSteps))]
     public void GameKilledAtAnyStepOfASave_LeavesTheOldFileOrTheNewOne(string step)
     {
@@ -77,7 +77,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(20, stored["LevelsUnlocked1"]);
     }
 
-    [Fact]
+    [WindowFact]
     public void TemporaryFileOfAKilledSave_IsClearedByTheNextStart()
     {
         File.WriteAllText(PrefsFile, PartProgress);
@@ -102,7 +102,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(held, $"the game never held at {step}: {game.Finish().Errors}");
     }
 
-    [Fact]
+    [WindowFact]
     public void BrokenLevelFile_IsNamed_AndItsLevelPlaysThePlainCourseToTheEnd()
     {
         string content = Path.Combine(_dir, "content");
@@ -124,7 +124,7 @@ public sealed class DataFolderTests : IDisposable
         foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData("file", "is a file, not a folder")]
     [InlineData("file/inside", "cannot be made")]
     public void DataOptionThatIsNoUsableFolder_SaysSoAndExits(string data, string message)
@@ -135,7 +135,7 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains($"roadwise: --data '{Path.Combine(_dir, data)}' {message}", run.Errors);
     }
 
-    [Fact]
+    [WindowFact]
     public void RelativeHomeFolder_IsRefusedWithTheReason_RatherThanProgressLandingWhereverTheGameStarted()
     {
         var env = new Dictionary<string, string?> { ["HOME"] = "relative-home", ["XDG_DATA_HOME"] = null };

@@ -28,6 +28,31 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.True(openW <= DesktopOptions.DefaultWidth && openH <= DesktopOptions.DefaultHeight);
     }
 
+    [Theory]
+    [InlineData(16384, 200, 1280, 720, 1280, 360)]
+    [InlineData(320, 16384, 1920, 1080, 640, 1080)]
+    [InlineData(16384, 200, 500, 300, 500, 300)]
+    public void StripOfAWindow_IsFittedToTheMonitor_NoSmallerThanTheSmallestUsable(int width, int height, int monitorW, int monitorH, int fitW, int fitH)
+    {
+        File.WriteAllText(FilePath, $$"""{"Width": {{width}}, "Height": {{height}}}""");
+        Assert.Equal((fitW, fitH), WindowSettings.Load(FilePath, _log).FittedTo(monitorW, monitorH));
+    }
+
+    [Theory]
+    [InlineData("null", 0)]
+    [InlineData("[1, 2]", 0)]
+    [InlineData("""{"Width": null, "Height": 700, "FullScreen": true}""", 1)]
+    [InlineData("""{"Width": {"deep": [1]}, "Height": 700, "FullScreen": true}""", 1)]
+    [InlineData("""{"Width": 1000, "Height": 700, "FullScreen": true, "Extra": {"a": 1}}""", 2)]
+    public void OddWindowFile_IsOneWarning_AndKeepsWhatItCan(string json, int kept)
+    {
+        File.WriteAllText(FilePath, json);
+        var settings = WindowSettings.Load(FilePath, _log);
+        Assert.Equal(1, _log.Count(LogLevel.Warning));
+        Assert.Equal(kept >= 1, settings.FullScreen);
+        Assert.Equal(kept >= 2 ? 1000 : DesktopOptions.DefaultWidth, settings.Width);
+    }
+
     [Fact]
     public void Save_ReplacesTheFileWhole_AndAFailedSaveLeavesNoTemporaryFile()
     {

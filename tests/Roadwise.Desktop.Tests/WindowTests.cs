@@ -75,6 +75,8 @@ public class WindowTests
     [InlineData("--frames", "-1")]
     [InlineData("--shots", "/tmp/x")]
     [InlineData("--bogus")]
+    [InlineData("--frame-log", "/tmp")]
+    [InlineData("--frame-log", "frames/")]
     public void BadCommandLine_ExitsWithAMessageWithoutOpeningAWindow(params string[] args)
     {
         var run = DesktopProcess.Run(args);

@@ -20,6 +20,7 @@ public static class CityMaker
         var problems = new List<string>();
         if (CityLevelLoader.Check(level) is { } loader) problems.Add($"the game would not load it: {loader}");
         problems.AddRange(PathProblems(level));
+        if (CityEnclosure.FindLeak(level, Car.NarrowestHalfWidth) is { } leak) problems.Add($"the town is open: {leak.Message}");
         return new MadeCityLevel(level, CityLevelLoader.Write(level), problems);
     }
 

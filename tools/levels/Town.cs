@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwise.Platform.Names;
 using Roadwise.Scenes.City;
 using Roadwise.Scenes.Levels;
 
@@ -353,6 +354,38 @@ public sealed class Town
             }
         }
         Dress();
+        Edge();
+    }
+
+    /// <summary>Room left between the last house or road and the town's edge.</summary>
+    private const float EdgeRoom = 3f;
+
+    /// <summary>
+    /// The town's edge: a hedge all round everything the lesson lays out, lengths overlapping at their ends and the
+    /// corners, so no way leads out of town between the houses (the lesson check proves it closed).
+    /// </summary>
+    private void Edge()
+    {
+        var a = Roadwise.Scenes.City.CityEnclosure.Extent(_c);
+        float minX = a.MinX - EdgeRoom, maxX = a.MaxX + EdgeRoom, minZ = a.MinZ - EdgeRoom, maxZ = a.MaxZ + EdgeRoom;
+        float length = 2f * Roadwise.Scenes.Kit.PropShapes.Hedgerow.HalfLength;
+        void Side(Vector2 from, Vector2 to)
+        {
+            float span = Vector2.Distance(from, to);
+            int n = Math.Max(1, (int)MathF.Ceiling(span / (length - 0.5f)));
+            var dir = (to - from) / span;
+            for (int i = 0; i < n; i++)
+            {
+                var p = from + dir * (span * (i + 0.5f) / n);
+                // A length lies along its local x: yaw 0 runs east-west, 90 north-south.
+                _c.Obstacles.Add(new Item { Kind = PropKinds.Hedgerow, X = R(p.X), Z = R(p.Y), Yaw = MathF.Abs(dir.X) > 0.5f ? 0f : 90f });
+            }
+        }
+        // Each side runs a little past the corners, so that the lengths meeting there overlap.
+        Side(new Vector2(minX - 0.6f, minZ), new Vector2(maxX + 0.6f, minZ));
+        Side(new Vector2(minX - 0.6f, maxZ), new Vector2(maxX + 0.6f, maxZ));
+        Side(new Vector2(minX, minZ - 0.6f), new Vector2(minX, maxZ + 0.6f));
+        Side(new Vector2(maxX, minZ - 0.6f), new Vector2(maxX, maxZ + 0.6f));
     }
 
     /// <summary>Houses, towers, trees and lamps along both sides of every street, clear of the roads.</summary>

@@ -131,4 +131,18 @@ public sealed class ViolationTests
         Assert.True(gm.FailPanel.ActiveSelf);
         Assert.Equal(0, host.Engine.ScriptErrorCount);
     }
+
+    [Fact]
+    public void ACarThatGetsOutOfTown_FailsAsOneThatLeavesAFreeDriveCourse()
+    {
+        // A test street with no edge round it: the car can drive off its side onto the open ground.
+        var host = CityHost.At(0, CityCourses.Straight(20f));
+        var gm = host.Drive();
+        host.Drive(0.8f, 0f, 1f);
+        host.RunFor(1.2f);
+        host.Drive(0.8f);
+        Assert.True(host.RunUntil(() => gm.IsFailed || gm.IsComplete, 30f));
+        Assert.True(gm.IsFailed);
+        Assert.Equal(Platform.Names.FailReasons.LeftTheTown, gm.FailLine!.Text);
+    }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Records;
 using Roadwise.Platform.Hosting;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Free;
@@ -144,6 +145,9 @@ public sealed class DriveRecordTests
     [InlineData("{\"format\":\"someone-else\",\"best\":{}}")]
     [InlineData("{\"format\":\"roadwise-records\",\"best\":{\"day:1\":-4}}")]
     [InlineData("{\"format\":\"roadwise-records\",\"best\":{\"moon:1\":12}}")]
+    [InlineData("{\"format\":\"roadwise-records\",\"best\":{\"day:1\":1e30}}")]
+    [InlineData("{\"format\":\"roadwise-records\",\"best\":{\"day:1\":1e-30}}")]
+    [InlineData("{\"format\":\"roadwise-records\",\"best\":{\"DAY:1\":12}}")]
     public void UnreadableRecordsFile_StartsEmpty_WithOneWarning_AndIsSetAside(string contents)
     {
         var files = new MemoryDataFiles();
@@ -155,5 +159,33 @@ public sealed class DriveRecordTests
         Assert.True(host.Engine.Log.Contains("records file"));
         Assert.Equal(contents, Encoding.UTF8.GetString(files.SetAsideFiles[BestTimes.FileName]));
         Assert.False(files.Stored.ContainsKey(BestTimes.FileName));
+    }
+
+    [Fact]
+    public void BestTimeThatCannotBeSaved_IsNotCalledNew_NorKept()
+    {
+        var files = new MemoryDataFiles { FailWrites = true };
+        var (host, _) = PlayToResult(0, files);
+        var gm = host.Live<FreeDriveController>();
+        Assert.True(gm.IsComplete);
+        var report = gm.CompletePanel.GetComponent<DriveReport>()!;
+        Assert.False(report.NewBest);
+        Assert.NotEqual("New best!", report.BestText.Text);
+        Assert.Null(BestTimes.Of(host.Engine).BestOf(gm.Level!.Value));
+        Assert.True(host.Engine.Log.Contains("could not be saved"));
+    }
+
+    [Theory]
+    [InlineData("day:4", 3, 4)]
+    [InlineData("day:4", 6, 6)]
+    [InlineData("day:2", 3, 3)]
+    public void BestTimeKeptWithoutItsUnlock_GetsTheUnlockBackAtTheNextStart(string level, int unlocked, int expected)
+    {
+        var files = new MemoryDataFiles();
+        files.Stored[BestTimes.FileName] = Encoding.UTF8.GetBytes($$$"""{"format": "roadwise-records", "best": {"{{{level}}}": 30}}""");
+        var storage = new MemoryPreferenceStorage();
+        storage.Stored[PreferenceKeys.DayUnlocked] = unlocked;
+        var host = GameHost.Create(storage, files: files);
+        Assert.Equal(expected, host.Engine.Services.Prefs.GetInt(PreferenceKeys.DayUnlocked));
     }
 }

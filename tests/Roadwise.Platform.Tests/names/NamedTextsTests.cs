@@ -69,6 +69,22 @@ public sealed class NamedTextsTests
         { "LogLines.AppStateChanged", LogLines.AppStateChanged, "App State changed to : " }, { "LogLines.Foreground", LogLines.Foreground, "Foreground" }, { "LogLines.Background", LogLines.Background, "Background" },
         { "LogLines.PlacementShown", LogLines.PlacementShown, new string('-', 29) }, { "LogLines.AdDidNotFinish", LogLines.AdDidNotFinish, "The ad did not finish due to an error." },
         { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" },
+
+        { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.LeftTheTown", FailReasons.LeftTheTown, "You left the town." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
+        { "FailReasons.Pedestrian", FailReasons.Pedestrian, "You hit a pedestrian." }, { "FailReasons.WrongWay", FailReasons.WrongWay, "You drove the wrong way." },
+        { "FailReasons.Speeding", FailReasons.Speeding, "You drove faster than 30 km/h." },
+        { "LessonKinds.Divider", LessonKinds.Divider, "divider" }, { "LessonKinds.Speed", LessonKinds.Speed, "speed" }, { "LessonKinds.Red", LessonKinds.Red, "red" },
+        { "LessonKinds.Pedestrian", LessonKinds.Pedestrian, "pedestrian" }, { "LessonKinds.Wrong", LessonKinds.Wrong, "wrong" },
+
+        { "PropKinds.Cone", PropKinds.Cone, "cone" }, { "PropKinds.Barrier", PropKinds.Barrier, "barrier" }, { "PropKinds.Barrel", PropKinds.Barrel, "barrel" }, { "PropKinds.Block", PropKinds.Block, "block" },
+        { "PropKinds.Tyres", PropKinds.Tyres, "tyres" }, { "PropKinds.Parked", PropKinds.Parked, "parked" }, { "PropKinds.Bollard", PropKinds.Bollard, "bollard" }, { "PropKinds.Hedgerow", PropKinds.Hedgerow, "hedgerow" }, { "PropKinds.Tree", PropKinds.Tree, "tree" },
+        { "PropKinds.Pine", PropKinds.Pine, "pine" }, { "PropKinds.Bush", PropKinds.Bush, "bush" }, { "PropKinds.Lamp", PropKinds.Lamp, "lamp" }, { "PropKinds.Fence", PropKinds.Fence, "fence" },
+        { "PropKinds.House", PropKinds.House, "house" }, { "PropKinds.Tower", PropKinds.Tower, "tower" }, { "PropKinds.Bench", PropKinds.Bench, "bench" }, { "PropKinds.Hedge", PropKinds.Hedge, "hedge" },
+        { "PropKinds.Chevron", PropKinds.Chevron, "chevron" }, { "PropKinds.Container", PropKinds.Container, "container" }, { "PropKinds.Crates", PropKinds.Crates, "crates" }, { "PropKinds.Mooring", PropKinds.Mooring, "mooring" },
+        { "PropKinds.Rock", PropKinds.Rock, "rock" }, { "PropKinds.Cactus", PropKinds.Cactus, "cactus" }, { "PropKinds.Scrub", PropKinds.Scrub, "scrub" }, { "PropKinds.Dune", PropKinds.Dune, "dune" },
+        { "PropKinds.Flowers", PropKinds.Flowers, "flowers" }, { "PropKinds.Pond", PropKinds.Pond, "pond" }, { "PropKinds.Shed", PropKinds.Shed, "shed" }, { "PropKinds.Tank", PropKinds.Tank, "tank" },
+        { "PropKinds.PipeRack", PropKinds.PipeRack, "piperack" }, { "PropKinds.Pallets", PropKinds.Pallets, "pallets" }, { "PropKinds.Drums", PropKinds.Drums, "drums" },
+        { "EffectKinds.Sparkles", EffectKinds.Sparkles, "sparkles" }, { "EffectKinds.Spray", EffectKinds.Spray, "spray" }, { "EffectKinds.Confetti", EffectKinds.Confetti, "confetti" },
     };
 
     [Theory]
