@@ -23,10 +23,6 @@ public static class LevelLoader
     /// <summary>The level, or null with <paramref name="error"/> naming the file and the field at fault.</summary>
     public static LevelFile? TryLoad(string path, out string error) => LevelText.Load(path, LevelJson.Default.LevelFile, Required, Check, out error);
 
-    /// <summary>Reads a level from its text; null with <paramref name="error"/> naming the field at fault.</summary>
-    public static LevelFile? Parse(string text, string name, out string error) =>
-        LevelText.Parse(System.Text.Encoding.UTF8.GetBytes(text), name, LevelJson.Default.LevelFile, Required, Check, out error);
-
     /// <summary>
     /// The most of each list a level may hold: several times the largest shipped level, so a hand-made level has room,
     /// while a file of hundreds of thousands of items is refused before anything is built.
