@@ -32,6 +32,9 @@ public sealed class SettingsScreen : Script
     public UiButton? SchemeOff;
     public UiButton ReduceMotion = null!;
     public UiButton CourseMap = null!;
+
+    /// <summary>The ghost of a level's best run; a screen built without the row has none.</summary>
+    public UiButton? Ghost;
     public UiButton AntiAliasing = null!;
     public UiButton Vsync = null!;
     public UiButton FullScreen = null!;
@@ -139,6 +142,7 @@ public sealed class SettingsScreen : Script
                 break;
             case SettingsButtons.ReduceMotion: settings.Change(v => v.ReduceMotion = !v.ReduceMotion); break;
             case SettingsButtons.CourseMap: settings.Change(v => v.ShowCourseMap = !v.ShowCourseMap); break;
+            case SettingsButtons.Ghost: settings.Change(v => v.Ghost = !v.Ghost); break;
             case SettingsButtons.AntiAliasing: settings.Change(v => v.AntiAliasing = !v.AntiAliasing); break;
             case SettingsButtons.Vsync: settings.Change(v => v.Vsync = !v.Vsync); break;
             case SettingsButtons.FullScreen: settings.Change(v => v.FullScreen = !v.FullScreen); break;
@@ -315,6 +319,7 @@ public sealed class SettingsScreen : Script
         if (SchemeOff is not null) SchemeOff.Color = scheme == ControlSchemes.Off ? On : Off;
         Toggle(ReduceMotion, v.ReduceMotion);
         Toggle(CourseMap, v.ShowCourseMap);
+        if (Ghost is not null) Toggle(Ghost, v.Ghost);
         Toggle(AntiAliasing, v.AntiAliasing);
         Toggle(Vsync, v.Vsync);
         Toggle(FullScreen, v.FullScreen);

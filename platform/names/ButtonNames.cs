@@ -80,6 +80,7 @@ public static class SettingsButtons
     public const string SchemeOff = "scheme off";
     public const string ReduceMotion = "reduce motion";
     public const string CourseMap = "course map";
+    public const string Ghost = "ghost";
     public const string AntiAliasing = "antialiasing";
     public const string Vsync = "vsync";
     public const string FullScreen = "fullscreen";

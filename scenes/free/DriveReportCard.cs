@@ -3,6 +3,7 @@ using Roadwise.Platform.Media;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Kit;
+using Roadwise.Scenes.Replays;
 
 namespace Roadwise.Scenes.Free;
 
@@ -41,6 +42,9 @@ public static class DriveReportCard
         events.FontSize = 24f;
         var best = Ui.Text(report, "best", new UiRect(20, 458, ColumnWidth, 32), "", 22f, Palette.Go);
         best.Shadow = false;
+        var versus = Ui.Text(report, "versus best", new UiRect(20 + ColumnWidth, 458, Width - 40 - ColumnWidth, 32), "", 22f, Palette.Go, TextAlign.Right);
+        versus.Shadow = false;
+        backdrop.Add(new VersusBest { Text = versus });
 
         return backdrop.Add(new DriveReport
         {

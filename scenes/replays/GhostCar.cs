@@ -100,6 +100,11 @@ public sealed class GhostCar(Func<int, byte[]> levelHash) : Script
     public override void EachFrame()
     {
         if (_best is null || _car is null || _root is null) return;
+        if (!PlayerSettings.Of(Game).Values.Ghost)
+        {
+            if (_root.ActiveSelf) _root.SetActive(false);
+            return;
+        }
         if (_startStep < 0) _startStep = Game.PhysicsSteps - _car.DriveSteps;
         int last = _best.Poses.Count - 1;
         int step = (int)Math.Min(last, Game.PhysicsSteps - _startStep);

@@ -169,5 +169,6 @@ public static class SettingsPanel
         screen.FullScreen = Toggle(page, 4, "Full screen", SettingsButtons.FullScreen, press);
         screen.FrameCapText = Stepper(page, 5, "Frame cap", SettingsButtons.FrameCapDown, SettingsButtons.FrameCapUp, press);
         screen.UiScaleText = Stepper(page, 6, "Interface scale", SettingsButtons.UiScaleDown, SettingsButtons.UiScaleUp, press);
+        screen.Ghost = Toggle(page, 7, "Ghost of your best run", SettingsButtons.Ghost, press);
     }
 }
