@@ -11,6 +11,9 @@ public sealed class ConsentFlow
     public ConsentRequest? Owner { get; internal set; }
 
     public bool IsRunning => Owner is { IsAttached: true, Object.IsDestroyed: false };
+
+    /// <summary>The running flow has shown its form, or has ended without needing to.</summary>
+    public bool HasOffered => !IsRunning || Owner!.FormShown;
 }
 
 /// <summary>
@@ -26,6 +29,10 @@ public sealed class ConsentRequest : Script
 
     private IConsentForm? _consentForm;
     private AdServices? _services;
+    private Engine? _engine;
+
+    /// <summary>This flow has put the form up at least once.</summary>
+    public bool FormShown { get; private set; }
 
     public IConsentForm? ConsentForm => _consentForm;
 
@@ -40,6 +47,7 @@ public sealed class ConsentRequest : Script
         var flow = Game.State<ConsentFlow>();
         if (flow.IsRunning) return;
         flow.Owner = this;
+        _engine = Game;
         _services = AdServices.Of(Game);
         var debug = new ConsentDebugSettings(DebugGeography.EuropeanEconomicArea, [TestDeviceHashedId]);
         var parameters = new ConsentRequestParameters(debug, TagForUnderAgeOfConsent: false);
@@ -51,7 +59,20 @@ public sealed class ConsentRequest : Script
     private void OnMain(Action step) => _services!.MainThread.Post(() =>
     {
         if (IsAlive) step();
+        else Owe();
     });
+
+    /// <summary>
+    /// The service answered once this script had gone with its scene, so the form went unoffered this run: ads stay
+    /// non-personalised (nobody has accepted), and the next start holds its opening screen for the form.
+    /// </summary>
+    private void Owe()
+    {
+        if (FormShown || _engine is not { } engine || _services!.Consent.Choice is not null) return;
+        if (engine.Prefs.GetInt(PreferenceKeys.ConsentFormOwed) == 1) return;
+        engine.Prefs.SetInt(PreferenceKeys.ConsentFormOwed, 1);
+        engine.Log.Info(LogLines.ConsentFormOwed);
+    }
 
     private void End()
     {
@@ -77,6 +98,12 @@ public sealed class ConsentRequest : Script
     /// <summary>Whether the player has agreed to ads chosen with their data.</summary>
     public static bool PersonalizedAdsAllowed(Engine engine) => AdServices.Of(engine).Consent.Choice == ConsentChoice.Accepted;
 
+    /// <summary>The form has been offered, or is not needed here: nothing is owed any more.</summary>
+    private void Settle()
+    {
+        if (Game.Prefs.GetInt(PreferenceKeys.ConsentFormOwed) != 0) Game.Prefs.SetInt(PreferenceKeys.ConsentFormOwed, 0);
+    }
+
     private void OnConsentInfoUpdated(ConsentError? error)
     {
         if (error is not null)
@@ -86,7 +113,11 @@ public sealed class ConsentRequest : Script
             return;
         }
         if (Consent.IsConsentFormAvailable) LoadConsentForm();
-        else End();
+        else
+        {
+            Settle();
+            End();
+        }
     }
 
     private void LoadConsentForm() => Consent.LoadConsentForm((form, error) => OnMain(() => OnLoadConsentForm(form, error)));
@@ -100,8 +131,17 @@ public sealed class ConsentRequest : Script
             return;
         }
         _consentForm = form;
-        if (Consent.Status == ConsentStatus.Required) _consentForm.Show(e => OnMain(() => OnShowForm(e)));
-        else End();
+        if (Consent.Status == ConsentStatus.Required)
+        {
+            FormShown = true;
+            Settle();
+            _consentForm.Show(e => OnMain(() => OnShowForm(e)));
+        }
+        else
+        {
+            Settle();
+            End();
+        }
     }
 
     private void OnShowForm(ConsentError? error)

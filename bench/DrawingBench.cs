@@ -20,8 +20,11 @@ public static class DrawingBench
         var zero = Target.AtMost(0, " B");
         // A City lesson of the scene's own look, with lights, a crossing and a one-way street, drawn as the free-drive level is.
         const string City = "city:17";
-        string[] names = ["\"RenderBench\" frame / empty frame", $"level {City} frame / empty frame", $"level {level} frame / empty frame"];
-        string[] allocNames = ["\"RenderBench\" managed bytes per frame", $"level {City} managed bytes per frame", $"level {level} managed bytes per frame"];
+        // The same level with tyre smoke pouring and every tyre mark the pool holds in view: the effects at their worst.
+        string[] names = ["\"RenderBench\" frame / empty frame", $"level {City} frame / empty frame", $"level {level} frame, tyre smoke and marks / empty frame",
+            $"level {level} frame / empty frame"];
+        string[] allocNames = ["\"RenderBench\" managed bytes per frame", $"level {City} managed bytes per frame",
+            $"level {level} managed bytes per frame, tyre smoke and marks", $"level {level} managed bytes per frame"];
 
         string? why = !Repo.HasDisplay ? "no display (run under xvfb-run)" : BuildDesktop();
         if (why is not null)
@@ -39,6 +42,7 @@ public static class DrawingBench
             ["--empty-frame"],
             ["--scene", "RenderBench"],
             ["--level", City],
+            ["--level", level, "--bench-effects"],
             ["--level", level],
         ];
         var medians = kinds.Select(_ => new List<double>()).ToArray();

@@ -79,19 +79,27 @@ public static class ParallelLevels
     }
 
     /// <summary>
-    /// The collector for many games at once, one a thread: a heap and a collecting thread per core, each collection
-    /// whole while the games wait, rather than one heap that every thread allocates from and one thread that collects
-    /// it. The bench itself keeps the desktop program's collector, so that its other figures are the shipped game's.
+    /// The collector for many games at once, one a thread. With the desktop's settings the set allocates some 120 MB
+    /// and collects a dozen times, each collection stopping every game (for 30 ms and more apiece on a busy machine),
+    /// and every Jitter2 world's 128 KB table of pairs counts against the large-object budget, which brings on full
+    /// collections. Here the youngest generation takes 256 MB before it is collected, arrays below 1 MB are ordinary
+    /// objects, and a collection runs whole rather than beside the games: the set runs with one collection or none.
+    /// The bench itself keeps the desktop program's collector, so that its other figures are the shipped game's.
     /// </summary>
     public static ProcessStartInfo ThroughputCollector(ProcessStartInfo info)
     {
-        info.Environment["DOTNET_gcServer"] = "1";
+        info.Environment["DOTNET_gcServer"] = "0";
         info.Environment["DOTNET_gcConcurrent"] = "0";
+        info.Environment["DOTNET_GCgen0size"] = "0x10000000";
+        info.Environment["DOTNET_GCLOHThreshold"] = "0x100000";
+        info.Environment[ThroughputVariable] = "1";
         return info;
     }
 
-    /// <summary>True in a process started with <see cref="ThroughputCollector"/> (or run with a server collector anyway).</summary>
-    public static bool HasThroughputCollector => System.Runtime.GCSettings.IsServerGC;
+    private const string ThroughputVariable = "ROADWISE_BENCH_THROUGHPUT";
+
+    /// <summary>True in a process started with <see cref="ThroughputCollector"/>.</summary>
+    public static bool HasThroughputCollector => Environment.GetEnvironmentVariable(ThroughputVariable) == "1";
 
     /// <summary>One level in a fresh child process: the cold figure, runtime start and compiling included.</summary>
     public static (LevelResult Result, TimeSpan Wall) RunInChild(int index, Func<string[], ProcessStartInfo> start)

@@ -59,9 +59,10 @@ public static class PerfCommand
         figures = [.. figures.OrderBy(f => Array.IndexOf(shown, f.Area))];
 
         if (!skip.Contains("simulation"))
-            notes.Add("The parallel set plays every level on threads of the bench's own process, one game each, under the bench's " +
-                      "collector (a heap per core, whole collections); the cold figures start a child process " +
-                      "(`Roadwise.Bench verify --serial --only K`, native and JIT).");
+            notes.Add("The parallel set plays every level on threads of one child process of the bench, one game each, with a " +
+                      "collector set for that (a 256 MB youngest generation, no large-object heap below 1 MB, collections not " +
+                      "in the background); the cold figures start a child process (`Roadwise.Bench verify --serial --only K`, " +
+                      "native and JIT).");
         if (!skip.Contains("startup") || !skip.Contains("hitches"))
             notes.Add($"The release build is `dotnet publish desktop -c Release -r {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}` " +
                       "(self-contained, native code made ahead of time), in artifacts/bench-release; the ReadyToRun build beside it " +

@@ -166,7 +166,7 @@ public static class SimulationBench
                 new Dictionary<string, double> { ["gameSecondsPerWallSecond"] = Stats.Median(jitRates), ["runs"] = 3 },
                 "for information beside the native build's row: includes the runtime's start and compiling the game's code");
         }
-        // In a child process with the collector that suits many games at once (ParallelLevels.ThroughputCollector).
+        // In a child process with a collector set for many games at once (ParallelLevels.ThroughputCollector).
         var child = ChildRun.Run(ParallelLevels.ThroughputCollector(Repo.Self(ParallelChildCommand)), TimeSpan.FromMinutes(15));
         var results = child.Stdout.Split('\n').Select(l => LevelResult.Parse(l.Trim())).OfType<LevelResult>().ToList();
         if (child.ExitCode != 0 || results.Count != LevelResult.Count
@@ -228,8 +228,10 @@ public static class SimulationBench
         int workers = Environment.ProcessorCount;
         var all = Enumerable.Range(0, LevelResult.Count).ToList();
         var library = new LevelLibrary();
-        // Played once untimed first: the code both timed runs use is compiled before either starts.
+        // Played untimed first, on every core and on one thread: the code both timed runs use is compiled, to its
+        // final form, before either starts.
         ParallelLevels.Run(all, workers, library);
+        ParallelLevels.Run(all, 1, library);
         var serialUse = ProcessUse.Start();
         var (alone, serial) = ParallelLevels.Run(all, 1, library);
         var serialCost = serialUse.Stop();

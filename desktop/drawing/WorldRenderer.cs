@@ -414,6 +414,26 @@ internal sealed class WorldRenderer
         // how much area is drawn at all (see the road pieces and the desert's floor).
         _groups.Sort(BySize);
         _particles.Write(_particleGroup, _blended, _cube, camPos);
+        WriteSkidMarks(engine.Render.SkidMarks, view);
+    }
+
+    private static readonly Color SkidColour = new(0.09f, 0.09f, 0.1f, 1f);
+
+    /// <summary>Tyre marks as thin dark strips in the particles' batch: one more instance each, no draw call of their own.</summary>
+    private void WriteSkidMarks(SkidMarks marks, in Frustum view)
+    {
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var m = marks[i];
+            var along = m.To - m.From;
+            float length = along.Length();
+            if (length < 1e-3f) continue;
+            var mid = (m.From + m.To) * 0.5f;
+            if (!view.SeesSphere(mid, length)) continue;
+            float yaw = MathF.Atan2(along.X, along.Z);
+            var world = Matrix4x4.CreateScale(m.Width, 0.004f, length + m.Width * 0.5f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(mid);
+            _particleGroup.Add(world, SkidColour, new Vector4(1f, 1f, 0f, 0f));
+        }
     }
 
     private static readonly Comparison<DrawGroup> BySize = (a, b) => a.LargestRadius.CompareTo(b.LargestRadius);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Raylib_cs;
 using Roadwise.Desktop.Audio;
 using Roadwise.Desktop.Drawing;
@@ -242,6 +243,7 @@ public sealed class DesktopGame
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (profile is not null) profile.Recording = true;
             }
+            if (n == warm / 2 && _options.BenchEffects) EffectsAtWorst(engine);
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(1f / 60f);
             Rlgl.DrawRenderBatchActive();
@@ -251,6 +253,38 @@ public sealed class DesktopGame
         PrintBench(times, alloc);
         profile?.Print(Console.Out);
         return 0;
+    }
+
+    /// <summary>
+    /// Every tyre mark the pool holds, laid in view around the car in play, and smoke pouring from both its rear
+    /// tyres: what the effects cost at their worst, for the drawing bench.
+    /// </summary>
+    private static void EffectsAtWorst(Engine engine)
+    {
+        var cars = new List<Roadwise.Platform.Vehicle.TyreEffects>();
+        engine.ActiveScene?.FindComponents(cars);
+        var car = cars.FirstOrDefault(c => c.Object.ActiveInHierarchy);
+        if (car is null) return;
+        var marks = engine.Render.SkidMarks;
+        var at = car.Transform.Position;
+        var ahead = car.Transform.Forward;
+        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ahead));
+        for (int i = 0; i < Roadwise.Platform.Media.SkidMarks.Capacity; i++)
+        {
+            // Eight wavy lanes of marks from the car forwards, as a series of slides would leave them.
+            float along = (i / 8) * 0.3f + 2f;
+            float across = (i % 8 - 3.5f) * 0.6f + MathF.Sin(along * 0.4f) * 0.5f;
+            var from = at + ahead * along + side * across + Vector3.UnitY * 0.03f;
+            marks.Add(from, from + ahead * 0.3f, 0.22f);
+        }
+        var smoke = new SceneObject("bench smoke");
+        smoke.Transform.Position = at;
+        smoke.Add(new Roadwise.Platform.Media.ParticleEffect(Roadwise.Platform.Media.ParticleKind.Smoke)
+        {
+            Rate = 110f, Speed = 2.2f, Size = 0.28f, Lifetime = 1.1f, Radius = 0.5f,
+            Color = Roadwise.Platform.Vehicle.TyreEffects.Smoke, Color2 = Roadwise.Platform.Vehicle.TyreEffects.Smoke,
+        });
+        engine.ActiveScene!.Add(smoke);
     }
 
     private int RunEmpty()

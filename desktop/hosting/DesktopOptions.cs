@@ -27,6 +27,9 @@ public sealed class DesktopOptions
     /// <summary>With --bench-frames: time each drawing pass and print the medians (see PassProfile).</summary>
     public bool ProfileDraw { get; set; }
 
+    /// <summary>With --bench-frames: tyre smoke at full rate and a full pool of tyre marks in view, the effects' worst case.</summary>
+    public bool BenchEffects { get; set; }
+
     /// <summary>File to write every frame's wall time into at exit, for the benchmarks.</summary>
     public string? FrameLog { get; set; }
     public bool Help { get; set; }
@@ -74,6 +77,8 @@ public sealed class DesktopOptions
             (o, v) => o.FrameLog = v, Hidden: true),
         new("--profile-draw", null, "with --bench-frames: wait for and time each drawing pass, print the medians",
             (o, _) => o.ProfileDraw = true, Hidden: true),
+        new("--bench-effects", null, "with --bench-frames: draw tyre smoke and a full pool of tyre marks by the car",
+            (o, _) => o.BenchEffects = true, Hidden: true),
         new("--empty-frame", null, "only clear and present each frame (the floor for --bench-frames)", (o, _) => o.EmptyFrame = true, Hidden: true),
         new("--level", "MODE:N", "start level N (1-20) of day, night, new or city, for example day:1",
             (o, v) => o.Level = LevelChoice.Parse(v)),

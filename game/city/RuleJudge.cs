@@ -102,6 +102,7 @@ public sealed class RuleJudge : Script
 
     public override void Contact(SceneObject other)
     {
+        other.GetComponent<Knockable>()?.Hit(Transform.Position, Object.Require<Body>().Velocity);
         bool pedestrian = other.Tag == Tags.Pedestrian;
         if (pedestrian)
         {

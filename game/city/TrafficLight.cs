@@ -47,6 +47,14 @@ public sealed class TrafficLight : Script
 
     public override void Created() => Show(Phase);
 
+    // A light that starts with the drive waits to hear that it has.
+    private bool _driveStarted;
+
+    public override void Happened(in LevelEvent e)
+    {
+        if (e.Kind == LevelEventKind.DriveStarted) _driveStarted = true;
+    }
+
     // Stepped with physics, so a light changes at the same step of every repeat of a drive.
     public override void PhysicsStep()
     {
@@ -57,7 +65,7 @@ public sealed class TrafficLight : Script
         }
         if (StartsWithTheDrive && !_started)
         {
-            if (Live<CityController>() is not { Driving: true }) return;
+            if (!_driveStarted) return;
             _started = true;
         }
         PhaseTime += Time.FixedDeltaTime;

@@ -80,6 +80,7 @@ public sealed class PickupCar : Script
         HitObstacle = true;
         Game.Events.Raise(LevelEventKind.Collision, Transform.Position, touched, fails: true);
         Game.Services.App.Vibrate();
+        touched?.GetComponent<Knockable>()?.Hit(Transform.Position, Object.Require<Body>().Velocity);
         var renderer = touched?.GetComponent<MeshRenderer>() ?? touched?.GetComponentInChildren<MeshRenderer>();
         for (int flash = 0; flash < 6; flash++)
         {

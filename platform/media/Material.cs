@@ -39,6 +39,9 @@ public sealed class Material
     /// <summary>Glows in the dark (lamps, lights): drawn without shading.</summary>
     public bool Unlit { get; init; }
 
+    /// <summary>Loose ground (grass, sand, dirt): a car driving over it raises dust.</summary>
+    public bool Loose { get; init; }
+
     /// <summary>A reflector: shaded as usual, but it sends head lights back towards them, so it shines in their beam.</summary>
     public bool Reflective { get; init; }
 

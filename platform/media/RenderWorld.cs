@@ -9,6 +9,9 @@ public sealed class RenderWorld
     public List<ParticleEffect> Particles { get; } = [];
     public List<Animator> Animators { get; } = [];
 
+    /// <summary>The tyre marks laid in the running scene.</summary>
+    public SkidMarks SkidMarks { get; } = new();
+
     /// <summary>The active camera of highest priority; the earliest shown wins a tie.</summary>
     public Camera? ActiveCamera
     {

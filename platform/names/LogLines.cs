@@ -42,6 +42,8 @@ public static class LogLines
     public const string PlacementShown = "-----------------------------";
     public const string AdDidNotFinish = "The ad did not finish due to an error.";
 
+    public const string ConsentFormOwed = "consent: the service answered after the start scene had gone; the form is offered at the next start";
+
     /// <summary>The consent service gave no form and no error.</summary>
     public const string NoConsentForm = "no consent form";
 }

@@ -29,4 +29,10 @@ public static class PreferenceKeys
 
     /// <summary>Nonzero: the primary network's interstitial is not shown.</summary>
     public const string RemoveAds = "RemoveAD";
+
+    /// <summary>
+    /// 1: the consent service answered after the start scene had gone, so its form was never offered; the next start
+    /// waits for the form before the menu.
+    /// </summary>
+    public const string ConsentFormOwed = "ConsentFormOwed";
 }

@@ -301,11 +301,13 @@ public sealed class Car : Script
                 w.IsGrounded = true;
                 w.Compression = MathF.Min(reach - hit.Distance, w.RestLength);
                 w.ContactPoint = hit.Point;
+                w.Ground = hit.Object;
                 w.ContactNormal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
             }
             else
             {
                 w.IsGrounded = false;
+                w.Ground = null;
                 w.Compression = 0f;
                 w.Load = 0f;
                 w.SlipSpeed = 0f;

@@ -46,6 +46,16 @@ public static class CarFactory
         car.SkidSound = root.Add(new AudioSource { Clip = new AudioClip(SkidClip, 1f), Loop = true });
 
         BuildBody(root, look);
+
+        // Smoke and dust rise from behind the rear tyres, at the road.
+        var emitters = new ParticleEffect[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float ex = (i == 0 ? 1f : -1f) * look.Track * 0.5f;
+            var at = root.NewChild(i == 0 ? "TyreSmokeL" : "TyreSmokeR", new Vector3(ex, 0.15f, -look.WheelBase * 0.5f - look.WheelRadius * 0.6f));
+            emitters[i] = at.Add(new ParticleEffect(ParticleKind.Smoke) { Rate = 0f, Speed = 2.2f, Size = 0.28f, Lifetime = 1.1f, Radius = 0.5f, Color = TyreEffects.Smoke, Color2 = TyreEffects.Smoke });
+        }
+        root.Add(new TyreEffects { Emitters = emitters });
         return root;
     }
 
@@ -131,14 +141,21 @@ public static class CarFactory
         AddPart(body, "Plate", Mesh.Box, new Material("plate", Color.Hex("#F2F2EC")), new Vector3(0f, bottom + 0.3f, -front - 0.005f), new Vector3(0.5f, 0.12f, 0.02f));
 
         var lights = root.NewChild(ObjectNames.CarLights);
+        // A soft halo round each brake light, shown while the car brakes.
+        var glow = new Material("brake glow", new Color(1f, 0.16f, 0.1f, 0.55f)) { Unlit = true };
+        var glows = new SceneObject[2];
         for (int s = -1; s <= 1; s += 2)
         {
             float x = s * (w * 0.5f - 0.25f);
+            var halo = AddPart(lights, s < 0 ? "BrakeGlowR" : "BrakeGlowL", Mesh.Box, glow, new Vector3(x, waist - 0.22f, -front - 0.03f), new Vector3(0.7f, 0.38f, 0.01f));
+            halo.Require<MeshRenderer>().CastsShadows = false;
+            halo.SetActive(false);
+            glows[s < 0 ? 1 : 0] = halo;
             AddPart(body, s < 0 ? "HeadlightR" : "HeadlightL", Mesh.Box, head, new Vector3(x, waist - 0.24f, front + 0.004f), new Vector3(0.36f, 0.12f, 0.03f));
             AddPart(lights, s < 0 ? "TaillightR" : "TaillightL", Mesh.Box, tail, new Vector3(x, waist - 0.22f, -front - 0.004f), new Vector3(0.34f, 0.13f, 0.03f));
             AddPart(lights, s < 0 ? "ReverseR" : "ReverseL", Mesh.Box, reverse, new Vector3(s * (w * 0.5f - 0.5f), waist - 0.22f, -front - 0.004f), new Vector3(0.12f, 0.1f, 0.03f));
         }
-        root.Add(new CarLights());
+        root.Add(new CarLights { Glows = glows });
 
         // Cabin: a glass house leaning in towards the roof, screens sloped front and back, pillars and a roof panel.
         float ch = look.CabinHeight, cl = look.CabinLength, cz = look.CabinOffset, cw = w - 0.14f;

@@ -14,6 +14,9 @@ public sealed class CarLights : Script
 
     public Color ReverseOn { get; set; } = Color.Hex("#F4F6FF");
 
+    /// <summary>Halos round the brake lights, shown while braking.</summary>
+    public SceneObject[] Glows = [];
+
     public override void BeforeFirstFrame()
     {
         _car = GetComponent<Car>();
@@ -43,6 +46,7 @@ public sealed class CarLights : Script
         var tail = braking ? _tailBraking : _tailRest;
         if (_tailL is not null) _tailL.Color = tail;
         if (_tailR is not null) _tailR.Color = tail;
+        foreach (var g in Glows) g.SetActive(braking);
         var back = reversing ? ReverseOn : _reverseOff;
         if (_reverseL is not null) _reverseL.Color = back;
         if (_reverseR is not null) _reverseR.Color = back;

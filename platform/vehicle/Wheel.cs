@@ -56,6 +56,9 @@ public sealed class Wheel
     public float SlipSpeed { get; internal set; }
 
     public Vector3 ContactPoint { get; internal set; }
+
+    /// <summary>What the wheel stands on, while it is grounded.</summary>
+    public SceneObject? Ground { get; internal set; }
     public Vector3 ContactNormal { get; internal set; }
 
     internal void Reset()

@@ -1,3 +1,4 @@
+using Roadwise.Game.Presentation;
 using System.Numerics;
 using Roadwise.Platform.Media;
 using Roadwise.Platform.Names;
@@ -110,6 +111,11 @@ public static class Props
         }
         var shape = PropShapes.For(kind);
         o.Add<Collider>(shape.IsRound ? new CylinderCollider(shape.Height, shape.Radius) { Center = shape.Centre } : new BoxCollider(shape.Size) { Center = shape.Centre });
+        o.Add(new Knockable
+        {
+            Kind = kind switch { "cone" or "bollard" => KnockKind.Tip, "barrel" or "tyres" => KnockKind.Roll, _ => KnockKind.Shove },
+            Radius = shape.IsRound ? shape.Radius : 0.3f,
+        });
         return o;
     }
 

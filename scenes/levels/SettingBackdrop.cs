@@ -32,8 +32,8 @@ public static class SettingBackdrop
     private static readonly Mesh Mesa = Mesh.CylinderWith(7);
     private static readonly Mesh Round = Mesh.CylinderWith(20);
 
-    private static readonly Material SandDay = new("sand", Color.Hex("#DDBA82"), "dirt") { Tiling = new Vector2(0.12f, 0.12f) };
-    private static readonly Material SandNight = new("sand night", Color.Hex("#5A4C38"), "dirt") { Tiling = new Vector2(0.12f, 0.12f) };
+    private static readonly Material SandDay = new("sand", Color.Hex("#DDBA82"), "dirt") { Tiling = new Vector2(0.12f, 0.12f), Loose = true };
+    private static readonly Material SandNight = new("sand night", Color.Hex("#5A4C38"), "dirt") { Tiling = new Vector2(0.12f, 0.12f), Loose = true };
     private static readonly Material YardDay = new("yard", Color.Hex("#9A9891"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) };
     private static readonly Material YardNight = new("yard night", Color.Hex("#404247"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) };
     private static readonly Material QuayDay = new("quay", Color.Hex("#B3AFA6"), "paving") { Tiling = new Vector2(0.2f, 0.2f) };

@@ -7,7 +7,10 @@ public static class DesktopProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    private static readonly Lazy<string?> XvfbRun = new(() => FindOnPath("xvfb-run"));
+    /// <summary>Set to 1, the tests behave as on a machine without xvfb-run, whatever is installed.</summary>
+    public const string NoXvfbVariable = "ROADWISE_TESTS_NO_XVFB";
+
+    private static readonly Lazy<string?> XvfbRun = new(() => Environment.GetEnvironmentVariable(NoXvfbVariable) == "1" ? null : FindOnPath("xvfb-run"));
 
     /// <summary>Whether the program can open its window here: a display, or Xvfb to make one.</summary>
     public static bool CanOpenWindow => !NeedsDisplay || XvfbRun.Value is not null;

@@ -24,8 +24,8 @@ public sealed partial class NoDisplayRunTests
             info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         info.Environment.Remove("WAYLAND_DISPLAY");
-        // Only the .NET host's own folder: no xvfb-run to be found.
-        info.Environment["PATH"] = Path.GetDirectoryName(dotnet)!;
+        // As if xvfb-run were not installed; the other tools on the path stay, as some tests use them.
+        info.Environment[DesktopProcess.NoXvfbVariable] = "1";
         using var run = Process.Start(info)!;
         var output = run.StandardOutput.ReadToEndAsync();
         var errors = run.StandardError.ReadToEndAsync();
@@ -49,7 +49,7 @@ public sealed partial class NoDisplayRunTests
         Assert.Contains(DesktopProcess.NoWindowReason, text);
     }
 
-    /// <summary>The real dotnet host, through any link on the path, so that its folder holds nothing else.</summary>
+    /// <summary>The dotnet host this test project runs under.</summary>
     private static string Dotnet()
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))

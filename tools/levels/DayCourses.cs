@@ -112,7 +112,8 @@ internal static class DayCourses
         13 => new("The long slalom", d =>
         {
             d.Run(16);
-            d.Slalom(5, 2.3, 12);
+            d.Slalom(4, 2.3, 13);
+            d.Run(6);
             d.Bend(13, -90);
             d.Run(14);
             d.Gates(2, 12);

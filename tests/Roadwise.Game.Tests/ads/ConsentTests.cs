@@ -268,6 +268,49 @@ public sealed class ConsentTests
         Assert.Null(second.ConsentForm);
     }
 
+    /// <summary>
+    /// A start with a consent service slower than the opening screen: frames as quick as the host makes them, paced
+    /// only while waiting for the service, until <paramref name="done"/> or the menu has been up a while.
+    /// </summary>
+    private static AdsGame SlowStart(MemoryPreferenceStorage prefs, MemoryConsentStorage consent, Func<AdsGame, bool> done)
+    {
+        var game = AdsGame.Create(prefs, consent);
+        game.Ads.Options.RegionRequiresConsent = true;
+        game.Ads.Options.LoadSeconds = 1.5;
+        game.Host.Start(0);
+        int inMenu = 0;
+        for (int i = 0; i < 3000 && !done(game) && inMenu < 400; i++)
+        {
+            game.Host.Step();
+            if (game.Engine.ActiveSceneName == "Menu") inMenu++;
+            // The splash passes in game time at once; the service takes its real time to answer.
+            if (game.Engine.Clock.Time > 4.5) Thread.Sleep(10);
+        }
+        return game;
+    }
+
+    [Fact]
+    public void AServiceAnsweringAfterTheSplash_LeavesAdsNonPersonalised_AndTheNextStartOffersTheForm()
+    {
+        var prefs = new MemoryPreferenceStorage();
+        var consent = new MemoryConsentStorage();
+        var first = SlowStart(prefs, consent, g => prefs.Stored.GetValueOrDefault(Platform.Names.PreferenceKeys.ConsentFormOwed) == 1);
+        Assert.Equal("Menu", first.Engine.ActiveSceneName);
+        Assert.Null(Form(first));
+        Assert.Equal(1, prefs.Stored[Platform.Names.PreferenceKeys.ConsentFormOwed]);
+        Assert.Null(consent.Stored);
+        Assert.All(MarksSince(first, 0, 0), Assert.True);
+
+        // The next start, as slow: its opening screen waits for the form, which is up as the menu comes.
+        var second = SlowStart(prefs, consent, g => g.Engine.ActiveSceneName == "Menu");
+        Assert.Equal("Menu", second.Engine.ActiveSceneName);
+        Assert.NotNull(Form(second));
+        Assert.Equal(0, prefs.Stored[Platform.Names.PreferenceKeys.ConsentFormOwed]);
+        second.Host.Click(ConsentFormScreen.AcceptButton);
+        second.Step(4);
+        Assert.Equal(ConsentChoice.Accepted, consent.Stored);
+    }
+
     [Fact]
     public void AnswersArrivingAfterTheScriptIsGone_DoNothing()
     {

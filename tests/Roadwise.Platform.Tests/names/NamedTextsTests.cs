@@ -23,7 +23,7 @@ public sealed class NamedTextsTests
         { "PreferenceKeys.DayReturn", PreferenceKeys.DayReturn, "isNext" }, { "PreferenceKeys.NightReturn", PreferenceKeys.NightReturn, "isNext1" }, { "PreferenceKeys.NewReturn", PreferenceKeys.NewReturn, "isNext2" },
         { "PreferenceKeys.CityReturn", PreferenceKeys.CityReturn, "isNext3" }, { "PreferenceKeys.DayChosen", PreferenceKeys.DayChosen, "Levels_no" }, { "PreferenceKeys.NightChosen", PreferenceKeys.NightChosen, "Levels_no1" },
         { "PreferenceKeys.NewChosen", PreferenceKeys.NewChosen, "Levels_no2" }, { "PreferenceKeys.CityChosen", PreferenceKeys.CityChosen, "Levels_no3" },
-        { "PreferenceKeys.InterstitialTurn", PreferenceKeys.InterstitialTurn, "CO" }, { "PreferenceKeys.RemoveAds", PreferenceKeys.RemoveAds, "RemoveAD" },
+        { "PreferenceKeys.InterstitialTurn", PreferenceKeys.InterstitialTurn, "CO" }, { "PreferenceKeys.RemoveAds", PreferenceKeys.RemoveAds, "RemoveAD" }, { "PreferenceKeys.ConsentFormOwed", PreferenceKeys.ConsentFormOwed, "ConsentFormOwed" },
 
         { "SceneNames.Start", SceneNames.Start, "Start" }, { "SceneNames.Menu", SceneNames.Menu, "Menu" }, { "SceneNames.FreeDrive", SceneNames.FreeDrive, "SampleScene" }, { "SceneNames.City", SceneNames.City, "GamePlay" },
 
@@ -68,7 +68,7 @@ public sealed class NamedTextsTests
         { "LogLines.Rewarded", LogLines.Rewarded, "Rewarded ad rewarded the user. Type: {0}, amount: {1}." }, { "LogLines.ShowingAppOpen", LogLines.ShowingAppOpen, "Showing app open ad." },
         { "LogLines.AppStateChanged", LogLines.AppStateChanged, "App State changed to : " }, { "LogLines.Foreground", LogLines.Foreground, "Foreground" }, { "LogLines.Background", LogLines.Background, "Background" },
         { "LogLines.PlacementShown", LogLines.PlacementShown, new string('-', 29) }, { "LogLines.AdDidNotFinish", LogLines.AdDidNotFinish, "The ad did not finish due to an error." },
-        { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" },
+        { "LogLines.NoConsentForm", LogLines.NoConsentForm, "no consent form" }, { "LogLines.ConsentFormOwed", LogLines.ConsentFormOwed, "consent: the service answered after the start scene had gone; the form is offered at the next start" },
 
         { "FailReasons.Divider", FailReasons.Divider, "You crossed the divider." }, { "FailReasons.LeftTheTown", FailReasons.LeftTheTown, "You left the town." }, { "FailReasons.RedLight", FailReasons.RedLight, "You drove through a red light." },
         { "FailReasons.Pedestrian", FailReasons.Pedestrian, "You hit a pedestrian." }, { "FailReasons.WrongWay", FailReasons.WrongWay, "You drove the wrong way." },
