@@ -70,21 +70,25 @@ public static class CityCourseBuilder
         var confetti = celebration.NewChild("confetti", new Vector3(0, 2.5f, 0));
         confetti.Add(new ParticleEffect(ParticleKind.Confetti) { Color = Color.Hex("#E63946"), Color2 = Color.Hex("#3D8BFD"), Radius = 4f, Rate = 90f });
 
-        // The street lamps burn at night and in the scene's own dusk.
-        root.Add(new Course(course, route, people, LevelId.City(index) is { IsNight: true } or { Look: LevelLook.SceneOwn }));
+        var id = LevelId.City(index);
+        // Windows and lamp bulbs are lit at night and in the scene's own dusk; the lamps light the street at night.
+        root.Add(new Course(course, route, people, id is { IsNight: true } or { Look: LevelLook.SceneOwn }, id is { IsNight: true }));
         var ground = CityEnclosure.Bounds(course);
         root.Add(new Game.Passenger.CourseBounds(ground.MinX, ground.MinZ, ground.MaxX, ground.MaxZ));
         return new Slots(root, route, people, cam, celebration);
     }
 
     /// <summary>Lays the course out when the level object is first shown, so only the lesson in play is ever built.</summary>
-    private sealed class Course(CityCourse course, SceneObject route, SceneObject people, bool night) : Script
+    private sealed class Course(CityCourse course, SceneObject route, SceneObject people, bool lit, bool lampLights) : Script
     {
-        public override void Created() => Lay(Object, course, route, people, night);
+        public override void Created() => Lay(Object, course, route, people, lit, lampLights);
     }
 
-    /// <summary>The course under its level object; at night the street lamps are lit.</summary>
-    public static void Lay(SceneObject root, CityCourse c, SceneObject route, SceneObject people, bool night = false)
+    /// <summary>
+    /// The course under its level object. <paramref name="night"/> lights windows and lamps (at night and in the
+    /// scene's own dusk); only at night do the lamps also light the street, which costs a light each to draw.
+    /// </summary>
+    public static void Lay(SceneObject root, CityCourse c, SceneObject route, SceneObject people, bool night = false, bool? lampLights = null)
     {
         var start = root.NewChild("StartPoint", new Vector3(c.Start.X, 0, c.Start.Z), tag: Tags.StartingPoint);
         start.Transform.LocalEulerAngles = new Vector3(0, c.Start.Yaw, 0);
@@ -119,7 +123,7 @@ public static class CityCourseBuilder
         var obstacles = root.NewChild("Obstacles");
         foreach (var o in c.Obstacles) Props.Obstacle(obstacles, o.Kind, o.X, o.Z, o.Yaw);
         var scenery = root.NewChild("Scenery");
-        foreach (var s in c.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night);
+        foreach (var s in c.Scenery) Props.Scenery(scenery, s.Kind, s.X, s.Z, s.Yaw, night, lampLights);
 
         Spectators(people, f);
     }

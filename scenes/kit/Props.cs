@@ -120,7 +120,8 @@ public static class Props
     }
 
     /// <summary>Scenery for the edges of a course: no collider, nothing to hit.</summary>
-    public static SceneObject Scenery(SceneObject parent, string kind, float x, float z, float yaw, bool night)
+    /// <param name="lampLights">Whether lit street lamps light the ground round them; by default at night only.</param>
+    public static SceneObject Scenery(SceneObject parent, string kind, float x, float z, float yaw, bool night, bool? lampLights = null)
     {
         var o = parent.NewChild(kind, new Vector3(x, 0, z));
         o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
@@ -143,7 +144,7 @@ public static class Props
                 Part(o, "pole", Mesh.Cylinder, Pole, new Vector3(0, 2.5f, 0), new Vector3(0.14f, 5f, 0.14f));
                 Part(o, "arm", Mesh.Box, Pole, new Vector3(0, 5f, 0.5f), new Vector3(0.12f, 0.12f, 1.1f));
                 Part(o, "bulb", Mesh.Box, Lamp, new Vector3(0, 4.9f, 1f), new Vector3(0.4f, 0.12f, 0.5f));
-                if (night)
+                if (lampLights ?? night)
                 {
                     var light = o.NewChild("light", new Vector3(0, 4.7f, 1f));
                     light.Add(new Light(LightKind.Point) { Color = Color.Hex("#FFD99A"), Intensity = 1.25f, Range = 18f });

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Roadwise.Tests;
 
@@ -44,10 +44,12 @@ public static class OddFiles
         }
     }
 
+    // Made by the C library itself: a test run may have no mkfifo program on its PATH.
     private static void Fifo(string path)
     {
-        using var mk = Process.Start("mkfifo", [path]) ?? throw new InvalidOperationException("mkfifo did not start");
-        mk.WaitForExit();
-        if (mk.ExitCode != 0) throw new InvalidOperationException($"mkfifo '{path}' failed");
+        if (MakeFifo(path, 0x1B6) != 0) throw new IOException($"mkfifo '{path}' failed (errno {Marshal.GetLastPInvokeError()})");
     }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
 }

@@ -407,11 +407,11 @@ public sealed class Town
         foreach (var (centre, dir) in _pads)
         {
             var right = new Vector2(-dir.Y, dir.X);
-            foreach (var (ahead, across) in (ReadOnlySpan<(float, float)>)[(22f, -8f), (22f, 0f), (22f, 8f), (0f, -19f), (12f, -19f), (0f, 19f), (12f, 19f)])
+            foreach (var (ahead, across) in (ReadOnlySpan<(float, float)>)[(26f, -8f), (26f, 0f), (26f, 8f), (0f, -19f), (12f, -19f), (0f, 19f), (12f, 19f)])
             {
                 var house = centre + dir * ahead + right * across;
                 if (Clear(house, 3.4f, 0f) && !_c.Scenery.Any(o => o.Kind is "house" or "tower" && Vector2.Distance(new Vector2(o.X, o.Z), house) < 6.5f))
-                    _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(across == 0f ? -dir : -right * MathF.Sign(across))) });
+                    _c.Scenery.Add(new Item { Kind = n++ % 2 == 0 ? "house" : "tower", X = R(house.X), Z = R(house.Y), Yaw = R(YawOf(ahead > 20f ? -dir : -right * MathF.Sign(across))) });
             }
             foreach (float side in new[] { -1f, 1f })
             {
