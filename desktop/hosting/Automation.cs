@@ -5,6 +5,7 @@ using Roadwise.Platform.Input;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes;
+using Roadwise.Scenes.Replays;
 
 namespace Roadwise.Desktop.Hosting;
 
@@ -115,6 +116,8 @@ internal sealed class Automation : IInputSource
             _driveSeconds = _engine.Live.Get<DriveRecorder>()?.Seconds ?? 0f;
         }
         if (Result is null) return !Stuck();
+        // Someone watching the run again from the result panel (--press Replay) has not finished with the result.
+        if (_engine.Live.Get<ReplayViewer>() is { IsOpen: true }) return true;
         if (_resultAt < 0) _resultAt = _engine.Clock.RealTime;
         if (_engine.Clock.RealTime - _resultAt < AfterResultSeconds) return true;
         if (_options.Screenshot is not { } final) return false;

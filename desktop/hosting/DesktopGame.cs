@@ -249,7 +249,8 @@ public sealed class DesktopGame
     /// <summary>Draws a number of frames at a fixed step and prints the median frame time and bytes allocated per frame.</summary>
     private int Bench(Engine engine, FrameRenderer frame)
     {
-        int warm = Math.Min(60, _options.BenchFrames);
+        // With the effects on, the smoke takes its lifetime to fill up, and the lists that carry it grow once on the way.
+        int warm = Math.Min(_options.BenchEffects ? 150 : 60, _options.BenchFrames);
         var profile = _options.ProfileDraw ? new PassProfile() : null;
         frame.Profile = profile;
         var times = new double[_options.BenchFrames];
@@ -261,7 +262,8 @@ public sealed class DesktopGame
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 if (profile is not null) profile.Recording = true;
             }
-            if (n == warm / 2 && _options.BenchEffects) EffectsAtWorst(engine);
+            // Once the level's first frame has put its car out.
+            if (n == 2 && _options.BenchEffects) EffectsAtWorst(engine);
             long t0 = Stopwatch.GetTimestamp();
             engine.Frame(1f / 60f);
             Rlgl.DrawRenderBatchActive();
@@ -303,6 +305,7 @@ public sealed class DesktopGame
             Color = Roadwise.Platform.Vehicle.TyreEffects.Smoke, Color2 = Roadwise.Platform.Vehicle.TyreEffects.Smoke,
         });
         engine.ActiveScene!.Add(smoke);
+        Console.WriteLine($"bench_effects_marks: {marks.Count}");
     }
 
     private int RunEmpty()

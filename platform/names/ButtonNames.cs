@@ -8,6 +8,9 @@ public static class ButtonNames
 {
     // The level scenes' panels.
     public const string Restart = "Restart";
+
+    /// <summary>On both result panels: watch the run just driven again.</summary>
+    public const string Replay = "Replay";
     public const string Menu = "Menu";
     public const string Pause = "Pause";
     public const string Resume = "Resume";

@@ -119,6 +119,7 @@ public static class CityScene
         Func<int, byte[]> hash = i => LevelHash.Current(LevelId.City(i) ?? default);
         controller.Add(new ReplayRecorder(hash));
         controller.Add(new GhostCar(hash));
+        controller.Add(new ReplayViewer());
         return scene;
     }
 }

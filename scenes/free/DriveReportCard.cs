@@ -1,5 +1,6 @@
 using Roadwise.Game.Records;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Kit;
@@ -32,6 +33,11 @@ public static class DriveReportCard
         var report = Ui.Panel(backdrop, "DriveReport", new UiRect(x + card.Rect.W + 20f, top, Width, 500), Palette.PanelLight, 28f);
         Ui.Panel(report, "ribbon", new UiRect(0, 0, Width, 72), Palette.Ink, 28f);
         Ui.Text(report, "title", new UiRect(0, 10, Width, 56), "DRIVE REPORT", 36f, Palette.White);
+        UiButton? replay = null;
+        replay = Ui.Button(report, ButtonNames.Replay, new UiRect(Width - 146, 12, 132, 48), "REPLAY", _ =>
+        {
+            if (replay?.Engine?.Live.Get<ReplayViewer>() is { } viewer) viewer.Open(backdrop);
+        }, Palette.Calm, fontSize: 22f);
         var mapObject = report.NewChild("map");
         var map = mapObject.Add(new UiCourseMap(new UiRect(20, 84, Width - 40, 262)) { Radius = 18f, MayWaitAFrame = false });
         Legend(report);

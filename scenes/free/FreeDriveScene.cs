@@ -101,6 +101,7 @@ public static class FreeDriveScene
         Func<int, byte[]> hash = i => LevelHash.OfFile(library.PathFor(i));
         controller.Add(new ReplayRecorder(hash));
         controller.Add(new GhostCar(hash));
+        controller.Add(new ReplayViewer());
         return scene;
     }
 

@@ -29,7 +29,7 @@ public sealed class GhostCar(Func<int, byte[]> levelHash) : Script
     private const int Tenths = 10;
 
     private readonly List<Material> _materials = [];
-    private readonly List<(SceneObject Ghost, Wheel Wheel, Vector3 At)> _wheels = [];
+    private CarCopy? _copy;
     private readonly int[] _ghostSplits = new int[64];
     private int _ghostSplitCount;
     private int _playerSplits;
@@ -110,19 +110,8 @@ public sealed class GhostCar(Func<int, byte[]> levelHash) : Script
         int step = (int)Math.Min(last, Game.PhysicsSteps - _startStep);
         Step = step;
         // Drawn as the bodies are: between the last two steps, by how far game time has run past the last one.
-        var poses = _best.Poses;
-        int from = Math.Max(0, step - 1);
-        float t = step >= last ? 1f : Game.StepFraction;
-        var position = Vector3.Lerp(poses.Position(from), poses.Position(step), t);
-        var rotation = Quaternion.Slerp(poses.Rotation(from), poses.Rotation(step), t);
-        _root.Transform.SetPositionAndRotation(position, rotation);
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, poses.SpinRadians(step));
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -poses.SteerDegrees(step) * MathX.Deg2Rad);
-        foreach (var (ghost, wheel, at) in _wheels)
-        {
-            ghost.Transform.LocalPosition = at;
-            ghost.Transform.LocalRotation = (wheel.IsFront ? steer : Quaternion.Identity) * spin;
-        }
+        _copy!.Place(_best.Poses, Math.Max(0, step - 1), step, step >= last ? 1f : Game.StepFraction);
+        var position = _root.Transform.Position;
 
         float distance = Vector3.Distance(_car.Transform.Position, position);
         Alpha = Opacity * MathX.Clamp01((distance - FadeNear) / (FadeFar - FadeNear));
@@ -157,37 +146,15 @@ public sealed class GhostCar(Func<int, byte[]> levelHash) : Script
     private void Build(Car car)
     {
         _car = car;
-        _root = Object.Scene!.Add("Ghost");
-        var copies = new Dictionary<Material, Material>();
-        Copy(car.Object, _root, copies, car);
+        _copy = CarCopy.Make(Object.Scene!, "Ghost", car, source =>
+        {
+            var c = source.Color;
+            // The ghost's own paint, one copy for all its parts of a colour, faded as one.
+            var paint = new Material(source.Name + " ghost", new Color(0.55f + 0.45f * c.R, 0.75f + 0.25f * c.G, 1f, Opacity)) { Texture = source.Texture }.Clone();
+            _materials.Add(paint);
+            return paint;
+        }, castsShadows: false);
+        _root = _copy.Root;
         _root.SetActive(false);
-    }
-
-    private void Copy(SceneObject from, SceneObject into, Dictionary<Material, Material> copies, Car car)
-    {
-        if (from.GetComponent<MeshRenderer>() is { Enabled: true } renderer)
-        {
-            var source = renderer.SharedMaterial;
-            if (!copies.TryGetValue(source, out var paint))
-            {
-                var c = source.Color;
-                // The ghost's own paint, one copy for all its parts of a colour, faded as one.
-                paint = new Material(source.Name + " ghost", new Color(0.55f + 0.45f * c.R, 0.75f + 0.25f * c.G, 1f, Opacity)) { Texture = source.Texture }.Clone();
-                copies[source] = paint;
-                _materials.Add(paint);
-            }
-            into.Add(new MeshRenderer(renderer.Mesh, paint) { CastsShadows = false });
-        }
-        for (int i = 0; i < from.ChildCount; i++)
-        {
-            var child = from.GetChild(i);
-            if (!child.ActiveInHierarchy || child.GetComponent<Camera>() is not null) continue;
-            var copy = into.NewChild(child.Name, child.Transform.LocalPosition);
-            copy.Transform.LocalRotation = child.Transform.LocalRotation;
-            copy.Transform.LocalScale = child.Transform.LocalScale;
-            foreach (var w in car.Wheels)
-                if (w.Visual == child) _wheels.Add((copy, w, child.Transform.LocalPosition));
-            Copy(child, copy, copies, car);
-        }
     }
 }

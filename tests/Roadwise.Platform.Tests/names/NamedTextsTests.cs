@@ -30,7 +30,7 @@ public sealed class NamedTextsTests
         { "ObjectNames.FreeDriveController", ObjectNames.FreeDriveController, "GameManager" }, { "ObjectNames.CityController", ObjectNames.CityController, "GameManager1" },
         { "ObjectNames.Hud", ObjectNames.Hud, "Hud" }, { "ObjectNames.Subtitle", ObjectNames.Subtitle, "subtitle" }, { "ObjectNames.CarLights", ObjectNames.CarLights, "Lights" },
 
-        { "ButtonNames.Restart", ButtonNames.Restart, "Restart" }, { "ButtonNames.Menu", ButtonNames.Menu, "Menu" }, { "ButtonNames.Pause", ButtonNames.Pause, "Pause" }, { "ButtonNames.Resume", ButtonNames.Resume, "Resume" },
+        { "ButtonNames.Restart", ButtonNames.Restart, "Restart" }, { "ButtonNames.Replay", ButtonNames.Replay, "Replay" }, { "ButtonNames.Menu", ButtonNames.Menu, "Menu" }, { "ButtonNames.Pause", ButtonNames.Pause, "Pause" }, { "ButtonNames.Resume", ButtonNames.Resume, "Resume" },
         { "ButtonNames.Next", ButtonNames.Next, "Next" }, { "ButtonNames.Trolly", ButtonNames.Trolly, "Trolly" }, { "ButtonNames.Truck3", ButtonNames.Truck3, "Truck3" }, { "ButtonNames.Skip", ButtonNames.Skip, "Skip" },
         { "ButtonNames.Play", ButtonNames.Play, "Play" }, { "ButtonNames.Sound", ButtonNames.Sound, "Sound" },
         { "ButtonNames.Rate", ButtonNames.Rate, "Rate" }, { "ButtonNames.More", ButtonNames.More, "More" }, { "ButtonNames.Quit", ButtonNames.Quit, "Quit" }, { "ButtonNames.Yes", ButtonNames.Yes, "Yes" },
