@@ -136,11 +136,16 @@ public sealed class GhostCar(Func<int, byte[]> levelHash) : Script
         float split = (_car.DriveSteps - _ghostSplits[_playerSplits]) * GameClock.FixedStep;
         _playerSplits++;
         LastSplit = split;
-        _splitText.Text = split <= 0f ? $"-{-split:0.00} s" : $"+{split:0.00} s";
+        _splitText.Text = SplitLabel(split);
         _splitText.Color = split <= 0f ? Palette.Go : Palette.Stop;
         _splitText.Object.SetActive(true);
         _splitShownAt = Time.Time;
     }
+
+    /// <summary>The time against the ghost at a split: "-" ahead or level with it, "+" behind.</summary>
+    public static string SplitLabel(float split) =>
+        // Abs, not negation: a level split negated is -0, which prints as "--0.00".
+        split <= 0f ? $"-{MathF.Abs(split):0.00} s" : $"+{split:0.00} s";
 
     /// <summary>A copy of what is drawn of the car, in see-through paint, with no body, zone or sound.</summary>
     private void Build(Car car)

@@ -48,6 +48,12 @@ public sealed class GhostCarTests
         Assert.Equal(before, bodies.Select(b => b.Transform.Position).ToArray());
     }
 
+    [Theory]
+    [InlineData(-1.234f, "-1.23 s")]
+    [InlineData(0f, "-0.00 s")]
+    [InlineData(0.5f, "+0.50 s")]
+    public void SplitLabel_HasOneSign(float split, string expected) => Assert.Equal(expected, GhostCar.SplitLabel(split));
+
     private static Platform.Hosting.HeadlessHost Game(MemoryDataFiles files)
     {
         var host = RoadwiseGame.Headless(EngineServices.InMemory(2, files: files));
