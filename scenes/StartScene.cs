@@ -18,7 +18,7 @@ public static class StartScene
         scene.Add("AdManager").Add(new AdManager { Settings = ads });
         scene.Add("ConsentRequest").Add(new ConsentRequest { TestDeviceHashedId = ads.ConsentTestDevice });
 
-        Ui.Image(splash, "logo", new UiRect(570, 110, 140, 110), "car", Palette.Accent);
+        Ui.Image(splash, "logo", new UiRect(570, 110, 140, 110), SpriteNames.Car, Palette.Accent);
         Ui.Text(splash, "title", new UiRect(0, 230, 1280, 120), "ROADWISE", 110f, Palette.Accent);
         Ui.Text(splash, "tagline", new UiRect(0, 360, 1280, 50), "Pick up. Drive safe. Drop off.", 34f, Palette.White);
         Ui.Text(splash, "hint", new UiRect(0, 600, 1280, 40), "Loading...", 26f, Palette.Muted);

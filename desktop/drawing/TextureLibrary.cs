@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Services;
 
 namespace Roadwise.Desktop.Drawing;
@@ -16,7 +17,7 @@ internal sealed unsafe class TextureLibrary
     private const int Size = 256;
 
     /// <summary>Textures whose U runs once across the object's width (lane markings) rather than per metre.</summary>
-    private static readonly HashSet<string> AcrossNames = ["road", "road_solid", "road_edges", "crosswalk"];
+    private static readonly HashSet<string> AcrossNames = [TextureNames.Road, TextureNames.RoadSolid, TextureNames.RoadEdges, TextureNames.Crosswalk];
 
     private readonly Dictionary<string, int> _slots = new(StringComparer.Ordinal);
     private readonly List<uint> _ids = [0];
@@ -50,7 +51,7 @@ internal sealed unsafe class TextureLibrary
     }
 
     public static IReadOnlyList<string> Names { get; } =
-        ["asphalt", "concrete", "paving", "grass", "checker", "dirt", "stripes", "road", "road_solid", "road_edges", "crosswalk"];
+        [TextureNames.Asphalt, TextureNames.Concrete, TextureNames.Paving, TextureNames.Grass, TextureNames.Checker, TextureNames.Dirt, TextureNames.Stripes, TextureNames.Road, TextureNames.RoadSolid, TextureNames.RoadEdges, TextureNames.Crosswalk];
 
     public int SlotCount => _ids.Count;
 

@@ -1,3 +1,5 @@
+using Roadwise.Platform.Names;
+
 namespace Roadwise.Desktop.Drawing;
 
 /// <summary>Paints the procedural surface textures. Every one tiles seamlessly; one tile spans the 0..1 texture square.</summary>
@@ -8,17 +10,17 @@ internal static class TexturePainter
         var px = new byte[size * size * 4];
         Func<float, float, (float R, float G, float B, float Tint)>? shade = name switch
         {
-            "asphalt" => Asphalt,
-            "concrete" => Concrete,
-            "paving" => Paving,
-            "grass" => Grass,
-            "checker" => Checker,
-            "dirt" => Dirt,
-            "stripes" => Stripes,
-            "road" => (u, v) => Road(u, v, edges: true, centre: Centre.Dashed),
-            "road_solid" => (u, v) => Road(u, v, edges: true, centre: Centre.DoubleYellow),
-            "road_edges" => (u, v) => Road(u, v, edges: true, centre: Centre.None),
-            "crosswalk" => Crosswalk,
+            TextureNames.Asphalt => Asphalt,
+            TextureNames.Concrete => Concrete,
+            TextureNames.Paving => Paving,
+            TextureNames.Grass => Grass,
+            TextureNames.Checker => Checker,
+            TextureNames.Dirt => Dirt,
+            TextureNames.Stripes => Stripes,
+            TextureNames.Road => (u, v) => Road(u, v, edges: true, centre: Centre.Dashed),
+            TextureNames.RoadSolid => (u, v) => Road(u, v, edges: true, centre: Centre.DoubleYellow),
+            TextureNames.RoadEdges => (u, v) => Road(u, v, edges: true, centre: Centre.None),
+            TextureNames.Crosswalk => Crosswalk,
             _ => null,
         };
         if (shade is null) return null;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadwise.Platform.Names;
 using RColor = Raylib_cs.Color;
 
 namespace Roadwise.Desktop.Ui;
@@ -35,35 +36,35 @@ internal sealed class SignPainter
         _a = tint.A;
         switch (name)
         {
-            case "sign_red":
+            case SpriteNames.SignRed:
                 Polygon(8, 0.5f, 22.5f, White);
                 Polygon(8, 0.46f, 22.5f, Red);
                 TrafficLight(0, Red, 0.62f);
                 return true;
-            case "sign_yellow":
+            case SpriteNames.SignYellow:
                 Warning();
                 TrafficLight(1, Amber, 0.46f, dy: 0.1f);
                 return true;
-            case "sign_green":
+            case SpriteNames.SignGreen:
                 Round(Green, White);
                 TrafficLight(2, Green, 0.56f);
                 return true;
-            case "sign_turn_right": Round(Blue, Blue); Turn(1f); return true;
-            case "sign_turn_left": Round(Blue, Blue); Turn(-1f); return true;
-            case "sign_uturn": Round(Blue, Blue); UTurn(); return true;
-            case "sign_divider": Warning(); Divider(); return true;
-            case "sign_bump": Warning(); Bump(); return true;
-            case "sign_school": Warning(); School(); return true;
-            case "sign_works": Warning(); Cone(); return true;
-            case "sign_crossing": Warning(); Crossing(); return true;
-            case "sign_wrong_way":
+            case SpriteNames.SignTurnRight: Round(Blue, Blue); Turn(1f); return true;
+            case SpriteNames.SignTurnLeft: Round(Blue, Blue); Turn(-1f); return true;
+            case SpriteNames.SignUTurn: Round(Blue, Blue); UTurn(); return true;
+            case SpriteNames.SignDivider: Warning(); Divider(); return true;
+            case SpriteNames.SignBump: Warning(); Bump(); return true;
+            case SpriteNames.SignSchool: Warning(); School(); return true;
+            case SpriteNames.SignWorks: Warning(); Cone(); return true;
+            case SpriteNames.SignCrossing: Warning(); Crossing(); return true;
+            case SpriteNames.SignWrongWay:
                 Shapes.Circle(_c, _s * 0.5f, A(White));
                 Shapes.Circle(_c, _s * 0.47f, A(Red));
                 Shapes.RoundedRect(P(-0.34f, -0.09f).X, P(0, -0.09f).Y, _s * 0.68f, _s * 0.18f, _s * 0.03f, A(White));
                 return true;
-            case "sign_limit30": Limit30(); return true;
-            case "burst": Burst(x, y, w, h, tint); return true;
-            case "hud_arrow": Arrow(tint); return true;
+            case SpriteNames.SignLimit30: Limit30(); return true;
+            case SpriteNames.Burst: Burst(x, y, w, h, tint); return true;
+            case SpriteNames.HudArrow: Arrow(tint); return true;
             default: return false;
         }
     }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Roadwise.Desktop.Ads;
 using Roadwise.Desktop.Drawing;
 using Roadwise.Platform.AdNetworks;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 using RColor = Raylib_cs.Color;
@@ -299,14 +300,14 @@ internal sealed class UiRenderer
         if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
         switch (image.Sprite)
         {
-            case "level_locked":
+            case SpriteNames.LevelLocked:
                 // One grey for every grid, whatever its mode's colour: locked reads the same everywhere.
                 Shapes.RoundedRect(x, y + 5f * s, w, h, image.Radius * s, new RColor((byte)38, (byte)45, (byte)56, colour.A));
                 Shapes.RoundedRect(x, y, w, h, image.Radius * s, new RColor((byte)64, (byte)74, (byte)89, colour.A));
                 float lockSize = MathF.Min(w, h) * 0.5f;
-                _icons.Draw("lock", x + (w - lockSize) / 2f, y + (h - lockSize) / 2f, lockSize, lockSize, new RColor((byte)210, (byte)216, (byte)224, colour.A));
+                _icons.Draw(SpriteNames.Lock, x + (w - lockSize) / 2f, y + (h - lockSize) / 2f, lockSize, lockSize, new RColor((byte)210, (byte)216, (byte)224, colour.A));
                 break;
-            case "level_open":
+            case SpriteNames.LevelOpen:
                 Shapes.RoundedRect(x, y + 5f * s, w, h, image.Radius * s, Shapes.ToRaylib(image.Color.Scale(0.65f)));
                 Shapes.RoundedRect(x, y, w, h, image.Radius * s, Shapes.ToRaylib(Lighten(image.Color, 0.1f)), colour);
                 break;

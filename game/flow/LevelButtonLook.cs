@@ -1,3 +1,4 @@
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 
@@ -10,7 +11,7 @@ namespace Roadwise.Game.Flow;
 /// </summary>
 public sealed class LevelButtonLook(GameMode mode, int index) : Script
 {
-    public string Open = "level_open";
+    public string Open = SpriteNames.LevelOpen;
 
     public override void BeforeFirstFrame()
     {

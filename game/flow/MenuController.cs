@@ -19,8 +19,8 @@ public sealed class MenuController : Script
     public SceneObject ExitDialog = null!;
     public SceneObject LoadingPanel = null!;
     public AudioSource? MenuMusic;
-    public string SoundOnSprite = "sound_on";
-    public string SoundOffSprite = "sound_off";
+    public string SoundOnSprite = SpriteNames.SoundOn;
+    public string SoundOffSprite = SpriteNames.SoundOff;
     private bool _soundOn = true;
     public UiImage? SoundButton;
     public SceneObject? NightLock;

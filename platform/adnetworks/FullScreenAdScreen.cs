@@ -1,4 +1,5 @@
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 
@@ -73,9 +74,9 @@ public sealed class FullScreenAdScreen : StageScreen
         // The close button comes first so that, once it shows, the keyboard and gamepad reach it first.
         screen._close = root.NewChild("AdClose", active: false);
         if (kind == FullScreenKind.AppOpen)
-            screen._close.Add(new UiButton(new UiRect(940, 620, 300, 68), "CONTINUE") { Color = CloseColor, Icon = "next", FontSize = 26f, OnClick = _ => screen.RequestClose() });
+            screen._close.Add(new UiButton(new UiRect(940, 620, 300, 68), "CONTINUE") { Color = CloseColor, Icon = SpriteNames.Next, FontSize = 26f, OnClick = _ => screen.RequestClose() });
         else
-            screen._close.Add(new UiButton(new UiRect(1176, 20, 84, 84), "") { Color = CloseColor, Icon = "close", OnClick = _ => screen.RequestClose() });
+            screen._close.Add(new UiButton(new UiRect(1176, 20, 84, 84), "") { Color = CloseColor, Icon = SpriteNames.Close, OnClick = _ => screen.RequestClose() });
 
         var cta = kind == FullScreenKind.AppOpen ? new UiRect(500, 560, 280, 76) : new UiRect(470, 590, 340, 88);
         AddButton(root, "AdInstall", cta, ad.CallToAction, ad.Accent, Ink, screen.Install, fontSize: 34f);

@@ -1,5 +1,6 @@
 using Roadwise.Platform.AdNetworks;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Ui;
 
 namespace Roadwise.Platform.Consent;
@@ -42,7 +43,7 @@ public sealed class ConsentFormScreen : StageScreen
         var card = root.NewChild("card");
         card.Add(new UiPanel(new UiRect(250, 70, 780, 580), Card, 28f));
         var icon = card.NewChild("icon");
-        icon.Add(new UiImage(new UiRect(355, 28, 70, 70), "info") { Color = AnswerColor });
+        icon.Add(new UiImage(new UiRect(355, 28, 70, 70), SpriteNames.Info) { Color = AnswerColor });
         AddText(card, "title", new UiRect(0, 104, 780, 56), Title, 42f, Ink);
         AddText(card, "body", new UiRect(60, 170, 660, 250), Body, 23f, Ink);
         AddText(card, "note", new UiRect(60, 424, 660, 30), "Your answer is kept on this computer.", 19f, Muted);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Ui;
 
@@ -234,15 +235,15 @@ public sealed class ControlCanvas : Script
 
         var touch = root.NewChild("TouchControls");
         var left = AddButton(touch, "SteerLeft", new UiRect(36, 546, 140, 140), "", Pad);
-        left.Icon = "arrow_left";
+        left.Icon = SpriteNames.ArrowLeft;
         var right = AddButton(touch, "SteerRight", new UiRect(196, 546, 140, 140), "", Pad);
-        right.Icon = "arrow_right";
+        right.Icon = SpriteNames.ArrowRight;
         var brake = AddButton(touch, "Brake", new UiRect(948, 566, 136, 120), "BRAKE", BrakeTint);
         var throttle = AddButton(touch, "Throttle", new UiRect(1104, 526, 140, 160), "GAS", GasTint);
 
         var wheelScheme = root.NewChild("WheelControls");
         var wheelObject = wheelScheme.NewChild("wheel");
-        var wheel = wheelObject.Add(new UiImage(new UiRect(46, 436, 260, 260), "steering_wheel") { Color = new Color(1f, 1f, 1f, 0.85f) });
+        var wheel = wheelObject.Add(new UiImage(new UiRect(46, 436, 260, 260), SpriteNames.SteeringWheel) { Color = new Color(1f, 1f, 1f, 0.85f) });
         var pedalBrake = AddButton(wheelScheme, "PedalBrake", new UiRect(948, 566, 136, 120), "BRAKE", BrakeTint);
         var pedalThrottle = AddButton(wheelScheme, "PedalThrottle", new UiRect(1104, 526, 140, 160), "GAS", GasTint);
 

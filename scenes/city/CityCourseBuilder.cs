@@ -35,7 +35,7 @@ public static class CityCourseBuilder
     private static readonly Material BumpYellow = new("bump", Color.Hex("#F2C230"));
     private static readonly Material BumpBlack = new("bump band", Color.Hex("#26282C"));
     private static readonly Mesh Triangle = Mesh.CylinderWith(3);
-    private static readonly Material Pavement = new("pavement", Color.Hex("#B9B4AA"), "paving") { Tiling = new Vector2(0.3f, 0.3f) };
+    private static readonly Material Pavement = new("pavement", Color.Hex("#B9B4AA"), TextureNames.Paving) { Tiling = new Vector2(0.3f, 0.3f) };
 
     /// <summary>The parts of a level object that the controller's lists point at, made with the level object.</summary>
     public sealed record Slots(SceneObject Level, SceneObject Route, SceneObject People, SceneObject FinishCam, SceneObject Celebration);

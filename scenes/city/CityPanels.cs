@@ -14,22 +14,22 @@ public static class CityPanels
     /// <summary>The twelve sign panels in the controller's order: sprite, colour of its caption, caption.</summary>
     public static IReadOnlyList<(string Sprite, string Caption)> SignLooks { get; } =
     [
-        ("sign_red", "RED LIGHT · STOP"),
-        ("sign_yellow", "YELLOW · SLOW DOWN"),
-        ("sign_green", "GREEN · GO AHEAD"),
-        ("sign_turn_right", "TURN RIGHT"),
-        ("sign_turn_left", "TURN LEFT"),
-        ("sign_divider", "DON'T CROSS THE DIVIDER"),
-        ("sign_bump", "SPEED BREAKER"),
-        ("sign_school", "SCHOOL · DRIVE SLOWLY"),
-        ("sign_works", "ROAD WORKS"),
-        ("sign_uturn", "U-TURN"),
-        ("sign_wrong_way", "WRONG WAY"),
-        ("sign_limit30", "SPEED LIMIT 30"),
+        (SpriteNames.SignRed, "RED LIGHT · STOP"),
+        (SpriteNames.SignYellow, "YELLOW · SLOW DOWN"),
+        (SpriteNames.SignGreen, "GREEN · GO AHEAD"),
+        (SpriteNames.SignTurnRight, "TURN RIGHT"),
+        (SpriteNames.SignTurnLeft, "TURN LEFT"),
+        (SpriteNames.SignDivider, "DON'T CROSS THE DIVIDER"),
+        (SpriteNames.SignBump, "SPEED BREAKER"),
+        (SpriteNames.SignSchool, "SCHOOL · DRIVE SLOWLY"),
+        (SpriteNames.SignWorks, "ROAD WORKS"),
+        (SpriteNames.SignUTurn, "U-TURN"),
+        (SpriteNames.SignWrongWay, "WRONG WAY"),
+        (SpriteNames.SignLimit30, "SPEED LIMIT 30"),
     ];
 
     /// <summary>The zebra crossing's sign, which no rule shows as a panel but a lesson's card does.</summary>
-    public const string CrossingSprite = "sign_crossing";
+    public const string CrossingSprite = SpriteNames.SignCrossing;
 
     /// <summary>At most this many signs under the lesson card's "WATCH FOR".</summary>
     public const int WatchForSlots = 6;
@@ -98,7 +98,7 @@ public static class CityPanels
         {
             var (word, colour, tilt) = Reactions[i];
             var pop = reactions.NewChild($"Reaction {i}", active: false);
-            var burst = Ui.Image(pop, "burst", new UiRect(150, 150, 320, 240), "burst", colour);
+            var burst = Ui.Image(pop, "burst", new UiRect(150, 150, 320, 240), SpriteNames.Burst, colour);
             burst.Rotation = tilt;
             var text = Ui.Text(pop, "word", new UiRect(170, 225, 280, 90), word, 60f, Palette.Ink);
             text.Shadow = false;
@@ -107,7 +107,7 @@ public static class CityPanels
 
         var hud = canvas.NewChild("RouteHud");
         var arrowBack = Ui.Panel(hud, "RouteArrow", new UiRect(590, 18, 100, 100), Palette.Panel, 50f);
-        var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), "hud_arrow", Color.Hex("#4FE3FF"));
+        var arrow = Ui.Image(arrowBack, "arrow", new UiRect(14, 14, 72, 72), SpriteNames.HudArrow, Color.Hex("#4FE3FF"));
         // On a backing of its own: bare white text was lost against pale buildings.
         var pill = Ui.Panel(arrowBack, "distance back", new UiRect(-10, 104, 120, 32), Palette.Panel, 16f);
         var distance = Ui.Text(pill, "distance", new UiRect(0, 0, 120, 32), "", 22f, Palette.White);
@@ -124,7 +124,7 @@ public static class CityPanels
         // Below the level tag of the top-left corner, whose bottom edge is at 118.
         var card = Ui.Panel(backdrop, "card", new UiRect(300, 134, 680, 528), Palette.PanelLight, 30f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 680, 78), Palette.City, 30f);
-        Ui.Image(card, "badge", new UiRect(24, 13, 52, 52), "car", Palette.White);
+        Ui.Image(card, "badge", new UiRect(24, 13, 52, 52), SpriteNames.Car, Palette.White);
         gm.LessonTitle = Ui.Text(card, "title", new UiRect(80, 10, 520, 58), "DRIVING SCHOOL", 38f, Palette.White);
         Ui.Text(card, "heading", new UiRect(40, 92, 600, 34), "YOUR LESSON", 22f, Palette.Muted);
         gm.InstructionText = Ui.Text(card, "Instruc", new UiRect(48, 126, 584, 170), "", 27f, Palette.Ink);
@@ -132,7 +132,7 @@ public static class CityPanels
         var slots = new UiImage[WatchForSlots];
         for (int i = 0; i < slots.Length; i++) slots[i] = Ui.Image(card, $"preview {i}", new UiRect(70 + i * 94, 334, 70, 70), "");
         card.Add(new LessonStrip { Slots = slots, Lessons = watchFor, Width = 680f, Y = 334f });
-        var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: "play");
+        var skip = Ui.Button(card, ButtonNames.Skip, new UiRect(190, 428, 300, 78), "START", gm.PressButton, Palette.Go, icon: SpriteNames.Play);
         skip.IsDefault = true;
         skip.FocusFirst = true;
         return backdrop;

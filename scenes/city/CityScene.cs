@@ -36,7 +36,7 @@ public static class CityScene
     public const float DuskSunElevation = 14f;
     public const float DuskFogDensity = 0.012f;
 
-    private static readonly Material Ground = new("town ground", Color.Hex("#8DBA6A"), "grass") { Tiling = new Vector2(0.08f, 0.08f), Loose = true };
+    private static readonly Material Ground = new("town ground", Color.Hex("#8DBA6A"), TextureNames.Grass) { Tiling = new Vector2(0.08f, 0.08f), Loose = true };
 
     /// <summary>The City scene; <paramref name="course"/> chooses each lesson's course (the town block when null).</summary>
     public static GameScene Build(SoundLibrary sounds, Log? log = null, Func<int, CityCourse>? course = null, string name = Name)

@@ -26,14 +26,14 @@ public static class FreeDriveScene
 
     public static IReadOnlyList<Material> Floors { get; } =
     [
-        new("grass", Color.Hex("#7DB85A"), "grass") { Tiling = new Vector2(0.08f, 0.08f), Loose = true },
-        new("concrete", Color.Hex("#A7A399"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
-        new("paving", Color.Hex("#C9B79C"), "paving") { Tiling = new Vector2(0.15f, 0.15f) },
-        new("meadow", Color.Hex("#93C36B"), "grass") { Tiling = new Vector2(0.06f, 0.06f), Loose = true },
-        new("night grass", Color.Hex("#2F4A2E"), "grass") { Tiling = new Vector2(0.08f, 0.08f), Loose = true },
-        new("night concrete", Color.Hex("#4B4D52"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) },
-        new("night paving", Color.Hex("#4F4638"), "paving") { Tiling = new Vector2(0.15f, 0.15f) },
-        new("night asphalt", Color.Hex("#2B2E35"), "asphalt") { Tiling = new Vector2(0.12f, 0.12f) },
+        new("grass", Color.Hex("#7DB85A"), TextureNames.Grass) { Tiling = new Vector2(0.08f, 0.08f), Loose = true },
+        new("concrete", Color.Hex("#A7A399"), TextureNames.Concrete) { Tiling = new Vector2(0.1f, 0.1f) },
+        new("paving", Color.Hex("#C9B79C"), TextureNames.Paving) { Tiling = new Vector2(0.15f, 0.15f) },
+        new("meadow", Color.Hex("#93C36B"), TextureNames.Grass) { Tiling = new Vector2(0.06f, 0.06f), Loose = true },
+        new("night grass", Color.Hex("#2F4A2E"), TextureNames.Grass) { Tiling = new Vector2(0.08f, 0.08f), Loose = true },
+        new("night concrete", Color.Hex("#4B4D52"), TextureNames.Concrete) { Tiling = new Vector2(0.1f, 0.1f) },
+        new("night paving", Color.Hex("#4F4638"), TextureNames.Paving) { Tiling = new Vector2(0.15f, 0.15f) },
+        new("night asphalt", Color.Hex("#2B2E35"), TextureNames.Asphalt) { Tiling = new Vector2(0.12f, 0.12f) },
     ];
 
     public static IReadOnlyList<Material> Skies { get; } =

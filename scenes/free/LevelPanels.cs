@@ -18,7 +18,7 @@ public static class LevelPanels
         Action<string> fun = gm.PressButton;
         var hud = canvas.NewChild(ObjectNames.Hud);
         // Clear of the strip banners in the top corners, which the level's panels show.
-        Ui.Button(hud, ButtonNames.Pause, new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: "pause").Navigable = false;
+        Ui.Button(hud, ButtonNames.Pause, new UiRect(1176, 62, 84, 84), "", fun, Palette.Panel, icon: SpriteNames.Pause).Navigable = false;
         var tag = Ui.Panel(hud, "LevelTag", new UiRect(20, 62, 440, TitleBottom - 62), Palette.Panel, 20f);
         var levelText = Ui.Text(tag, "text", new UiRect(18, 0, 404, 56), "", 26f, Palette.White, TextAlign.Left);
         // Left of the car at the bottom of the chase view, clear of its bumper and of the steering buttons.
@@ -39,26 +39,26 @@ public static class LevelPanels
         gm.CompletePanel = Dialog(canvas, "LevelComp", "LEVEL COMPLETE", completeLine, Palette.Go, width: w);
         gm.CompletePanel.Add(new CompletePanelAds());
         var comp = gm.CompletePanel.GetChild(0);
-        Ui.Image(comp, "stars", new UiRect((w - 220) / 2f, 118, 220, 70), "stars3", Palette.Accent);
-        Ui.Button(comp, ButtonNames.Next, new UiRect(40, 214, w - 80, 80), "NEXT", fun, Palette.Go, icon: "next");
-        Ui.Button(comp, ButtonNames.Restart, new UiRect(40, 308, half, 70), "RETRY", fun, Palette.Calm, icon: "restart", fontSize: 26f);
-        Ui.Button(comp, ButtonNames.Menu, new UiRect(60 + half, 308, half, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Image(comp, "stars", new UiRect((w - 220) / 2f, 118, 220, 70), SpriteNames.Stars3, Palette.Accent);
+        Ui.Button(comp, ButtonNames.Next, new UiRect(40, 214, w - 80, 80), "NEXT", fun, Palette.Go, icon: SpriteNames.Next);
+        Ui.Button(comp, ButtonNames.Restart, new UiRect(40, 308, half, 70), "RETRY", fun, Palette.Calm, icon: SpriteNames.Restart, fontSize: 26f);
+        Ui.Button(comp, ButtonNames.Menu, new UiRect(60 + half, 308, half, 70), "MENU", fun, Palette.Muted, icon: SpriteNames.Home, fontSize: 26f);
         MoreGames(comp, fun, w);
 
         gm.FailPanel = Dialog(canvas, "LevelFail", "LEVEL FAILED", failLine, Palette.Stop, width: w);
         gm.FailPanel.Add(new AdAwarePanel());
         var fail = gm.FailPanel.GetChild(0);
-        Ui.Image(fail, "icon", new UiRect((w - 90) / 2f, 118, 90, 80), "cross", Palette.Stop);
-        Ui.Button(fail, ButtonNames.Restart, new UiRect(40, 214, w - 80, 80), "TRY AGAIN", fun, Palette.Go, icon: "restart");
-        Ui.Button(fail, ButtonNames.Menu, new UiRect(40, 308, w - 80, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Image(fail, "icon", new UiRect((w - 90) / 2f, 118, 90, 80), SpriteNames.Cross, Palette.Stop);
+        Ui.Button(fail, ButtonNames.Restart, new UiRect(40, 214, w - 80, 80), "TRY AGAIN", fun, Palette.Go, icon: SpriteNames.Restart);
+        Ui.Button(fail, ButtonNames.Menu, new UiRect(40, 308, w - 80, 70), "MENU", fun, Palette.Muted, icon: SpriteNames.Home, fontSize: 26f);
         MoreGames(fail, fun, w);
 
         gm.PausePanel = Dialog(canvas, "LevelPause", "PAUSED", "Take a breath.", Palette.Calm, height: 510);
         gm.PausePanel.Add(new PausePanelAds());
         var pause = gm.PausePanel.GetChild(0);
-        Ui.Button(pause, ButtonNames.Resume, new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: "play");
-        Ui.Button(pause, ButtonNames.Restart, new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: "restart", fontSize: 26f);
-        Ui.Button(pause, ButtonNames.Menu, new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: "home", fontSize: 26f);
+        Ui.Button(pause, ButtonNames.Resume, new UiRect(60, 130, 400, 80), "RESUME", fun, Palette.Go, icon: SpriteNames.Play);
+        Ui.Button(pause, ButtonNames.Restart, new UiRect(60, 224, 190, 70), "RESTART", fun, Palette.Calm, icon: SpriteNames.Restart, fontSize: 26f);
+        Ui.Button(pause, ButtonNames.Menu, new UiRect(270, 224, 190, 70), "MENU", fun, Palette.Muted, icon: SpriteNames.Home, fontSize: 26f);
         Ui.Text(pause, "controls label", new UiRect(0, 318, 520, 30), "CONTROLS", 22f, Palette.Muted);
         var touch = Ui.Button(pause, ButtonNames.Touch, new UiRect(60, 354, 190, 60), "BUTTONS", gm.ChangeControl, Palette.Panel, fontSize: 24f);
         var steer = Ui.Button(pause, ButtonNames.Steer, new UiRect(270, 354, 190, 60), "WHEEL", gm.ChangeControl, Palette.Panel, fontSize: 24f);

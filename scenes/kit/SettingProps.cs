@@ -27,7 +27,7 @@ internal static class SettingProps
     private static readonly Material Cactus = new("cactus", Color.Hex("#4F8F3C"));
     private static readonly Material CactusTip = new("cactus tip", Color.Hex("#6BAA4F"));
     private static readonly Material Scrub = new("scrub", Color.Hex("#9A9657"));
-    private static readonly Material Sand = new("dune", Color.Hex("#E0BE85"), "dirt") { Tiling = new Vector2(0.2f, 0.2f), Loose = true };
+    private static readonly Material Sand = new("dune", Color.Hex("#E0BE85"), TextureNames.Dirt) { Tiling = new Vector2(0.2f, 0.2f), Loose = true };
     private static readonly Material Soil = new("flower bed", Color.Hex("#6A4A2F"));
     private static readonly Material Kerb = new("bed kerb", Color.Hex("#CFC8BA"));
     private static readonly Material[] Blooms =

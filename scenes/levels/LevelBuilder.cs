@@ -12,8 +12,8 @@ namespace Roadwise.Scenes.Levels;
 /// <summary>Turns a level file into an inactive level object with its start point, zones, obstacles and scenery.</summary>
 public static class LevelBuilder
 {
-    private static readonly Material RoadDay = new("road", Color.Hex("#4A4E57"), "asphalt") { Tiling = new Vector2(0.25f, 0.25f) };
-    private static readonly Material RoadNight = new("road night", Color.Hex("#3A3E46"), "asphalt") { Tiling = new Vector2(0.25f, 0.25f) };
+    private static readonly Material RoadDay = new("road", Color.Hex("#4A4E57"), TextureNames.Asphalt) { Tiling = new Vector2(0.25f, 0.25f) };
+    private static readonly Material RoadNight = new("road night", Color.Hex("#3A3E46"), TextureNames.Asphalt) { Tiling = new Vector2(0.25f, 0.25f) };
     private static readonly Material Line = new("line", Color.Hex("#F2F2EE"));
     private static readonly Material BayDay = new("bay", Color.Hex("#2BB673"));
     private static readonly Material Bay1 = new("bay straight", Color.Hex("#FFB627"));

@@ -32,12 +32,12 @@ public static class SettingBackdrop
     private static readonly Mesh Mesa = Mesh.CylinderWith(7);
     private static readonly Mesh Round = Mesh.CylinderWith(20);
 
-    private static readonly Material SandDay = new("sand", Color.Hex("#DDBA82"), "dirt") { Tiling = new Vector2(0.12f, 0.12f), Loose = true };
-    private static readonly Material SandNight = new("sand night", Color.Hex("#5A4C38"), "dirt") { Tiling = new Vector2(0.12f, 0.12f), Loose = true };
-    private static readonly Material YardDay = new("yard", Color.Hex("#9A9891"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) };
-    private static readonly Material YardNight = new("yard night", Color.Hex("#404247"), "concrete") { Tiling = new Vector2(0.1f, 0.1f) };
-    private static readonly Material QuayDay = new("quay", Color.Hex("#B3AFA6"), "paving") { Tiling = new Vector2(0.2f, 0.2f) };
-    private static readonly Material QuayNight = new("quay night", Color.Hex("#4A4844"), "paving") { Tiling = new Vector2(0.2f, 0.2f) };
+    private static readonly Material SandDay = new("sand", Color.Hex("#DDBA82"), TextureNames.Dirt) { Tiling = new Vector2(0.12f, 0.12f), Loose = true };
+    private static readonly Material SandNight = new("sand night", Color.Hex("#5A4C38"), TextureNames.Dirt) { Tiling = new Vector2(0.12f, 0.12f), Loose = true };
+    private static readonly Material YardDay = new("yard", Color.Hex("#9A9891"), TextureNames.Concrete) { Tiling = new Vector2(0.1f, 0.1f) };
+    private static readonly Material YardNight = new("yard night", Color.Hex("#404247"), TextureNames.Concrete) { Tiling = new Vector2(0.1f, 0.1f) };
+    private static readonly Material QuayDay = new("quay", Color.Hex("#B3AFA6"), TextureNames.Paving) { Tiling = new Vector2(0.2f, 0.2f) };
+    private static readonly Material QuayNight = new("quay night", Color.Hex("#4A4844"), TextureNames.Paving) { Tiling = new Vector2(0.2f, 0.2f) };
     private static readonly Material QuayEdge = new("quay edge", Color.Hex("#E2C044"));
     private static readonly Material WaterDay = new("sea", Color.Hex("#3B82B5"));
     private static readonly Material WaterNight = new("sea night", Color.Hex("#13293F"));

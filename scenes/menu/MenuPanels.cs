@@ -21,9 +21,9 @@ public static class MenuPanels
         Ui.Panel(main, "title plate", new UiRect(70, 60, 560, 150), Palette.Panel, 30f);
         Ui.Text(main, "title", new UiRect(70, 72, 560, 90), "ROADWISE", 84f, Palette.Accent);
         Ui.Text(main, "tagline", new UiRect(70, 152, 560, 40), "Pick up. Drive safe. Drop off.", 28f, Palette.White);
-        Ui.Button(main, ButtonNames.Play, new UiRect(70, 250, 560, 110), "PLAY", fun, Palette.Go, icon: "play", fontSize: 52f);
-        Ui.Button(main, ButtonNames.Rate, new UiRect(70, 384, 270, 76), "RATE", fun, Palette.Accent, icon: "star");
-        Ui.Button(main, ButtonNames.More, new UiRect(360, 384, 270, 76), "MORE", fun, Palette.Calm, icon: "car");
+        Ui.Button(main, ButtonNames.Play, new UiRect(70, 250, 560, 110), "PLAY", fun, Palette.Go, icon: SpriteNames.Play, fontSize: 52f);
+        Ui.Button(main, ButtonNames.Rate, new UiRect(70, 384, 270, 76), "RATE", fun, Palette.Accent, icon: SpriteNames.Star);
+        Ui.Button(main, ButtonNames.More, new UiRect(360, 384, 270, 76), "MORE", fun, Palette.Calm, icon: SpriteNames.Car);
         Ui.Button(main, ButtonNames.PrivacyPolicy, new UiRect(70, 480, 270, 64), "PRIVACY", fun, Palette.Muted, fontSize: 24f);
         Ui.Button(main, ButtonNames.Quit, new UiRect(360, 480, 270, 64), "QUIT", fun, Palette.Stop, fontSize: 24f);
         // Below the strip banner of the top-right corner, which the menu shows.
@@ -36,10 +36,10 @@ public static class MenuPanels
         Ui.Text(modes, "heading", new UiRect(0, 20, 1100, 60), "CHOOSE A MODE", 48f, Palette.White);
         (string Name, string Caption, Color Color, string Icon)[] cards =
         [
-            (ButtonNames.Day, "Pick-ups in daylight", Palette.Day, "sun"),
-            (ButtonNames.Night, "Head lights on", Palette.Night, "moon"),
-            (ButtonNames.New, "Fresh courses", Palette.New, "star"),
-            (ButtonNames.City, "Driving school", Palette.City, "car"),
+            (ButtonNames.Day, "Pick-ups in daylight", Palette.Day, SpriteNames.Sun),
+            (ButtonNames.Night, "Head lights on", Palette.Night, SpriteNames.Moon),
+            (ButtonNames.New, "Fresh courses", Palette.New, SpriteNames.Star),
+            (ButtonNames.City, "Driving school", Palette.City, SpriteNames.Car),
         ];
         var locks = new List<(SceneObject Lock, SceneObject Text)>();
         for (int i = 0; i < cards.Length; i++)
@@ -52,7 +52,7 @@ public static class MenuPanels
             // The overlay covers the card so that a locked mode cannot be pressed.
             var overlay = modes.NewChild($"lock {cards[i].Name}");
             // Opaque, so nothing of the card beneath shows through as a ghost.
-            overlay.Add(new UiButton(rect, "") { Color = Color.Hex("#171D27"), Icon = "lock", Navigable = false, Interactable = true });
+            overlay.Add(new UiButton(rect, "") { Color = Color.Hex("#171D27"), Icon = SpriteNames.Lock, Navigable = false, Interactable = true });
             // The locked card still says which mode waits behind it.
             var title = overlay.NewChild("mode");
             title.Add(new UiText(new UiRect(0, 28, rect.W, 50), cards[i].Name.ToUpperInvariant(), 36f) { Color = Palette.OnDark(cards[i].Color) });
@@ -66,7 +66,7 @@ public static class MenuPanels
         menu.NewLockText = locks[1].Text;
         menu.CityLock = locks[2].Lock;
         menu.CityLockText = locks[2].Text;
-        Ui.Button(modes, ButtonNames.Back, new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+        Ui.Button(modes, ButtonNames.Back, new UiRect(40, 456, 200, 64), "BACK", fun, Palette.Muted, icon: SpriteNames.Back, fontSize: 26f);
 
         // Day and City buttons are named by their number from 1, Night and New buttons by their level index.
         menu.DaySelection = LevelGrid(canvas, "LevelSelection", GameMode.Day, Palette.Day, namedByIndex: false, menu.ChooseDayLevel, fun);
@@ -84,7 +84,7 @@ public static class MenuPanels
         var loading = Ui.Backdrop(canvas, "loading");
         menu.LoadingPanel = loading;
         loading.GetComponent<UiPanel>()!.Color = Palette.Ink;
-        Ui.Image(loading, "logo", new UiRect(590, 150, 100, 80), "car", Palette.Accent);
+        Ui.Image(loading, "logo", new UiRect(590, 150, 100, 80), SpriteNames.Car, Palette.Accent);
         Ui.Text(loading, "title", new UiRect(0, 250, 1280, 90), "ROADWISE", 80f, Palette.Accent);
         Ui.Panel(loading, "track", new UiRect(340, 420, 600, 26), Palette.Muted, 13f);
         var bar = Ui.Image(loading, "bar", new UiRect(340, 420, 600, 26), "bar", Palette.Go);
@@ -107,14 +107,14 @@ public static class MenuPanels
             var rect = new UiRect(170 + col * 160, 110 + row * 118, 128, 96);
             var o = panel.NewChild((namedByIndex ? index : level.Number).ToString(CultureInfo.InvariantCulture));
             // Locked until its look script finds that the mode's gate would take the level.
-            o.Add(new UiImage(rect, "level_locked") { Color = color, Radius = 18f });
+            o.Add(new UiImage(rect, SpriteNames.LevelLocked) { Color = color, Radius = 18f });
             o.Add(new UiButton(rect, "") { Color = Color.Clear, OnClick = _ => choose(index) });
             var number = o.NewChild("number", active: false);
             number.Add(new UiText(new UiRect(0, 0, rect.W, rect.H), level.Number.ToString(CultureInfo.InvariantCulture), 40f) { Color = Palette.White });
             o.Add(new LevelButtonLook(mode, index));
         }
         // Beside the heading, clear of the grid's bottom row.
-        Ui.Button(panel, ButtonNames.Back, new UiRect(30, 18, 180, 58), "BACK", fun, Palette.Muted, icon: "back", fontSize: 26f);
+        Ui.Button(panel, ButtonNames.Back, new UiRect(30, 18, 180, 58), "BACK", fun, Palette.Muted, icon: SpriteNames.Back, fontSize: 26f);
         return panel;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwise.Platform.Input;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Scene;
 using Roadwise.Platform.Timing;
 using Roadwise.Platform.Ui;
@@ -251,9 +252,9 @@ public sealed class ReplayViewer : Script
         }
         _clock = Ui.Text(bar, "replay clock", new UiRect(1000, 52, 180, 40), "", 24f, Palette.White, TextAlign.Right);
         float y = 92;
-        Ui.Button(bar, BackName, new UiRect(20, y, 90, 48), "", Press, Palette.Muted, icon: "arrow_left");
+        Ui.Button(bar, BackName, new UiRect(20, y, 90, 48), "", Press, Palette.Muted, icon: SpriteNames.ArrowLeft);
         _playButton = Ui.Button(bar, PlayName, new UiRect(120, y, 150, 48), "PAUSE", Press, Palette.Go, fontSize: 26f);
-        Ui.Button(bar, ForwardName, new UiRect(280, y, 90, 48), "", Press, Palette.Muted, icon: "arrow_right");
+        Ui.Button(bar, ForwardName, new UiRect(280, y, 90, 48), "", Press, Palette.Muted, icon: SpriteNames.ArrowRight);
         Ui.Button(bar, SlowerName, new UiRect(420, y, 70, 48), "-", Press, Palette.Muted, fontSize: 30f);
         _speedButton = Ui.Button(bar, SpeedName, new UiRect(500, y, 100, 48), "1×", Press, Palette.Calm, fontSize: 26f);
         Ui.Button(bar, FasterName, new UiRect(610, y, 70, 48), "+", Press, Palette.Muted, fontSize: 30f);

@@ -25,9 +25,9 @@ public static class SettingsPanel
         screen.Panel = backdrop;
         var card = Ui.Panel(backdrop, "card", new UiRect(90, 36, 1100, 648), Palette.PanelLight, 28f);
         Ui.Panel(card, "ribbon", new UiRect(0, 0, 1100, 76), Palette.Calm, 28f);
-        Ui.Image(card, "gear", new UiRect(30, 14, 48, 48), "gear", Palette.White);
+        Ui.Image(card, "gear", new UiRect(30, 14, 48, 48), SpriteNames.Gear, Palette.White);
         Ui.Text(card, "title", new UiRect(0, 10, 1100, 56), "SETTINGS", 44f, Palette.White);
-        Ui.Button(card, SettingsButtons.Close, new UiRect(940, 14, 140, 50), "DONE", press, Palette.Go, icon: "check", fontSize: 24f);
+        Ui.Button(card, SettingsButtons.Close, new UiRect(940, 14, 140, 50), "DONE", press, Palette.Go, icon: SpriteNames.Check, fontSize: 24f);
 
         string[] pageNames = [SettingsButtons.PageGeneral, SettingsButtons.PageKeys, SettingsButtons.PageGraphics];
         string[] pageLabels = ["GENERAL", "KEYS", "GRAPHICS"];
@@ -53,7 +53,7 @@ public static class SettingsPanel
     /// <summary>A gear button that opens the settings panel.</summary>
     public static UiButton AddOpenButton(SceneObject parent, UiRect rect, SettingsScreen screen, string label = "")
     {
-        var b = Ui.Button(parent, ButtonNames.Settings, rect, label, _ => screen.Open(), label.Length > 0 ? Palette.Calm : Palette.Panel, icon: "gear", fontSize: 26f);
+        var b = Ui.Button(parent, ButtonNames.Settings, rect, label, _ => screen.Open(), label.Length > 0 ? Palette.Calm : Palette.Panel, icon: SpriteNames.Gear, fontSize: 26f);
         return b;
     }
 
@@ -72,10 +72,10 @@ public static class SettingsPanel
     {
         Row(page, row, label);
         float y = RowY(row);
-        Ui.Button(page, down, new UiRect(600, y, 70, RowHeight), "", press, Palette.Calm, icon: "minus");
+        Ui.Button(page, down, new UiRect(600, y, 70, RowHeight), "", press, Palette.Calm, icon: SpriteNames.Minus);
         var value = Ui.Text(page, down[..^2] + " value", new UiRect(680, y, 200, RowHeight), "", 28f, Label);
         value.Shadow = false;
-        Ui.Button(page, up, new UiRect(890, y, 70, RowHeight), "", press, Palette.Calm, icon: "plus");
+        Ui.Button(page, up, new UiRect(890, y, 70, RowHeight), "", press, Palette.Calm, icon: SpriteNames.Plus);
         return value;
     }
 
@@ -99,7 +99,7 @@ public static class SettingsPanel
         Row(page, 7, "Ads and your data");
         screen.PrivacyText = Ui.Text(page, "privacy value", new UiRect(400, RowY(7), 270, RowHeight), "", 22f, Label, TextAlign.Right);
         screen.PrivacyText.Shadow = false;
-        Ui.Button(page, SettingsButtons.Privacy, new UiRect(680, RowY(7), 280, RowHeight), "PRIVACY", press, Palette.Calm, icon: "info", fontSize: 24f);
+        Ui.Button(page, SettingsButtons.Privacy, new UiRect(680, RowY(7), 280, RowHeight), "PRIVACY", press, Palette.Calm, icon: SpriteNames.Info, fontSize: 24f);
 
         // The gamepad test: what the pad asks of the car after the dead zone, and the last button pressed.
         Row(page, 6, "");
@@ -108,7 +108,7 @@ public static class SettingsPanel
         screen.PadSteerTrack = new UiRect(520, y + 24, 170, 24);
         Ui.Panel(page, "steer track", screen.PadSteerTrack, Palette.Muted, 12f);
         BarLabel(page, "steer label", screen.PadSteerTrack, "STEER");
-        screen.PadSteer = Ui.Image(page, "steer dot", new UiRect(593, y + 24, 24, 24), "dot", Palette.Accent);
+        screen.PadSteer = Ui.Image(page, "steer dot", new UiRect(593, y + 24, 24, 24), SpriteNames.Dot, Palette.Accent);
         screen.PadGas = Bar(page, "gas", new UiRect(710, y + 24, 110, 24), Palette.Go);
         screen.PadBrake = Bar(page, "brake", new UiRect(840, y + 24, 110, 24), Palette.Stop);
         screen.PadButtonText = Ui.Text(page, "pad button", new UiRect(960, y + 9, 120, 34), "", 20f, Label);
@@ -157,7 +157,7 @@ public static class SettingsPanel
         }
         screen.KeyStatus = Ui.Text(page, "key status", new UiRect(64, 560, 760, 40), "Pick a key to change it.", 22f, Label, TextAlign.Left);
         screen.KeyStatus.Shadow = false;
-        Ui.Button(page, SettingsButtons.KeysReset, new UiRect(840, 556, 220, 52), "RESET KEYS", press, Palette.Stop, icon: "restart", fontSize: 22f);
+        Ui.Button(page, SettingsButtons.KeysReset, new UiRect(840, 556, 220, 52), "RESET KEYS", press, Palette.Stop, icon: SpriteNames.Restart, fontSize: 22f);
     }
 
     private static void Graphics(SceneObject page, SettingsScreen screen, Action<string> press)

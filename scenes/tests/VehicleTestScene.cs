@@ -20,7 +20,7 @@ public static class VehicleTestScene
 
     private const float RoadWidth = 9f;
 
-    private static readonly Material Road = new("road", Color.Hex("#4A4E57"), "asphalt") { Tiling = new Vector2(0.25f, 0.25f) };
+    private static readonly Material Road = new("road", Color.Hex("#4A4E57"), TextureNames.Asphalt) { Tiling = new Vector2(0.25f, 0.25f) };
     private static readonly Material Paint = new("road paint", Color.Hex("#F2F2EC"));
     private static readonly Material BumpPaint = new("bump", Color.Hex("#F2C14E"));
 

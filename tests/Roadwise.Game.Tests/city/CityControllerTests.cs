@@ -93,17 +93,17 @@ public sealed class CityControllerTests
     /// <summary>What lays each sign a lesson card may show, among the objects of its level.</summary>
     private static readonly Dictionary<string, string[]> SignLaidBy = new()
     {
-        ["sign_red"] = [Platform.Names.Tags.Red],
-        ["sign_turn_right"] = [Platform.Names.Tags.TurnRight],
-        ["sign_turn_left"] = [Platform.Names.Tags.TurnLeft],
-        ["sign_divider"] = [Platform.Names.Tags.SideWall],
-        ["sign_bump"] = [Platform.Names.Tags.SpeedBreaker],
-        ["sign_school"] = [Platform.Names.Tags.School],
-        ["sign_works"] = [Platform.Names.Tags.Construction],
-        ["sign_uturn"] = [Platform.Names.Tags.UTurn],
-        ["sign_wrong_way"] = [Platform.Names.Tags.WrongWay],
-        ["sign_limit30"] = [Platform.Names.Tags.Slow],
-        ["sign_crossing"] = [Platform.Names.Tags.Pedestrian],
+        [Platform.Names.SpriteNames.SignRed] = [Platform.Names.Tags.Red],
+        [Platform.Names.SpriteNames.SignTurnRight] = [Platform.Names.Tags.TurnRight],
+        [Platform.Names.SpriteNames.SignTurnLeft] = [Platform.Names.Tags.TurnLeft],
+        [Platform.Names.SpriteNames.SignDivider] = [Platform.Names.Tags.SideWall],
+        [Platform.Names.SpriteNames.SignBump] = [Platform.Names.Tags.SpeedBreaker],
+        [Platform.Names.SpriteNames.SignSchool] = [Platform.Names.Tags.School],
+        [Platform.Names.SpriteNames.SignWorks] = [Platform.Names.Tags.Construction],
+        [Platform.Names.SpriteNames.SignUTurn] = [Platform.Names.Tags.UTurn],
+        [Platform.Names.SpriteNames.SignWrongWay] = [Platform.Names.Tags.WrongWay],
+        [Platform.Names.SpriteNames.SignLimit30] = [Platform.Names.Tags.Slow],
+        [Platform.Names.SpriteNames.SignCrossing] = [Platform.Names.Tags.Pedestrian],
     };
 
     private static void TagsUnder(Platform.Scene.SceneObject o, HashSet<string> into)

@@ -1,5 +1,6 @@
 using Roadwise.Game.City;
 using Roadwise.Game.Flow;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.City;
@@ -22,7 +23,7 @@ public sealed class CityFlowTests
         host.Click("City");
         Assert.True(menu.CitySelection.ActiveSelf);
         host.Step(2);
-        Assert.Equal("level_open", menu.CitySelection.FindChild("1")!.Require<UiImage>().Sprite);
+        Assert.Equal(SpriteNames.LevelOpen, menu.CitySelection.FindChild("1")!.Require<UiImage>().Sprite);
         Assert.False(menu.CitySelection.FindChild("2")!.GetChild(0).ActiveSelf);
         host.Click("2");
         Assert.Equal(0, host.Engine.Prefs.GetInt("Levels_no3"));

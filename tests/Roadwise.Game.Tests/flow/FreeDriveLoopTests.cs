@@ -1,4 +1,5 @@
 using Roadwise.Game.Flow;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Services;
 using Roadwise.Platform.Ui;
 using Roadwise.Scenes.Free;
@@ -41,7 +42,7 @@ public sealed class FreeDriveLoopTests
         Assert.True(menu.DaySelection.ActiveSelf);
         Assert.Equal(0, host.Engine.Prefs.GetInt("isNext"));
         var level2 = menu.DaySelection.FindChild("2")!;
-        Assert.Equal("level_open", level2.Require<UiImage>().Sprite);
+        Assert.Equal(SpriteNames.LevelOpen, level2.Require<UiImage>().Sprite);
         Assert.True(level2.GetChild(0).ActiveSelf);
         Assert.False(menu.DaySelection.FindChild("3")!.GetChild(0).ActiveSelf);
         Assert.Equal(1, storage.Stored["LevelsUnlocked"]);

@@ -2,6 +2,7 @@ using Roadwise.Ads;
 using Roadwise.Game.Flow;
 using Roadwise.Game.Presentation;
 using Roadwise.Platform.Media;
+using Roadwise.Platform.Names;
 using Roadwise.Platform.Physics;
 using Roadwise.Platform.Services;
 using Roadwise.Scenes.Free;
@@ -85,7 +86,7 @@ public sealed class GameRulesTests
         host.Step(2);
         var b = host.Find(panel).FindChild(button)!;
         Assert.Equal(open, b.GetChild(0).ActiveSelf);
-        Assert.Equal(open ? "level_open" : "level_locked", b.Require<Roadwise.Platform.Ui.UiImage>().Sprite);
+        Assert.Equal(open ? SpriteNames.LevelOpen : SpriteNames.LevelLocked, b.Require<Roadwise.Platform.Ui.UiImage>().Sprite);
     }
 
     [Fact]
