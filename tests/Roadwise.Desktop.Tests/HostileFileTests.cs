@@ -136,10 +136,30 @@ public sealed partial class HostileFileTests : IDisposable
             if (f == file) continue;
             string path = Path.Combine(data, f);
             string now = File.Exists(path) ? File.ReadAllText(path) : "(gone)";
-            if (now != text) faults.Add($"{f} changed: {Tail(now)}");
+            if (now != text && !(fromTheStart && f == "prefs.json" && SameProgressButAnOwedForm(text, now))) faults.Add($"{f} changed: {Tail(now)}");
         }
         var warnings = run.Errors.Split('\n').Where(l => LogLine().IsMatch(l)).ToList();
         return new Outcome(warnings, faults);
+    }
+
+    /// <summary>
+    /// Progress kept value for value, with the one key the start may add: a run started from the opening, with no
+    /// consent answer to read, owes the form to the next start whenever the service answers after the opening's
+    /// seconds have gone, which in a scripted run (frames as fast as they come) depends on the machine's speed.
+    /// </summary>
+    private static bool SameProgressButAnOwedForm(string before, string after)
+    {
+        try
+        {
+            var was = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(before)!;
+            var now = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(after)!;
+            now.Remove(Platform.Names.PreferenceKeys.ConsentFormOwed);
+            return was.Count == now.Count && was.All(kv => now.TryGetValue(kv.Key, out int v) && v == kv.Value);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
     }
 
     /// <summary>A content folder whose files are the game's own but for the one to break, which is left for <see cref="Break"/>.</summary>
