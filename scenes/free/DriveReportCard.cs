@@ -32,7 +32,8 @@ public static class DriveReportCard
 
         var report = Ui.Panel(backdrop, "DriveReport", new UiRect(x + card.Rect.W + 20f, top, Width, 500), Palette.PanelLight, 28f);
         Ui.Panel(report, "ribbon", new UiRect(0, 0, Width, 72), Palette.Ink, 28f);
-        Ui.Text(report, "title", new UiRect(0, 10, Width, 56), "DRIVE REPORT", 36f, Palette.White);
+        // Left of the REPLAY button, which sits at the ribbon's right end.
+        Ui.Text(report, "title", new UiRect(24, 10, Width - 184, 56), "DRIVE REPORT", 36f, Palette.White, TextAlign.Left);
         UiButton? replay = null;
         replay = Ui.Button(report, ButtonNames.Replay, new UiRect(Width - 146, 12, 132, 48), "REPLAY", _ =>
         {

@@ -31,6 +31,12 @@ public sealed class DialogLayoutTests
                         var r = e.Rect;
                         Assert.True(r.X >= 0f && r.Y >= 0f && r.X + r.W <= panel.Rect.W && r.Y + r.H <= panel.Rect.H,
                             $"{level}: {backdrop.Name}/{card.Name}/{part.Name} at {r} leaves its {panel.Rect.W}×{panel.Rect.H} card");
+                        // A card's own words never run under one of its buttons.
+                        if (e is not UiText text) continue;
+                        var words = Inked(text);
+                        foreach (var other in card.Children)
+                            if (other.GetComponent<UiButton>() is { } b && Overlap(words, b.Rect))
+                                Assert.Fail($"{level}: {backdrop.Name}/{card.Name}/{part.Name} \"{text.Text}\" runs under the button {other.Name} at {b.Rect}");
                     }
                 }
             }
@@ -70,6 +76,18 @@ public sealed class DialogLayoutTests
             Assert.False(Overlap(sign, map), $"{level}: sign {i} at {sign} hides the course map at {map}");
             Assert.False(Overlap(sign, title), $"{level}: sign {i} at {sign} hides the level title");
         }
+    }
+
+    /// <summary>
+    /// Where a one-line text's letters fall in its rect, taking the font's letters at about 0.55 of its size: near
+    /// enough to tell words that run into a button from a wide rect drawn with a short word in its middle.
+    /// </summary>
+    private static UiRect Inked(UiText t)
+    {
+        var r = t.Rect;
+        float w = MathF.Min(r.W, t.Text.Length * t.FontSize * 0.55f);
+        float x = t.Align switch { TextAlign.Left => r.X, TextAlign.Right => r.Right - w, _ => r.X + (r.W - w) / 2f };
+        return new UiRect(x, r.Y, w, r.H);
     }
 
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
