@@ -53,6 +53,16 @@ public sealed class ConsentTests
         game.Ads.LocalPrimary.Requests.Skip(primaryFrom).Select(r => r.NonPersonalized)
             .Concat(game.Ads.LocalSecondary.Requests.Skip(secondaryFrom).Select(r => r.NonPersonalized));
 
+    /// <summary>The non-personalised marks of an interstitial and a banner asked for now.</summary>
+    private static List<bool> MarksOfAFreshInterstitialAndBanner(AdsGame game)
+    {
+        int primary = game.Ads.LocalPrimary.Requests.Count, secondary = game.Ads.LocalSecondary.Requests.Count;
+        game.LiveManager.LoadInterstitialAd();
+        game.LiveManager.LoadBanner();
+        game.Step();
+        return MarksSince(game, primary, secondary).ToList();
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData(ConsentChoice.Declined, true)]
@@ -78,11 +88,7 @@ public sealed class ConsentTests
         Assert.All(MarksSince(game, 0, 0), Assert.True);
         game.Host.Click(ConsentFormScreen.AcceptButton);
         game.Step(2);
-        int primary = game.Ads.LocalPrimary.Requests.Count, secondary = game.Ads.LocalSecondary.Requests.Count;
-        game.LiveManager.LoadInterstitialAd();
-        game.LiveManager.LoadBanner();
-        game.Step();
-        var after = MarksSince(game, primary, secondary).ToList();
+        var after = MarksOfAFreshInterstitialAndBanner(game);
         Assert.Equal(2, after.Count);
         Assert.All(after, Assert.False);
     }
@@ -111,11 +117,7 @@ public sealed class ConsentTests
         Assert.Equal(shown, settings.PrivacyText.Text);
 
         // The next requests follow the new answer at once.
-        int primary = game.Ads.LocalPrimary.Requests.Count, secondary = game.Ads.LocalSecondary.Requests.Count;
-        game.LiveManager.LoadInterstitialAd();
-        game.LiveManager.LoadBanner();
-        game.Step();
-        var after = MarksSince(game, primary, secondary).ToList();
+        var after = MarksOfAFreshInterstitialAndBanner(game);
         Assert.Equal(2, after.Count);
         Assert.All(after, m => Assert.Equal(nonPersonalized, m));
     }
